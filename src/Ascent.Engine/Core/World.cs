@@ -1,0 +1,286 @@
+using System.Collections.Concurrent;
+using Ascent.Engine.Assets;
+using Ascent.Engine.Input;
+using Ascent.Engine.Logging;
+using Ascent.Engine.Routines;
+using Ascent.Engine.Scenes;
+using Ascent.Engine.Storage;
+using Ascent.Engine.Systems;
+using Ascent.Engine.Timing;
+
+namespace Ascent.Engine.Core;
+
+/// <summary>
+/// Everything one running game owns: its objects, scenes, time, routines, input, settings and services.
+/// Game code reaches the world of the running game through <see cref="Current"/>, which is set for the
+/// thread that creates or steps it.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic] private static World? _current;
+
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<SceneObject> _destroyObjects = new();
+    private readonly List<Component> _destroyComponents = new();
+    private readonly List<EngineSystem> _systems = new();
+    private readonly Dictionary<Type, object> _services = new();
+    private readonly ConcurrentQueue<(string Target, string Method, string Text)> _messages = new();
+
+    public World(IClock? clock = null, SettingsStore? settings = null)
+    {
+        _current = this;
+        Clock = clock ?? new SystemClock();
+        Settings = settings ?? SettingsStore.InMemory();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Scheduler = new Scheduler(this);
+        Scenes = new SceneManager(this);
+        Assets = new AssetLibrary(this);
+    }
+
+    /// <summary>The world of the running game on this thread.</summary>
+    public static World? Current => _current;
+
+    /// <summary>Makes this world the current one on the calling thread.</summary>
+    public void MakeCurrent() => _current = this;
+
+    public GameTime Time { get; } = new();
+
+    public IClock Clock { get; set; }
+
+    public Logger Logger { get; } = new();
+
+    public SettingsStore Settings { get; set; }
+
+    public Lifecycle Lifecycle { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public SceneManager Scenes { get; }
+
+    public AssetLibrary Assets { get; }
+
+    public InputState Input { get; } = new();
+
+    public VirtualInput VirtualInput { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Set when game code asks the application to quit; the host ends the run.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Raised when the application is about to quit (the settings store is saved right after).</summary>
+    public event Action? Quitting;
+
+    /// <summary>Tells components that the application is quitting and saves the settings store.</summary>
+    public void Shutdown()
+    {
+        try { Quitting?.Invoke(); }
+        catch (Exception e) { Logger.Error("quit handler threw: " + e); }
+        Settings.Save();
+    }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    internal int StagingDepth;
+
+    // ---- systems and services ----
+
+    /// <summary>The world's system of that type, created on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        var created = new T { World = this };
+        _systems.Add(created);
+        return created;
+    }
+
+    public T? FindSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    internal List<EngineSystem> Systems => _systems;
+
+    /// <summary>Per-world singletons (game services reached through a static Instance).</summary>
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var o) ? (T)o : null;
+
+    public void SetService<T>(T? value) where T : class
+    {
+        if (value == null) _services.Remove(typeof(T));
+        else _services[typeof(T)] = value;
+    }
+
+    // ---- roots ----
+
+    internal void AttachRoot(SceneObject o) => _roots.Add(o);
+
+    internal void DetachRoot(SceneObject o) => _roots.Remove(o);
+
+    internal int RootIndex(SceneObject o) => _roots.IndexOf(o);
+
+    internal void MoveRootLast(SceneObject o)
+    {
+        if (_roots.Remove(o)) _roots.Add(o);
+    }
+
+    // ---- finding ----
+
+    /// <summary>
+    /// Finds an active object by name, or by a path from a root such as "Canvas/Treasure".
+    /// </summary>
+    public SceneObject? Find(string nameOrPath)
+    {
+        var slash = nameOrPath.IndexOf('/');
+        if (slash < 0) return FindByName(nameOrPath);
+        var rootName = nameOrPath.AsSpan(0, slash);
+        var rest = nameOrPath[(slash + 1)..];
+        foreach (var root in _roots)
+        {
+            if (!root.ActiveInHierarchy || !rootName.SequenceEqual(root.Name)) continue;
+            var found = root.Transform.Find(rest);
+            if (found != null && found.SceneObject.ActiveInHierarchy) return found.SceneObject;
+        }
+        return null;
+    }
+
+    public SceneObject? FindByName(string name, bool includeInactive = false)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindByName(root, name, includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindByName(SceneObject o, string name, bool includeInactive)
+    {
+        if (!includeInactive && !o.ActiveInHierarchy) return null;
+        if (o.Name == name) return o;
+        foreach (var child in o.Transform.Children)
+        {
+            var found = FindByName(child.SceneObject, name, includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in AllObjects())
+            if (o.ActiveInHierarchy && o.Tag == tag) return o;
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in AllObjects())
+            if (o.ActiveInHierarchy && o.Tag == tag) list.Add(o);
+        return list;
+    }
+
+    /// <summary>The first live component of that type in any active object.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var root in _roots)
+        {
+            var c = root.GetComponentInChildren<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in _roots) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+
+    /// <summary>Every object, depth first, roots in order.</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        var stack = new Stack<Transform>();
+        for (var i = _roots.Count - 1; i >= 0; i--) stack.Push(_roots[i].Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            yield return t.SceneObject;
+            for (var i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+        }
+    }
+
+    // ---- messages ----
+
+    /// <summary>
+    /// Queues a text for the method of that name on the named scene object. Safe from any thread; delivered on
+    /// the main thread at the start of the next frame.
+    /// </summary>
+    public void SendMessage(string objectName, string methodName, string text) => _messages.Enqueue((objectName, methodName, text));
+
+    internal void DeliverMessages()
+    {
+        while (_messages.TryDequeue(out var m)) MessageDelivery.Deliver(this, m.Target, m.Method, m.Text);
+    }
+
+    // ---- destruction ----
+
+    internal void QueueDestroy(SceneObject o)
+    {
+        if (!o.IsDestroyed && !_destroyObjects.Contains(o)) _destroyObjects.Add(o);
+    }
+
+    internal void QueueDestroy(Component c)
+    {
+        if (!c.IsDestroyed && !_destroyComponents.Contains(c)) _destroyComponents.Add(c);
+    }
+
+    internal void FlushDestroyed()
+    {
+        for (var i = 0; i < _destroyComponents.Count; i++)
+        {
+            var c = _destroyComponents[i];
+            Lifecycle.DestroyComponent(c);
+            c.SceneObject.RemoveComponent(c);
+        }
+        _destroyComponents.Clear();
+
+        for (var i = 0; i < _destroyObjects.Count; i++) DestroyNow(_destroyObjects[i]);
+        _destroyObjects.Clear();
+    }
+
+    /// <summary>Destroys an object and its subtree at once: disabled, then destroyed, then detached.</summary>
+    internal void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        var wasActive = o.ActiveInHierarchy;
+        MarkDestroyed(o);
+        if (wasActive) o.PropagateActive(false);
+        DestroyComponents(o);
+        if (o.Transform.Parent != null) o.Transform.Parent.RemoveChildForDestroy(o.Transform);
+        else _roots.Remove(o);
+    }
+
+    private static void MarkDestroyed(SceneObject o)
+    {
+        o.IsDestroyed = true;
+        foreach (var child in o.Transform.Children) MarkDestroyed(child.SceneObject);
+    }
+
+    private void DestroyComponents(SceneObject o)
+    {
+        foreach (var child in o.Transform.Children) DestroyComponents(child.SceneObject);
+        foreach (var c in o.Components) Lifecycle.DestroyComponent(c);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Ascent.Engine.Core;
+using Ascent.Engine.Input;
+using Ascent.Engine.Logging;
+using Ascent.Engine.Storage;
+using Ascent.Engine.Timing;
+
+namespace Ascent.Engine.Hosting;
+
+/// <summary>
+/// Runs a world without a window: a fixed delta per frame, a manual clock, an in-memory settings store and
+/// a log sink that tests read. Pointer and keys are pushed as a player would.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float DefaultDelta = 1f / 60f;
+
+    public HeadlessHost(DateTime? localNow = null, SettingsStore? settings = null)
+    {
+        Clock = new ManualClock(localNow ?? new DateTime(2026, 12, 22, 10, 0, 0));
+        World = new World(Clock, settings ?? SettingsStore.InMemory());
+        World.Logger.AddSink(LogSink);
+        World.Scenes.SimulatedLoadSeconds = 0.1f;
+    }
+
+    public World World { get; }
+
+    public ManualClock Clock { get; }
+
+    public MemoryLogSink LogSink { get; } = new();
+
+    public float Delta { get; set; } = DefaultDelta;
+
+    /// <summary>Loads a scene and steps until it is in.</summary>
+    public void Boot(int buildIndex)
+    {
+        World.MakeCurrent();
+        World.Scenes.Load(buildIndex);
+        Step(1);
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            World.Clock = Clock;
+            Frame.Run(World, Delta);
+            Clock.Advance(TimeSpan.FromSeconds(Delta));
+        }
+    }
+
+    /// <summary>Steps frames until that much real time has passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / Delta - 1e-4f);
+        Step(Math.Max(1, frames));
+    }
+
+    /// <summary>Steps until the condition holds; false when it did not within the frame budget.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Puts finger 0 (the mouse's left button) down at a screen point and steps one frame.</summary>
+    public void PointerDown(Vector2 screen)
+    {
+        World.Input.SetMousePosition(screen);
+        World.Input.SetMouseButton(MouseButton.Left, true);
+        World.Input.SetTouch(0, screen);
+        Step();
+    }
+
+    public void PointerMove(Vector2 screen)
+    {
+        World.Input.SetMousePosition(screen);
+        if (World.Input.IsMouseDown(MouseButton.Left)) World.Input.SetTouch(0, screen);
+        Step();
+    }
+
+    public void PointerUp()
+    {
+        World.Input.SetMouseButton(MouseButton.Left, false);
+        World.Input.ReleaseTouch(0);
+        Step();
+    }
+
+    /// <summary>Press and release at a screen point.</summary>
+    public void Tap(Vector2 screen)
+    {
+        PointerDown(screen);
+        PointerUp();
+    }
+
+    /// <summary>Holds a key for a number of frames, then releases it (one more frame).</summary>
+    public void HoldKey(Key key, int frames)
+    {
+        World.Input.SetKey(key, true);
+        Step(Math.Max(1, frames));
+        World.Input.SetKey(key, false);
+        Step();
+    }
+}

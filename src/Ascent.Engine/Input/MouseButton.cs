@@ -1,0 +1,8 @@
+namespace Ascent.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}
