@@ -97,18 +97,19 @@ public sealed class SceneObject
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
-        AttachComponent(c);
+        AddComponentInstance(c);
         return c;
     }
 
     public Component AddComponent(Type type)
     {
         var c = (Component)(Activator.CreateInstance(type) ?? throw new ArgumentException(type.Name));
-        AttachComponent(c);
+        AddComponentInstance(c);
         return c;
     }
 
-    private void AttachComponent(Component c)
+    /// <summary>Attaches a component made by the caller (tests configure one before it wakes up).</summary>
+    internal void AddComponentInstance(Component c)
     {
         c.Bind(this);
         _components.Add(c);

@@ -1,0 +1,10 @@
+namespace Ascent.Bench;
+
+/// <summary>The benchmarks by name, as given on the command line.</summary>
+internal static class BenchRegistry
+{
+    public static readonly Dictionary<string, Action<string[]>> All = new()
+    {
+        ["engine"] = EngineBench.Run,
+    };
+}
