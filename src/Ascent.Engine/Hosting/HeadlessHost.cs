@@ -4,6 +4,7 @@ using Ascent.Engine.Input;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Storage;
 using Ascent.Engine.Timing;
+using Ascent.Engine.UI;
 
 namespace Ascent.Engine.Hosting;
 
@@ -104,5 +105,25 @@ public sealed class HeadlessHost
         Step(Math.Max(1, frames));
         World.Input.SetKey(key, false);
         Step();
+    }
+
+    /// <summary>
+    /// Presses and releases finger 0 at the centre of the one active UI object whose full path ends with
+    /// <paramref name="pathSuffix"/> (two frames). Throws when none or several match. What the tap hits is up to the
+    /// UI: a covered or clipped-away button does not get the click.
+    /// </summary>
+    public SceneObject Click(string pathSuffix)
+    {
+        World.MakeCurrent();
+        var target = UiPaths.Require(World, pathSuffix);
+        Tap(UiRect.Of(target).ScreenRect.Center);
+        return target;
+    }
+
+    /// <summary>The one active UI object whose full path ends with <paramref name="pathSuffix"/>; null when none, throws when several.</summary>
+    public SceneObject? FindUi(string pathSuffix)
+    {
+        World.MakeCurrent();
+        return UiPaths.FindSingle(World, pathSuffix);
     }
 }
