@@ -1,0 +1,159 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Net;
+using System.Text;
+using Ascent.Engine.Systems;
+
+namespace Ascent.Engine.Http;
+
+/// <summary>
+/// The world's HTTP GET facility. Requests run on worker threads over one shared <see cref="HttpClient"/>;
+/// a finished request waits in a queue until the next frame's input step, where this system publishes it on the
+/// main thread, before any component or routine of that frame runs.
+/// </summary>
+public sealed class HttpSystem : EngineSystem
+{
+    /// <summary>The timeout a request gets unless configured otherwise.</summary>
+    public const float DefaultTimeoutSeconds = 10f;
+
+    /// <summary>Bodies larger than this are refused rather than held in memory.</summary>
+    public const int MaxBodyBytes = 16 * 1024 * 1024;
+
+    internal const string AbortedText = "Request aborted";
+
+    // One client for the process: it pools connections, and creating one per request would exhaust sockets.
+    // Per-request timeouts come from cancellation, so the client's own timeout is off.
+    private static readonly HttpClient Client = CreateClient();
+
+    private readonly ConcurrentQueue<(HttpGetRequest Request, HttpOutcome Outcome)> _finished = new();
+    private float _timeoutSeconds = DefaultTimeoutSeconds;
+    private int _inFlight;
+
+    /// <summary>The timeout of new requests, in seconds of real time (a setting; 10 by default).</summary>
+    public float TimeoutSeconds
+    {
+        get => _timeoutSeconds;
+        set
+        {
+            if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "a timeout must be a positive number of seconds");
+            _timeoutSeconds = value;
+        }
+    }
+
+    /// <summary>Requests sent and not yet published.</summary>
+    public int PendingCount => Volatile.Read(ref _inFlight);
+
+    /// <summary>Requests that finished on the wire and wait for the next frame to be published (for tests).</summary>
+    internal int FinishedWaitingCount => _finished.Count;
+
+    /// <summary>
+    /// Starts a GET of <paramref name="url"/> (http or https). The result shows on the returned request from the next
+    /// frame's start after it finished; <paramref name="onDone"/>, if given, is called then on the main thread.
+    /// Never throws for a bad address or a failed connection: those end as <see cref="HttpResult.ConnectionError"/>.
+    /// </summary>
+    public HttpGetRequest Get(string url, Action<HttpGetRequest>? onDone = null, float? timeoutSeconds = null)
+    {
+        var timeout = timeoutSeconds is > 0f ? timeoutSeconds.Value : _timeoutSeconds;
+        var request = new HttpGetRequest(url ?? "", timeout, onDone);
+        Interlocked.Increment(ref _inFlight);
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            // Reported like any other failure, on the next frame, so callers have one path to handle.
+            _finished.Enqueue((request, HttpOutcome.ConnectionError($"Invalid URL \"{url}\": only absolute http and https addresses are supported")));
+            return request;
+        }
+        // Off the main thread from the first instruction: even the synchronous start of a send (proxy and
+        // connection set-up) must not cost the frame anything.
+        _ = Task.Run(() => RunAsync(request, uri));
+        return request;
+    }
+
+    /// <summary>Frame step 1: publish every request that finished since the last frame.</summary>
+    public override void OnInput()
+    {
+        // Only what was there when the step began, so a callback that sends again cannot spin here.
+        var n = _finished.Count;
+        for (var i = 0; i < n && _finished.TryDequeue(out var done); i++)
+        {
+            Interlocked.Decrement(ref _inFlight);
+            done.Request.Publish(done.Outcome, World.Logger);
+        }
+    }
+
+    private async Task RunAsync(HttpGetRequest request, Uri uri)
+    {
+        HttpOutcome outcome;
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(request.AbortToken);
+        timeout.CancelAfter(TimeSpan.FromSeconds(request.TimeoutSeconds));
+        try
+        {
+            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            var body = await ReadBodyAsync(response.Content, timeout.Token).ConfigureAwait(false);
+            var code = (int)response.StatusCode;
+            outcome = response.IsSuccessStatusCode
+                ? new HttpOutcome(HttpResult.Success, code, body, "")
+                : new HttpOutcome(HttpResult.ProtocolError, code, body, StatusText(response));
+        }
+        catch (OperationCanceledException) when (request.IsAborted)
+        {
+            outcome = HttpOutcome.ConnectionError(AbortedText);
+        }
+        catch (OperationCanceledException)
+        {
+            outcome = HttpOutcome.ConnectionError(
+                $"Request timed out after {request.TimeoutSeconds.ToString(CultureInfo.InvariantCulture)} s");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or BodyTooLargeException)
+        {
+            outcome = HttpOutcome.ConnectionError(e.Message);
+        }
+        _finished.Enqueue((request, outcome));
+    }
+
+    private static async Task<string> ReadBodyAsync(HttpContent content, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength > MaxBodyBytes) throw new BodyTooLargeException();
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > MaxBodyBytes) throw new BodyTooLargeException();
+            buffer.Write(chunk, 0, read);
+        }
+        return Decode(buffer.GetBuffer().AsSpan(0, (int)buffer.Length), content.Headers.ContentType?.CharSet);
+    }
+
+    /// <summary>The body in the charset the server named, UTF-8 when it named none or one we do not know.</summary>
+    private static string Decode(ReadOnlySpan<byte> bytes, string? charset)
+    {
+        var encoding = Encoding.UTF8;
+        if (!string.IsNullOrWhiteSpace(charset))
+        {
+            try { encoding = Encoding.GetEncoding(charset.Trim('"', ' ')); }
+            catch (ArgumentException) { }
+        }
+        var preamble = encoding.Preamble;
+        if (preamble.Length > 0 && bytes.StartsWith(preamble)) bytes = bytes[preamble.Length..];
+        return encoding.GetString(bytes);
+    }
+
+    private static string StatusText(HttpResponseMessage response) =>
+        $"HTTP/{response.Version.ToString(2)} {(int)response.StatusCode} {response.ReasonPhrase ?? ((HttpStatusCode)response.StatusCode).ToString()}";
+
+    private static HttpClient CreateClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            // Pick up DNS changes on long runs.
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            AutomaticDecompression = DecompressionMethods.All,
+        };
+        var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.UserAgent.ParseAdd("Ascent/1.0");
+        return client;
+    }
+
+    private sealed class BodyTooLargeException() : Exception($"The answer is larger than {MaxBodyBytes} bytes");
+}

@@ -1,0 +1,100 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Ascent.Engine.Tests.Http;
+
+/// <summary>
+/// A tiny HTTP/1.1 server on 127.0.0.1 and a free port. The route gives the reply for a request target
+/// ("/path?query"); a null reply keeps the connection open and never answers.
+/// </summary>
+internal sealed class LoopbackServer : IDisposable
+{
+    public sealed record Reply(int Status, string Reason, string Body, string ContentType = "text/plain; charset=utf-8");
+
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly Func<string, Reply?> _route;
+    private readonly CancellationTokenSource _stop = new();
+    private readonly ConcurrentBag<TcpClient> _clients = new();
+
+    public LoopbackServer(Func<string, Reply?> route)
+    {
+        _route = route;
+        _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        _ = AcceptLoop();
+    }
+
+    public int Port { get; }
+
+    /// <summary>Request targets in the order they arrived.</summary>
+    public ConcurrentQueue<string> Targets { get; } = new();
+
+    public string Url(string target) => $"http://127.0.0.1:{Port}{target}";
+
+    /// <summary>A port on which nothing listens, so connecting is refused.</summary>
+    public static int ClosedPort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
+    private async Task AcceptLoop()
+    {
+        try
+        {
+            while (!_stop.IsCancellationRequested)
+            {
+                var client = await _listener.AcceptTcpClientAsync(_stop.Token);
+                _clients.Add(client);
+                _ = Serve(client);
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException) { }
+    }
+
+    private async Task Serve(TcpClient client)
+    {
+        try
+        {
+            var stream = client.GetStream();
+            var head = await ReadHead(stream);
+            var target = head.Split(' ', 3) is [_, var t, ..] ? t : "";
+            Targets.Enqueue(target);
+            var reply = _route(target);
+            if (reply == null) return; // hold the connection open, answer nothing
+
+            var body = Encoding.UTF8.GetBytes(reply.Body);
+            var header = $"HTTP/1.1 {reply.Status} {reply.Reason}\r\nContent-Type: {reply.ContentType}\r\n" +
+                         $"Content-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(header), _stop.Token);
+            await stream.WriteAsync(body, _stop.Token);
+            client.Close();
+        }
+        catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException) { }
+    }
+
+    private async Task<string> ReadHead(NetworkStream stream)
+    {
+        var bytes = new List<byte>();
+        var one = new byte[1];
+        while (await stream.ReadAsync(one, _stop.Token) == 1)
+        {
+            bytes.Add(one[0]);
+            var n = bytes.Count;
+            if (n >= 4 && bytes[n - 4] == '\r' && bytes[n - 3] == '\n' && bytes[n - 2] == '\r' && bytes[n - 1] == '\n') break;
+        }
+        return Encoding.ASCII.GetString(bytes.ToArray());
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+        foreach (var c in _clients) c.Dispose();
+    }
+}
