@@ -1,0 +1,229 @@
+using System.Numerics;
+using Ascent.Engine.Core;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Ascent.Engine.Physics;
+
+// Contact and trigger tracking, and delivery of the reports to components. Pairs are keyed by collider, pooled,
+// and compared step to step by a stamp, so steady contact allocates nothing.
+public sealed partial class PhysicsSystem
+{
+    private readonly Dictionary<ulong, ContactPair> _contactPairs = new();
+    private readonly Dictionary<ulong, TriggerPair> _triggerPairs = new();
+    private readonly Stack<ContactPair> _contactPool = new();
+    private readonly Stack<TriggerPair> _triggerPool = new();
+    private readonly List<ContactPair> _contactsToFree = new();
+    private readonly List<TriggerPair> _triggersToFree = new();
+    private readonly List<PhysicsEvent> _events = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private int _stamp;
+    private bool _dispatching;
+
+    private void DetectContacts()
+    {
+        _stamp++;
+        var contacts = _world.RawData.Contacts;
+        for (var i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!_byShapeId.TryGetValue(cd.Key.Key1, out var c1) || !_byShapeId.TryGetValue(cd.Key.Key2, out var c2)) continue;
+
+            var key = ContactPair.Key(c1, c2);
+            var isNew = !_contactPairs.TryGetValue(key, out var pair);
+            if (isNew)
+            {
+                pair = _contactPool.Count > 0 ? _contactPool.Pop() : new ContactPair();
+                pair.A = c1;
+                pair.B = c2;
+                pair.ForA.Collider = c2;
+                pair.ForB.Collider = c1;
+                _contactPairs.Add(key, pair);
+            }
+            pair!.Stamp = _stamp;
+
+            // Jitter's normal points from body 2 towards body 1: away from c2, as c1 sees it.
+            var forC1 = pair.A == c1 ? pair.ForA : pair.ForB;
+            var forC2 = pair.A == c1 ? pair.ForB : pair.ForA;
+            FillContacts(ref cd, forC1, forC2);
+            var v1 = c1.Owner?.PreStepVelocity ?? Vector3.Zero;
+            var v2 = c2.Owner?.PreStepVelocity ?? Vector3.Zero;
+            forC1.RelativeVelocity = v2 - v1;
+            forC2.RelativeVelocity = v1 - v2;
+
+            var kind = isNew ? PhysicsEventKind.CollisionEntered : PhysicsEventKind.CollisionStaying;
+            _events.Add(new PhysicsEvent(kind, c1, c2, forC1));
+            _events.Add(new PhysicsEvent(kind, c2, c1, forC2));
+        }
+
+        foreach (var entry in _contactPairs)
+        {
+            var pair = entry.Value;
+            if (pair.Stamp == _stamp) continue;
+            _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionLeft, pair.A, pair.B, pair.ForA));
+            _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionLeft, pair.B, pair.A, pair.ForB));
+            _contactPairs.Remove(entry.Key);
+            _contactsToFree.Add(pair);
+        }
+    }
+
+    private static void FillContacts(ref ContactData cd, Collision forC1, Collision forC2)
+    {
+        var list1 = forC1.ContactBuffer;
+        var list2 = forC2.ContactBuffer;
+        list1.Clear();
+        list2.Clear();
+        ref var b1 = ref cd.Body1.Data;
+        ref var b2 = ref cd.Body2.Data;
+        AddContact(ref cd.Contact0, ContactData.MaskContact0, cd.UsageMask, ref b1, ref b2, list1, list2);
+        AddContact(ref cd.Contact1, ContactData.MaskContact1, cd.UsageMask, ref b1, ref b2, list1, list2);
+        AddContact(ref cd.Contact2, ContactData.MaskContact2, cd.UsageMask, ref b1, ref b2, list1, list2);
+        AddContact(ref cd.Contact3, ContactData.MaskContact3, cd.UsageMask, ref b1, ref b2, list1, list2);
+    }
+
+    private static void AddContact(ref ContactData.Contact c, uint mask, uint usage, ref RigidBodyData b1, ref RigidBodyData b2,
+        List<Contact> list1, List<Contact> list2)
+    {
+        if ((usage & mask) == 0) return;
+        var p1 = (b1.Position + c.RelativePosition1).ToNumerics();
+        var p2 = (b2.Position + c.RelativePosition2).ToNumerics();
+        var n = c.Normal.ToNumerics();
+        var point = (p1 + p2) * 0.5f;
+        var separation = Vector3.Dot(p1 - p2, n);
+        list1.Add(new Contact(point, n, separation));
+        list2.Add(new Contact(point, -n, separation));
+    }
+
+    private void DetectTriggers()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var t = _colliders[i];
+            if (!t.IsTrigger || t.Shape == null || t.OwnBody == null) continue;
+            var box = t.Shape.WorldBoundingBox;
+            _candidates.Clear();
+            _world.DynamicTree.Query(_candidates, in box);
+            for (var k = 0; k < _candidates.Count; k++)
+            {
+                if (_candidates[k] is not ColliderShape s || s == t.Shape) continue;
+                var o = s.Owner;
+                if (o.IsTrigger || o.System != this) continue;
+                if (t.Owner == null && o.Owner == null) continue;
+                if (t.Owner != null && t.Owner == o.Owner) continue;
+                if (!LayersCollide(t.Layer, o.Layer)) continue;
+                if (!ShapesOverlap(t.Shape, s)) continue;
+
+                var key = TriggerPair.Key(t, o);
+                if (!_triggerPairs.TryGetValue(key, out var pair))
+                {
+                    pair = _triggerPool.Count > 0 ? _triggerPool.Pop() : new TriggerPair();
+                    pair.Trigger = t;
+                    pair.Other = o;
+                    _triggerPairs.Add(key, pair);
+                    _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEntered, t, o, null));
+                    _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerEntered, o, t, null));
+                }
+                pair.Stamp = _stamp;
+            }
+        }
+
+        foreach (var entry in _triggerPairs)
+        {
+            var pair = entry.Value;
+            if (pair.Stamp == _stamp) continue;
+            _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerLeft, pair.Trigger, pair.Other, null));
+            _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerLeft, pair.Other, pair.Trigger, null));
+            _triggerPairs.Remove(entry.Key);
+            _triggersToFree.Add(pair);
+        }
+    }
+
+    internal static bool ShapesOverlap(ColliderShape a, ColliderShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        var oa = ba.Orientation;
+        var ob = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
+        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+    }
+
+    /// <summary>A collider leaves the world: the other side of each of its pairs hears Left, it hears nothing.</summary>
+    private void DropPairs(Collider c)
+    {
+        foreach (var entry in _contactPairs)
+        {
+            var pair = entry.Value;
+            if (pair.A != c && pair.B != c) continue;
+            if (pair.A == c) _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionLeft, pair.B, pair.A, pair.ForB));
+            else _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionLeft, pair.A, pair.B, pair.ForA));
+            _contactPairs.Remove(entry.Key);
+            _contactsToFree.Add(pair);
+        }
+        foreach (var entry in _triggerPairs)
+        {
+            var pair = entry.Value;
+            if (pair.Trigger != c && pair.Other != c) continue;
+            if (pair.Trigger == c) _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerLeft, pair.Other, pair.Trigger, null));
+            else _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerLeft, pair.Trigger, pair.Other, null));
+            _triggerPairs.Remove(entry.Key);
+            _triggersToFree.Add(pair);
+        }
+    }
+
+    private void DispatchEvents()
+    {
+        if (_dispatching) return;
+        _dispatching = true;
+        try
+        {
+            // Handlers may add reports (a collider they deactivate tells its partners); those go out in this pass.
+            for (var i = 0; i < _events.Count; i++)
+            {
+                var e = _events[i];
+                if (e.Receiver.System != this) continue;
+                var obj = e.Receiver.SceneObject;
+                Deliver(obj, in e);
+                var owner = e.Receiver.Owner;
+                if (owner != null && owner.SceneObject != obj && owner.System == this) Deliver(owner.SceneObject, in e);
+            }
+        }
+        finally
+        {
+            _events.Clear();
+            for (var i = 0; i < _contactsToFree.Count; i++) _contactPool.Push(_contactsToFree[i]);
+            for (var i = 0; i < _triggersToFree.Count; i++) _triggerPool.Push(_triggersToFree[i]);
+            _contactsToFree.Clear();
+            _triggersToFree.Clear();
+            _dispatching = false;
+        }
+    }
+
+    private void Deliver(SceneObject obj, in PhysicsEvent e)
+    {
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (!comp.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (e.Kind)
+                {
+                    case PhysicsEventKind.CollisionEntered: comp.OnCollisionEntered(e.Collision!); break;
+                    case PhysicsEventKind.CollisionStaying: comp.OnCollisionStaying(e.Collision!); break;
+                    case PhysicsEventKind.CollisionLeft: comp.OnCollisionLeft(e.Collision!); break;
+                    case PhysicsEventKind.TriggerEntered: comp.OnTriggerEntered(e.Other); break;
+                    case PhysicsEventKind.TriggerLeft: comp.OnTriggerLeft(e.Other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                World.Logger.Error($"{comp.GetType().Name}.{e.Kind} on \"{obj.Path}\" threw: {ex}");
+            }
+        }
+    }
+}
