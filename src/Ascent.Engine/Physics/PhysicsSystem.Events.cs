@@ -44,7 +44,7 @@ public sealed partial class PhysicsSystem
             }
             pair!.Stamp = _stamp;
 
-            // Jitter's normal points from body 2 towards body 1: away from c2, as c1 sees it.
+            // Jitter's normal points from shape 1 towards shape 2: away from c1, as c2 sees it.
             var forC1 = pair.A == c1 ? pair.ForA : pair.ForB;
             var forC2 = pair.A == c1 ? pair.ForB : pair.ForA;
             FillContacts(ref cd, forC1, forC2);
@@ -91,9 +91,9 @@ public sealed partial class PhysicsSystem
         var p2 = (b2.Position + c.RelativePosition2).ToNumerics();
         var n = c.Normal.ToNumerics();
         var point = (p1 + p2) * 0.5f;
-        var separation = Vector3.Dot(p1 - p2, n);
-        list1.Add(new Contact(point, n, separation));
-        list2.Add(new Contact(point, -n, separation));
+        var separation = Vector3.Dot(p2 - p1, n);
+        list1.Add(new Contact(point, -n, separation));
+        list2.Add(new Contact(point, n, separation));
     }
 
     private void DetectTriggers()
