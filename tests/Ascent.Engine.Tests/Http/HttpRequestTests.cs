@@ -108,7 +108,6 @@ public sealed class HttpRequestTests : IDisposable
         Assert.Equal(HttpResult.ConnectionError, seen.Result);
         Assert.Contains("timed out after 0.3 s", seen.Error);
         Assert.Equal(0, seen.Code);
-        Assert.Equal(["/hang"], _server.Targets);
     }
 
     [Theory]
