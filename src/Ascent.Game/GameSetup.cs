@@ -1,0 +1,17 @@
+using Ascent.Engine.Core;
+using Ascent.Game.Assets;
+using Ascent.Game.Scenes;
+
+namespace Ascent.Game;
+
+/// <summary>Registers the game's scenes and assets with a world; the desktop app and the tests both start here.</summary>
+public static class GameSetup
+{
+    public static void Configure(World world)
+    {
+        world.Scenes.Register(SceneIndex.Start, StartScene.Name, StartScene.Build);
+        world.Scenes.Register(SceneIndex.Main, MainScene.Name, MainScene.Build);
+        world.Scenes.Register(SceneIndex.Level, LevelScene.Name, LevelScene.Build);
+        GameAssets.Register(world);
+    }
+}

@@ -1,0 +1,84 @@
+using Ascent.Engine.Core;
+
+namespace NVR.AdFrame;
+
+/// <summary>
+/// The ad manager's static state, kept per world so that several games (tests) can run side by side:
+/// the manager instance, the loop flags and the fourteen callback lists.
+/// </summary>
+internal sealed class AdEventLists
+{
+    private static readonly AdEventLists Fallback = new();
+
+    internal readonly object LockObj = new();
+    internal AdMgr? Instance;
+    internal bool HasLoopBanner;
+    internal bool HasLoopNative;
+
+    internal Action? OnLevelComplete;
+    internal Action? OnBannerShow;
+    internal Action? OnBannerError;
+    internal Action? OnBannerClose;
+    internal Action? OnBannerClick;
+    internal Action? OnNativeShow;
+    internal Action? OnNativeError;
+    internal Action? OnNativeClose;
+    internal Action? OnNativeClick;
+    internal Action? OnRewardShow;
+    internal Action? OnRewardError;
+    internal Action? OnRewardClose;
+    internal Action? OnRewardClick;
+    internal Action? OnRewardFinish;
+
+    /// <summary>The state of the current world (a process-wide one when no world is current).</summary>
+    internal static AdEventLists Current
+    {
+        get
+        {
+            var world = World.Current;
+            if (world == null) return Fallback;
+            var state = world.GetService<AdEventLists>();
+            if (state == null)
+            {
+                state = new AdEventLists();
+                world.SetService(state);
+            }
+            return state;
+        }
+    }
+
+    /// <summary>Adds by compare-and-swap: build the combined list, store it only if nobody changed it meanwhile.</summary>
+    internal static void Subscribe(ref Action? list, Action? callback)
+    {
+        if (callback == null) return;
+        Action? seen, next;
+        do
+        {
+            seen = Volatile.Read(ref list);
+            next = (Action)Delegate.Combine(seen, callback);
+        } while (Interlocked.CompareExchange(ref list, next, seen) != seen);
+    }
+
+    /// <summary>Removes the last subscription of the callback by compare-and-swap; unknown callbacks change nothing.</summary>
+    internal static void Unsubscribe(ref Action? list, Action? callback)
+    {
+        if (callback == null) return;
+        Action? seen, next;
+        do
+        {
+            seen = Volatile.Read(ref list);
+            next = (Action?)Delegate.Remove(seen, callback);
+        } while (Interlocked.CompareExchange(ref list, next, seen) != seen);
+    }
+
+    /// <summary>Calls every subscriber in subscription order; one that throws is logged and the rest still run.</summary>
+    internal static void Raise(Action? list, string name)
+    {
+        if (list == null) return;
+        foreach (var d in list.GetInvocationList())
+        {
+            try { ((Action)d)(); }
+            catch (Exception e) { Ascent.Engine.Logging.Log.Error($"{AdMgr.ADFrameName} {name} subscriber threw: {e}"); }
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Ascent.Engine.Core;
+using Ascent.Engine.UI;
+using static Ascent.Game.Assets.Ui.UiKit;
+
+namespace Ascent.Game.Assets.Ui;
+
+/// <summary>"UI/Wnd/HUDParent" (the dialogs' own canvas) and "UI/Wnd/HUDWnd" (one dialog card).</summary>
+internal static class HudWindow
+{
+    /// <summary>Dialogs draw above panels and prompts, below toasts.</summary>
+    public const int SortOrder = 20;
+
+    public static SceneObject BuildParent() => Layers.Canvas("HUDParent", SortOrder);
+
+    public static SceneObject Build()
+    {
+        // The root is the card itself, so the dialog's scale (0.5 / 1 / 1.5) scales the card; the shade is
+        // oversized to cover the screen at every scale.
+        var root = Node("HUDWnd", null, Center, new Vector2(640, 400), Vector2.Zero);
+        root.AddComponent<GroupOpacity>();
+        var shade = Box("Shade", root.Transform, Center, new Vector2(5200, 3000), Vector2.Zero, Palette.Shade);
+        shade.RaycastTarget = true;
+        var card = Card("Window", root.Transform, new Vector2(640, 400), Vector2.Zero);
+        var title = Ribbon(card.Transform, "Title", "提示", 300);
+        Icons.Power("Badge", card.Transform, Top, new Vector2(0, -100), 84);
+        var content = Text("Content", card.Transform, "", 32, Palette.Ink, Center, new Vector2(560, 70), new Vector2(0, -10), bold: true);
+
+        var confirm = RaisedButton("Confirm", card.Transform, Bottom, new Vector2(250, 86), new Vector2(-140, 62), Palette.Green, Palette.GreenDark,
+            "", 0, 8, Center);
+        var video = Icons.Video("VideoMark", confirm.Transform, new Vector2(0, 0.5f), new Vector2(44, 0), 30);
+        var confirmCaption = Caption("Text", confirm.Transform, "确认", 34, Palette.GreenDark);
+        confirmCaption.Rect.Stretch(64, 0, 12, 0);
+        var cancel = RaisedButton("Cancel", card.Transform, Bottom, new Vector2(250, 86), new Vector2(140, 62), Palette.Slate, Palette.SlateDark,
+            "取消", 34, 8, Center);
+        var cancelCaption = cancel.SceneObject.FindChild("Text")!.GetComponent<Label>()!;
+        var close = CloseButton("Close", card.Transform, new Vector2(-6, -6));
+
+        var wnd = root.AddComponent<HUDWnd>();
+        wnd.titleText = title;
+        wnd.contentText = content;
+        wnd.confirmText = confirmCaption;
+        wnd.cancelText = cancelCaption;
+        wnd.confirmBtn = confirm;
+        wnd.cancleBtn = cancel;
+        wnd.closeBtn = close;
+        wnd.videoImg = video.GetComponent<Image>();
+        return root;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Ascent.Engine.Core;
+using Ascent.Engine.UI;
+using static Ascent.Game.Assets.Ui.UiKit;
+
+namespace Ascent.Game.Assets.Ui;
+
+/// <summary>"UI/LevelSelect_UI": a card with five level tiles in a clipped strip.</summary>
+internal static class LevelSelectPanel
+{
+    private static readonly (string Name, UiColor Face, UiColor Edge)[] Levels =
+    [
+        ("青草坡", Palette.Green, Palette.GreenDark),
+        ("松林道", UiColor.FromHex("#2EC4B6"), UiColor.FromHex("#1E8C82")),
+        ("云梯崖", Palette.Blue, Palette.BlueDark),
+        ("飞行营", UiColor.FromHex("#9B6BFF"), UiColor.FromHex("#6B44C9")),
+        ("雪顶峰", Palette.Coral, Palette.CoralDark),
+    ];
+
+    public static SceneObject Build()
+    {
+        var root = Fill("LevelSelect_UI");
+        Backdrop("Shade", root.Transform, Palette.Shade, catchesPointer: true);
+        var card = Card("Window", root.Transform, new Vector2(1000, 470), new Vector2(0, -10));
+        Ribbon(card.Transform, "Title", "选择关卡", 340);
+        Text("Hint", card.Transform, "每次开始消耗 1 点体力", 26, Palette.InkSoft, Bottom, new Vector2(600, 40), new Vector2(0, 28));
+
+        var scroll = Node("Scroll View", root.Transform, Center, new Vector2(940, 300), new Vector2(0, 0));
+        var viewport = Fill("Viewport", scroll.Transform);
+        viewport.AddComponent<ClipArea>();
+        var content = Fill("Content", viewport.Transform);
+        var levels = Fill("Levels", content.Transform);
+        for (var i = 0; i < Levels.Length; i++)
+        {
+            var (name, face, edge) = Levels[i];
+            var x = -376 + i * 188;
+            var tile = RaisedButton("Level" + (i + 1), levels.Transform, Center, new Vector2(164, 230), new Vector2(x, 10), face, edge, "", 0, 9);
+            tile.SceneObject.GetComponent<Image>()!.CornerRadius = 30;
+            tile.SceneObject.Transform.Parent!.Find("Level" + (i + 1) + "Edge")!.SceneObject.GetComponent<Image>()!.CornerRadius = 30;
+            var number = Text("Number", tile.Transform, (i + 1).ToString(), 84, UiColor.White, Center, new Vector2(150, 110), new Vector2(0, 30), bold: true);
+            number.OutlineWidth = 5;
+            number.OutlineColor = edge;
+            number.ShadowOffset = new Vector2(0, -5);
+            number.ShadowColor = edge.WithAlpha(0.7f);
+            Box("NamePlate", tile.Transform, Bottom, new Vector2(140, 48), new Vector2(0, 20), UiColor.White.WithAlpha(0.92f), 24, Bottom);
+            Text("Name", tile.Transform, name, 28, edge, Bottom, new Vector2(140, 48), new Vector2(0, 20), bold: true);
+        }
+        CloseButton("Close", root.Transform, new Vector2(-150, -118));
+        return root;
+    }
+
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Ascent.Engine.Core;
+using Ascent.Engine.UI;
+using static Ascent.Game.Assets.Ui.UiKit;
+
+namespace Ascent.Game.Assets.Ui;
+
+/// <summary>"UI/Main_UI": sky and mountains, the title, the power pill, the start and level buttons.</summary>
+internal static class MainPanel
+{
+    public static SceneObject Build()
+    {
+        var root = Fill("Main_UI");
+        var bg = Backdrop("Background", root.Transform, Palette.SkyTop, catchesPointer: true).SceneObject;
+        Scenery.Sky(bg.Transform);
+
+        // Title.
+        Text("Subtitle", bg.Transform, "A S C E N T", 30, UiColor.White.WithAlpha(0.9f), Top, new Vector2(600, 40), new Vector2(0, -70), bold: true);
+        var title = Text("Title", bg.Transform, "攀 登", 120, UiColor.White, Top, new Vector2(700, 150), new Vector2(0, -100), bold: true);
+        title.OutlineWidth = 7;
+        title.OutlineColor = UiColor.FromHex("#1D6FB8");
+        title.ShadowOffset = new Vector2(0, -9);
+        title.ShadowColor = UiColor.FromHex("#0D4A86A0");
+        Text("Tagline", bg.Transform, "一步一步，向顶峰出发！", 30, UiColor.FromHex("#0F5B9E"), Top, new Vector2(700, 44), new Vector2(0, -258));
+
+        // Power: a white pill with the badge, the count and a green plus.
+        var pill = Box("PowerPanel", bg.Transform, TopLeft, new Vector2(250, 78), new Vector2(28, -26), Palette.Card, 39).SceneObject;
+        pill.GetComponent<Image>()!.BorderWidth = 4;
+        pill.GetComponent<Image>()!.BorderColor = Palette.CardEdge;
+        Icons.Power("PowerIcon", pill.Transform, new Vector2(0, 0.5f), new Vector2(40, 0), 66);
+        var count = Text("PowerText", pill.Transform, "0", 42, Palette.Ink, new Vector2(0, 0.5f), new Vector2(100, 60), new Vector2(82, 0),
+            TextAlignment.Left, bold: true);
+        count.ShadowOffset = new Vector2(0, -2);
+        count.ShadowColor = new UiColor(0, 0, 0, 0.12f);
+        var add = RaisedButton("Add", pill.Transform, new Vector2(1, 0.5f), new Vector2(58, 58), new Vector2(-36, 3), Palette.Green, Palette.GreenDark,
+            "+", 46, 5, Center);
+        add.GetComponentInChildrenLabel().FontSize = 48;
+
+        // Settings, top right.
+        var setting = RaisedButton("Setting", bg.Transform, TopRight, new Vector2(92, 92), new Vector2(-70, -72), Palette.Blue, Palette.BlueDark,
+            "", 0, 6, Center);
+        Cog(setting.Transform);
+        Text("SettingText", bg.Transform, "设置", 24, UiColor.White, TopRight, new Vector2(120, 34), new Vector2(-70, -136)).OutlineWidth = 2;
+
+        // Start and level selection.
+        RaisedButton("GameStart", bg.Transform, Bottom, new Vector2(400, 116), new Vector2(0, 250), Palette.Amber, Palette.AmberDark,
+            "开始游戏", 54, 10, Center);
+        var cost = Node("Cost", bg.Transform, Bottom, new Vector2(220, 40), new Vector2(0, 166), Center);
+        Icons.Power("CostIcon", cost.Transform, new Vector2(0, 0.5f), new Vector2(40, 0), 34);
+        Text("CostText", cost.Transform, "消耗 1 点体力", 24, UiColor.White, new Vector2(0, 0.5f), new Vector2(170, 36), new Vector2(62, 0),
+            TextAlignment.Left, bold: true).OutlineWidth = 2;
+        RaisedButton("LevelSelect", bg.Transform, Bottom, new Vector2(280, 80), new Vector2(0, 90), Palette.Blue, Palette.BlueDark,
+            "选择关卡", 36, 7, Center);
+        return root;
+    }
+
+    // A cog from a disc, a hub and four teeth.
+    private static void Cog(Transform parent)
+    {
+        var c = UiColor.White;
+        Box("Teeth1", parent, Center, new Vector2(56, 16), Vector2.Zero, c, 5);
+        Box("Teeth2", parent, Center, new Vector2(16, 56), Vector2.Zero, c, 5);
+        Box("Wheel", parent, Center, new Vector2(42, 42), Vector2.Zero, c, 21);
+        Box("Hub", parent, Center, new Vector2(18, 18), Vector2.Zero, Palette.Blue, 9);
+    }
+
+    private static Label GetComponentInChildrenLabel(this Button b) => b.SceneObject.FindChild("Text")!.GetComponent<Label>()!;
+}

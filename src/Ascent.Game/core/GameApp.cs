@@ -1,0 +1,176 @@
+using System.Globalization;
+using Ascent.Engine.Core;
+using Ascent.Engine.Logging;
+
+/// <summary>
+/// The player's profile: coins, power and the day of the last power refill, kept in the settings store.
+/// One instance per running game; it lives on a scene object of the main scene that survives later loads.
+/// </summary>
+public sealed class GameApp : Component
+{
+    /// <summary>Power after a daily refill (a starting value, not a maximum).</summary>
+    public const int RefillPowers = 5;
+
+    public const string CoinsKey = "Coins";
+    public const string PowersKey = "Powers";
+    public const string LastPowerResetTimeKey = "LastPowerResetTime";
+    public const string GameLevelKey = "GameLevel";
+
+    /// <summary>Build index of the level scene.</summary>
+    public const int LevelSceneIndex = 2;
+
+    private int _coins;
+    private int _powers;
+    private DateTime _lastPowerResetTime = DateTime.MinValue;
+
+    /// <summary>The live profile of the current world; null before the main scene first loads.</summary>
+    public static GameApp? Instance => World.Current?.GetService<GameApp>();
+
+    /// <summary>Raised with the new value after every write of <see cref="Coins"/>.</summary>
+    public event Action<int>? OnCoinsChange;
+
+    /// <summary>Raised with the new value after every write of <see cref="Powers"/>.</summary>
+    public event Action<int>? OnPowersChange;
+
+    public int Coins
+    {
+        get => _coins;
+        set
+        {
+            _coins = value;
+            World.Settings.SetInt(CoinsKey, value);
+            Raise(OnCoinsChange, _coins);
+        }
+    }
+
+    public int Powers
+    {
+        get => _powers;
+        set
+        {
+            _powers = value;
+            World.Settings.SetInt(PowersKey, value);
+            Raise(OnPowersChange, _powers);
+        }
+    }
+
+    /// <summary>When power was last refilled (local time).</summary>
+    public DateTime LastPowerResetTime => _lastPowerResetTime;
+
+    protected override void OnCreate()
+    {
+        var current = World.GetService<GameApp>();
+        if (current != null && current != this && IsAlive(current))
+        {
+            // The main scene was loaded again: the first profile stays, this copy goes.
+            SceneObject.Destroy();
+            Enabled = false;
+            return;
+        }
+        World.SetService(this);
+        SceneObject.KeepAcrossScenes();
+        LoadData();
+    }
+
+    protected override void OnStart()
+    {
+        var ui = UIManager.Instance;
+        if (ui == null)
+        {
+            Log.Error("GameApp: no UIManager, the main panel cannot be opened");
+            return;
+        }
+        ui.ShowUI<Main_UI>(Main_UI.PanelName, -1, null);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (World.GetService<GameApp>() == this) World.SetService<GameApp>(null);
+    }
+
+    public void AddCoins(int num) => Coins = _coins + num;
+
+    public void RemoveCoins(int num) => Coins = _coins - num;
+
+    public void ResetPowers() => Powers = RefillPowers;
+
+    public void ConsumePowers() => Powers = _powers - 1;
+
+    /// <summary>The daily refill: the first start on a later calendar day sets power to 5.</summary>
+    public void ResetPowersAtMidnight()
+    {
+        var now = World.Clock.Now;
+        if (now.Date <= _lastPowerResetTime.Date) return;
+        Powers = RefillPowers;
+        _lastPowerResetTime = now;
+        World.Settings.SetString(LastPowerResetTimeKey, FormatTime(now));
+    }
+
+    public void LoadData()
+    {
+        var store = World.Settings;
+        _coins = store.GetInt(CoinsKey, 0);
+        _powers = store.GetInt(PowersKey, 0);
+        _lastPowerResetTime = ReadResetTime(store.GetString(LastPowerResetTimeKey, FormatTime(DateTime.MinValue)));
+        ResetPowersAtMidnight();
+    }
+
+    public void SaveData()
+    {
+        var store = World.Settings;
+        store.SetInt(CoinsKey, _coins);
+        store.SetInt(PowersKey, _powers);
+        store.SetString(LastPowerResetTimeKey, FormatTime(_lastPowerResetTime));
+        store.Save();
+    }
+
+    public void ResetAllData()
+    {
+        _coins = 0;
+        _powers = RefillPowers;
+        _lastPowerResetTime = DateTime.MinValue;
+        SaveData();
+    }
+
+    /// <summary>The level index chosen last while the level scene is loaded; 0 anywhere else.</summary>
+    public int GetCurrentLevel() =>
+        World.Scenes.IsLoaded(LevelSceneIndex) ? World.Settings.GetInt(GameLevelKey, 0) : 0;
+
+    /// <summary>Closes every panel and opens a fresh main panel.</summary>
+    public void ReturnToMain()
+    {
+        var ui = UIManager.Instance;
+        if (ui == null)
+        {
+            Log.Error("GameApp: no UIManager, cannot return to the main panel");
+            return;
+        }
+        ui.CloseAllUI();
+        ui.ShowUI<Main_UI>(Main_UI.PanelName, -1, null);
+    }
+
+    /// <summary>The stored text form: the culture's general date and long time.</summary>
+    internal static string FormatTime(DateTime time) => time.ToString("G", CultureInfo.CurrentCulture);
+
+    private static DateTime ReadResetTime(string text)
+    {
+        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out var parsed)) return parsed;
+        // A stamp written under another culture or damaged by hand: start-up goes on as if none was stored,
+        // so the refill runs and writes a fresh stamp.
+        Log.Error($"GameApp: \"{LastPowerResetTimeKey}\" = \"{text}\" cannot be read, treated as absent");
+        return DateTime.MinValue;
+    }
+
+    // Each listener gets its own guard, so one that throws cannot keep the change from the others.
+    private void Raise(Action<int>? listeners, int value)
+    {
+        if (listeners == null) return;
+        foreach (var d in listeners.GetInvocationList())
+        {
+            try { ((Action<int>)d)(value); }
+            catch (Exception e) { Log.Error($"GameApp: a change listener threw: {e}"); }
+        }
+    }
+
+    private static bool IsAlive(Component c) => !c.IsDestroyed && !c.SceneObject.IsDestroyed;
+}

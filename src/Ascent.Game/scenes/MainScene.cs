@@ -1,0 +1,22 @@
+using Ascent.Engine.Core;
+using Ascent.Engine.Scenes;
+
+namespace Ascent.Game.Scenes;
+
+/// <summary>
+/// Scene 1: the UI root "CanvasUI" carrying the panel manager, the profile, and the layer for prompts.
+/// The root and the profile survive later loads; the copies that come with a reload remove themselves.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    public static void Build(Scene scene)
+    {
+        // The root first: the manager looks it up by name when it is created.
+        var canvas = UiLayers.CreateCanvas(UIManager.CanvasName);
+        canvas.AddComponent<UIManager>();
+        new SceneObject("GameApp").AddComponent<GameApp>();
+        UiLayers.CreatePromptLayer();
+    }
+}

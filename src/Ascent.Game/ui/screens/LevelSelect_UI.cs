@@ -1,0 +1,48 @@
+using Ascent.Engine.UI;
+
+/// <summary>Five level buttons; each spends one unit of power and loads the level scene, recording its index.</summary>
+public sealed class LevelSelect_UI : UIBase
+{
+    public const string PanelName = "LevelSelect_UI";
+    public const string LevelsPath = "Scroll View/Viewport/Content/Levels";
+    public const int LevelCount = 5;
+
+    public Button?[] levelButtons = new Button?[LevelCount];
+
+    protected override void OnCreate()
+    {
+        var levels = SceneObject.FindChild(LevelsPath);
+        if (levels == null)
+        {
+            LogError($"LevelSelect_UI: no \"{LevelsPath}\"");
+        }
+        else
+        {
+            var n = Math.Min(levels.Transform.ChildCount, LevelCount);
+            for (var c = 0; c < n; c++) levelButtons[c] = levels.Transform.GetChild(c).SceneObject.GetComponent<Button>();
+        }
+        for (var i = 0; i < LevelCount; i++)
+        {
+            var level = i;
+            if (levelButtons[i] == null) LogError($"LevelSelect_UI: level button {i} is missing");
+            else levelButtons[i]!.OnClick.AddListener(() => LoadLevel(level));
+        }
+        // Free layout: a way back to the main screen.
+        Widgets.Find<Button>(this, "Close")?.OnClick.AddListener(Close);
+    }
+
+    public void LoadLevel(int levelIndex)
+    {
+        var app = GameApp.Instance;
+        if (app == null) return;
+        if (app.Powers <= 0)
+        {
+            Main_UI.ShowNoPowerPrompt();
+            return;
+        }
+        app.Powers = app.Powers - 1;
+        UIManager.Instance?.ShowUI<LoadingUI>(LoadingUI.PanelName, GameApp.LevelSceneIndex, null);
+        World.Settings.SetInt(GameApp.GameLevelKey, levelIndex);
+        Close();
+    }
+}
