@@ -28,6 +28,9 @@ public sealed partial class AdMgr : Component
 
     private bool _hasInit;
 
+    /// <summary>Stands in for the ad platform in tests: receives each rewarded-video request with its reward action.</summary>
+    internal Action<Action?>? rewardRequestSink;
+
     /// <summary>Platform of this build.</summary>
     public Platform Platform = Platform.VivoApk;
 
@@ -148,8 +151,9 @@ public sealed partial class AdMgr : Component
     /// </summary>
     public void ShowReward(Action? _rewardSuccess)
     {
-        // No video can be played without an ad platform, so the reward never comes.
         Log.Debug($"{ADFrameName} Reward requested; no ad platform in this build");
+        // No video can be played without an ad platform, so the reward never comes.
+        rewardRequestSink?.Invoke(_rewardSuccess);
     }
 
     /// <summary>Whether the treasure-box offer may be shown now; false without a limiter.</summary>

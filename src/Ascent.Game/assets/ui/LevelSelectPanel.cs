@@ -34,9 +34,8 @@ internal static class LevelSelectPanel
         {
             var (name, face, edge) = Levels[i];
             var x = -376 + i * 188;
-            var tile = RaisedButton("Level" + (i + 1), levels.Transform, Center, new Vector2(164, 230), new Vector2(x, 10), face, edge, "", 0, 9);
-            tile.SceneObject.GetComponent<Image>()!.CornerRadius = 30;
-            tile.SceneObject.Transform.Parent!.Find("Level" + (i + 1) + "Edge")!.SceneObject.GetComponent<Image>()!.CornerRadius = 30;
+            var tile = RaisedButton("Level" + (i + 1), levels.Transform, Center, new Vector2(164, 230), new Vector2(x, 10), face, edge, "", 0, 9,
+                cornerRadius: 30);
             var number = Text("Number", tile.Transform, (i + 1).ToString(), 84, UiColor.White, Center, new Vector2(150, 110), new Vector2(0, 30), bold: true);
             number.OutlineWidth = 5;
             number.OutlineColor = edge;

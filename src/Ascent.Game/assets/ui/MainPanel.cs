@@ -34,7 +34,6 @@ internal static class MainPanel
         count.ShadowColor = new UiColor(0, 0, 0, 0.12f);
         var add = RaisedButton("Add", pill.Transform, new Vector2(1, 0.5f), new Vector2(58, 58), new Vector2(-36, 3), Palette.Green, Palette.GreenDark,
             "+", 46, 5, Center);
-        add.GetComponentInChildrenLabel().FontSize = 48;
 
         // Settings, top right.
         var setting = RaisedButton("Setting", bg.Transform, TopRight, new Vector2(92, 92), new Vector2(-70, -72), Palette.Blue, Palette.BlueDark,
@@ -63,6 +62,4 @@ internal static class MainPanel
         Box("Wheel", parent, Center, new Vector2(42, 42), Vector2.Zero, c, 21);
         Box("Hub", parent, Center, new Vector2(18, 18), Vector2.Zero, Palette.Blue, 9);
     }
-
-    private static Label GetComponentInChildrenLabel(this Button b) => b.SceneObject.FindChild("Text")!.GetComponent<Label>()!;
 }

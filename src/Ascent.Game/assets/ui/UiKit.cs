@@ -75,24 +75,26 @@ internal static class UiKit
     }
 
     /// <summary>
-    /// A raised rounded button: a darker slab under it gives depth. The slab is a sibling drawn first, so the
-    /// button's own children stay the path's only children.
+    /// A raised rounded button: a darker slab under the face gives depth. Its children are "Edge", "Face",
+    /// "Gloss" and the caption "Text"; the face takes the hover and press tint.
     /// </summary>
     public static Button RaisedButton(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 pos, UiColor face, UiColor edge,
-        string caption, float fontSize, float depth = 8, Vector2? pivot = null)
+        string caption, float fontSize, float depth = 8, Vector2? pivot = null, float? cornerRadius = null)
     {
-        var radius = MathF.Min(size.X, size.Y) * 0.5f;
-        Box(name + "Edge", parent, anchor, size, pos + new Vector2(0, -depth), edge, radius, pivot);
+        var radius = cornerRadius ?? MathF.Min(size.X, size.Y) * 0.5f;
         var o = Node(name, parent, anchor, size, pos, pivot);
-        var img = o.AddComponent<Image>();
-        img.Color = face;
-        img.CornerRadius = radius;
+        var slab = Box("Edge", o.Transform, Center, size, new Vector2(0, -depth), edge, radius);
+        slab.RaycastTarget = true;
+        var faceImg = Fill("Face", o.Transform).AddComponent<Image>();
+        faceImg.Color = face;
+        faceImg.CornerRadius = radius;
         var button = o.AddComponent<Button>();
+        button.TargetGraphic = faceImg;
         button.Colors = new ColorTint(UiColor.White, new UiColor(1.06f, 1.06f, 1.06f), new UiColor(0.85f, 0.85f, 0.85f),
             new UiColor(0.75f, 0.75f, 0.75f, 0.6f));
-        // A glossy highlight across the upper half.
-        Box("Gloss", o.Transform, Top, new Vector2(size.X - radius, size.Y * 0.28f), new Vector2(0, -size.Y * 0.12f),
-            UiColor.White.WithAlpha(0.22f), size.Y * 0.14f, Top);
+        // A glossy highlight across the upper part.
+        Box("Gloss", o.Transform, Top, new Vector2(MathF.Max(0, size.X - radius * 1.2f), size.Y * 0.26f), new Vector2(0, -size.Y * 0.1f),
+            UiColor.White.WithAlpha(0.22f), MathF.Min(radius, size.Y * 0.13f), Top);
         if (caption.Length > 0) Caption("Text", o.Transform, caption, fontSize, edge);
         return button;
     }
