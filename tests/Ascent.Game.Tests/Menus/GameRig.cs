@@ -63,11 +63,7 @@ internal sealed class GameRig
     }
 
     /// <summary>Presses and releases the pointer at the centre of the object, as a player would.</summary>
-    public void Click(string suffix)
-    {
-        var rect = Object(suffix).GetComponent<UiRect>() ?? throw new InvalidOperationException($"\"{suffix}\" has no rectangle");
-        Host.Tap(rect.ScreenRect.Center);
-    }
+    public void Click(string suffix) => Host.Click(suffix);
 
     public void Tap(Vector2 at) => Host.Tap(at);
 
