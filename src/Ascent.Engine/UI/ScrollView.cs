@@ -17,6 +17,9 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     private Vector2 _velocity;
     private bool _dragging;
 
+    /// <summary>The scroll view's own rectangle (added when missing).</summary>
+    public UiRect Rect => UiRect.Of(SceneObject);
+
     /// <summary>The moving rectangle that holds the items (a child of the viewport).</summary>
     public UiRect? Content { get; set; }
 

@@ -10,7 +10,7 @@ namespace Ascent.Engine.UI;
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private UiGraphic? _target;
-    private bool _targetResolved;
+    private bool _targetSet;
     private readonly List<int> _pressedBy = new(2);
     private int _hoverCount;
 
@@ -23,10 +23,11 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     {
         get
         {
-            if (!_targetResolved) { _targetResolved = true; Retarget(SceneObject.GetComponent<UiGraphic>()); }
+            // Until set explicitly, the first graphic on the object, whichever was added first.
+            if (!_targetSet && _target == null) Retarget(SceneObject.GetComponent<UiGraphic>());
             return _target;
         }
-        set { _targetResolved = true; Retarget(value); }
+        set { _targetSet = true; Retarget(value); }
     }
 
     /// <summary>The layout rectangle of the widget (added when missing).</summary>

@@ -96,6 +96,8 @@ public sealed class UiDrawList
         var rect = o.GetComponent<UiRect>();
         if (rect != null)
         {
+            // Every rectangle is brought up to date, so transforms of UI objects match the layout each frame.
+            rect.Validate();
             for (var i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not ClipArea area || !area.IsLive) continue;

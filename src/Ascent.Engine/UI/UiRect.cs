@@ -196,7 +196,25 @@ public sealed class UiRect : Component
         return new Rect(0, 0, screen.Width, screen.Height);
     }
 
-    private UiRect? ParentRect() => Transform.Parent?.SceneObject.GetComponent<UiRect>();
+    private UiRect? ParentRect()
+    {
+        var parent = Transform.Parent;
+        if (parent == null) return null;
+        var rect = parent.SceneObject.GetComponent<UiRect>();
+        if (rect != null || !HasRectAbove(parent)) return rect;
+        // A plain object between UI rectangles (a grouping node made without one) gets a rectangle that fills
+        // its parent, so everything below it keeps the canvas scale and a transform that matches the layout.
+        rect = parent.SceneObject.AddComponent<UiRect>();
+        rect.Stretch();
+        return rect;
+    }
+
+    private static bool HasRectAbove(Transform t)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+            if (p.SceneObject.GetComponent<UiRect>() != null) return true;
+        return false;
+    }
 
     /// <summary>Takes over a move of the transform's local position made since the last layout.</summary>
     private void SyncFromTransform()
