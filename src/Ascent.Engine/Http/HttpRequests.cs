@@ -10,9 +10,9 @@ public static class HttpRequests
     /// <c>yield return</c>, or pass <paramref name="onDone"/> to be called on the main thread when it is done.
     /// </summary>
     /// <exception cref="InvalidOperationException">No world is current on this thread.</exception>
-    public static HttpGetRequest Get(string url, Action<HttpGetRequest>? onDone = null)
+    public static HttpGetRequest Get(string url, Action<HttpGetRequest>? onDone = null, float? timeoutSeconds = null)
     {
         var world = World.Current ?? throw new InvalidOperationException("HTTP requests need a current world (send them from game code on the main thread)");
-        return world.GetSystem<HttpSystem>().Get(url, onDone);
+        return world.GetSystem<HttpSystem>().Get(url, onDone, timeoutSeconds);
     }
 }

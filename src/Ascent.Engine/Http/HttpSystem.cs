@@ -71,6 +71,7 @@ public sealed class HttpSystem : EngineSystem
     /// <summary>Frame step 1: publish every request that finished since the last frame.</summary>
     public override void OnInput()
     {
+        if (_finished.IsEmpty) return;
         // Only what was there when the step began, so a callback that sends again cannot spin here.
         var n = _finished.Count;
         for (var i = 0; i < n && _finished.TryDequeue(out var done); i++)

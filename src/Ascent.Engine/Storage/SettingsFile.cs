@@ -21,8 +21,13 @@ internal sealed class SettingsFile
 
     internal string TempPath => Path + ".tmp";
 
+    /// <summary>The error line written when the file could not be read, or null.</summary>
+    internal string? LoadError { get; private set; }
+
     internal void Load(Dictionary<string, int> ints, Dictionary<string, string> texts)
     {
+        // A temporary file left by a crash mid-save is an unfinished save: the store file itself is still whole.
+        if (File.Exists(TempPath)) TryDelete(TempPath);
         if (!File.Exists(Path)) return;
         string? problem;
         try
@@ -39,9 +44,10 @@ internal sealed class SettingsFile
         ints.Clear();
         texts.Clear();
         var aside = MoveAside();
-        _logger.Error(aside != null
+        LoadError = aside != null
             ? $"Settings file \"{Path}\" cannot be read ({problem}); moved to \"{aside}\", starting with an empty store"
-            : $"Settings file \"{Path}\" cannot be read ({problem}) nor moved aside; starting with an empty store");
+            : $"Settings file \"{Path}\" cannot be read ({problem}) nor moved aside; starting with an empty store";
+        _logger.Error(LoadError);
     }
 
     internal bool Write(Dictionary<string, int> ints, Dictionary<string, string> texts)

@@ -41,6 +41,12 @@ public sealed class SettingsStore
     /// <summary>The file behind the store, or null for an in-memory store.</summary>
     public string? FilePath => _file?.Path;
 
+    /// <summary>
+    /// The error line written when <see cref="Open"/> met an unreadable file (null otherwise), so a host that opened the
+    /// store before its log was ready can still report it.
+    /// </summary>
+    public string? LoadError => _file?.LoadError;
+
     /// <summary>How many times <see cref="Save"/> was called; tests read it to check when the game flushes.</summary>
     public int SaveCount { get; private set; }
 

@@ -47,6 +47,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(-1, again.GetInt("seven", -1));
         Assert.Equal("none", again.GetString("Coins", "none"));
         Assert.Empty(_log.Lines);
+        Assert.Null(again.LoadError);
         // People read the file too: Chinese is kept as it is.
         Assert.Contains("成功获得体力", File.ReadAllText(StorePath));
     }
@@ -122,6 +123,21 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_half_written_temporary_file_from_a_crash_is_dropped_and_the_store_kept()
+    {
+        var store = Open();
+        store.SetInt("Coins", 4);
+        store.Save();
+        File.WriteAllText(StorePath + ".tmp", "{\"format\":1,\"ints\":{\"Coi");
+
+        var again = Open();
+
+        Assert.Equal(4, again.GetInt("Coins"));
+        Assert.Empty(_log.Lines);
+        Assert.Equal(["settings.json"], _folder.Names());
+    }
+
+    [Fact]
     public void A_missing_folder_is_created_on_save()
     {
         var path = Path.Combine(_folder.Path, "user", "data", "settings.json");
@@ -163,6 +179,7 @@ public sealed class SettingsStoreTests : IDisposable
         var aside = Assert.Single(names);
         Assert.StartsWith("settings.json.corrupt-", aside);
         Assert.Contains(aside, error.Text);
+        Assert.Equal(error.Text, store.LoadError);
         // Nothing is lost: the broken file is kept as it was.
         Assert.Equal(content, File.ReadAllText(_folder.File(aside)));
 
