@@ -9,9 +9,14 @@ public static class GameSetup
 {
     public static void Configure(World world)
     {
+        RegisterScenes(world);
+        GameAssets.Register(world);
+    }
+
+    public static void RegisterScenes(World world)
+    {
         world.Scenes.Register(SceneIndex.Start, StartScene.Name, StartScene.Build);
         world.Scenes.Register(SceneIndex.Main, MainScene.Name, MainScene.Build);
         world.Scenes.Register(SceneIndex.Level, LevelScene.Name, LevelScene.Build);
-        GameAssets.Register(world);
     }
 }

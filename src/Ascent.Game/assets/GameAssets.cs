@@ -6,16 +6,21 @@ namespace Ascent.Game.Assets;
 /// <summary>Registers every panel, window and popup asset the game loads by path.</summary>
 public static class GameAssets
 {
+    /// <summary>Each asset path with the builder of its object tree.</summary>
+    internal static readonly (string Path, Func<SceneObject> Build)[] Prefabs =
+    [
+        (UIManager.AssetFolder + Main_UI.PanelName, MainPanel.Build),
+        (UIManager.AssetFolder + LoadingUI.PanelName, LoadingPanel.Build),
+        (UIManager.AssetFolder + LevelSelect_UI.PanelName, LevelSelectPanel.Build),
+        (UIManager.AssetFolder + Setting_gameUI.PanelName, SettingPanel.Build),
+        (PromptManager.WndAssetPath, PromptWindow.Build),
+        (HUDMgr.WndAssetPath, HudWindow.Build),
+        (HUDMgr.ParentAssetPath, HudWindow.BuildParent),
+        (Toast.AssetPath, ToastAsset.Build),
+    ];
+
     public static void Register(World world)
     {
-        var a = world.Assets;
-        a.RegisterPrefab(UIManager.AssetFolder + Main_UI.PanelName, MainPanel.Build);
-        a.RegisterPrefab(UIManager.AssetFolder + LoadingUI.PanelName, LoadingPanel.Build);
-        a.RegisterPrefab(UIManager.AssetFolder + LevelSelect_UI.PanelName, LevelSelectPanel.Build);
-        a.RegisterPrefab(UIManager.AssetFolder + Setting_gameUI.PanelName, SettingPanel.Build);
-        a.RegisterPrefab(PromptManager.WndAssetPath, PromptWindow.Build);
-        a.RegisterPrefab(HUDMgr.WndAssetPath, HudWindow.Build);
-        a.RegisterPrefab(HUDMgr.ParentAssetPath, HudWindow.BuildParent);
-        a.RegisterPrefab(Toast.AssetPath, ToastAsset.Build);
+        foreach (var (path, build) in Prefabs) world.Assets.RegisterPrefab(path, build);
     }
 }

@@ -13,10 +13,13 @@ internal sealed class GameRig
 {
     public static readonly DateTime Today = new(2026, 12, 22, 10, 0, 0);
 
-    public GameRig(DateTime? now = null, SettingsStore? store = null)
+    /// <param name="missingAssets">asset paths left out, to see the game cope without them</param>
+    public GameRig(DateTime? now = null, SettingsStore? store = null, params string[] missingAssets)
     {
         Host = new HeadlessHost(now ?? Today, store);
-        GameSetup.Configure(Host.World);
+        GameSetup.RegisterScenes(Host.World);
+        foreach (var (path, build) in Ascent.Game.Assets.GameAssets.Prefabs)
+            if (Array.IndexOf(missingAssets, path) < 0) Host.World.Assets.RegisterPrefab(path, build);
     }
 
     public HeadlessHost Host { get; }
