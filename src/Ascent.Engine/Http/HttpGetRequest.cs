@@ -21,6 +21,7 @@ public sealed class HttpGetRequest : IAsyncOperation, IDisposable
         _onDone = onDone;
     }
 
+    /// <summary>The address as the caller gave it.</summary>
     public string Url { get; }
 
     /// <summary>How long the request may take, connecting and reading the whole answer, before it is a connection error.</summary>
@@ -29,8 +30,10 @@ public sealed class HttpGetRequest : IAsyncOperation, IDisposable
     /// <summary>True once the result is published (from the frame after the request finished on the wire).</summary>
     public bool IsDone { get; private set; }
 
+    /// <summary>How the request ended; <see cref="HttpResult.InProgress"/> until <see cref="IsDone"/>.</summary>
     public HttpResult Result { get; private set; } = HttpResult.InProgress;
 
+    /// <summary>True when the server answered with a 2xx status.</summary>
     public bool IsSuccess => Result == HttpResult.Success;
 
     /// <summary>Why the request failed; empty on success.</summary>

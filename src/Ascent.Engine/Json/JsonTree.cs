@@ -28,10 +28,13 @@ public readonly struct JsonTree
     /// <summary>The JSON kind of the value; <see cref="JsonValueKind.Undefined"/> when it does not exist.</summary>
     public JsonValueKind Kind => _exists ? _element.ValueKind : JsonValueKind.Undefined;
 
+    /// <summary>True for a JSON object (and only then do members exist).</summary>
     public bool IsObject => Kind == JsonValueKind.Object;
 
+    /// <summary>True for a JSON array.</summary>
     public bool IsArray => Kind == JsonValueKind.Array;
 
+    /// <summary>True for JSON null (which exists, unlike a missing member).</summary>
     public bool IsNull => Kind == JsonValueKind.Null;
 
     /// <summary>The underlying System.Text.Json element, for readers that need more than this view offers.</summary>
@@ -65,24 +68,34 @@ public readonly struct JsonTree
         return names;
     }
 
+    /// <summary>The member as a 32-bit integer; false when it is missing, not a number, has a fraction or does not fit.</summary>
     public bool TryGetInt(string name, out int value) => this[name].TryAsInt(out value);
 
+    /// <summary>The member as a 64-bit integer (Unix seconds and the like).</summary>
     public bool TryGetLong(string name, out long value) => this[name].TryAsLong(out value);
 
+    /// <summary>The member as a number with or without fraction.</summary>
     public bool TryGetDouble(string name, out double value) => this[name].TryAsDouble(out value);
 
+    /// <summary>The member as a boolean; only JSON true and false count.</summary>
     public bool TryGetBool(string name, out bool value) => this[name].TryAsBool(out value);
 
+    /// <summary>The member as a text; only a JSON string counts. <paramref name="value"/> is empty otherwise.</summary>
     public bool TryGetString(string name, out string value) => this[name].TryAsString(out value);
 
+    /// <summary>The member as a 32-bit integer, or <paramref name="fallback"/> when it is not there as one.</summary>
     public int GetInt(string name, int fallback = 0) => TryGetInt(name, out var v) ? v : fallback;
 
+    /// <summary>The member as a 64-bit integer, or <paramref name="fallback"/>.</summary>
     public long GetLong(string name, long fallback = 0) => TryGetLong(name, out var v) ? v : fallback;
 
+    /// <summary>The member as a number, or <paramref name="fallback"/>.</summary>
     public double GetDouble(string name, double fallback = 0) => TryGetDouble(name, out var v) ? v : fallback;
 
+    /// <summary>The member as a boolean, or <paramref name="fallback"/>.</summary>
     public bool GetBool(string name, bool fallback = false) => TryGetBool(name, out var v) ? v : fallback;
 
+    /// <summary>The member as a text, or <paramref name="fallback"/>.</summary>
     public string GetString(string name, string fallback = "") => TryGetString(name, out var v) ? v : fallback;
 
     /// <summary>This value as a 32-bit integer: only a JSON number without fraction that fits.</summary>
@@ -92,12 +105,14 @@ public readonly struct JsonTree
         return Kind == JsonValueKind.Number && _element.TryGetInt32(out value);
     }
 
+    /// <summary>This value as a 64-bit integer.</summary>
     public bool TryAsLong(out long value)
     {
         value = 0;
         return Kind == JsonValueKind.Number && _element.TryGetInt64(out value);
     }
 
+    /// <summary>This value as a number.</summary>
     public bool TryAsDouble(out double value)
     {
         value = 0;

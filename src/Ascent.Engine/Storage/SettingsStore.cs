@@ -80,13 +80,16 @@ public sealed class SettingsStore
         _dirty = true;
     }
 
+    /// <summary>Whether the key holds a value of either kind.</summary>
     public bool HasKey(string key) => _ints.ContainsKey(key) || _texts.ContainsKey(key);
 
+    /// <summary>Removes the key, whatever it holds; an absent key is no error.</summary>
     public void DeleteKey(string key)
     {
         if (_ints.Remove(key) | _texts.Remove(key)) _dirty = true;
     }
 
+    /// <summary>Removes every key (on disk at the next <see cref="Save"/>).</summary>
     public void DeleteAll()
     {
         if (Count > 0) _dirty = true;

@@ -196,6 +196,16 @@ public sealed class HttpRequestTests : IDisposable
     }
 
     [Fact]
+    public void The_frame_step_allocates_nothing_while_no_request_finishes()
+    {
+        var http = Http;
+        http.OnInput();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++) http.OnInput();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_timeout_setting_must_be_positive()
     {
         Assert.Equal(HttpSystem.DefaultTimeoutSeconds, Http.TimeoutSeconds);
