@@ -6,5 +6,6 @@ internal static class BenchRegistry
     public static readonly Dictionary<string, Action<string[]>> All = new()
     {
         ["engine"] = EngineBench.Run,
+        ["ui"] = UiBench.Run,
     };
 }

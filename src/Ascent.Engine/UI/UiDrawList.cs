@@ -13,6 +13,7 @@ public sealed class UiDrawList
     private readonly List<Canvas> _roots = new();
     private UiDrawItem[] _items = new UiDrawItem[64];
     private int _count;
+    private int _pass;
 
     /// <summary>The items in draw order: first drawn first, topmost last.</summary>
     public ReadOnlySpan<UiDrawItem> Items => new(_items, 0, _count);
@@ -34,6 +35,7 @@ public sealed class UiDrawList
     {
         CollectRoots();
         _count = 0;
+        _pass = UiRect.NewPass();
         for (var i = 0; i < _roots.Count; i++)
         {
             var canvas = _roots[i];
@@ -97,11 +99,11 @@ public sealed class UiDrawList
         if (rect != null)
         {
             // Every rectangle is brought up to date, so transforms of UI objects match the layout each frame.
-            rect.Validate();
+            rect.Validate(_pass);
             for (var i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not ClipArea area || !area.IsLive) continue;
-                var r = rect.ScreenRect;
+                var r = rect.CachedScreenRect;
                 clip = hasClip ? clip.Intersect(r) : r;
                 hasClip = true;
                 break;
@@ -112,7 +114,7 @@ public sealed class UiDrawList
                 if (comps[i] is not UiGraphic g || !g.IsLive) continue;
                 var color = g.TintedColor;
                 color = color.WithAlpha(color.A * alpha);
-                Push(new UiDrawItem(g, canvas, rect.ScreenRect, color, alpha, rect.WorldScale, hasClip, clip, blocks));
+                Push(new UiDrawItem(g, canvas, rect.CachedScreenRect, color, alpha, rect.CachedWorldScale, hasClip, clip, blocks));
             }
         }
 

@@ -37,7 +37,9 @@ public sealed class UiRect : Component
     private bool _hasWritten;
     private Vector2 _writtenLocal;
     private int _stamp;
+    private int _checkedPass;
     private static int s_nextStamp;
+    private static int s_nextPass;
 
     // Results.
     private Rect _localRect;
@@ -96,6 +98,10 @@ public sealed class UiRect : Component
 
     /// <summary>Screen pixels per local unit on each axis (canvas scale times the local scales above and here).</summary>
     public Vector2 WorldScale { get { Validate(); return _worldScale; } }
+
+    // Read by the layout pass right after it validated the rectangle.
+    internal Rect CachedScreenRect => _screenRect;
+    internal Vector2 CachedWorldScale => _worldScale;
 
     /// <summary>The pivot in screen pixels.</summary>
     public Vector2 ScreenPivot { get { Validate(); return _worldPivot; } }
@@ -227,17 +233,29 @@ public sealed class UiRect : Component
         _version++;
     }
 
-    /// <summary>Recomputes the result when any input changed since the last time.</summary>
-    internal void Validate()
+    /// <summary>A number for one layout pass, in which each rectangle is checked once (no game code runs during it).</summary>
+    internal static int NewPass()
     {
+        var pass = Interlocked.Increment(ref s_nextPass);
+        return pass == 0 ? Interlocked.Increment(ref s_nextPass) : pass;
+    }
+
+    /// <summary>Recomputes the result when any input changed since the last time.</summary>
+    internal void Validate() => Validate(0);
+
+    /// <summary>As <see cref="Validate()"/>, skipping the check when it was already made in this layout pass.</summary>
+    internal void Validate(int pass)
+    {
+        if (pass != 0 && _checkedPass == pass) return;
         SyncFromTransform();
         var parent = ParentRect();
         var parentStamp = 0;
         if (parent != null)
         {
-            parent.Validate();
+            parent.Validate(pass);
             parentStamp = parent._stamp;
         }
+        _checkedPass = pass;
 
         var screen = World.Screen;
         var canvas = parent == null ? SceneObject.GetComponent<Canvas>() : null;
