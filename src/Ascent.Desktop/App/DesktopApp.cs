@@ -1,0 +1,63 @@
+using Ascent.Desktop.Config;
+using Ascent.Engine.Core;
+using Ascent.Engine.Logging;
+using Ascent.Engine.Storage;
+using Ascent.Engine.Timing;
+
+namespace Ascent.Desktop.App;
+
+/// <summary>
+/// The running game outside the window: its world, log sinks and settings store, with the game's scenes
+/// registered (or the demo scene while the game registers none).
+/// </summary>
+internal sealed class DesktopApp : IDisposable
+{
+    private readonly FileLogSink? _fileLog;
+
+    public DesktopApp(DesktopOptions options, IReadOnlyList<string> configErrors)
+    {
+        Options = options;
+        var settings = OpenSettings(options.DataDirectory, out var settingsError);
+        World = new World(new SystemClock(), settings);
+        World.Logger.AddSink(new ConsoleLogSink());
+        World.Logger.AddSink(Memory);
+        try
+        {
+            Directory.CreateDirectory(options.DataDirectory);
+            _fileLog = new FileLogSink(Path.Combine(options.DataDirectory, "ascent.log"));
+            World.Logger.AddSink(_fileLog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Logger.Error($"cannot write the log file in {options.DataDirectory}: {e.Message}");
+        }
+        foreach (var error in configErrors) World.Logger.Error(error);
+        if (settingsError != null) World.Logger.Error(settingsError);
+        World.Screen.Width = options.Width;
+        World.Screen.Height = options.Height;
+        World.Screen.FullScreen = options.FullScreen;
+        GameScenes.Register(World);
+    }
+
+    public DesktopOptions Options { get; }
+
+    public World World { get; }
+
+    /// <summary>Every log line of the run, for the scripted player's log checks.</summary>
+    public MemoryLogSink Memory { get; } = new();
+
+    /// <summary>Loads the first scene (build index 0).</summary>
+    public void Start()
+    {
+        World.MakeCurrent();
+        if (World.Scenes.Load(0) == null) World.Logger.Error("no scene with build index 0 is registered");
+    }
+
+    private static SettingsStore OpenSettings(string dataDirectory, out string? error)
+    {
+        error = null;
+        return SettingsStore.InMemory();
+    }
+
+    public void Dispose() => _fileLog?.Dispose();
+}

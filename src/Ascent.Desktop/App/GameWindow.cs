@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ascent.Desktop.Config;
+using Ascent.Desktop.Input;
+using Ascent.Desktop.Rendering;
+using Ascent.Desktop.Scripting;
+using Ascent.Desktop.Text;
+using Ascent.Engine.Core;
+using Raylib_cs;
+
+namespace Ascent.Desktop.App;
+
+/// <summary>
+/// The native window and its frame loop: read the devices (with the script's pointer and keys laid over them),
+/// run one engine frame between begin and end of drawing, handle F11 and F12, and stop on close, on quit, after
+/// the frame limit or when the script ends. Closing saves the settings store.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const string Title = "Ascent 攀登";
+
+    private readonly DesktopApp _app;
+    private readonly RawInput _raw = new();
+    private readonly InputMapper _mapper = new();
+    private string? _pendingShot;
+    private long _lastFrame;
+
+    public GameWindow(DesktopApp app, bool vsync)
+    {
+        _app = app;
+        var o = app.Options;
+        var flags = ConfigFlags.ResizableWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (o.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(o.Width, o.Height, Title);
+        IsOpen = Raylib.IsWindowReady();
+        if (!IsOpen) return;
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game ("Cancel")
+        Raylib.SetWindowMinSize(320, 240);
+        if (o.FullScreen) ToggleFullScreen();
+        if (vsync) Raylib.SetTargetFPS(60);
+
+        var fontFile = TextPainter.LoadBundledFont(AppContext.BaseDirectory, out var fontPath);
+        if (fontFile == null) app.World.Logger.Error($"font file missing: {fontPath}; text is not drawn");
+        Renderer = new DesktopRenderer(new WorldPainter(), new UiPainter(fontFile == null ? null : new TextPainter(fontFile, new GlyphSet())));
+        if (!Renderer.WorldPainter.ShaderValid) app.World.Logger.Error("the lighting shader did not compile; shapes are drawn flat");
+        app.World.Renderer = Renderer;
+        _lastFrame = Stopwatch.GetTimestamp();
+    }
+
+    public bool IsOpen { get; }
+
+    public DesktopRenderer? Renderer { get; }
+
+    public ScriptPlayer? Script { get; set; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Ticks of the last frame spent before presenting (engine frame and drawing).</summary>
+    public long LastWorkTicks { get; private set; }
+
+    /// <summary>Runs frames until the window closes or the run ends. Returns the exit code.</summary>
+    public int Run(int frameLimit, string? finalScreenshot)
+    {
+        var world = _app.World;
+        var shotTaken = false;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose() || world.QuitRequested) break;
+            if (Script != null && !Script.BeforeFrame())
+            {
+                if (Script.State == ScriptState.Failed)
+                {
+                    Console.Error.WriteLine("script failed at " + Script.Failure);
+                    world.Logger.Error("script failed at " + Script.Failure);
+                    Finish();
+                    return 1;
+                }
+                break;
+            }
+            var last = frameLimit > 0 && FrameCount + 1 >= frameLimit;
+            if (last && finalScreenshot != null) { _pendingShot = finalScreenshot; shotTaken = true; }
+            Step();
+            if (last) break;
+        }
+        if (finalScreenshot != null && !shotTaken && !Raylib.WindowShouldClose())
+        {
+            _pendingShot = finalScreenshot;
+            Step();
+        }
+        Finish();
+        return 0;
+    }
+
+    /// <summary>One frame: devices, engine frame with drawing, screenshots, present.</summary>
+    public void Step()
+    {
+        var world = _app.World;
+        HandleWindowKeys();
+        WindowInputReader.Read(_raw);
+        if (Script is { OwnsPointer: true } s)
+        {
+            _raw.MouseTopLeft = InputMapper.ToScreen(s.PointerPosition, _raw.WindowHeight); // the flip is its own inverse
+            _raw.MouseLeft = s.PointerDown;
+        }
+        if (Script != null)
+            for (var k = 0; k < _raw.Keys.Length; k++) _raw.Keys[k] |= Script.HeldKeys[k];
+        world.Screen.Width = Raylib.GetScreenWidth();
+        world.Screen.Height = Raylib.GetScreenHeight();
+        world.Screen.FullScreen = Raylib.IsWindowFullscreen();
+        _mapper.Apply(_raw, world);
+
+        var now = Stopwatch.GetTimestamp();
+        var delta = (float)Stopwatch.GetElapsedTime(_lastFrame, now).TotalSeconds;
+        _lastFrame = now;
+        Raylib.BeginDrawing();
+        Frame.Run(world, FrameCount == 0 ? 1f / 60f : delta);
+        if (_pendingShot != null)
+        {
+            var error = Screenshot.Capture(_pendingShot);
+            if (error != null) world.Logger.Error(error);
+            else world.Logger.Debug("screenshot saved to " + Path.GetFullPath(_pendingShot));
+            _pendingShot = null;
+        }
+        LastWorkTicks = Stopwatch.GetTimestamp() - now;
+        Raylib.EndDrawing();
+        FrameCount++;
+    }
+
+    /// <summary>Saves the frame being drawn next.</summary>
+    public void RequestScreenshot(string path) => _pendingShot = path;
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Script != null && Script.HeldKeys[(int)Engine.Input.Key.F11] && !_f11Held)) ToggleFullScreen();
+        _f11Held = Script != null && Script.HeldKeys[(int)Engine.Input.Key.F11];
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _pendingShot = Screenshot.NewPath(_app.Options.DataDirectory);
+    }
+
+    private bool _f11Held;
+    private Vector2 _windowedSize = new(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+
+    private void ToggleFullScreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            _windowedSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var monitor = Raylib.GetCurrentMonitor();
+            var mw = Raylib.GetMonitorWidth(monitor);
+            var mh = Raylib.GetMonitorHeight(monitor);
+            if (mw > 0 && mh > 0) Raylib.SetWindowSize(mw, mh);
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize((int)_windowedSize.X, (int)_windowedSize.Y);
+        }
+    }
+
+    /// <summary>Tells the game it is quitting and saves the settings store.</summary>
+    private void Finish()
+    {
+        _app.World.MakeCurrent();
+        _app.World.Shutdown();
+    }
+
+    public void Dispose()
+    {
+        if (!IsOpen) return;
+        _app.World.Renderer = null;
+        Renderer?.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Ascent.Desktop.Scripting;
+using Ascent.Engine.Core;
+
+namespace Ascent.Desktop.App;
+
+/// <summary>Connects the scripted player to the running app and window.</summary>
+internal sealed class ScriptHost(DesktopApp app, GameWindow window) : IScriptHost
+{
+    public World World => app.World;
+
+    public void RequestScreenshot(string path) => window.RequestScreenshot(path);
+
+    public bool LogContains(string text) => app.Memory.Contains(text);
+
+    public int CountActive(string pathSuffix) => PathSuffix.FindActive(app.World, pathSuffix).Count;
+
+    public bool TryLocate(string pathSuffix, out Vector2 center, out string reason)
+    {
+        center = default;
+        var found = PathSuffix.FindActive(app.World, pathSuffix);
+        if (found.Count == 0) { reason = $"no active object's path ends with \"{pathSuffix}\""; return false; }
+        if (found.Count > 1)
+        {
+            reason = $"{found.Count} active objects' paths end with \"{pathSuffix}\": {string.Join(", ", found.ConvertAll(o => o.Path))}";
+            return false;
+        }
+        reason = $"{found[0].Path} has no rectangle on screen";
+        return false;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ascent.Desktop.App;
+
+namespace Ascent.Desktop.Bench;
+
+/// <summary>
+/// "--bench": the time from process start to the first presented frame, then a bare window (clear and present
+/// only) and the reference scene, each for a fixed number of frames without vertical sync. Prints "name value" lines.
+/// </summary>
+internal static class WindowBenchmark
+{
+    public const int Frames = 1000;
+    private const int WarmUp = 120;
+
+    public static int Run(DesktopApp app, DateTime processStart)
+    {
+        using var window = new GameWindow(app, vsync: false);
+        if (!window.IsOpen)
+        {
+            Console.Error.WriteLine("could not open a window (is a display available? try xvfb-run)");
+            return 1;
+        }
+        app.Start();
+        window.Step();
+        var startupMs = (DateTime.Now - processStart).TotalMilliseconds;
+
+        for (var i = 0; i < WarmUp; i++) window.Step();
+        var scene = Measure(window, Frames, out var sceneWork, out var allocated);
+        window.Renderer!.Enabled = false;
+        for (var i = 0; i < WarmUp; i++) window.Step();
+        var floor = Measure(window, Frames, out _, out _);
+        window.Renderer.Enabled = true;
+
+        var median = Percentile(scene, 0.5);
+        var floorMedian = Percentile(floor, 0.5);
+        Print("window.frame_ms_median", median);
+        Print("window.frame_ms_p99", Percentile(scene, 0.99));
+        Print("window.floor_frame_ms_median", floorMedian);
+        Print("window.frame_ratio", floorMedian > 0 ? median / floorMedian : double.NaN);
+        Print("window.startup_ms", startupMs);
+        Print("window.frame_work_ms_median", Percentile(sceneWork, 0.5));
+        Print("window.alloc_bytes_per_frame", allocated / (double)Frames);
+        Print("window.shapes_drawn", window.Renderer.WorldPainter.DrawnShapes);
+        Print("window.ui_items_drawn", window.Renderer.UiPainter.DrawnItems);
+        Print("window.width", app.World.Screen.Width);
+        Print("window.height", app.World.Screen.Height);
+        app.World.Shutdown();
+        return 0;
+    }
+
+    private static double[] Measure(GameWindow window, int frames, out double[] work, out long allocated)
+    {
+        var times = new double[frames];
+        work = new double[frames];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var last = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++)
+        {
+            window.Step();
+            var now = Stopwatch.GetTimestamp();
+            times[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            work[i] = window.LastWorkTicks * 1000.0 / Stopwatch.Frequency;
+            last = now;
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return times;
+    }
+
+    private static double Percentile(double[] values, double p)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        var index = (int)Math.Clamp(Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
+        return sorted[index];
+    }
+
+    private static void Print(string name, double value) =>
+        Console.WriteLine(name + " " + value.ToString("0.###", CultureInfo.InvariantCulture));
+}

@@ -1,0 +1,43 @@
+namespace Ascent.Desktop.Config;
+
+/// <summary>How the desktop app runs, read from appsettings.json, environment variables and the command line.</summary>
+internal sealed record DesktopOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Save the last frame to this file when the run ends.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Play the commands of this file.</summary>
+    public string? Script { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool FullScreen { get; init; }
+
+    /// <summary>Where the settings store and the log live.</summary>
+    public string DataDirectory { get; init; } = DefaultDataDirectory();
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Multisampled edges; off makes software GL faster.</summary>
+    public bool Antialias { get; init; } = true;
+
+    /// <summary>Run the drawing benchmark and print its figures.</summary>
+    public bool Bench { get; init; }
+
+    /// <summary>Check that this PNG is a real picture of the expected size and exit.</summary>
+    public string? CheckImage { get; init; }
+
+    /// <summary>Every configuration value, flattened ("Section:Key" → value), for the game's own settings.</summary>
+    public IReadOnlyDictionary<string, string?> Values { get; init; } = new Dictionary<string, string?>();
+
+    public static string DefaultDataDirectory() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Ascent");
+}

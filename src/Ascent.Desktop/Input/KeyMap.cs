@@ -1,0 +1,89 @@
+using Ascent.Engine.Input;
+using Raylib_cs;
+using PadButton = Raylib_cs.GamepadButton;
+using PadAxis = Raylib_cs.GamepadAxis;
+
+namespace Ascent.Desktop.Input;
+
+/// <summary>Which window-library key and gamepad control stands for each of the engine's keys and pad controls.</summary>
+internal static class KeyMap
+{
+    private static readonly KeyboardKey[] Keys = BuildKeys();
+
+    /// <summary>The window library's key for an engine key.</summary>
+    public static KeyboardKey ToWindowKey(Key key) => Keys[(int)key];
+
+    /// <summary>The engine key for a name as printed on the key ("W", "Space", "Escape", "Left", "F11", "5").</summary>
+    public static bool TryParseKeyName(string name, out Key key)
+    {
+        key = Key.None;
+        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
+        {
+            key = Key.D0 + (name[0] - '0');
+            return true;
+        }
+        switch (name.ToLowerInvariant())
+        {
+            case "esc": key = Key.Escape; return true;
+            case "return": key = Key.Enter; return true;
+            case "shift": key = Key.LeftShift; return true;
+            case "ctrl": case "control": key = Key.LeftControl; return true;
+            case "alt": key = Key.LeftAlt; return true;
+        }
+        return Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key) && !IsNumeric(name);
+    }
+
+    private static bool IsNumeric(string s) => s.Length > 0 && (char.IsAsciiDigit(s[0]) || s[0] == '-');
+
+    public static readonly (Engine.Input.GamepadButton Engine, PadButton Window)[] PadButtons =
+    [
+        (Engine.Input.GamepadButton.A, PadButton.RightFaceDown),
+        (Engine.Input.GamepadButton.B, PadButton.RightFaceRight),
+        (Engine.Input.GamepadButton.X, PadButton.RightFaceLeft),
+        (Engine.Input.GamepadButton.Y, PadButton.RightFaceUp),
+        (Engine.Input.GamepadButton.LeftShoulder, PadButton.LeftTrigger1),
+        (Engine.Input.GamepadButton.RightShoulder, PadButton.RightTrigger1),
+        (Engine.Input.GamepadButton.Back, PadButton.MiddleLeft),
+        (Engine.Input.GamepadButton.Start, PadButton.MiddleRight),
+        (Engine.Input.GamepadButton.LeftStick, PadButton.LeftThumb),
+        (Engine.Input.GamepadButton.RightStick, PadButton.RightThumb),
+        (Engine.Input.GamepadButton.DPadUp, PadButton.LeftFaceUp),
+        (Engine.Input.GamepadButton.DPadDown, PadButton.LeftFaceDown),
+        (Engine.Input.GamepadButton.DPadLeft, PadButton.LeftFaceLeft),
+        (Engine.Input.GamepadButton.DPadRight, PadButton.LeftFaceRight),
+    ];
+
+    public static readonly (Engine.Input.GamepadAxis Engine, PadAxis Window)[] PadAxes =
+    [
+        (Engine.Input.GamepadAxis.LeftX, PadAxis.LeftX),
+        (Engine.Input.GamepadAxis.LeftY, PadAxis.LeftY),
+        (Engine.Input.GamepadAxis.RightX, PadAxis.RightX),
+        (Engine.Input.GamepadAxis.RightY, PadAxis.RightY),
+        (Engine.Input.GamepadAxis.LeftTrigger, PadAxis.LeftTrigger),
+        (Engine.Input.GamepadAxis.RightTrigger, PadAxis.RightTrigger),
+    ];
+
+    private static KeyboardKey[] BuildKeys()
+    {
+        var map = new KeyboardKey[RawInput.KeyCount];
+        for (var k = Key.A; k <= Key.Z; k++) map[(int)k] = KeyboardKey.A + (k - Key.A);
+        for (var k = Key.D0; k <= Key.D9; k++) map[(int)k] = KeyboardKey.Zero + (k - Key.D0);
+        for (var k = Key.F1; k <= Key.F12; k++) map[(int)k] = KeyboardKey.F1 + (k - Key.F1);
+        map[(int)Key.Space] = KeyboardKey.Space;
+        map[(int)Key.Escape] = KeyboardKey.Escape;
+        map[(int)Key.Enter] = KeyboardKey.Enter;
+        map[(int)Key.Tab] = KeyboardKey.Tab;
+        map[(int)Key.Backspace] = KeyboardKey.Backspace;
+        map[(int)Key.Left] = KeyboardKey.Left;
+        map[(int)Key.Right] = KeyboardKey.Right;
+        map[(int)Key.Up] = KeyboardKey.Up;
+        map[(int)Key.Down] = KeyboardKey.Down;
+        map[(int)Key.LeftShift] = KeyboardKey.LeftShift;
+        map[(int)Key.RightShift] = KeyboardKey.RightShift;
+        map[(int)Key.LeftControl] = KeyboardKey.LeftControl;
+        map[(int)Key.RightControl] = KeyboardKey.RightControl;
+        map[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
+        map[(int)Key.RightAlt] = KeyboardKey.RightAlt;
+        return map;
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Ascent.Engine.Input;
+
+namespace Ascent.Desktop.Input;
+
+/// <summary>
+/// The devices' state as read from the window for one frame, in window coordinates (origin top left, y down).
+/// One instance is reused every frame.
+/// </summary>
+internal sealed class RawInput
+{
+    public const int KeyCount = (int)Key.F12 + 1;
+    public const int PadButtonCount = (int)GamepadButton.DPadRight + 1;
+    public const int PadAxisCount = (int)GamepadAxis.RightTrigger + 1;
+
+    /// <summary>Height of the window's drawing area in pixels, to flip y.</summary>
+    public int WindowHeight;
+
+    public Vector2 MouseTopLeft;
+    public bool MouseLeft, MouseRight, MouseMiddle;
+    public float Wheel;
+
+    public readonly bool[] Keys = new bool[KeyCount];
+
+    public bool PadConnected;
+    public readonly bool[] PadButtons = new bool[PadButtonCount];
+    public readonly float[] PadAxes = new float[PadAxisCount];
+
+    public void Clear()
+    {
+        MouseLeft = MouseRight = MouseMiddle = false;
+        Wheel = 0;
+        Array.Clear(Keys);
+        PadConnected = false;
+        Array.Clear(PadButtons);
+        Array.Clear(PadAxes);
+    }
+}

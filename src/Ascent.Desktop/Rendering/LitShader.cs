@@ -1,0 +1,122 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ascent.Desktop.Rendering;
+
+/// <summary>
+/// The one shader solid shapes are drawn with: a soft sun (wrapped Lambert), sky and ground bounce light
+/// (hemisphere ambient), a slight darkening towards each shape's base and a rim of sky light, then distance fog
+/// into the horizon colour. Cheap enough for software GL.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out float fragHeight;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragHeight = clamp(vertexPosition.y + 0.5, 0.0, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in float fragHeight;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform float ambient;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec3 fogColor;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
+        uniform float emissive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 base = colDiffuse.rgb;
+            float ndl = dot(n, -lightDir);
+            float wrapped = clamp(ndl * 0.5 + 0.5, 0.0, 1.0);
+            float direct = clamp(ndl, 0.0, 1.0);
+            vec3 hemi = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 light = lightColor * (0.30 * wrapped * wrapped + 0.62 * direct) + hemi * ambient;
+            vec3 col = base * light * mix(0.82, 1.04, fragHeight);
+            vec3 toEye = viewPos - fragPosition;
+            float dist = length(toEye);
+            float rim = pow(1.0 - max(dot(n, toEye / max(dist, 0.0001)), 0.0), 3.0);
+            col += rim * 0.10 * skyColor;
+            col = mix(col, base * 1.1, emissive);
+            float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            col = mix(col, fogColor, f * f * (3.0 - 2.0 * f));
+            finalColor = vec4(col, colDiffuse.a);
+        }
+        """;
+
+    private readonly int _lightDir, _lightColor, _ambient, _sky, _ground, _fog, _viewPos, _fogRange, _emissive;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsValid = Shader.Id != 0 && Raylib.IsShaderValid(Shader);
+        _lightDir = Loc("lightDir");
+        _lightColor = Loc("lightColor");
+        _ambient = Loc("ambient");
+        _sky = Loc("skyColor");
+        _ground = Loc("groundColor");
+        _fog = Loc("fogColor");
+        _viewPos = Loc("viewPos");
+        _fogRange = Loc("fogRange");
+        _emissive = Loc("emissive");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>False when the GL driver refused the shader; shapes are then drawn with the default shader.</summary>
+    public bool IsValid { get; }
+
+    public void SetFrame(Vector3 lightDir, Vector3 lightColor, float ambient, Vector3 sky, Vector3 ground, Vector3 fog, Vector3 viewPos, Vector2 fogRange)
+    {
+        Set(_lightDir, Vector3.Normalize(lightDir));
+        Set(_lightColor, lightColor);
+        Set(_ambient, ambient);
+        Set(_sky, sky);
+        Set(_ground, ground);
+        Set(_fog, fog);
+        Set(_viewPos, viewPos);
+        if (_fogRange >= 0) Raylib.SetShaderValue(Shader, _fogRange, &fogRange, ShaderUniformDataType.Vec2);
+    }
+
+    public void SetEmissive(bool on) => Set(_emissive, on ? 1f : 0f);
+
+    private int Loc(string name) => IsValid ? Raylib.GetShaderLocation(Shader, name) : -1;
+
+    private void Set(int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+    }
+
+    private void Set(int loc, float f)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, &f, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose()
+    {
+        if (IsValid) Raylib.UnloadShader(Shader);
+    }
+}

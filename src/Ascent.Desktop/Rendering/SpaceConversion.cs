@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Ascent.Desktop.Rendering;
+
+/// <summary>
+/// The engine's world has +X right when looking along +Z (left-handed); GL's is right-handed. Mirroring Z on
+/// both sides of every matrix maps one onto the other and keeps triangle winding.
+/// </summary>
+internal static class SpaceConversion
+{
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    public static Vector3 ToGl(Vector3 p) => new(p.X, p.Y, -p.Z);
+
+    /// <summary>
+    /// The engine's row-vector world matrix as the window library expects it: mirrored into GL space and transposed,
+    /// since the library's matrix struct stores the column-vector form row by row.
+    /// </summary>
+    public static Matrix4x4 ToGl(Matrix4x4 engineWorld) => Matrix4x4.Transpose(MirrorZ * engineWorld * MirrorZ);
+}

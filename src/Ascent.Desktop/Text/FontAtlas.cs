@@ -1,0 +1,104 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ascent.Desktop.Text;
+
+/// <summary>
+/// The bundled font rasterised at one pixel size for the characters of a <see cref="GlyphSet"/>. It rebuilds
+/// itself when the set has grown. Glyphs are looked up through a dictionary, not the window library's linear search.
+/// </summary>
+internal sealed unsafe class FontAtlas : IDisposable
+{
+    private readonly byte[] _fontFile;
+    private readonly GlyphSet _glyphs;
+    private readonly Dictionary<int, int> _index = new();
+    private Font _font;
+    private int _builtVersion = -1;
+
+    public FontAtlas(byte[] fontFile, GlyphSet glyphs, int pixelSize)
+    {
+        _fontFile = fontFile;
+        _glyphs = glyphs;
+        PixelSize = pixelSize;
+    }
+
+    public int PixelSize { get; }
+
+    /// <summary>How many times the atlas was built (the first build counts).</summary>
+    public int Builds { get; private set; }
+
+    /// <summary>Milliseconds the latest build took.</summary>
+    public double LastBuildMs { get; private set; }
+
+    public Font Font
+    {
+        get
+        {
+            EnsureCurrent();
+            return _font;
+        }
+    }
+
+    /// <summary>Rebuilds the atlas if characters were added to the set since the last build.</summary>
+    public void EnsureCurrent()
+    {
+        if (_builtVersion == _glyphs.Version) return;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var codepoints = _glyphs.ToArray();
+        var font = Raylib.LoadFontFromMemory(".ttf", _fontFile, PixelSize, codepoints, codepoints.Length);
+        _builtVersion = _glyphs.Version;
+        if (font.GlyphCount == 0 || font.Texture.Id == 0) return; // keep the previous atlas; text stays drawable
+        if (_font.Texture.Id != 0) Raylib.UnloadFont(_font);
+        _font = font;
+        Raylib.GenTextureMipmaps(ref _font.Texture);
+        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        _index.Clear();
+        for (var i = 0; i < _font.GlyphCount; i++) _index[_font.Glyphs[i].Value] = i;
+        Builds++;
+        LastBuildMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>The glyph index of a character, falling back to '?' and then to the first glyph.</summary>
+    public int GlyphIndex(int codepoint)
+    {
+        if (_index.TryGetValue(codepoint, out var i)) return i;
+        if (_index.TryGetValue('?', out i)) return i;
+        return 0;
+    }
+
+    /// <summary>Horizontal advance of a character at the given pixel size.</summary>
+    public float Advance(int codepoint, float size)
+    {
+        var font = Font;
+        if (font.GlyphCount == 0) return 0;
+        var i = GlyphIndex(codepoint);
+        var g = font.Glyphs[i];
+        var adv = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width;
+        return adv * size / font.BaseSize;
+    }
+
+    /// <summary>Draws one character with its top-left line corner at <paramref name="position"/> (window pixels).</summary>
+    public void DrawGlyph(int codepoint, Vector2 position, float size, Color tint)
+    {
+        var font = Font;
+        if (font.GlyphCount == 0) return;
+        var i = GlyphIndex(codepoint);
+        var g = font.Glyphs[i];
+        var rec = font.Recs[i];
+        var scale = size / font.BaseSize;
+        var pad = font.GlyphPadding;
+        var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        var dst = new Rectangle(
+            position.X + (g.OffsetX - pad) * scale,
+            position.Y + (g.OffsetY - pad) * scale,
+            (rec.Width + 2 * pad) * scale,
+            (rec.Height + 2 * pad) * scale);
+        Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
+    }
+
+    public void Dispose()
+    {
+        if (_font.Texture.Id != 0) Raylib.UnloadFont(_font);
+        _font = default;
+    }
+}

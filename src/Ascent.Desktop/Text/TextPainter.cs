@@ -1,0 +1,181 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Ascent.Desktop.Text;
+
+/// <summary>
+/// Measures and draws text in the bundled font at any size: it picks the nearest atlas at or above the size
+/// asked, so small and large type both stay sharp, and wraps lines at a width.
+/// </summary>
+internal sealed class TextPainter : IDisposable
+{
+    /// <summary>Pixel sizes at which atlases are built on first use.</summary>
+    private static readonly int[] AtlasSizes = [24, 40, 64, 96];
+
+    private readonly FontAtlas?[] _atlases = new FontAtlas?[AtlasSizes.Length];
+    private readonly byte[] _fontFile;
+
+    public TextPainter(byte[] fontFile, GlyphSet glyphs)
+    {
+        _fontFile = fontFile;
+        Glyphs = glyphs;
+    }
+
+    public GlyphSet Glyphs { get; }
+
+    /// <summary>Line height as a multiple of the type size.</summary>
+    public float LineSpacing { get; set; } = 1.25f;
+
+    /// <summary>The font file in the output folder; null when it is missing (text is then skipped with an error line).</summary>
+    public static byte[]? LoadBundledFont(string baseDirectory, out string path)
+    {
+        path = Path.Combine(baseDirectory, "fonts", "AscentKai-Bold.ttf");
+        return File.Exists(path) ? File.ReadAllBytes(path) : null;
+    }
+
+    /// <summary>Every atlas built so far.</summary>
+    public IEnumerable<FontAtlas> Atlases
+    {
+        get
+        {
+            foreach (var a in _atlases)
+                if (a != null) yield return a;
+        }
+    }
+
+    public FontAtlas AtlasFor(float size)
+    {
+        var slot = AtlasSizes.Length - 1;
+        for (var i = 0; i < AtlasSizes.Length; i++)
+            if (AtlasSizes[i] >= size * 0.95f) { slot = i; break; }
+        return _atlases[slot] ??= new FontAtlas(_fontFile, Glyphs, AtlasSizes[slot]);
+    }
+
+    /// <summary>Width of one line of text (up to the first line break) at a size.</summary>
+    public float MeasureLine(ReadOnlySpan<char> text, float size)
+    {
+        Glyphs.Include(text);
+        var atlas = AtlasFor(size);
+        var w = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var cp = Codepoint(text, ref i);
+            if (cp == '\n') break;
+            w += atlas.Advance(cp, size);
+        }
+        return w;
+    }
+
+    /// <summary>
+    /// Draws text inside a box (window pixels, top left), aligned horizontally (-1 left, 0 centre, 1 right) and
+    /// vertically (-1 top, 0 middle, 1 bottom), wrapping at the box width when <paramref name="wrap"/> is set.
+    /// </summary>
+    public void Draw(ReadOnlySpan<char> text, Rectangle box, float size, Color color, int alignX, int alignY, bool wrap)
+    {
+        if (text.IsEmpty || size <= 0.5f) return;
+        Glyphs.Include(text);
+        var atlas = AtlasFor(size);
+        atlas.EnsureCurrent();
+        var lineHeight = size * LineSpacing;
+        var lines = CountLines(text, atlas, size, wrap ? box.Width : float.MaxValue);
+        var blockHeight = lines * lineHeight;
+        var y = alignY switch
+        {
+            < 0 => box.Y,
+            > 0 => box.Y + box.Height - blockHeight,
+            _ => box.Y + (box.Height - blockHeight) * 0.5f,
+        };
+        // The font's line box is taller than its letters; nudge down so capitals sit in the visual middle.
+        y += (lineHeight - size) * 0.5f;
+        var start = 0;
+        while (start < text.Length)
+        {
+            var end = LineEnd(text, start, atlas, size, wrap ? box.Width : float.MaxValue, out var next);
+            var line = text[start..end];
+            var width = Width(line, atlas, size);
+            var x = alignX switch
+            {
+                < 0 => box.X,
+                > 0 => box.X + box.Width - width,
+                _ => box.X + (box.Width - width) * 0.5f,
+            };
+            for (var i = 0; i < line.Length; i++)
+            {
+                var cp = Codepoint(line, ref i);
+                if (cp != ' ') atlas.DrawGlyph(cp, new Vector2(x, y), size, color);
+                x += atlas.Advance(cp, size);
+            }
+            y += lineHeight;
+            start = next;
+        }
+    }
+
+    private static int CountLines(ReadOnlySpan<char> text, FontAtlas atlas, float size, float maxWidth)
+    {
+        var lines = 0;
+        var start = 0;
+        while (start < text.Length)
+        {
+            LineEnd(text, start, atlas, size, maxWidth, out var next);
+            lines++;
+            start = next;
+        }
+        return Math.Max(1, lines);
+    }
+
+    /// <summary>
+    /// Where the line that begins at <paramref name="start"/> ends. Breaks at a line break, else at the last space
+    /// or between two CJK characters that still fit; a single over-long word is cut where it overflows.
+    /// </summary>
+    private static int LineEnd(ReadOnlySpan<char> text, int start, FontAtlas atlas, float size, float maxWidth, out int next)
+    {
+        var w = 0f;
+        var lastBreak = -1;
+        for (var i = start; i < text.Length; i++)
+        {
+            var ch = text[i];
+            if (ch == '\n') { next = i + 1; return i; }
+            var at = i;
+            var cp = Codepoint(text, ref i);
+            var adv = atlas.Advance(cp, size);
+            if (w + adv > maxWidth && at > start)
+            {
+                if (ch == ' ') { next = at + 1; return at; }
+                if (lastBreak > start) { next = text[lastBreak] == ' ' ? lastBreak + 1 : lastBreak; return lastBreak; }
+                next = at;
+                return at;
+            }
+            w += adv;
+            if (ch == ' ' || cp >= 0x2E80) lastBreak = ch == ' ' ? at : i + 1;
+        }
+        next = text.Length;
+        return text.Length;
+    }
+
+    private static float Width(ReadOnlySpan<char> line, FontAtlas atlas, float size)
+    {
+        var w = 0f;
+        for (var i = 0; i < line.Length; i++) w += atlas.Advance(Codepoint(line, ref i), size);
+        return w;
+    }
+
+    private static int Codepoint(ReadOnlySpan<char> s, ref int i)
+    {
+        if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+        {
+            var cp = char.ConvertToUtf32(s[i], s[i + 1]);
+            i++;
+            return cp;
+        }
+        return s[i];
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < _atlases.Length; i++)
+        {
+            _atlases[i]?.Dispose();
+            _atlases[i] = null;
+        }
+    }
+}
