@@ -17,8 +17,7 @@ internal sealed class DesktopApp : IDisposable
     public DesktopApp(DesktopOptions options, IReadOnlyList<string> configErrors)
     {
         Options = options;
-        var settings = OpenSettings(options.DataDirectory, out var settingsError);
-        World = new World(new SystemClock(), settings);
+        World = new World(new SystemClock());
         World.Logger.AddSink(new ConsoleLogSink());
         World.Logger.AddSink(Memory);
         try
@@ -32,11 +31,12 @@ internal sealed class DesktopApp : IDisposable
             World.Logger.Error($"cannot write the log file in {options.DataDirectory}: {e.Message}");
         }
         foreach (var error in configErrors) World.Logger.Error(error);
-        if (settingsError != null) World.Logger.Error(settingsError);
+        // Opened once the log has its sinks, so a store that cannot be read is reported where the player sees it.
+        World.Settings = SettingsStore.Open(Path.Combine(options.DataDirectory, "settings.json"), World.Logger);
         World.Screen.Width = options.Width;
         World.Screen.Height = options.Height;
         World.Screen.FullScreen = options.FullScreen;
-        GameScenes.Register(World);
+        GameScenes.Register(World, options.Demo);
     }
 
     public DesktopOptions Options { get; }
@@ -51,12 +51,6 @@ internal sealed class DesktopApp : IDisposable
     {
         World.MakeCurrent();
         if (World.Scenes.Load(0) == null) World.Logger.Error("no scene with build index 0 is registered");
-    }
-
-    private static SettingsStore OpenSettings(string dataDirectory, out string? error)
-    {
-        error = null;
-        return SettingsStore.InMemory();
     }
 
     public void Dispose() => _fileLog?.Dispose();

@@ -6,8 +6,8 @@ namespace Ascent.Desktop.App;
 /// <summary>The seam to the game: its setup registers the scenes; while it registers none the demo scene stands in.</summary>
 internal static class GameScenes
 {
-    public static void Register(World world)
+    public static void Register(World world, bool demo)
     {
-        if (!world.Scenes.HasScene(0)) world.Scenes.Register(0, DemoScene.Name, DemoScene.Build);
+        if (demo || !world.Scenes.HasScene(0)) world.Scenes.Register(0, DemoScene.Name, DemoScene.Build);
     }
 }

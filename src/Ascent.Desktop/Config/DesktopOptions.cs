@@ -29,6 +29,9 @@ internal sealed record DesktopOptions
     /// <summary>Multisampled edges; off makes software GL faster.</summary>
     public bool Antialias { get; init; } = true;
 
+    /// <summary>Boot the built-in demo scene instead of the game's scenes (window checks that must not depend on the game).</summary>
+    public bool Demo { get; init; }
+
     /// <summary>Run the drawing benchmark and print its figures.</summary>
     public bool Bench { get; init; }
 

@@ -13,7 +13,7 @@ internal static class OptionsLoader
     public const string EnvironmentPrefix = "ASCENT_";
 
     /// <summary>Switches that may stand alone on the command line, meaning "true".</summary>
-    private static readonly string[] Flags = ["--fullscreen", "--bench"];
+    private static readonly string[] Flags = ["--fullscreen", "--bench", "--demo"];
 
     public static DesktopOptions Load(string[] args, string baseDirectory, List<string> errors, IDictionary<string, string?>? environment = null)
     {
@@ -56,6 +56,7 @@ internal static class OptionsLoader
             VSync = ParseBool(c, "vsync", true, errors),
             Antialias = ParseBool(c, "antialias", true, errors),
             Bench = ParseBool(c, "bench", false, errors),
+            Demo = ParseBool(c, "demo", false, errors),
             CheckImage = Text(c["check-image"]),
             Values = values,
         };

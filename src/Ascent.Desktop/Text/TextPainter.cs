@@ -23,9 +23,6 @@ internal sealed class TextPainter : IDisposable
 
     public GlyphSet Glyphs { get; }
 
-    /// <summary>Line height as a multiple of the type size.</summary>
-    public float LineSpacing { get; set; } = 1.25f;
-
     /// <summary>The font file in the output folder; null when it is missing (text is then skipped with an error line).</summary>
     public static byte[]? LoadBundledFont(string baseDirectory, out string path)
     {
@@ -70,13 +67,13 @@ internal sealed class TextPainter : IDisposable
     /// Draws text inside a box (window pixels, top left), aligned horizontally (-1 left, 0 centre, 1 right) and
     /// vertically (-1 top, 0 middle, 1 bottom), wrapping at the box width when <paramref name="wrap"/> is set.
     /// </summary>
-    public void Draw(ReadOnlySpan<char> text, Rectangle box, float size, Color color, int alignX, int alignY, bool wrap)
+    public void Draw(ReadOnlySpan<char> text, Rectangle box, float size, Color color, int alignX, int alignY, bool wrap, float lineSpacing = 1.2f)
     {
         if (text.IsEmpty || size <= 0.5f) return;
         Glyphs.Include(text);
         var atlas = AtlasFor(size);
         atlas.EnsureCurrent();
-        var lineHeight = size * LineSpacing;
+        var lineHeight = size * lineSpacing;
         var lines = CountLines(text, atlas, size, wrap ? box.Width : float.MaxValue);
         var blockHeight = lines * lineHeight;
         var y = alignY switch

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Ascent.Desktop.Scripting;
+using Ascent.Engine.Input;
+
+namespace Ascent.Desktop.Tests.Scripting;
+
+public sealed class ScriptParserTests
+{
+    [Fact]
+    public void Every_command_with_comments_and_blank_lines()
+    {
+        var script = ScriptParser.Parse("""
+            # start the game
+            wait 30
+            wait-seconds 0.5
+
+            click Main_UI/Background/GameStart   # the big button
+            tap 640 360
+            drag 100 200 300.5 -4 12
+            key Space 3
+            screenshot out/shot one.png
+            expect Game_UI
+            expect-not Main_UI/Background
+            expect-log 成功获得体力
+            quit
+            """);
+
+        Assert.Equal(
+            new[]
+            {
+                ScriptVerb.Wait, ScriptVerb.WaitSeconds, ScriptVerb.Click, ScriptVerb.Tap, ScriptVerb.Drag, ScriptVerb.Key,
+                ScriptVerb.Screenshot, ScriptVerb.Expect, ScriptVerb.ExpectNot, ScriptVerb.ExpectLog, ScriptVerb.Quit,
+            },
+            script.Select(c => c.Verb));
+        Assert.Equal(30, script[0].Amount);
+        Assert.Equal(2, script[0].Line);
+        Assert.Equal(0.5f, script[1].Amount);
+        Assert.Equal("Main_UI/Background/GameStart", script[2].Text);
+        Assert.Equal(5, script[2].Line);
+        Assert.Equal(new Vector2(640, 360), script[3].From);
+        Assert.Equal((new Vector2(100, 200), new Vector2(300.5f, -4), 12f), (script[4].From, script[4].To, script[4].Amount));
+        Assert.Equal((Key.Space, 3f), (script[5].Key, script[5].Amount));
+        Assert.Equal("out/shot one.png", script[6].Text);
+        Assert.Equal("成功获得体力", script[9].Text);
+    }
+
+    [Theory]
+    [InlineData("clik Main_UI", "line 1: unknown command \"clik\"")]
+    [InlineData("click", "line 1: click needs a PATH")]
+    [InlineData("click   # nothing", "line 1: click needs a PATH")]
+    [InlineData("expect", "line 1: expect needs a PATH")]
+    [InlineData("expect-not", "line 1: expect-not needs a PATH")]
+    [InlineData("expect-log", "line 1: expect-log needs a TEXT")]
+    [InlineData("screenshot", "line 1: screenshot needs a FILE")]
+    [InlineData("wait abc", "line 1: wait: \"abc\" is not a whole number of frames")]
+    [InlineData("wait -5", "line 1: wait: \"-5\" is not a whole number of frames")]
+    [InlineData("wait 2.5", "line 1: wait: \"2.5\" is not a whole number of frames")]
+    [InlineData("wait", "line 1: wait needs N")]
+    [InlineData("wait 1 2", "line 1: wait takes 1 argument (N), got 2")]
+    [InlineData("wait-seconds soon", "line 1: wait-seconds: \"soon\" is not a number of seconds")]
+    [InlineData("tap 10", "line 1: tap needs X Y")]
+    [InlineData("tap 10 y", "line 1: tap: \"y\" is not a pixel coordinate")]
+    [InlineData("drag 1 2 3 4", "line 1: drag needs X1 Y1 X2 Y2 FRAMES")]
+    [InlineData("drag 1 2 3 4 many", "line 1: drag: \"many\" is not a whole number of frames")]
+    [InlineData("key Space", "line 1: key needs NAME FRAMES")]
+    [InlineData("key Jump 3", "line 1: key: unknown key name \"Jump\"")]
+    [InlineData("quit now", "line 1: quit takes no arguments")]
+    public void Bad_lines_are_refused_with_the_line_and_the_reason(string line, string message)
+    {
+        var e = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse(line));
+        Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void The_first_bad_line_is_reported_by_its_number()
+    {
+        var e = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse("wait 1\r\n# note\r\n\r\nwiat 3\r\nbogus\r\n"));
+        Assert.StartsWith("line 4: unknown command \"wiat\"", e.Message);
+    }
+
+    [Fact]
+    public void Windows_line_ends_do_not_reach_paths()
+    {
+        var script = ScriptParser.Parse("click Canvas/Start\r\nexpect Canvas/Start\r\n");
+        Assert.Equal("Canvas/Start", script[0].Text);
+        Assert.Equal("Canvas/Start", script[1].Text);
+    }
+
+    [Fact]
+    public void Missing_file_is_a_clear_error()
+    {
+        var e = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.ParseFile("/nonexistent/dir/play.script"));
+        Assert.Contains("cannot read script /nonexistent/dir/play.script", e.Message);
+    }
+}
