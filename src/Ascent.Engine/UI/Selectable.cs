@@ -58,11 +58,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         if (graphic != null) graphic.TintedBy = this;
     }
 
-    protected internal override void OnCreate()
-    {
-        UiRect.Of(SceneObject);
-        _ = TargetGraphic;
-    }
+    protected internal override void OnCreate() => _ = TargetGraphic;
 
     protected internal override void OnDisable()
     {

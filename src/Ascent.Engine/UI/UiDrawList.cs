@@ -96,6 +96,7 @@ public sealed class UiDrawList
         }
 
         var rect = o.GetComponent<UiRect>();
+        if (rect == null && NeedsRect(comps)) rect = UiRect.Of(o);
         if (rect != null)
         {
             // Every rectangle is brought up to date, so transforms of UI objects match the layout each frame.
@@ -119,6 +120,13 @@ public sealed class UiDrawList
         }
 
         for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), canvas, alpha, blocks, hasClip, clip);
+    }
+
+    private static bool NeedsRect(IReadOnlyList<Component> comps)
+    {
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is UiGraphic or ClipArea or Canvas) return true;
+        return false;
     }
 
     private void Push(in UiDrawItem item)

@@ -23,10 +23,7 @@ public abstract class UiGraphic : Component
     /// <summary>The colour to draw with, before group alpha: the base colour times the tint of the widget's state.</summary>
     public UiColor TintedColor => TintedBy == null ? Color : Color * TintedBy.CurrentTint;
 
-    protected internal override void OnCreate()
-    {
-        UiRect.Of(SceneObject);
-        // A widget added before its graphic picks the graphic up now.
-        _ = SceneObject.GetComponent<Selectable>()?.TargetGraphic;
-    }
+    // The rectangle is added lazily (on first use or by the layout pass), so builder code that adds a graphic
+    // before its rectangle does not end up with two.
+    protected internal override void OnCreate() => _ = SceneObject.GetComponent<Selectable>()?.TargetGraphic;
 }

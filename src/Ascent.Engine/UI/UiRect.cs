@@ -207,7 +207,9 @@ public sealed class UiRect : Component
         var parent = Transform.Parent;
         if (parent == null) return null;
         var rect = parent.SceneObject.GetComponent<UiRect>();
-        if (rect != null || !HasRectAbove(parent)) return rect;
+        if (rect != null) return rect;
+        if (parent.SceneObject.GetComponent<Canvas>() != null) return UiRect.Of(parent.SceneObject);
+        if (!HasRectAbove(parent)) return null;
         // A plain object between UI rectangles (a grouping node made without one) gets a rectangle that fills
         // its parent, so everything below it keeps the canvas scale and a transform that matches the layout.
         rect = parent.SceneObject.AddComponent<UiRect>();

@@ -96,6 +96,22 @@ public sealed class UiFactoryTests
     }
 
     [Fact]
+    public void Adding_the_graphic_before_the_rectangle_leaves_one_rectangle_that_is_used()
+    {
+        var f = new UiFixture();
+        var o = new SceneObject(f.World, "Badge", f.CanvasObject.Transform);
+        o.AddComponent<Image>();
+        o.AddComponent<Button>();
+        o.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(50, 50), new Vector2(10, 10));
+        var clicks = 0;
+        o.GetComponent<Button>()!.OnClick.AddListener(() => clicks++);
+
+        f.Host.Tap(new Vector2(30, 30));
+        Assert.Single(o.GetComponents<UiRect>());
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_graphic_added_after_its_button_is_still_tinted()
     {
         var f = new UiFixture();
