@@ -53,6 +53,9 @@ public sealed class UiEventSystem : EngineSystem
         return p != null && p.Seen && (p.OverUi || p.Event.PressTarget != null || p.Event.DragTarget != null);
     }
 
+    /// <summary>True when the mouse hovers a UI graphic that catches the pointer (desktop).</summary>
+    public bool IsMouseOverUi => _hover != null;
+
     /// <summary>The event of a pointer that is down (or came up this frame), or null.</summary>
     public PointerEvent? GetPointer(int pointerId)
     {

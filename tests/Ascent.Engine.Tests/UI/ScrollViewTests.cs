@@ -94,6 +94,23 @@ public sealed class ScrollViewTests
     }
 
     [Fact]
+    public void The_mouse_wheel_scrolls_the_list_under_the_mouse()
+    {
+        var s = new ListScene();
+        var input = s.F.World.Input;
+        input.SetMousePosition(new Vector2(200, 200));
+        input.SetScroll(-2f); // towards the user: down the list
+        s.F.Host.Step();
+        Assert.True(s.F.World.GetSystem<UiEventSystem>().IsMouseOverUi);
+        Assert.Equal(80, s.Content.AnchoredPosition.Y, 3);
+
+        input.SetMousePosition(new Vector2(600, 600)); // away from the list: the wheel does nothing
+        input.SetScroll(-2f);
+        s.F.Host.Step();
+        Assert.Equal(80, s.Content.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
     public void Inertia_glides_on_after_release_and_stops_at_the_end()
     {
         var s = new ListScene();
