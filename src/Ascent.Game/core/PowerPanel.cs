@@ -1,0 +1,116 @@
+using Ascent.Engine.Core;
+using Ascent.Engine.UI;
+using NVR.AdFrame;
+
+/// <summary>
+/// A panel for the regenerating power counter: the value with an add button, and an offer to watch a rewarded
+/// video for <see cref="addNum"/> units. Regeneration gives one unit per due step, never above
+/// <see cref="powerMax"/>; videos may go above it.
+/// </summary>
+public sealed class PowerPanel : Component
+{
+    public const string FullToast = "体力已达最大值";
+    public const string RewardToast = "成功获取体力！";
+
+    public long nextPowerUp;
+    public Transform? powerTag;
+    public Transform? powerAdd;
+    public Label? power;
+    public int DefaultPower = 20;
+    public int addNum = 10;
+    public int powerMax = 50;
+
+    private static string Key => AdMgr.Player_Power;
+
+    protected override void OnStart()
+    {
+        powerTag = Transform.Find("PowerTag");
+        powerAdd = Transform.Find("PowerAdd");
+        if (powerTag == null || powerAdd == null) LogError("PowerPanel: \"PowerTag\" or \"PowerAdd\" is missing");
+        power = powerTag?.Find("power")?.SceneObject.GetComponent<Label>();
+        FirstButton(powerAdd, "BtnYes")?.OnClick.AddListener(OnYes);
+        FirstButton(powerAdd, "BtnNo")?.OnClick.AddListener(OnNo);
+        FirstButton(powerTag, "add")?.OnClick.AddListener(OnAdd);
+        var addNumLabel = powerAdd?.Find("addNum")?.SceneObject.GetComponentInChildren<Label>();
+        if (addNumLabel != null) addNumLabel.Text = "+" + addNum;
+
+        var store = World.Settings;
+        if (!store.HasKey(Key)) store.SetInt(Key, DefaultPower);
+        var stored = PowerSchedule.Read(store);
+        if (stored.HasValue)
+        {
+            nextPowerUp = stored.Value;
+            if (PowerSchedule.Now(World) >= nextPowerUp)
+            {
+                store.SetInt(Key, Math.Min(store.GetInt(Key, 0) + 1, powerMax));
+                nextPowerUp = PowerSchedule.StartNext(World);
+            }
+            LogDebug(PowerSchedule.SetLog + nextPowerUp);
+        }
+        else
+        {
+            nextPowerUp = PowerSchedule.StartNext(World);
+            LogDebug(PowerSchedule.CreateLog + nextPowerUp);
+        }
+
+        var counter = store.GetInt(Key, 0);
+        LogDebug(PowerSchedule.PowerLog + counter);
+        if (power != null) power.Text = counter.ToString();
+        Schedule(nameof(ComputePower), 1f, ComputePower);
+        powerAdd?.SceneObject.SetActive(false);
+    }
+
+    public void ComputePower()
+    {
+        var store = World.Settings;
+        var counter = store.GetInt(Key, 0);
+        if (power != null) power.Text = counter.ToString();
+        Schedule(nameof(ComputePower), 1f, ComputePower);
+
+        var stored = PowerSchedule.Read(store);
+        if (!stored.HasValue)
+        {
+            nextPowerUp = PowerSchedule.StartNext(World);
+            return;
+        }
+        nextPowerUp = stored.Value;
+        if (PowerSchedule.Now(World) < nextPowerUp) return;
+        store.SetInt(Key, Math.Min(counter + 1, powerMax));
+        nextPowerUp = PowerSchedule.StartNext(World);
+    }
+
+    /// <summary>A rewarded video was watched: <paramref name="amount"/> more units, with no upper bound.</summary>
+    public void powerGet(int amount)
+    {
+        Toast.MakeToast(new ToastObj { text = RewardToast, pos = ToastPos.CENTER, length = ToastLength.LENGTH_LONG });
+        var store = World.Settings;
+        store.SetInt(Key, store.GetInt(Key, 0) + amount);
+    }
+
+    public long ToUnixEpochDate(DateTime dateTime) => PowerSchedule.ToUnixEpochDate(dateTime);
+
+    // The units are granted even if the panel has gone by the time the video ends: the player watched it.
+    private void OnYes() => AdMgr.Instance.ShowReward(() => powerGet(addNum));
+
+    private void OnNo()
+    {
+        AdMgr.Instance.ShowNative(NativeType.Other, false);
+        powerAdd?.SceneObject.SetActive(false);
+    }
+
+    private void OnAdd()
+    {
+        if (World.Settings.GetInt(Key, 0) < powerMax)
+        {
+            AdMgr.Instance.ShowNative(NativeType.Other, false);
+            powerAdd?.SceneObject.SetActive(true);
+        }
+        else
+        {
+            Toast.MakeToast(new ToastObj { text = FullToast, pos = ToastPos.CENTER, length = ToastLength.LENGTH_LONG });
+        }
+    }
+
+    private static Button? FirstButton(Transform? under, string name) =>
+        under?.Find(name)?.SceneObject.GetComponentInChildren<Button>(true);
+}

@@ -1,0 +1,80 @@
+using Ascent.Engine.Core;
+using Ascent.Engine.Input;
+using Ascent.Engine.UI;
+using NVR.AdFrame;
+
+/// <summary>
+/// The in-game overlay: the game timer as minutes and seconds, the pause button (Esc and a gamepad's start
+/// button too), the treasure entry when the ad manager allows it, and the touch controls.
+/// </summary>
+public sealed class Game_UI : UIBase
+{
+    public const string PanelName = "Game_UI";
+    public const string TreasurePath = "Canvas/Treasure";
+
+    public Label? gameTimeText;
+    public SceneObject? TreasureGO;
+
+    // The whole second last shown, so the label's text is only rebuilt when it changes.
+    private int _shownSeconds = -1;
+
+    protected override void OnCreate()
+    {
+        gameTimeText = Widgets.Find<Label>(this, "TimeText");
+        Widgets.Find<Button>(this, "Pause")?.OnClick.AddListener(OnPauseClicked);
+    }
+
+    protected override void OnStart()
+    {
+        TreasureGO = World.Find(TreasurePath);
+        if (TreasureGO == null)
+        {
+            LogError($"Game_UI: no active \"{TreasurePath}\"");
+            return;
+        }
+        TreasureGO.SetActive(AdMgr.Instance.CanShowTreasure());
+    }
+
+    protected override void Update()
+    {
+        var level = GameApp_Vantor.Instance;
+        if (level == null) return;
+        if (PauseKeyPressed()) TogglePauseFromKeys(level);
+        if (level.gameState != GameState.GameStateEnum.Playing) return;
+        var t = (int)level.gameTime;
+        if (t == _shownSeconds || gameTimeText == null) return;
+        _shownSeconds = t;
+        gameTimeText.Text = FormatTime(t);
+    }
+
+    /// <summary>Whole seconds as "mm:ss"; minutes grow past two digits (6000 s is "100:00").</summary>
+    public static string FormatTime(int seconds)
+    {
+        var minutes = seconds / 60;
+        return string.Format("{0:00}:{1:00}", minutes, seconds - minutes * 60);
+    }
+
+    private static void OnPauseClicked() => GameApp_Vantor.Instance?.PauseGame();
+
+    private bool PauseKeyPressed()
+    {
+        var input = World.Input;
+        return input.KeyWentDown(Key.Escape) || input.GamepadWentDown(GamepadButton.Start);
+    }
+
+    // The key pauses while playing and, while the pause panel is up, resumes through it (which closes it).
+    // Behind the end panel it does nothing: the end panel offers its own ways on.
+    private static void TogglePauseFromKeys(GameApp_Vantor level)
+    {
+        switch (level.gameState)
+        {
+            case GameState.GameStateEnum.Playing:
+                level.PauseGame();
+                break;
+            case GameState.GameStateEnum.Pause:
+                var pause = UIManager.Instance?.GetUI<Pause_UI>(Pause_UI.PanelName);
+                if (pause != null && pause.SceneObject.ActiveSelf) pause.ResumeGame();
+                break;
+        }
+    }
+}
