@@ -11,6 +11,7 @@ public static class GameSetup
     {
         RegisterScenes(world);
         GameAssets.Register(world);
+        Assets.Ui.InGamePanels.Register(world);
     }
 
     public static void RegisterScenes(World world)

@@ -1,35 +1,32 @@
 using System.Numerics;
 using Ascent.Engine.Core;
+using Ascent.Engine.Rendering;
 using Ascent.Engine.Scenes;
-using Ascent.Engine.UI;
 using Ascent.Game.Assets.Ui;
+using Ascent.Game.Scenes.Level;
 
 namespace Ascent.Game.Scenes;
 
-/// <summary>Scene 2: the level. For now an empty stage whose only way out is back to the main scene.</summary>
+/// <summary>
+/// Scene 2: the level. The canvas with the treasure entry and the task list, the sun and sky, and the director
+/// that builds the chosen level once the scene is in (the level index is only known then).
+/// </summary>
 public static class LevelScene
 {
     public const string Name = "Level";
 
     public static void Build(Scene scene)
     {
-        var canvas = UiLayers.CreateCanvas("LevelCanvas");
-        var bg = UiKit.Backdrop("Background", canvas.Transform, Palette.SkyTop);
-        Scenery.Sky(bg.Transform);
-        var label = UiKit.Text("Title", bg.Transform, "关卡准备中", 64, UiColor.White, UiKit.Center, new Vector2(800, 100), new Vector2(0, 80), bold: true);
-        label.OutlineWidth = 5;
-        label.OutlineColor = UiColor.FromHex("#1D6FB8");
-        var back = UiKit.RaisedButton("Back", bg.Transform, UiKit.Center, new Vector2(300, 90), new Vector2(0, -60), Palette.Amber, Palette.AmberDark,
-            "返回主页", 40);
-        back.SceneObject.AddComponent<ReturnToMainButton>();
+        LevelCanvas.Build();
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.9f, 0f);
+        sun.AddComponent<DirectionalLight>();
+        var sky = new SceneObject("Sky").AddComponent<SceneLighting>();
+        sky.FogStart = 60f;
+        sky.FogEnd = 320f;
+
+        new SceneObject("Level").AddComponent<LevelDirector>();
         UiLayers.CreatePromptLayer();
     }
-}
-
-/// <summary>On a button: goes back to the main scene through the loading panel.</summary>
-public sealed class ReturnToMainButton : Component
-{
-    protected override void OnCreate() =>
-        GetComponent<Button>()?.OnClick.AddListener(() =>
-            UIManager.Instance?.ShowUI<LoadingUI>(LoadingUI.PanelName, SceneIndex.Main, null));
 }

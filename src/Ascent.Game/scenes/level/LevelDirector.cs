@@ -1,0 +1,49 @@
+using System.Numerics;
+using Ascent.Engine.Core;
+using Ascent.Engine.Rendering;
+using Ascent.Game.Assets.Ui;
+
+namespace Ascent.Game.Scenes.Level;
+
+/// <summary>
+/// Builds the level chosen on the main screen when the level scene starts: terrain, checkpoints, task rows,
+/// the climber, the fall guard, and last the level controller, which then opens the in-game panel.
+/// </summary>
+public sealed class LevelDirector : Component
+{
+    /// <summary>The level being played.</summary>
+    public int level;
+
+    public LevelLayout? layout;
+    public GameApp_Vantor? controller;
+    public SceneObject? player;
+
+    protected override void OnStart()
+    {
+        level = GameApp.Instance?.GetCurrentLevel() ?? 0;
+        var (loaded, tasks) = LevelCatalog.Load(World, level);
+        layout = loaded;
+
+        LevelBuilder.BuildTerrain(loaded, Transform);
+        var checkpoints = LevelBuilder.BuildCheckpoints(loaded, Transform);
+        var canvas = World.FindByName(LevelCanvas.Name);
+        var rows = canvas == null ? [] : LevelCanvas.AddTaskRows(canvas, checkpoints.Length);
+
+        var spawn = loaded.GetSpawn();
+        player = LevelPlayer.Spawn(World, spawn, loaded.spawnYaw);
+
+        var guard = SceneObject.AddComponent<FallRespawn>();
+        guard.player = player?.Transform;
+        guard.killHeight = loaded.killHeight;
+        guard.spawnPoint = spawn;
+        guard.checkpointPoints = new Vector3[checkpoints.Length];
+        for (var i = 0; i < checkpoints.Length; i++) guard.checkpointPoints[i] = checkpoints[i].Transform.Position + new Vector3(0, 1f, 0);
+        guard.teleport = LevelPlayer.Teleporter(player);
+
+        var host = new SceneObject("GameApp_Vantor");
+        controller = host.AddComponent<GameApp_Vantor>();
+        controller.taskSO = tasks;
+        controller.tasks = rows;
+        controller.taskObjs = checkpoints;
+    }
+}
