@@ -11,7 +11,6 @@ public static class GameSetup
     {
         RegisterScenes(world);
         GameAssets.Register(world);
-        Assets.Ui.InGamePanels.Register(world);
     }
 
     public static void RegisterScenes(World world)

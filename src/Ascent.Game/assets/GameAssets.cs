@@ -17,6 +17,9 @@ public static class GameAssets
         (HUDMgr.WndAssetPath, HudWindow.Build),
         (HUDMgr.ParentAssetPath, HudWindow.BuildParent),
         (Toast.AssetPath, ToastAsset.Build),
+        (UIManager.AssetFolder + Game_UI.PanelName, InGamePanels.BuildGame),
+        (UIManager.AssetFolder + Pause_UI.PanelName, InGamePanels.BuildPause),
+        (UIManager.AssetFolder + End_UI.PanelName, InGamePanels.BuildEnd),
     ];
 
     public static void Register(World world)

@@ -61,7 +61,9 @@ public sealed class LoadingTests
             listedAtSwitch = rig.Ui.GetActiveUIs().Count;
         };
 
-        rig.Click("LevelCanvas/Background/Back");
+        rig.Step(2); // the level is built on its first frame
+        rig.Click("Game_UI/Pause");
+        rig.Click("Pause_UI/Panel/ReturnToMainButton");
         Assert.True(rig.Host.StepUntil(() => rig.World.Scenes.IsLoaded(SceneIndex.Main)));
         rig.Step(2);
 

@@ -11,14 +11,6 @@ namespace Ascent.Game.Assets.Ui;
 /// </summary>
 internal static class InGamePanels
 {
-    public static void Register(World world)
-    {
-        var a = world.Assets;
-        a.RegisterPrefab(UIManager.AssetFolder + Game_UI.PanelName, BuildGame);
-        a.RegisterPrefab(UIManager.AssetFolder + Pause_UI.PanelName, BuildPause);
-        a.RegisterPrefab(UIManager.AssetFolder + End_UI.PanelName, BuildEnd);
-    }
-
     public static SceneObject BuildGame()
     {
         var root = Fill("Game_UI");
@@ -44,7 +36,6 @@ internal static class InGamePanels
         var pill = Box("TimeBg", root.Transform, Top, new Vector2(230, 76), new Vector2(0, -22), Palette.Card, 38, Top);
         pill.BorderWidth = 4;
         pill.BorderColor = Palette.CardEdge;
-        Icons.Power("TimeIcon", pill.Transform, new Vector2(0, 0.5f), new Vector2(38, 0), 44).SetActive(false);
         var time = Text("TimeText", root.Transform, "00:00", 46, Palette.Ink, Top, new Vector2(230, 76), new Vector2(0, -22), bold: true);
         time.ShadowOffset = new Vector2(0, -2);
         time.ShadowColor = new UiColor(0, 0, 0, 0.12f);
@@ -109,13 +100,12 @@ internal static class InGamePanels
         var time = Text("TimeText", card.Transform, "", 40, Palette.Ink, Top, new Vector2(520, 60), new Vector2(0, -92), bold: true);
         time.ShadowOffset = new Vector2(0, -2);
         time.ShadowColor = new UiColor(0, 0, 0, 0.12f);
-        var replay = RaisedButton("ReGameButton", card.Transform, UiKit.Center, new Vector2(360, 96), new Vector2(0, -20), Palette.Amber, Palette.AmberDark,
+        RaisedButton("ReGameButton", card.Transform, UiKit.Center, new Vector2(360, 96), new Vector2(0, -20), Palette.Amber, Palette.AmberDark,
             "再玩一次", 40, 8, UiKit.Center);
         var cost = Node("Cost", card.Transform, UiKit.Center, new Vector2(260, 36), new Vector2(0, -92), UiKit.Center);
         Icons.Power("CostIcon", cost.Transform, new Vector2(0, 0.5f), new Vector2(30, 0), 30);
         Text("CostText", cost.Transform, "消耗 1 点体力", 24, Palette.InkSoft, new Vector2(0, 0.5f), new Vector2(200, 32), new Vector2(56, 0),
             TextAlignment.Left);
-        _ = replay;
         RaisedButton("ReturnToMainButton", card.Transform, Bottom, new Vector2(340, 84), new Vector2(0, 66), Palette.Blue, Palette.BlueDark,
             "返回主页", 36, 7, UiKit.Center);
         return root;
