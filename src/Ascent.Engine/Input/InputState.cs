@@ -9,12 +9,18 @@ namespace Ascent.Engine.Input;
 public sealed class InputState
 {
     private const int KeyCount = (int)Key.F12 + 1;
+    private const int PadCount = (int)GamepadButton.DPadRight + 1;
+
+    // Raw state as pushed by the backend, this frame's snapshot of it, and the previous frame's.
+    private readonly bool[] _rawKeys = new bool[KeyCount];
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _prevKeys = new bool[KeyCount];
+    private readonly bool[] _rawMouse = new bool[3];
     private readonly bool[] _mouse = new bool[3];
     private readonly bool[] _prevMouse = new bool[3];
-    private readonly bool[] _pad = new bool[(int)GamepadButton.DPadRight + 1];
-    private readonly bool[] _prevPad = new bool[(int)GamepadButton.DPadRight + 1];
+    private readonly bool[] _rawPad = new bool[PadCount];
+    private readonly bool[] _pad = new bool[PadCount];
+    private readonly bool[] _prevPad = new bool[PadCount];
     private readonly float[] _padAxes = new float[(int)GamepadAxis.RightTrigger + 1];
 
     private readonly Dictionary<int, Vector2> _rawTouches = new();
@@ -23,9 +29,9 @@ public sealed class InputState
 
     // ---- what the backend pushes ----
 
-    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+    public void SetKey(Key key, bool down) => _rawKeys[(int)key] = down;
 
-    public void SetMouseButton(MouseButton button, bool down) => _mouse[(int)button] = down;
+    public void SetMouseButton(MouseButton button, bool down) => _rawMouse[(int)button] = down;
 
     public void SetMousePosition(Vector2 position) => MousePosition = position;
 
@@ -33,7 +39,7 @@ public sealed class InputState
 
     public void SetGamepadConnected(bool connected) => GamepadConnected = connected;
 
-    public void SetGamepadButton(GamepadButton button, bool down) => _pad[(int)button] = down;
+    public void SetGamepadButton(GamepadButton button, bool down) => _rawPad[(int)button] = down;
 
     public void SetGamepadAxis(GamepadAxis axis, float value) => _padAxes[(int)axis] = value;
 
@@ -94,6 +100,12 @@ public sealed class InputState
     /// <summary>Frame step 1: turns the pushed raw state into this frame's touches and deltas.</summary>
     internal void BeginFrame()
     {
+        Array.Copy(_keys, _prevKeys, KeyCount);
+        Array.Copy(_rawKeys, _keys, KeyCount);
+        Array.Copy(_mouse, _prevMouse, _mouse.Length);
+        Array.Copy(_rawMouse, _mouse, _mouse.Length);
+        Array.Copy(_pad, _prevPad, PadCount);
+        Array.Copy(_rawPad, _pad, PadCount);
         MouseDelta = MousePosition - _prevMousePosition;
         _touches.Clear();
         foreach (var (id, pos) in _rawTouches)
@@ -110,24 +122,31 @@ public sealed class InputState
         }
         foreach (var (id, pos) in _prevTouches)
             if (!_rawTouches.ContainsKey(id)) _touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Ended));
-        _touches.Sort(TouchById.Instance);
+        SortById(_touches);
     }
 
-    /// <summary>Frame step 8: this frame's state becomes the previous frame's.</summary>
+    /// <summary>Frame step 8: remember positions for the next frame's deltas.</summary>
     internal void EndFrame()
     {
-        Array.Copy(_keys, _prevKeys, _keys.Length);
-        Array.Copy(_mouse, _prevMouse, _mouse.Length);
-        Array.Copy(_pad, _prevPad, _pad.Length);
         _prevMousePosition = MousePosition;
         _prevTouches.Clear();
         foreach (var (id, pos) in _rawTouches) _prevTouches[id] = pos;
         ScrollDelta = 0;
     }
 
-    private sealed class TouchById : IComparer<Touch>
+    /// <summary>Insertion sort by id: a handful of fingers, and no comparer delegate allocated per frame.</summary>
+    private static void SortById(List<Touch> touches)
     {
-        public static readonly TouchById Instance = new();
-        public int Compare(Touch a, Touch b) => a.Id.CompareTo(b.Id);
+        for (var i = 1; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            var j = i - 1;
+            while (j >= 0 && touches[j].Id > t.Id)
+            {
+                touches[j + 1] = touches[j];
+                j--;
+            }
+            touches[j + 1] = t;
+        }
     }
 }
