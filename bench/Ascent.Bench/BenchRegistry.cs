@@ -7,5 +7,6 @@ internal static class BenchRegistry
     {
         ["engine"] = EngineBench.Run,
         ["ui"] = UiBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 }
