@@ -31,6 +31,7 @@ public abstract class Collider : Component
     internal Quaternion SyncedRotation;
     internal Vector3 BuiltScale;
     internal int ListIndex = -1;
+    internal Core.Transform? SeenParent;
 
     /// <summary>Trigger volumes report entered/left and do not push bodies apart.</summary>
     public bool IsTrigger

@@ -38,6 +38,7 @@ public sealed partial class PhysicsSystem
 
     private void BeginQuery(int layerMask, bool includeTriggers, Collider? ignore)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         EnsureTopology();
         _queryMask = layerMask;
         _queryTriggers = includeTriggers;
@@ -182,6 +183,54 @@ public sealed partial class PhysicsSystem
             return count;
         }
         finally { EndQuery(); }
+    }
+
+    /// <summary>
+    /// How far and which way a capsule (end sphere centres and radius) must move to stop overlapping
+    /// <paramref name="other"/>: false when they do not overlap. A kinematic controller resolves overlaps with this
+    /// after <see cref="OverlapCapsule"/>.
+    /// </summary>
+    public bool ComputeCapsulePenetration(Vector3 bottom, Vector3 top, float radius, Collider other, out Vector3 direction, out float depth)
+    {
+        direction = default;
+        depth = 0f;
+        if (!(radius > 0f)) return false;
+        CapsulePose(bottom, top, out var halfLength, out var orientation, out var centre);
+        var shape = SupportPrimitives.CreateCapsule(radius, halfLength);
+        return Penetration(ref shape, orientation, centre, other, out direction, out depth);
+    }
+
+    /// <summary>How far and which way a sphere must move to stop overlapping <paramref name="other"/>.</summary>
+    public bool ComputeSpherePenetration(Vector3 centre, float radius, Collider other, out Vector3 direction, out float depth)
+    {
+        direction = default;
+        depth = 0f;
+        if (!(radius > 0f)) return false;
+        var shape = SupportPrimitives.CreateSphere(radius);
+        return Penetration(ref shape, JQuaternion.Identity, centre.ToJ(), other, out direction, out depth);
+    }
+
+    private bool Penetration<T>(ref T shape, JQuaternion orientation, JVector position, Collider other,
+        out Vector3 direction, out float depth) where T : struct, ISupportMappable
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        direction = default;
+        depth = 0f;
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        EnsureTopology();
+        if (other.System != this || other.Shape is not { } s) return false;
+        var body = s.RigidBody;
+        var ob = body.Orientation;
+        var pb = body.Position;
+        if (!NarrowPhase.Collision(in shape, in s, in orientation, in ob, in position, in pb,
+                out _, out _, out var normal, out var penetration) || penetration <= 0f) return false;
+        var n = normal.ToNumerics();
+        // Jitter's normal points from the query shape towards the other; the way out is the opposite.
+        var len = n.Length();
+        if (len < 1e-9f) return false;
+        direction = -n / len;
+        depth = penetration;
+        return true;
     }
 
     private static float MaxLambda(float maxDistance) => float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;

@@ -96,6 +96,7 @@ public sealed partial class PhysicsSystem
             var owner = FindBody(c);
             if (!c.Dirty && owner == c.Owner) continue;
             c.Dirty = false;
+            c.SeenParent = c.Transform.Parent;
             Detach(c);
             c.Owner = owner;
             if (owner != null && !c.IsTrigger)

@@ -143,6 +143,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// </summary>
     public void SyncTransforms()
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        DetectReparenting();
         EnsureTopology();
         SyncOwnBodies(false);
         for (var i = 0; i < _bodies.Count; i++) SyncBodyIn(_bodies[i]);
@@ -150,7 +152,9 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     private void SyncIn(float dt)
     {
+        DetectReparenting();
         SyncOwnBodies(false);
+        EnsureTopology();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -201,6 +205,28 @@ public sealed partial class PhysicsSystem : EngineSystem
             body.AngularVelocity = default;
         }
         rb.HasMoveTarget = rb.HasRotateTarget = false;
+    }
+
+    /// <summary>
+    /// Finds colliders whose place in the hierarchy changed (moved under another body, or away from theirs), so
+    /// they change body at this step. Only the direct parent of a static collider is watched.
+    /// </summary>
+    private bool DetectReparenting()
+    {
+        var changed = false;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var parent = c.Transform.Parent;
+            var stale = parent != c.SeenParent;
+            if (!stale && c.Owner != null && !c.Transform.IsChildOf(c.Owner.Transform)) stale = true;
+            if (!stale) continue;
+            c.SeenParent = parent;
+            c.Dirty = true;
+            changed = true;
+        }
+        if (changed) _topologyDirty = true;
+        return changed;
     }
 
     /// <summary>Teleports a body whose transform game code changed since the pose was last written.</summary>
@@ -261,6 +287,11 @@ public sealed partial class PhysicsSystem : EngineSystem
             var body = c.OwnBody;
             if (body == null || (triggersOnly && !c.IsTrigger)) continue;
             var t = c.Transform;
+            if (Collider.AbsScale(t.LossyScale) != c.BuiltScale)
+            {
+                c.Dirty = true;
+                _topologyDirty = true;
+            }
             var pos = t.Position;
             var rot = t.Rotation;
             if (pos == c.SyncedPosition && rot == c.SyncedRotation) continue;
@@ -268,11 +299,6 @@ public sealed partial class PhysicsSystem : EngineSystem
             c.SyncedRotation = rot;
             body.Position = t.TransformPoint(c.Centre).ToJ();
             body.Orientation = rot.ToJ();
-            if (Collider.AbsScale(t.LossyScale) != c.BuiltScale)
-            {
-                c.Dirty = true;
-                _topologyDirty = true;
-            }
         }
     }
 
