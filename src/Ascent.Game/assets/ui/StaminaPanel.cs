@@ -1,0 +1,44 @@
+using System.Numerics;
+using Ascent.Engine.Core;
+using Ascent.Engine.UI;
+using static Ascent.Game.Assets.Ui.UiKit;
+
+namespace Ascent.Game.Assets.Ui;
+
+/// <summary>
+/// The regenerating power counter on the main screen: a pill with the count and an add button ("PowerTag"), and
+/// the video offer card ("PowerAdd") that the add button opens. Carries a <see cref="PowerPanel"/>.
+/// </summary>
+internal static class StaminaPanel
+{
+    public const string Name = "StaminaPanel";
+
+    public static SceneObject Build(Transform parent)
+    {
+        var root = Node(Name, parent, TopLeft, new Vector2(250, 78), new Vector2(296, -26), TopLeft);
+
+        var tag = Box("PowerTag", root.Transform, UiKit.Center, new Vector2(250, 78), Vector2.Zero, Palette.Card, 39);
+        tag.BorderWidth = 4;
+        tag.BorderColor = Palette.Bolt;
+        Text("Caption", tag.Transform, "体力值", 22, Palette.InkSoft, new Vector2(0, 0.5f), new Vector2(90, 30), new Vector2(22, 0), TextAlignment.Left);
+        Text("power", tag.Transform, "0", 42, Palette.Ink, new Vector2(0, 0.5f), new Vector2(90, 60), new Vector2(100, 0), TextAlignment.Left, bold: true);
+        RaisedButton("add", tag.Transform, new Vector2(1, 0.5f), new Vector2(58, 58), new Vector2(-36, 3), Palette.Amber, Palette.AmberDark,
+            "+", 46, 5, UiKit.Center);
+
+        var offer = Node("PowerAdd", root.Transform, new Vector2(0, 0), new Vector2(420, 250), new Vector2(0, -20), TopLeft);
+        var card = Box("Card", offer.Transform, UiKit.Center, new Vector2(420, 250), Vector2.Zero, Palette.Card, 30);
+        card.RaycastTarget = true;
+        card.BorderWidth = 5;
+        card.BorderColor = Palette.CardEdge;
+        Text("Title", offer.Transform, "看视频领体力", 32, Palette.Outline, Top, new Vector2(380, 46), new Vector2(0, -18), bold: true);
+        Box("VideoBg", offer.Transform, UiKit.Center, new Vector2(120, 84), new Vector2(-70, 18), Palette.Blue, 20);
+        Icons.Video("VideoIcon", offer.Transform, UiKit.Center, new Vector2(-70, 18), 56);
+        Text("addNum", offer.Transform, "+10", 48, Palette.Green, UiKit.Center, new Vector2(140, 64), new Vector2(60, 18), bold: true);
+        RaisedButton("BtnYes", offer.Transform, Bottom, new Vector2(170, 70), new Vector2(-95, 48), Palette.Green, Palette.GreenDark, "观看", 32, 6, UiKit.Center);
+        RaisedButton("BtnNo", offer.Transform, Bottom, new Vector2(170, 70), new Vector2(95, 48), Palette.Slate, Palette.SlateDark, "不了", 32, 6, UiKit.Center);
+
+        root.AddComponent<PowerPanel>();
+        return root;
+    }
+
+}
