@@ -1,0 +1,216 @@
+using System.Numerics;
+using Ascent.Engine.Core;
+using Ascent.Engine.Logging;
+using Ascent.Engine.Physics;
+
+namespace Ascent.ThirdPerson;
+
+/// <summary>
+/// The third-person camera: orbits its target at the distance and height of the current camera state, turned by
+/// the camera axes, easing back behind the target after <see cref="autoReturnDelay"/> seconds without camera
+/// input while the target moves. A sphere swept from the look point to the wanted place keeps it out of level
+/// geometry. It follows in the late update, after everything has moved.
+/// </summary>
+public sealed class FollowCamera : Component
+{
+    /// <summary>What the camera follows.</summary>
+    public Transform? target;
+
+    /// <summary>Degrees of turn per unit of the horizontal camera axis.</summary>
+    public float sensitivityX = 3f;
+
+    /// <summary>Degrees of tilt per unit of the vertical camera axis.</summary>
+    public float sensitivityY = 2f;
+
+    /// <summary>Seconds without camera input before the camera swings back behind the moving target.</summary>
+    public float autoReturnDelay = 1f;
+
+    /// <summary>How quickly it swings back (fraction of the remaining angle per second, roughly).</summary>
+    public float autoReturnSpeed = 2.5f;
+
+    /// <summary>The target must move at least this fast (units per second) for the camera to swing behind it.</summary>
+    public float autoReturnMinSpeed = 0.5f;
+
+    /// <summary>Pitch the camera eases to while swinging back.</summary>
+    public float restPitch = 15f;
+
+    /// <summary>Radius of the sphere that keeps the camera out of walls.</summary>
+    public float collisionRadius = 0.25f;
+
+    /// <summary>Closest the camera comes to the look point when pushed in by geometry.</summary>
+    public float minDistance = 0.4f;
+
+    /// <summary>Layers that block the camera.</summary>
+    public int collisionMask = Layers.AllBut(CharacterLayers.Player);
+
+    /// <summary>Extra distance from zooming, added to the state's distance.</summary>
+    public float zoomOffset;
+
+    public float minZoomOffset = -2f;
+    public float maxZoomOffset = 4f;
+
+    private readonly CameraStateLibrary _states = new();
+    private CameraState _state = null!;
+    private Transform? _mainTarget;
+    private float _yaw;
+    private float _pitch = 15f;
+    private float _distance;
+    private float _height;
+    private float _right;
+    private float _fieldOfView;
+    private bool _snapState;
+    private float _obstructedDistance = float.PositiveInfinity;
+    private double _lastInputTime = double.NegativeInfinity;
+    private Vector3 _lastTargetPosition;
+    private bool _hasLastTarget;
+    private readonly Collider[] _overlaps = new Collider[4];
+
+    public FollowCamera()
+    {
+        _state = _states.Default;
+        _distance = _state.Distance;
+        _height = _state.Height;
+        _right = _state.Right;
+        _fieldOfView = _state.FieldOfView;
+    }
+
+    /// <summary>The named states this camera can take; add a level's own here.</summary>
+    public CameraStateLibrary States => _states;
+
+    public CameraState CurrentState => _state;
+
+    /// <summary>Turn about the vertical axis, degrees (0 looks along +z).</summary>
+    public float yaw
+    {
+        get => _yaw;
+        set => _yaw = ThirdPersonController.WrapAngle(value);
+    }
+
+    /// <summary>Tilt, degrees; positive looks down from above.</summary>
+    public float pitch
+    {
+        get => _pitch;
+        set => _pitch = Math.Clamp(value, _state.MinPitch, _state.MaxPitch);
+    }
+
+    /// <summary>The distance used this frame after geometry pushed the camera in.</summary>
+    public float CurrentDistance { get; private set; }
+
+    /// <summary>The field of view of the current state (blended); the drawing camera takes it.</summary>
+    public float FieldOfView => _fieldOfView;
+
+    /// <summary>The point the camera looks at this frame.</summary>
+    public Vector3 LookPoint { get; private set; }
+
+    /// <summary>Game time of the last camera input.</summary>
+    public double LastInputTime => _lastInputTime;
+
+    /// <summary>Makes <paramref name="newTarget"/> the followed target and remembers it as the main one.</summary>
+    public void SetMainTarget(Transform newTarget)
+    {
+        _mainTarget = newTarget;
+        SetTarget(newTarget);
+    }
+
+    /// <summary>Follows another target for a while (the main one is kept for <see cref="ResetTarget"/>).</summary>
+    public void SetTarget(Transform? newTarget)
+    {
+        target = newTarget;
+        _hasLastTarget = false;
+    }
+
+    public void ResetTarget() => SetTarget(_mainTarget);
+
+    /// <summary>Turns the camera by camera-axis units (x turns, y tilts).</summary>
+    public void RotateCamera(float x, float y)
+    {
+        if (x == 0f && y == 0f) return;
+        yaw = _yaw + x * sensitivityX;
+        pitch = _pitch - y * sensitivityY;
+        _lastInputTime = Time.Time;
+    }
+
+    public void Zoom(float delta) => zoomOffset = Math.Clamp(zoomOffset + delta, minZoomOffset, maxZoomOffset);
+
+    /// <summary>Switches to a named state; an unknown name logs an error and keeps the default framing.</summary>
+    public void ChangeState(string name, bool smooth = true)
+    {
+        if (!_states.TryGet(name, out var state)) Log.Error("Camera state not found: " + name);
+        _state = state;
+        _snapState = !smooth;
+        pitch = _pitch;
+    }
+
+    /// <summary>Puts the camera behind the target at once (after a respawn, say).</summary>
+    public void SnapBehindTarget()
+    {
+        if (target == null) return;
+        yaw = ThirdPersonController.YawOf(target.Forward);
+        _distance = _state.Distance;
+        _obstructedDistance = float.PositiveInfinity;
+        Place(0f, snap: true);
+    }
+
+    protected override void LateUpdate() => Place(Time.DeltaTime, snap: false);
+
+    private void Place(float dt, bool snap)
+    {
+        if (target == null) return;
+        var targetPos = target.Position;
+        var speed = _hasLastTarget && dt > 0f
+            ? new Vector2(targetPos.X - _lastTargetPosition.X, targetPos.Z - _lastTargetPosition.Z).Length() / dt
+            : 0f;
+        _lastTargetPosition = targetPos;
+        _hasLastTarget = true;
+
+        BlendState(dt, snap);
+        if (dt > 0f && Time.Time - _lastInputTime >= autoReturnDelay && speed >= autoReturnMinSpeed)
+        {
+            var behind = ThirdPersonController.YawOf(target.Forward);
+            var k = 1f - MathF.Exp(-autoReturnSpeed * dt);
+            yaw = _yaw + ThirdPersonController.WrapAngle(behind - _yaw) * k;
+            pitch = _pitch + (restPitch - _pitch) * k;
+        }
+
+        var rotation = Quaternion.CreateFromYawPitchRoll(_yaw * MathUtil.Deg2Rad, _pitch * MathUtil.Deg2Rad, 0f);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var axisPoint = targetPos + new Vector3(0f, _height, 0f);
+        var look = axisPoint + right * _right;
+        var physics = World.FindSystem<PhysicsSystem>();
+        // A shoulder offset into a wall would start the sweep inside it, where a sweep sees nothing.
+        if (physics != null && _right != 0f &&
+            physics.OverlapSphere(look, collisionRadius, _overlaps, collisionMask) > 0) look = axisPoint;
+        LookPoint = look;
+
+        var wanted = MathF.Max(minDistance, _distance + zoomOffset);
+        var allowed = wanted;
+        if (physics != null && physics.SphereCast(look, collisionRadius, -forward, wanted, out var hit, collisionMask))
+            allowed = MathF.Max(minDistance, hit.Distance - 0.02f);
+        // Pull in at once so no frame shows the inside of a wall; ease back out.
+        if (snap || allowed < _obstructedDistance || dt <= 0f) _obstructedDistance = allowed;
+        else _obstructedDistance = MathF.Min(allowed, _obstructedDistance + (allowed - _obstructedDistance) * (1f - MathF.Exp(-6f * dt)));
+        CurrentDistance = _obstructedDistance;
+
+        Transform.Position = look - forward * CurrentDistance;
+        Transform.Rotation = rotation;
+    }
+
+    private void BlendState(float dt, bool snap)
+    {
+        if (snap || _snapState)
+        {
+            _snapState = false;
+            _distance = _state.Distance;
+            _height = _state.Height;
+            _right = _state.Right;
+            _fieldOfView = _state.FieldOfView;
+            return;
+        }
+        var k = 1f - MathF.Exp(-_state.BlendSpeed * dt);
+        _distance += (_state.Distance - _distance) * k;
+        _height += (_state.Height - _height) * k;
+        _right += (_state.Right - _right) * k;
+        _fieldOfView += (_state.FieldOfView - _fieldOfView) * k;
+    }
+}
