@@ -31,6 +31,9 @@ public sealed class FollowCamera : Component
     /// <summary>The target must move at least this fast (units per second) for the camera to swing behind it.</summary>
     public float autoReturnMinSpeed = 0.5f;
 
+    /// <summary>The camera swings behind only a runner heading at most this many degrees away from its view.</summary>
+    public float autoReturnMaxAngle = 120f;
+
     /// <summary>Pitch the camera eases to while swinging back.</summary>
     public float restPitch = 15f;
 
@@ -164,11 +167,14 @@ public sealed class FollowCamera : Component
         _hasLastTarget = true;
 
         BlendState(dt, snap);
-        if (dt > 0f && Time.Time - _lastInputTime >= autoReturnDelay && speed >= autoReturnMinSpeed)
+        var behind = ThirdPersonController.YawOf(target.Forward);
+        var offBehind = ThirdPersonController.WrapAngle(behind - _yaw);
+        // A runner coming towards the camera is left alone: swinging round would turn its camera-relative input.
+        if (dt > 0f && Time.Time - _lastInputTime >= autoReturnDelay && speed >= autoReturnMinSpeed
+            && MathF.Abs(offBehind) <= autoReturnMaxAngle)
         {
-            var behind = ThirdPersonController.YawOf(target.Forward);
             var k = 1f - MathF.Exp(-autoReturnSpeed * dt);
-            yaw = _yaw + ThirdPersonController.WrapAngle(behind - _yaw) * k;
+            yaw = _yaw + offBehind * k;
             pitch = _pitch + (restPitch - _pitch) * k;
         }
 

@@ -60,8 +60,12 @@ public sealed class CharacterMotor
         return _physics.OverlapCapsule(bottom, top, r, buffer, LayerMask, false, Ignore) > 0;
     }
 
-    /// <summary>Looks for ground up to <paramref name="maxDistance"/> below the feet.</summary>
-    public GroundHit ProbeGround(Vector3 feet, float maxDistance)
+    /// <summary>
+    /// Looks for ground up to <paramref name="maxDistance"/> below the feet. <paramref name="moving"/> is the
+    /// horizontal direction of travel (or zero): an edge the character moves onto carries it even when its axis is
+    /// not over the edge yet, which is how the rounded bottom gets onto a step.
+    /// </summary>
+    public GroundHit ProbeGround(Vector3 feet, float maxDistance, Vector3 moving = default)
     {
         var g = default(GroundHit);
         if (!Cast(feet, -Up, maxDistance + SkinWidth, out var hit)) return g;
@@ -82,8 +86,10 @@ public sealed class CharacterMotor
         var offset = hit.Point - axis;
         offset.Y = 0f;
         var len = offset.Length();
-        if (len < 1e-4f || len > LedgeDistance) return g;
-        var probe = hit.Point + offset / len * 0.03f + Up * 0.1f;
+        if (len < 1e-4f) return g;
+        var outward = offset / len;
+        if (len > LedgeDistance && Vector3.Dot(outward, moving) < 0.3f) return g;
+        var probe = hit.Point + outward * 0.03f + Up * 0.1f;
         if (_physics.Raycast(probe, -Up, 0.25f, out var top, LayerMask, false, Ignore) && IsWalkable(top.Normal))
         {
             g.Walkable = true;
@@ -159,10 +165,11 @@ public sealed class CharacterMotor
         if (forward < 0.005f) return false;
         var ahead = raised + dir * forward;
 
-        var ground = ProbeGround(ahead, upDistance + SkinWidth);
+        var ground = ProbeGround(ahead, upDistance + SkinWidth, dir);
         if (!ground.Found || !ground.Walkable) return false;
         var landed = ahead - Up * ground.Distance;
-        var rise = landed.Y - feet.Y;
+        // On an edge the feet hang below the edge; the edge's own height is what was stepped up.
+        var rise = MathF.Max(landed.Y, ground.Point.Y) - feet.Y;
         if (rise > StepHeight + 0.01f || rise < -SkinWidth) return false;
         result = landed;
         return true;

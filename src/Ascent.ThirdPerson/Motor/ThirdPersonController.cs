@@ -364,7 +364,7 @@ public sealed class ThirdPersonController : Component
             velocity = new Vector3(horizontal.X, 0f, horizontal.Z);
             if (!disableGroundCheck)
             {
-                var g = _motor.ProbeGround(feet, stepHeight);
+                var g = _motor.ProbeGround(feet, stepHeight, FlatDirection(planar));
                 if (g.Found && g.Walkable)
                 {
                     feet.Y -= g.Distance;
@@ -397,7 +397,7 @@ public sealed class ThirdPersonController : Component
             if (feet.Y > heightReached) heightReached = feet.Y;
             if (!disableGroundCheck && velocity.Y <= 0f)
             {
-                var g = _motor.ProbeGround(feet, 0.03f);
+                var g = _motor.ProbeGround(feet, 0.03f, FlatDirection(velocity));
                 if (g.Found && g.Walkable)
                 {
                     feet.Y -= g.Distance;
@@ -483,6 +483,13 @@ public sealed class ThirdPersonController : Component
         var maxTurn = turnSpeed * dt;
         _yaw += Math.Clamp(diff, -maxTurn, maxTurn);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * MathUtil.Deg2Rad);
+    }
+
+    private static Vector3 FlatDirection(Vector3 v)
+    {
+        v.Y = 0f;
+        var len = v.Length();
+        return len > 1e-4f ? v / len : Vector3.Zero;
     }
 
     private float ChooseSpeed()
