@@ -16,7 +16,10 @@ public static class MainScene
         // The root first: the manager looks it up by name when it is created.
         var canvas = UiLayers.CreateCanvas(UIManager.CanvasName);
         canvas.AddComponent<UIManager>();
-        new SceneObject("GameApp").AddComponent<GameApp>();
+        var app = new SceneObject("GameApp");
+        app.AddComponent<GameApp>();
+        // On the kept profile object, so a reloaded main scene does not add a second copy.
+        if (!app.IsDestroyed && GameApp.Instance?.SceneObject == app) app.AddComponent<DeveloperKeys>();
         UiLayers.CreatePromptLayer();
     }
 }

@@ -121,3 +121,14 @@ public sealed class ToastTests
         Assert.Null(rig.World.FindByName("NotAToast", includeInactive: true));
     }
 }
+
+public sealed class DeveloperKeyTests
+{
+    [Fact]
+    public void F9_shows_a_debug_toast_with_the_power()
+    {
+        var rig = new GameRig().Boot();
+        rig.Host.HoldKey(Ascent.Engine.Input.Key.F9, 2);
+        Assert.Equal("调试：当前体力 5", rig.World.FindComponent<Toast>()!.toastText!.Text);
+    }
+}

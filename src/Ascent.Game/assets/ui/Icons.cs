@@ -12,18 +12,22 @@ internal static class Icons
     {
         var badge = UiKit.Box(name, parent, anchor, new Vector2(d, d), pos, Palette.BoltBadge, d / 2, UiKit.Center);
         UiKit.Box("Ring", badge.Transform, UiKit.Center, new Vector2(d * 0.84f, d * 0.84f), Vector2.Zero, UiColor.FromHex("#FFB443"), d * 0.42f);
-        var u = d / 12f;
+        // A bolt in pixel steps: the upper stroke runs down to the left, a wide waist, the lower stroke again.
+        var u = d / 15f;
         var bolt = UiKit.Node("Bolt", badge.Transform, UiKit.Center, new Vector2(d, d), Vector2.Zero);
-        // Upper stroke leaning right, a waist, lower stroke leaning left: a bolt in three steps.
-        Step(bolt.Transform, "A", new Vector2(1.2f * u, 2.6f * u), new Vector2(2.2f * u, 3.4f * u), u);
-        Step(bolt.Transform, "B", new Vector2(0, 0.5f * u), new Vector2(5.4f * u, 1.6f * u), u);
-        Step(bolt.Transform, "C", new Vector2(-1.2f * u, -2.5f * u), new Vector2(2.2f * u, 3.6f * u), u);
-        Step(bolt.Transform, "D", new Vector2(-1.9f * u, -4.5f * u), new Vector2(1.2f * u, 1.4f * u), u);
+        (float X, float Y, float W)[] rows =
+        [
+            (1.9f, 4.6f, 2.6f), (1.1f, 3.1f, 2.6f), (0.3f, 1.6f, 2.6f),
+            (0.2f, 0.1f, 6.0f),
+            (-0.3f, -1.4f, 2.6f), (-1.1f, -2.9f, 2.6f), (-1.9f, -4.4f, 2.6f),
+        ];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var (x, y, w) = rows[i];
+            UiKit.Box("Step" + i, bolt.Transform, UiKit.Center, new Vector2(w * u, 1.8f * u), new Vector2(x * u, y * u), Palette.Bolt, u * 0.5f);
+        }
         return badge.SceneObject;
     }
-
-    private static void Step(Transform parent, string name, Vector2 pos, Vector2 size, float u) =>
-        UiKit.Box(name, parent, UiKit.Center, size, pos, Palette.Bolt, u * 0.45f, UiKit.Center);
 
     /// <summary>The video mark: a small camera (body and lens hood).</summary>
     public static SceneObject Video(string name, Transform parent, Vector2 anchor, Vector2 pos, float h)

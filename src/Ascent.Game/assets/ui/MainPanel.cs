@@ -17,7 +17,7 @@ internal static class MainPanel
         // Title.
         Text("Subtitle", bg.Transform, "A S C E N T", 30, UiColor.White.WithAlpha(0.9f), Top, new Vector2(600, 40), new Vector2(0, -70), bold: true);
         var title = Text("Title", bg.Transform, "攀 登", 120, UiColor.White, Top, new Vector2(700, 150), new Vector2(0, -100), bold: true);
-        title.OutlineWidth = 7;
+        title.OutlineWidth = 5;
         title.OutlineColor = UiColor.FromHex("#1D6FB8");
         title.ShadowOffset = new Vector2(0, -9);
         title.ShadowColor = UiColor.FromHex("#0D4A86A0");
@@ -28,7 +28,7 @@ internal static class MainPanel
         pill.GetComponent<Image>()!.BorderWidth = 4;
         pill.GetComponent<Image>()!.BorderColor = Palette.CardEdge;
         Icons.Power("PowerIcon", pill.Transform, new Vector2(0, 0.5f), new Vector2(40, 0), 66);
-        var count = Text("PowerText", pill.Transform, "0", 42, Palette.Ink, new Vector2(0, 0.5f), new Vector2(100, 60), new Vector2(82, 0),
+        var count = Text("PowerText", pill.Transform, "0", 46, Palette.Ink, new Vector2(0, 0.5f), new Vector2(100, 60), new Vector2(82, 0),
             TextAlignment.Left, bold: true);
         count.ShadowOffset = new Vector2(0, -2);
         count.ShadowColor = new UiColor(0, 0, 0, 0.12f);
@@ -39,7 +39,9 @@ internal static class MainPanel
         var setting = RaisedButton("Setting", bg.Transform, TopRight, new Vector2(92, 92), new Vector2(-70, -72), Palette.Blue, Palette.BlueDark,
             "", 0, 6, Center);
         Cog(setting.Transform);
-        Text("SettingText", bg.Transform, "设置", 24, UiColor.White, TopRight, new Vector2(120, 34), new Vector2(-70, -136)).OutlineWidth = 2;
+        var settingText = Text("SettingText", bg.Transform, "设置", 24, UiColor.White, TopRight, new Vector2(120, 34), new Vector2(-10, -128), bold: true);
+        settingText.OutlineWidth = 2;
+        settingText.OutlineColor = Palette.BlueDark;
 
         // Start and level selection.
         RaisedButton("GameStart", bg.Transform, Bottom, new Vector2(400, 116), new Vector2(0, 250), Palette.Amber, Palette.AmberDark,

@@ -24,10 +24,10 @@ internal static class Scenery
             img.RaycastTarget = false;
         }
 
-        Cloud(bg, new Vector2(170, 560), 1.0f);
-        Cloud(bg, new Vector2(1080, 600), 0.8f);
-        Cloud(bg, new Vector2(960, 420), 0.6f);
-        Cloud(bg, new Vector2(300, 380), 0.55f);
+        Cloud(bg, new Vector2(420, 590), 0.9f);
+        Cloud(bg, new Vector2(900, 560), 0.7f);
+        Cloud(bg, new Vector2(1150, 400), 0.5f);
+        Cloud(bg, new Vector2(120, 430), 0.55f);
 
         // Peaks: stacked rounded slabs narrowing upwards, snow on top.
         Peak(bg, 260, 230, 300, Palette.MountainFar);
@@ -35,11 +35,13 @@ internal static class Scenery
         Peak(bg, 1180, 210, 240, Palette.MountainNear);
         Peak(bg, 90, 190, 220, Palette.MountainNear);
 
-        // Hills and grass along the bottom.
-        Box("HillFar", bg, new Vector2(0, 0), new Vector2(900, 260), new Vector2(-120, -90), Palette.HillFar, 130, new Vector2(0, 0));
-        Box("HillFar2", bg, new Vector2(1, 0), new Vector2(900, 280), new Vector2(140, -100), Palette.HillFar, 140, new Vector2(1, 0));
-        Box("HillNear", bg, new Vector2(0.5f, 0), new Vector2(1500, 200), new Vector2(0, -90), Palette.HillNear, 100, new Vector2(0.5f, 0));
-        Box("Grass", bg, new Vector2(0.5f, 0), new Vector2(1400, 46), new Vector2(0, 0), Palette.Grass, 0, new Vector2(0.5f, 0));
+        // Rolling hills: big discs sunk below the bottom edge show only their round tops.
+        Box("HillFar", bg, Vector2.Zero, new Vector2(900, 900), new Vector2(230, -250), Palette.HillFar, 450, Center);
+        Box("HillFar2", bg, Vector2.Zero, new Vector2(1000, 1000), new Vector2(1080, -300), Palette.HillFar, 500, Center);
+        Box("HillNear", bg, Vector2.Zero, new Vector2(1100, 1100), new Vector2(640, -400), Palette.HillNear, 550, Center);
+        Box("HillNear2", bg, Vector2.Zero, new Vector2(700, 700), new Vector2(-60, -220), Palette.HillNear, 350, Center);
+        Box("HillNear3", bg, Vector2.Zero, new Vector2(760, 760), new Vector2(1330, -250), Palette.HillNear, 380, Center);
+        Box("Grass", bg, new Vector2(0.5f, 0), new Vector2(1400, 40), new Vector2(0, 0), Palette.Grass, 0, new Vector2(0.5f, 0));
     }
 
     private static void Cloud(Transform parent, Vector2 at, float s)
@@ -53,15 +55,15 @@ internal static class Scenery
     private static void Peak(Transform parent, float x, float baseY, float height, UiColor color)
     {
         var peak = Node("Peak", parent, Vector2.Zero, new Vector2(height * 1.6f, height), new Vector2(x, baseY), new Vector2(0.5f, 0));
-        const int steps = 7;
+        const int steps = 32;
         for (var i = 0; i < steps; i++)
         {
             var f = 1f - i / (float)steps;
             var w = height * 1.6f * f;
-            var h = height / steps + 6;
+            var h = height / steps + 2;
             var y = i * (height / steps);
-            var c = i >= steps - 2 ? Palette.Snow : color;
-            Box("Step" + i, peak.Transform, new Vector2(0.5f, 0), new Vector2(w, h), new Vector2(0, y), c, h * 0.5f, new Vector2(0.5f, 0));
+            var c = i >= steps - 8 ? Palette.Snow : color;
+            Box("Step" + i, peak.Transform, new Vector2(0.5f, 0), new Vector2(w + 8, h), new Vector2(0, y), c, h * 0.5f, new Vector2(0.5f, 0));
         }
     }
 }
