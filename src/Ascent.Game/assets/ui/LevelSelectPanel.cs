@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
+using Ascent.Game.Scenes.Level;
 using static Ascent.Game.Assets.Ui.UiKit;
 
 namespace Ascent.Game.Assets.Ui;
@@ -11,10 +12,10 @@ internal static class LevelSelectPanel
     private static readonly (string Name, UiColor Face, UiColor Edge)[] Levels =
     [
         ("青草坡", Palette.Green, Palette.GreenDark),
-        ("松林道", UiColor.FromHex("#2EC4B6"), UiColor.FromHex("#1E8C82")),
-        ("云梯崖", Palette.Blue, Palette.BlueDark),
-        ("飞行营", UiColor.FromHex("#9B6BFF"), UiColor.FromHex("#6B44C9")),
-        ("雪顶峰", Palette.Coral, Palette.CoralDark),
+        ("溪谷石阶", UiColor.FromHex("#2EC4B6"), UiColor.FromHex("#1E8C82")),
+        ("风车高台", Palette.Blue, Palette.BlueDark),
+        ("云端栈道", UiColor.FromHex("#9B6BFF"), UiColor.FromHex("#6B44C9")),
+        ("雪峰之巅", Palette.Coral, Palette.CoralDark),
     ];
 
     public static SceneObject Build()
@@ -32,7 +33,9 @@ internal static class LevelSelectPanel
         var levels = Fill("Levels", content.Transform);
         for (var i = 0; i < Levels.Length; i++)
         {
-            var (name, face, edge) = Levels[i];
+            var (fallbackName, face, edge) = Levels[i];
+            // The level files name their climbs; the built-in names stand in when a file is missing.
+            var name = World.Current?.Assets.Load<LevelLayout>(LevelCatalog.LayoutPath(i))?.name is { Length: > 0 } n ? n : fallbackName;
             var x = -376 + i * 188;
             var tile = RaisedButton("Level" + (i + 1), levels.Transform, Center, new Vector2(164, 230), new Vector2(x, 10), face, edge, "", 0, 9,
                 cornerRadius: 30);
@@ -42,7 +45,7 @@ internal static class LevelSelectPanel
             number.ShadowOffset = new Vector2(0, -5);
             number.ShadowColor = edge.WithAlpha(0.7f);
             Box("NamePlate", tile.Transform, Bottom, new Vector2(140, 48), new Vector2(0, 20), UiColor.White.WithAlpha(0.92f), 24, Bottom);
-            Text("Name", tile.Transform, name, 28, edge, Bottom, new Vector2(140, 48), new Vector2(0, 20), bold: true);
+            Text("Name", tile.Transform, name, name.Length > 4 ? 22 : 28, edge, Bottom, new Vector2(140, 48), new Vector2(0, 20), bold: true);
         }
         CloseButton("Close", root.Transform, new Vector2(-150, -118));
         return root;
