@@ -9,6 +9,9 @@ internal sealed class ContactPair
     public readonly Collision ForB = new();
     public int Stamp;
 
+    /// <summary>Whether the pair's Entered has gone out (a contact that began and ended inside one step has not).</summary>
+    public bool Reported;
+
     public static ulong Key(Collider x, Collider y) =>
         x.Id < y.Id ? ((ulong)(uint)x.Id << 32) | (uint)y.Id : ((ulong)(uint)y.Id << 32) | (uint)x.Id;
 }

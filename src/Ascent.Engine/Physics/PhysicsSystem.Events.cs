@@ -21,9 +21,47 @@ public sealed partial class PhysicsSystem
     private int _stamp;
     private bool _dispatching;
 
+    /// <summary>
+    /// A contact began during the step. Most last until the scan after the step, but a fast body can touch and
+    /// bounce off inside one step; recording the pair here lets the scan report it entered and left.
+    /// </summary>
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        if (!_byShapeId.TryGetValue(cd.Key.Key1, out var c1) || !_byShapeId.TryGetValue(cd.Key.Key2, out var c2)) return;
+        var key = ContactPair.Key(c1, c2);
+        if (_contactPairs.ContainsKey(key)) return;
+        var pair = RentPair(c1, c2);
+        pair.Stamp = _stamp - 1;
+        _contactPairs.Add(key, pair);
+        FillPair(ref cd, pair, c1, c2);
+    }
+
+    private ContactPair RentPair(Collider c1, Collider c2)
+    {
+        var pair = _contactPool.Count > 0 ? _contactPool.Pop() : new ContactPair();
+        pair.A = c1;
+        pair.B = c2;
+        pair.ForA.Collider = c2;
+        pair.ForB.Collider = c1;
+        pair.Reported = false;
+        return pair;
+    }
+
+    private static void FillPair(ref ContactData cd, ContactPair pair, Collider c1, Collider c2)
+    {
+        // Jitter's normal points from shape 1 towards shape 2: away from c1, as c2 sees it.
+        var forC1 = pair.A == c1 ? pair.ForA : pair.ForB;
+        var forC2 = pair.A == c1 ? pair.ForB : pair.ForA;
+        FillContacts(ref cd, forC1, forC2);
+        var v1 = c1.Owner?.PreStepVelocity ?? Vector3.Zero;
+        var v2 = c2.Owner?.PreStepVelocity ?? Vector3.Zero;
+        forC1.RelativeVelocity = v2 - v1;
+        forC2.RelativeVelocity = v1 - v2;
+    }
+
     private void DetectContacts()
     {
-        _stamp++;
         var contacts = _world.RawData.Contacts;
         for (var i = 0; i < contacts.Length; i++)
         {
@@ -32,36 +70,31 @@ public sealed partial class PhysicsSystem
             if (!_byShapeId.TryGetValue(cd.Key.Key1, out var c1) || !_byShapeId.TryGetValue(cd.Key.Key2, out var c2)) continue;
 
             var key = ContactPair.Key(c1, c2);
-            var isNew = !_contactPairs.TryGetValue(key, out var pair);
-            if (isNew)
+            if (!_contactPairs.TryGetValue(key, out var pair))
             {
-                pair = _contactPool.Count > 0 ? _contactPool.Pop() : new ContactPair();
-                pair.A = c1;
-                pair.B = c2;
-                pair.ForA.Collider = c2;
-                pair.ForB.Collider = c1;
+                pair = RentPair(c1, c2);
                 _contactPairs.Add(key, pair);
             }
-            pair!.Stamp = _stamp;
+            if (pair.Stamp == _stamp) continue;
+            pair.Stamp = _stamp;
+            FillPair(ref cd, pair, c1, c2);
 
-            // Jitter's normal points from shape 1 towards shape 2: away from c1, as c2 sees it.
-            var forC1 = pair.A == c1 ? pair.ForA : pair.ForB;
-            var forC2 = pair.A == c1 ? pair.ForB : pair.ForA;
-            FillContacts(ref cd, forC1, forC2);
-            var v1 = c1.Owner?.PreStepVelocity ?? Vector3.Zero;
-            var v2 = c2.Owner?.PreStepVelocity ?? Vector3.Zero;
-            forC1.RelativeVelocity = v2 - v1;
-            forC2.RelativeVelocity = v1 - v2;
-
-            var kind = isNew ? PhysicsEventKind.CollisionEntered : PhysicsEventKind.CollisionStaying;
-            _events.Add(new PhysicsEvent(kind, c1, c2, forC1));
-            _events.Add(new PhysicsEvent(kind, c2, c1, forC2));
+            var kind = pair.Reported ? PhysicsEventKind.CollisionStaying : PhysicsEventKind.CollisionEntered;
+            pair.Reported = true;
+            _events.Add(new PhysicsEvent(kind, pair.A, pair.B, pair.ForA));
+            _events.Add(new PhysicsEvent(kind, pair.B, pair.A, pair.ForB));
         }
 
         foreach (var entry in _contactPairs)
         {
             var pair = entry.Value;
             if (pair.Stamp == _stamp) continue;
+            if (!pair.Reported)
+            {
+                // Touched and parted inside the step: it still happened.
+                _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEntered, pair.A, pair.B, pair.ForA));
+                _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEntered, pair.B, pair.A, pair.ForB));
+            }
             _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionLeft, pair.A, pair.B, pair.ForA));
             _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionLeft, pair.B, pair.A, pair.ForB));
             _contactPairs.Remove(entry.Key);
@@ -158,8 +191,12 @@ public sealed partial class PhysicsSystem
         {
             var pair = entry.Value;
             if (pair.A != c && pair.B != c) continue;
-            if (pair.A == c) _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionLeft, pair.B, pair.A, pair.ForB));
-            else _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionLeft, pair.A, pair.B, pair.ForA));
+            // A pair that never reported Entered leaves silently.
+            if (pair.Reported)
+            {
+                if (pair.A == c) _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionLeft, pair.B, pair.A, pair.ForB));
+                else _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionLeft, pair.A, pair.B, pair.ForA));
+            }
             _contactPairs.Remove(entry.Key);
             _contactsToFree.Add(pair);
         }

@@ -49,6 +49,7 @@ public sealed partial class PhysicsSystem
         rb.System = this;
         var body = _world.CreateRigidBody();
         rb.ConfigureBody(body);
+        body.BeginCollide += _onBeginCollide;
         rb.NeedsRebuild = true;
         rb.ListIndex = _bodies.Count;
         _bodies.Add(rb);
@@ -71,7 +72,8 @@ public sealed partial class PhysicsSystem
             c.Dirty = true;
         }
         rb.Colliders.Clear();
-        _world.Remove(rb.Body!);
+        rb.Body!.BeginCollide -= _onBeginCollide;
+        _world.Remove(rb.Body);
         rb.Body = null;
         var last = _bodies.Count - 1;
         var moved = _bodies[last];

@@ -42,6 +42,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly List<RigidBody> _bodies = new();
     private readonly Dictionary<ulong, Collider> _byShapeId = new();
     private readonly uint[] _layerCollides = new uint[Layers.Count];
+    private readonly Action<Arbiter> _onBeginCollide;
     private bool _topologyDirty;
     private bool _disposed;
 
@@ -53,6 +54,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             BroadPhaseFilter = new PairFilter(this),
         };
         Array.Fill(_layerCollides, uint.MaxValue);
+        _onBeginCollide = OnBeginCollide;
         InitQueries();
     }
 
@@ -130,6 +132,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (_disposed || fixedDelta <= 0f) return;
         EnsureTopology();
         SyncIn(fixedDelta);
+        _stamp++;
         _world.Step(fixedDelta, false);
         SyncOut();
         DetectContacts();
