@@ -155,3 +155,25 @@ public sealed class MainScreenTests
         Assert.Equal("1", oldLabel.Text);
     }
 }
+
+public sealed class TitleAndBadgeTests
+{
+    [Fact]
+    public void The_app_title_shows_and_the_quick_app_title_hides()
+    {
+        var rig = new GameRig().Boot();
+        Assert.True(rig.Exists("Main_UI/Background/Title"));
+        Assert.False(rig.Exists("Main_UI/Background/TitleRpk"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_reward_badge_follows_the_video_mark(bool video)
+    {
+        var rig = new GameRig().Boot();
+        var wnd = HUDMgr.ShowHUD(new HUDMessage { BtnShow = true, confirmVideo = video })!;
+        Assert.Equal(video, wnd.videoBadge!.ActiveSelf);
+        Assert.Equal(video, wnd.videoImg!.SceneObject.ActiveSelf);
+    }
+}

@@ -23,8 +23,8 @@ internal static class HudWindow
         shade.RaycastTarget = true;
         var card = Card("Window", root.Transform, new Vector2(640, 400), Vector2.Zero);
         var title = Ribbon(card.Transform, "Title", "提示", 300);
-        Icons.Power("Badge", card.Transform, Top, new Vector2(0, -100), 84);
-        var content = Text("Content", card.Transform, "", 32, Palette.Ink, Center, new Vector2(560, 70), new Vector2(0, -10), bold: true);
+        var badge = Icons.Power("Badge", card.Transform, Top, new Vector2(0, -100), 84);
+        var content = Text("Content", card.Transform, "", 34, Palette.Ink, Center, new Vector2(560, 90), new Vector2(0, -10), bold: true);
 
         var confirm = RaisedButton("Confirm", card.Transform, Bottom, new Vector2(250, 86), new Vector2(-140, 62), Palette.Green, Palette.GreenDark,
             "", 0, 8, Center);
@@ -45,6 +45,7 @@ internal static class HudWindow
         wnd.cancleBtn = cancel;
         wnd.closeBtn = close;
         wnd.videoImg = video.GetComponent<Image>();
+        wnd.videoBadge = badge;
         return root;
     }
 }

@@ -21,6 +21,13 @@ internal static class MainPanel
         title.OutlineColor = UiColor.FromHex("#1D6FB8");
         title.ShadowOffset = new Vector2(0, -9);
         title.ShadowColor = UiColor.FromHex("#0D4A86A0");
+        // The quick-app build's title; the title switch shows the app build's one.
+        var rpkTitle = Text("TitleRpk", bg.Transform, "攀登 · 快游戏", 72, UiColor.White, Top, new Vector2(700, 150), new Vector2(0, -100), bold: true);
+        rpkTitle.OutlineWidth = 5;
+        rpkTitle.OutlineColor = UiColor.FromHex("#1D6FB8");
+        var titles = bg.AddComponent<UITitleSet>();
+        titles.titleApk = title.Transform;
+        titles.titleRpk = rpkTitle.Transform;
         Text("Tagline", bg.Transform, "一步一步，向顶峰出发！", 30, UiColor.FromHex("#0F5B9E"), Top, new Vector2(700, 44), new Vector2(0, -258));
 
         // Power: a white pill with the badge, the count and a green plus.

@@ -21,6 +21,8 @@ public sealed class HUDWnd : Component
     public Button? confirmBtn;
     public Button? cancleBtn;
     public Image? videoImg;
+    /// <summary>Decoration that goes with the video mark (the reward on offer); optional.</summary>
+    public SceneObject? videoBadge;
     public Action? showAction;
     public Action? confirmAction;
     public Action? cancelAction;
@@ -54,6 +56,7 @@ public sealed class HUDWnd : Component
         cancleBtn?.SceneObject.SetActive(_hudMessage.BtnShow);
         if (closeBtn != null) closeBtn.Interactable = _hudMessage.CloseBtnEnable;
         videoImg?.SceneObject.SetActive(_hudMessage.confirmVideo);
+        videoBadge?.SetActive(_hudMessage.confirmVideo);
 
         showAction = _hudMessage.ShowAction;
         confirmAction = _hudMessage.ConfirmAction;
