@@ -9,6 +9,7 @@ namespace NVR.AdFrame;
 internal sealed class AdEventLists
 {
     private static readonly AdEventLists Fallback = new();
+    private static readonly object CreateLock = new();
 
     internal readonly object LockObj = new();
     internal AdMgr? Instance;
@@ -37,13 +38,18 @@ internal sealed class AdEventLists
         {
             var world = World.Current;
             if (world == null) return Fallback;
-            var state = world.GetService<AdEventLists>();
-            if (state == null)
+            // Subscriptions may come from other threads (on which the world was made current): the world's
+            // service table is not safe for that, so the lookup and the first creation are serialised.
+            lock (CreateLock)
             {
-                state = new AdEventLists();
-                world.SetService(state);
+                var state = world.GetService<AdEventLists>();
+                if (state == null)
+                {
+                    state = new AdEventLists();
+                    world.SetService(state);
+                }
+                return state;
             }
-            return state;
         }
     }
 
