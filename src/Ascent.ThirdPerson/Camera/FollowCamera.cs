@@ -2,6 +2,7 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Physics;
+using Ascent.Engine.Rendering;
 
 namespace Ascent.ThirdPerson;
 
@@ -21,6 +22,9 @@ public sealed class FollowCamera : Component
 
     /// <summary>Degrees of tilt per unit of the vertical camera axis.</summary>
     public float sensitivityY = 2f;
+
+    /// <summary>Whether the camera swings back behind a moving target by itself.</summary>
+    public bool autoReturn = true;
 
     /// <summary>Seconds without camera input before the camera swings back behind the moving target.</summary>
     public float autoReturnDelay = 1f;
@@ -67,6 +71,7 @@ public sealed class FollowCamera : Component
     private Vector3 _lastTargetPosition;
     private bool _hasLastTarget;
     private readonly Collider[] _overlaps = new Collider[4];
+    private Camera? _camera;
 
     public FollowCamera()
     {
@@ -154,6 +159,8 @@ public sealed class FollowCamera : Component
         Place(0f, snap: true);
     }
 
+    protected override void OnStart() => _camera = GetComponent<Camera>();
+
     protected override void LateUpdate() => Place(Time.DeltaTime, snap: false);
 
     private void Place(float dt, bool snap)
@@ -170,7 +177,7 @@ public sealed class FollowCamera : Component
         var behind = ThirdPersonController.YawOf(target.Forward);
         var offBehind = ThirdPersonController.WrapAngle(behind - _yaw);
         // A runner coming towards the camera is left alone: swinging round would turn its camera-relative input.
-        if (dt > 0f && Time.Time - _lastInputTime >= autoReturnDelay && speed >= autoReturnMinSpeed
+        if (autoReturn && dt > 0f && Time.Time - _lastInputTime >= autoReturnDelay && speed >= autoReturnMinSpeed
             && MathF.Abs(offBehind) <= autoReturnMaxAngle)
         {
             var k = 1f - MathF.Exp(-autoReturnSpeed * dt);
@@ -200,6 +207,7 @@ public sealed class FollowCamera : Component
 
         Transform.Position = look - forward * CurrentDistance;
         Transform.Rotation = rotation;
+        if (_camera != null) _camera.FieldOfView = _fieldOfView;
     }
 
     private void BlendState(float dt, bool snap)

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ascent.Engine.Core;
+using Ascent.Engine.Animation;
 using Ascent.Engine.Physics;
+using Ascent.Engine.Rendering;
 
 namespace Ascent.ThirdPerson;
 
@@ -24,7 +26,16 @@ public sealed class PlayerCharacter
         Controller = root.GetComponent<ThirdPersonController>()!;
         Climb = root.GetComponent<FreeClimb>()!;
         Camera = cameraObject.GetComponent<FollowCamera>()!;
+        Animation = root.GetComponent<CharacterAnimation>()!;
+        Figure = root.GetComponent<CharacterFigure>()!;
     }
+
+    public CharacterAnimation Animation { get; }
+
+    /// <summary>The engine animator the figure follows.</summary>
+    public Animator Animator => Animation.Animator!;
+
+    public CharacterFigure Figure { get; }
 
     public SceneObject Root { get; }
 
@@ -50,6 +61,7 @@ public sealed class PlayerCharacter
     {
         var cameraObject = new SceneObject(cameraName);
         var camera = cameraObject.AddComponent<FollowCamera>();
+        cameraObject.AddComponent<Camera>();
 
         var root = new SceneObject(name) { Tag = CharacterLayers.PlayerTag };
         root.SetActive(false);
@@ -70,6 +82,8 @@ public sealed class PlayerCharacter
         controller.moveReference = cameraObject.Transform;
         input.cc = controller;
         root.AddComponent<FreeClimb>();
+        root.AddComponent<CharacterAnimation>();
+        root.AddComponent<CharacterFigure>();
         camera.SetMainTarget(root.Transform);
         camera.yaw = yawDegrees;
         root.SetActive(true);

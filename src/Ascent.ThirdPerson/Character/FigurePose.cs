@@ -1,0 +1,152 @@
+using Ascent.Engine.Animation;
+
+namespace Ascent.ThirdPerson;
+
+/// <summary>
+/// The joint angles of the primitive figure in one instant, in degrees. Arm and leg swings turn about the
+/// figure's sideways axis (negative swings a hanging limb forwards and up), spreads about its forward axis
+/// (positive outwards); a positive body or head pitch leans forwards.
+/// </summary>
+public struct FigurePose
+{
+    /// <summary>Height of the hips above the feet.</summary>
+    public float HipHeight;
+
+    /// <summary>Lean of the whole body: positive forwards, −90 lies on the back.</summary>
+    public float BodyPitch;
+
+    public float BodyRoll;
+    public float HeadPitch;
+    public float ArmLeftSwing;
+    public float ArmRightSwing;
+    public float ArmSpread;
+    public float LegLeftSwing;
+    public float LegRightSwing;
+    public float LegSpread;
+
+    public const float StandingHipHeight = 0.95f;
+
+    /// <summary>The pose of a state at a point of its play (<paramref name="time"/> is its normalised time).</summary>
+    public static FigurePose For(int stateHash, float time, float speed)
+    {
+        var p = new FigurePose { HipHeight = StandingHipHeight, ArmSpread = 8f };
+        var phase = (time - MathF.Floor(time)) * MathF.Tau;
+        var once = Math.Clamp(time, 0f, 1f);
+        if (stateHash == Hashes.Run)
+        {
+            var amount = Math.Clamp(speed / 6.5f, 0.35f, 1f);
+            var s = MathF.Sin(phase);
+            p.LegLeftSwing = -45f * amount * s;
+            p.LegRightSwing = 45f * amount * s;
+            p.ArmLeftSwing = 40f * amount * s;
+            p.ArmRightSwing = -40f * amount * s;
+            p.BodyPitch = 12f * amount;
+            p.HipHeight = StandingHipHeight - 0.04f + 0.05f * amount * MathF.Abs(MathF.Cos(phase));
+            p.ArmSpread = 12f;
+        }
+        else if (stateHash == Hashes.Jump)
+        {
+            p.ArmLeftSwing = p.ArmRightSwing = -150f * once;
+            p.ArmSpread = 20f;
+            p.LegLeftSwing = -40f * once;
+            p.LegRightSwing = 15f * once;
+            p.BodyPitch = 5f;
+        }
+        else if (stateHash == Hashes.Fall)
+        {
+            var flap = MathF.Sin(phase) * 12f;
+            p.ArmSpread = 75f + flap;
+            p.ArmLeftSwing = p.ArmRightSwing = -20f;
+            p.LegLeftSwing = -15f;
+            p.LegRightSwing = 10f;
+            p.LegSpread = 12f;
+            p.BodyPitch = 8f;
+        }
+        else if (stateHash == Hashes.Climb)
+        {
+            var s = MathF.Sin(phase) * MathF.Min(1f, speed / 1.5f);
+            p.ArmLeftSwing = -150f + 25f * s;
+            p.ArmRightSwing = -150f - 25f * s;
+            p.ArmSpread = 18f;
+            p.LegLeftSwing = -35f - 25f * s;
+            p.LegRightSwing = -35f + 25f * s;
+            p.LegSpread = 10f;
+            p.BodyPitch = -4f;
+            p.HeadPitch = -15f;
+        }
+        else if (stateHash == Hashes.Roll)
+        {
+            p.BodyPitch = 360f * once;
+            p.HipHeight = 0.55f;
+            p.ArmLeftSwing = p.ArmRightSwing = -80f;
+            p.LegLeftSwing = p.LegRightSwing = -100f;
+        }
+        else if (stateHash == Hashes.KnockedDown)
+        {
+            var fall = 1f - (1f - once) * (1f - once);
+            p.BodyPitch = -90f * fall;
+            p.HipHeight = StandingHipHeight + (0.2f - StandingHipHeight) * fall;
+            p.ArmSpread = 80f * fall;
+            p.LegSpread = 15f * fall;
+            p.HeadPitch = 10f * fall;
+        }
+        else if (stateHash == Hashes.OpenParachute || stateHash == Hashes.Parachute)
+        {
+            var sway = stateHash == Hashes.Parachute ? MathF.Sin(phase) * 8f : 0f;
+            var reach = stateHash == Hashes.Parachute ? 1f : once;
+            p.ArmLeftSwing = p.ArmRightSwing = -165f * reach;
+            p.ArmSpread = 25f;
+            p.LegLeftSwing = 10f + sway;
+            p.LegRightSwing = 10f - sway;
+            p.LegSpread = 6f;
+        }
+        else if (stateHash == Hashes.ExitParachute)
+        {
+            var squat = MathF.Sin(once * MathF.PI);
+            p.HipHeight = StandingHipHeight - 0.3f * squat;
+            p.LegLeftSwing = p.LegRightSwing = -35f * squat;
+            p.BodyPitch = 20f * squat;
+            p.ArmLeftSwing = p.ArmRightSwing = -40f * squat;
+        }
+        else
+        {
+            // Idle: a slow breath.
+            var breath = MathF.Sin(phase);
+            p.HipHeight = StandingHipHeight + 0.01f * breath;
+            p.ArmSpread = 8f + 2f * breath;
+            p.HeadPitch = 2f * breath;
+        }
+        return p;
+    }
+
+    public static FigurePose Lerp(in FigurePose a, in FigurePose b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new FigurePose
+        {
+            HipHeight = a.HipHeight + (b.HipHeight - a.HipHeight) * t,
+            BodyPitch = a.BodyPitch + (b.BodyPitch - a.BodyPitch) * t,
+            BodyRoll = a.BodyRoll + (b.BodyRoll - a.BodyRoll) * t,
+            HeadPitch = a.HeadPitch + (b.HeadPitch - a.HeadPitch) * t,
+            ArmLeftSwing = a.ArmLeftSwing + (b.ArmLeftSwing - a.ArmLeftSwing) * t,
+            ArmRightSwing = a.ArmRightSwing + (b.ArmRightSwing - a.ArmRightSwing) * t,
+            ArmSpread = a.ArmSpread + (b.ArmSpread - a.ArmSpread) * t,
+            LegLeftSwing = a.LegLeftSwing + (b.LegLeftSwing - a.LegLeftSwing) * t,
+            LegRightSwing = a.LegRightSwing + (b.LegRightSwing - a.LegRightSwing) * t,
+            LegSpread = a.LegSpread + (b.LegSpread - a.LegSpread) * t,
+        };
+    }
+
+    private static class Hashes
+    {
+        public static readonly int Run = Animator.StringToHash(CharacterStates.Run);
+        public static readonly int Jump = Animator.StringToHash(CharacterStates.Jump);
+        public static readonly int Fall = Animator.StringToHash(CharacterStates.Fall);
+        public static readonly int Climb = Animator.StringToHash(CharacterStates.Climb);
+        public static readonly int Roll = Animator.StringToHash(CharacterStates.Roll);
+        public static readonly int KnockedDown = Animator.StringToHash(CharacterStates.KnockedDown);
+        public static readonly int OpenParachute = Animator.StringToHash(CharacterStates.OpenParachute);
+        public static readonly int Parachute = Animator.StringToHash(CharacterStates.Parachute);
+        public static readonly int ExitParachute = Animator.StringToHash(CharacterStates.ExitParachute);
+    }
+}
