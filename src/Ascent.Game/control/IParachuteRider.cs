@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Physics;
 
@@ -11,8 +12,17 @@ public interface IParachuteRider
     /// <summary>The character's root transform (the object the locomotion moves).</summary>
     Transform Character { get; }
 
-    /// <summary>The character's own body; made kinematic while it hangs under the canopy.</summary>
-    RigidBody? Body { get; }
+    /// <summary>The character's velocity, world units per second.</summary>
+    Vector3 Velocity { get; set; }
+
+    /// <summary>While set the character's own motion stops and whatever carries it moves it (the canopy).</summary>
+    bool BodyKinematic { get; set; }
+
+    /// <summary>Whether gravity pulls the character.</summary>
+    bool UseGravity { get; set; }
+
+    /// <summary>The character's air drag.</summary>
+    float BodyDrag { get; set; }
 
     /// <summary>The character's capsule.</summary>
     Collider? Capsule { get; }

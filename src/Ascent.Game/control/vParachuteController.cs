@@ -292,7 +292,7 @@ public class vParachuteController : Component
         rider.SetAnimatorInt("ActionState", 1);
         rider.CrossFadeInFixedTime(_startAnimationHash, 0.25f);
 
-        var startVelocity = rider.Body?.Velocity ?? Vector3.Zero;
+        var startVelocity = rider.Velocity;
 
         while (!rider.IsInAnimatorState(parachuteStateName))
         {
@@ -305,7 +305,7 @@ public class vParachuteController : Component
         horizontalForce = new Vector3(startVelocity.X, 0, startVelocity.Z);
         currentDrag = 0;
         currentHorizontalSpeed = 0;
-        if (rider.Body != null) rider.Body.IsKinematic = true;
+        rider.BodyKinematic = true;
 
         var character = rider.Character;
         if (parachutePivot != null) parachutePivot.Transform.Detach();
@@ -322,7 +322,7 @@ public class vParachuteController : Component
         rider.LockSetMoveSpeed = true;
         rider.MoveSpeed = speedPitchBack;
         rider.FreeTurnSpeed = rotationYSpeed;
-        if (rider.Body != null) rider.Body.UseGravity = false;
+        rider.UseGravity = false;
         if (rider.Capsule != null) rider.Capsule.IsTrigger = false;
         canMove = true;
 
@@ -372,7 +372,7 @@ public class vParachuteController : Component
         }
 
         rider.SetAnimatorInt("ActionState", 0);
-        if (rider.Body != null) rider.Body.LinearDrag = 0;
+        rider.BodyDrag = 0;
         rider.GroundCheckEnabled = true;
 
         if (actionStateToExit != actState_exitOnGround)
@@ -382,13 +382,12 @@ public class vParachuteController : Component
             rider.SetAnimatorBool("IsGrounded", false);
         }
 
-        if (!rider.IsRagdolled && rider.Body != null)
+        if (!rider.IsRagdolled)
         {
-            var body = rider.Body;
-            body.IsKinematic = false;
-            var vel = body.Velocity;
-            body.Velocity = new Vector3(vel.X, 0, vel.Z);
-            body.UseGravity = true;
+            var vel = rider.Velocity;
+            rider.Velocity = new Vector3(vel.X, 0, vel.Z);
+            rider.BodyKinematic = false;
+            rider.UseGravity = true;
         }
 
         rider.FreeTurnSpeed = originalFreeSpeedRotation;

@@ -28,6 +28,10 @@ internal sealed class TestRider : Component, IParachuteRider
 
     public Transform Character => Transform;
     public RigidBody? Body { get; set; }
+    public Vector3 Velocity { get => Body!.Velocity; set => Body!.Velocity = value; }
+    public bool BodyKinematic { get => Body!.IsKinematic; set => Body!.IsKinematic = value; }
+    public bool UseGravity { get => Body!.UseGravity; set => Body!.UseGravity = value; }
+    public float BodyDrag { get => Body!.LinearDrag; set => Body!.LinearDrag = value; }
     public Collider? Capsule { get; set; }
     public int FrameCallbackCount => _frame.Count;
     public int PhysicsCallbackCount => _physics.Count;
