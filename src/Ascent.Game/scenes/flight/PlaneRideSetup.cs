@@ -1,0 +1,230 @@
+using System.Numerics;
+using Ascent.Engine.Core;
+using Ascent.Engine.Physics;
+using Ascent.Engine.Rendering;
+using Ascent.Engine.UI;
+using Ascent.Game.Assets.Ui;
+using PhysicsLayers = Ascent.Engine.Physics.Layers;
+using CanvasLayers = Ascent.Game.Assets.Ui.Layers;
+using static Ascent.Game.Assets.Ui.UiKit;
+
+namespace Ascent.Game.Scenes.Flight;
+
+/// <summary>
+/// Puts a plane ride at the start of a level: the plane flying in along the climb's direction, the route map,
+/// the jump button over the drop zone, the landing marker, a landing meadow around the start, and the parachute
+/// on the character's back (canopy body, tilt carrier, canopy, its on-screen open button, the freefall effects).
+/// </summary>
+public static class PlaneRideSetup
+{
+    /// <summary>The levels that start with a ride.</summary>
+    public static bool HasRide(int level) => level is 0 or 2 or 4;
+
+    public const string CanvasName = "PlaneRideCanvas";
+    public const int CanvasOrder = 1;
+
+    /// <summary>Height of the flight above the start point.</summary>
+    public const float FlightHeight = 60f;
+
+    /// <summary>Plane local z where the ride begins (the zone starts at 300).</summary>
+    public const float StartZ = 330f;
+
+    /// <summary>How far before the start point (along the approach) the automatic drop at zMin happens.</summary>
+    public const float DropBeforeSpawn = 35f;
+
+    /// <summary>The canopy body's place on the closed character's back, from its feet.</summary>
+    public static readonly Vector3 PivotOnBack = new(0, 2.2f, 0);
+
+    /// <summary>The pieces of a built ride, for the level and for tests.</summary>
+    public sealed class Ride
+    {
+        public required PlaneController Plane { get; init; }
+        public required PlaneExit Exit { get; init; }
+        public required vParachuteController Parachute { get; init; }
+        public required FreefallEffects Freefall { get; init; }
+        public required SceneObject Canvas { get; init; }
+        public required SceneObject Marker { get; init; }
+    }
+
+    /// <summary>
+    /// Builds the ride for a level that has one; null for the others or without a character that the parachute
+    /// can carry. <paramref name="approachYaw"/> is the direction the plane flies, degrees about up (0 is +z).
+    /// </summary>
+    public static Ride? Build(World world, int level, SceneObject? player, Vector3 spawn, float approachYaw)
+    {
+        if (!HasRide(level)) return null;
+        if (player == null || player.GetComponent<IParachuteRider>() == null)
+        {
+            world.Logger.Error("PlaneRideSetup: the character cannot carry a parachute; level " + level + " starts on the ground");
+            return null;
+        }
+
+        var physics = world.GetSystem<PhysicsSystem>();
+        var riderLayer = player.GetComponent<IParachuteRider>()!.Capsule?.Layer ?? PhysicsLayers.Default;
+        if (riderLayer == PhysicsLayers.Default)
+        {
+            // Its own layer is what keeps the canopy's body off the character without keeping it off the ground.
+            world.Logger.Error("PlaneRideSetup: the character's capsule has no layer of its own; level " + level + " starts on the ground");
+            return null;
+        }
+        // The canopy's body wraps the character; the two must not push each other.
+        physics.SetLayersCollide(riderLayer, riderLayer, false);
+
+        var travel = Quaternion.CreateFromAxisAngle(Vector3.UnitY, approachYaw * MathUtil.Deg2Rad);
+        var d = Vector3.Transform(Vector3.UnitZ, travel);
+
+        BuildMeadow(spawn, d);
+
+        if (HandlerSimulation.Instance == null) new SceneObject("HandlerSimulation").AddComponent<HandlerSimulation>();
+
+        // The route's local +z points back along the approach, so the plane (turned round) flies towards lower z.
+        var zMin = 200f;
+        var route = new SceneObject("PlaneRoute");
+        route.Transform.Position = spawn - d * DropBeforeSpawn + d * zMin + new Vector3(0, FlightHeight, 0);
+        route.Transform.Rotation = MathUtil.LookRotation(-d, Vector3.UnitY);
+
+        var plane = new SceneObject("Plane");
+        plane.Transform.SetParent(route.Transform, false);
+        plane.Transform.LocalPosition = new Vector3(0, 0, StartZ);
+        plane.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        PlaneModel.Build(plane.Transform);
+
+        var marker = LandingMarker.Build(route.Transform, spawn + new Vector3(0, -1f, 0) + d * 4f);
+
+        var chase = new SceneObject("PlaneCamera");
+        chase.Transform.Position = plane.Transform.TransformPoint(new PlaneChaseCamera().offset);
+        var camera = chase.AddComponent<Camera>();
+        camera.Priority = 10;
+        camera.FieldOfView = 60f;
+        chase.AddComponent<PlaneChaseCamera>().plane = plane.Transform;
+
+        var canvas = CanvasLayers.Canvas(CanvasName, CanvasOrder);
+        var (jumpButton, map, dot) = BuildPlaneUi(canvas.Transform);
+
+        var ride = new SceneObject("PlaneRide");
+        ride.SetActive(false);
+        var controller = ride.AddComponent<PlaneController>();
+        controller.plane = plane;
+        controller.zMin = zMin;
+        controller.indicatorObject = marker;
+        controller.mapObject = map;
+        controller.freefall_btn = jumpButton.SceneObject;
+        controller.planeController = chase;
+        jumpButton.OnClick.AddListener(controller.StartFreefall);
+
+        var overlay = ride.AddComponent<PlaneMapOverlay>();
+        overlay.planeRide = controller;
+        overlay.planeDot = dot;
+        overlay.routeStartZ = StartZ;
+        overlay.routeEndZ = zMin - 20f;
+
+        var cruise = ride.AddComponent<PlaneCruise>();
+        cruise.planeRide = controller;
+        cruise.propeller = plane.Transform.Find(PlaneModel.PropellerName);
+
+        var parachute = AttachParachute(player);
+
+        var exit = ride.AddComponent<PlaneExit>();
+        exit.planeRide = controller;
+        exit.parachute = parachute;
+        exit.rider = player;
+        exit.seat = plane.Transform.Find(PlaneModel.SeatName);
+
+        var freefall = ride.AddComponent<FreefallEffects>();
+        freefall.rider = player;
+        freefall.parachute = parachute;
+        freefall.windLines = FreefallEffects.BuildWindLines(28);
+
+        BuildParachuteUi(canvas.Transform, ride, parachute, player);
+
+        ride.SetActive(true);
+        return new Ride { Plane = controller, Exit = exit, Parachute = parachute, Freefall = freefall, Canvas = canvas, Marker = marker };
+    }
+
+    /// <summary>
+    /// Puts the closed parachute on the character's back: the canopy body (kinematic until it opens, with a
+    /// capsule around the hanging character for contacts), the tilt carrier under it with the canopy model, and the
+    /// parachute component on the body.
+    /// </summary>
+    public static vParachuteController AttachParachute(SceneObject player)
+    {
+        var rider = player.GetComponent<IParachuteRider>()!;
+        var pivot = new SceneObject("ParachutePivot");
+        pivot.SetActive(false);
+        pivot.Transform.SetParent(player.Transform, false);
+        pivot.Transform.LocalPosition = PivotOnBack;
+        var shape = pivot.AddComponent<CapsuleCollider>();
+        shape.Radius = 0.38f;
+        shape.Height = 1.8f;
+        shape.Centre = new Vector3(0, -PivotOnBack.Y + 0.9f, 0);
+        shape.Layer = rider.Capsule?.Layer ?? PhysicsLayers.Default;
+        var body = pivot.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = true;
+        body.FreezeRotation = true;
+        body.Mass = 1.5f;
+        body.LinearDrag = 0.5f;
+
+        var tilt = new SceneObject("ParachuteTilt");
+        tilt.Transform.SetParent(pivot.Transform, false);
+        CanopyModel.Build(tilt.Transform, harnessY: -PivotOnBack.Y + 1.45f);
+
+        var parachute = pivot.AddComponent<vParachuteController>();
+        parachute.parachutePivot = body;
+        parachute.parachuteTilt = tilt;
+        pivot.SetActive(true);
+        return parachute;
+    }
+
+    private static void BuildMeadow(Vector3 spawn, Vector3 d)
+    {
+        // A wide, forgiving field around the start, just below the level's own ground so both show.
+        var meadow = new SceneObject("LandingMeadow");
+        meadow.Transform.Position = new Vector3(spawn.X, -0.52f, spawn.Z) - d * 20f;
+        meadow.Transform.Rotation = MathUtil.LookRotation(d, Vector3.UnitY);
+        meadow.AddComponent<BoxCollider>().Size = new Vector3(90f, 1f, 100f);
+        meadow.AddComponent<MeshRenderer>().Set(PrimitiveKind.Box, Shapes.Hex("#7CCF6A"), new Vector3(90f, 1f, 100f));
+    }
+
+    private static (Button Jump, SceneObject Map, UiRect Dot) BuildPlaneUi(Transform canvas)
+    {
+        var jump = RaisedButton("FreefallBtn", canvas, Bottom, new Vector2(230, 112), new Vector2(250, 150), Palette.Amber, Palette.AmberDark,
+            "跳伞", 46);
+        jump.SceneObject.SetActive(false);
+
+        var map = Box("RouteMap", canvas, Top, new Vector2(330, 128), new Vector2(0, -118), Palette.Card.WithAlpha(0.9f), 26, Top);
+        map.BorderWidth = 4;
+        map.BorderColor = Palette.CardEdge;
+        Text("Title", map.Transform, "航线", 26, Palette.Outline, Top, new Vector2(300, 36), new Vector2(0, -8), bold: true);
+        var line = Box("Route", map.Transform, UiKit.Center, new Vector2(240, 10), new Vector2(0, -10), Palette.Slate, 5);
+        // The drop zone: plane z from 300 down to 200 of a line drawn from StartZ to 180.
+        var zoneLeft = (StartZ - 300f) / (StartZ - 180f) * 240f;
+        var zoneRight = (StartZ - 200f) / (StartZ - 180f) * 240f;
+        Box("Zone", line.Transform, new Vector2(0, 0.5f), new Vector2(zoneRight - zoneLeft, 14), new Vector2(zoneLeft, 0), Palette.Green, 7,
+            new Vector2(0, 0.5f));
+        Text("ZoneLabel", map.Transform, "跳伞区", 20, Palette.GreenDark, UiKit.Center, new Vector2(120, 28),
+            new Vector2((zoneLeft + zoneRight) * 0.5f - 120f, 20));
+        var dot = Box("PlaneDot", line.Transform, UiKit.Center, new Vector2(26, 26), new Vector2(-120, 0), Palette.Coral, 13);
+        dot.BorderWidth = 3;
+        dot.BorderColor = UiColor.White;
+        return (jump, map.SceneObject, UiRect.Of(dot.SceneObject));
+    }
+
+    private static void BuildParachuteUi(Transform canvas, SceneObject ride, vParachuteController parachute, SceneObject player)
+    {
+        var open = RaisedButton("ParachuteBtn", canvas, Bottom, new Vector2(230, 112), new Vector2(250, 150), Palette.Coral, Palette.CoralDark,
+            "开伞", 46);
+        open.SceneObject.SetActive(false);
+        var hint = Text("ParachuteHint", canvas, "空格 / A 键也能开伞", 24, UiColor.White, Bottom, new Vector2(360, 36), new Vector2(250, 280), bold: true);
+        hint.OutlineWidth = 2;
+        hint.OutlineColor = Palette.CoralDark;
+        hint.SceneObject.SetActive(false);
+
+        var control = ride.AddComponent<ParachuteOpenButton>();
+        control.parachute = parachute;
+        control.rider = player;
+        control.button = open.SceneObject;
+        control.hint = hint.SceneObject;
+        open.OnClick.AddListener(control.Press);
+    }
+}
