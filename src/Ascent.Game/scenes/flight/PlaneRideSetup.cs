@@ -24,13 +24,16 @@ public static class PlaneRideSetup
     public const int CanvasOrder = 1;
 
     /// <summary>Height of the flight above the start point.</summary>
-    public const float FlightHeight = 60f;
+    public const float FlightHeight = 80f;
 
     /// <summary>Plane local z where the ride begins (the zone starts at 300).</summary>
     public const float StartZ = 330f;
 
-    /// <summary>How far before the start point (along the approach) the automatic drop at zMin happens.</summary>
-    public const float DropBeforeSpawn = 35f;
+    /// <summary>
+    /// How far before the start point (along the approach) the automatic drop at zMin happens: about the glide of a
+    /// canopy opened soon after the drop, so that flying straight on lands by the start.
+    /// </summary>
+    public const float DropBeforeSpawn = 150f;
 
     /// <summary>The canopy body's place on the closed character's back, from its feet.</summary>
     public static readonly Vector3 PivotOnBack = new(0, 2.2f, 0);
@@ -53,6 +56,8 @@ public static class PlaneRideSetup
     public static Ride? Build(World world, int level, SceneObject? player, Vector3 spawn, float approachYaw)
     {
         if (!HasRide(level)) return null;
+        if (player != null && player.GetComponent<IParachuteRider>() == null && player.GetComponent<Ascent.ThirdPerson.ThirdPersonInput>() != null)
+            player.AddComponent<ThirdPersonParachuteRider>();
         if (player == null || player.GetComponent<IParachuteRider>() == null)
         {
             world.Logger.Error("PlaneRideSetup: the character cannot carry a parachute; level " + level + " starts on the ground");
@@ -180,10 +185,10 @@ public static class PlaneRideSetup
     {
         // A wide, forgiving field around the start, just below the level's own ground so both show.
         var meadow = new SceneObject("LandingMeadow");
-        meadow.Transform.Position = new Vector3(spawn.X, -0.52f, spawn.Z) - d * 20f;
+        meadow.Transform.Position = new Vector3(spawn.X, -0.52f, spawn.Z) - d * 45f;
         meadow.Transform.Rotation = MathUtil.LookRotation(d, Vector3.UnitY);
-        meadow.AddComponent<BoxCollider>().Size = new Vector3(90f, 1f, 100f);
-        meadow.AddComponent<MeshRenderer>().Set(PrimitiveKind.Box, Shapes.Hex("#7CCF6A"), new Vector3(90f, 1f, 100f));
+        meadow.AddComponent<BoxCollider>().Size = new Vector3(110f, 1f, 150f);
+        meadow.AddComponent<MeshRenderer>().Set(PrimitiveKind.Box, Shapes.Hex("#7CCF6A"), new Vector3(110f, 1f, 150f));
     }
 
     private static (Button Jump, SceneObject Map, UiRect Dot) BuildPlaneUi(Transform canvas)

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Ascent.Engine.Core;
+using Ascent.Engine.Hosting;
+using Ascent.Engine.Physics;
+using Ascent.Game.Scenes.Flight;
+using Ascent.ThirdPerson;
+
+namespace Ascent.Game.Tests.Flight;
+
+public sealed class PlaneRideTests
+{
+    private readonly HeadlessHost _host = new();
+    private readonly PlayerCharacter _player;
+    private readonly PlaneRideSetup.Ride _ride;
+
+    public PlaneRideTests()
+    {
+        _host.World.MakeCurrent();
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 10);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(30, 1, 40);
+        _player = PlayerCharacter.Create(new Vector3(0, 0, 0));
+        _ride = PlaneRideSetup.Build(_host.World, 0, _player.Root, Vector3.Zero, 0f)!;
+        _host.Step(2);
+    }
+
+    private string Trace() => $"player {_player.Root.Transform.Position} v {_player.Controller.velocity} grounded {_player.Controller.isGrounded} " +
+                              $"ragdoll {_player.Controller.isRagdolled} para {_ride.Parachute.usingParachute}";
+
+    [Fact]
+    public void The_rider_sits_in_the_plane_until_the_drop_then_falls_opens_and_lands()
+    {
+        Assert.NotNull(_ride);
+        Assert.Same(_ride.Exit.seat, _player.Root.Transform.Parent);
+        Assert.False(_ride.Parachute.canUseParachute);
+
+        Assert.True(_host.StepUntil(() => _ride.Plane.isFreefall, 60 * 12), "no drop");
+        Assert.True(_host.StepUntil(() => _ride.Exit.exited, 60), "never left the plane");
+        Assert.Null(_player.Root.Transform.Parent);
+        Assert.True(_player.Controller.isFreefall);
+        Assert.True(_ride.Parachute.canUseParachute);
+
+        _host.StepSeconds(1.8f);
+        Assert.True(_ride.Freefall.freefalling, Trace());
+        Assert.Equal("Freefall", _player.Input.currentCameraState);
+        Assert.InRange(-_player.Controller.velocity.Y, 29.9f, 30.01f);
+
+        _host.HoldKey(Ascent.Engine.Input.Key.Space, 1);
+        Assert.True(_ride.Parachute.usingParachute, Trace());
+        Assert.True(_host.StepUntil(() => _ride.Parachute.canMove, 120), "canopy never opened");
+        _host.Step(2);
+        Assert.Equal("Parachute", _player.Input.currentCameraState);
+
+        Assert.True(_host.StepUntil(() => !_ride.Parachute.usingParachute, 60 * 40), "never landed: " + Trace());
+        Assert.Contains(_host.LogSink.Lines, l => l.Text == "降落伞落地");
+        _host.Step(30);
+        Assert.True(_player.Controller.isGrounded, Trace());
+        Assert.False(_player.Controller.isRagdolled);
+        Assert.False(_ride.Parachute.canUseParachute);
+        Assert.Equal("Default", _player.Input.currentCameraState);
+    }
+}
