@@ -8,5 +8,6 @@ internal static class BenchRegistry
         ["engine"] = EngineBench.Run,
         ["ui"] = UiBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["level"] = LevelBench.Run,
     };
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Storage;
-using Ascent.Game.Scenes;
 using Ascent.Game.Scenes.Level;
 using Ascent.Game.Tests.Menus;
 
@@ -13,11 +12,11 @@ internal sealed class LevelRig
     public LevelRig(int level = 0, int powers = -1, SettingsStore? store = null)
     {
         Game = new GameRig(store: store).Boot();
-        if (powers >= 0) Game.App.Powers = powers;
         Game.Store.SetInt(GameApp.GameLevelKey, level);
-        World.Scenes.Load(SceneIndex.Level);
-        if (!Game.Host.StepUntil(() => GameApp_Vantor.Instance is { } c && c.IsAlive && c.gameTimeRoutine != null, 30))
+        Game.Click("Main_UI/Background/GameStart");
+        if (!Game.Host.StepUntil(() => GameApp_Vantor.Instance is { } c && c.IsAlive && c.gameTimeRoutine != null, 120))
             throw new InvalidOperationException("the level did not start:\n" + string.Join("\n", Game.Host.LogSink.Lines.Select(l => l.Text)));
+        if (powers >= 0) Game.App.Powers = powers;
     }
 
     public GameRig Game { get; }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ascent.Engine.Core;
 using Ascent.Engine.Input;
 using Ascent.Engine.UI;
@@ -50,8 +51,24 @@ public sealed class Game_UI : UIBase
     /// <summary>Whole seconds as "mm:ss"; minutes grow past two digits (6000 s is "100:00").</summary>
     public static string FormatTime(int seconds)
     {
+        if (seconds >= 0 && seconds < CachedSeconds) return TimeTexts.Value[seconds];
+        return Format(seconds);
+    }
+
+    // The first hour's labels are made once, so the running timer allocates nothing while it counts.
+    private const int CachedSeconds = 3600;
+
+    private static readonly Lazy<string[]> TimeTexts = new(() =>
+    {
+        var texts = new string[CachedSeconds];
+        for (var i = 0; i < texts.Length; i++) texts[i] = Format(i);
+        return texts;
+    });
+
+    private static string Format(int seconds)
+    {
         var minutes = seconds / 60;
-        return string.Format("{0:00}:{1:00}", minutes, seconds - minutes * 60);
+        return minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + (seconds - minutes * 60).ToString("00", CultureInfo.InvariantCulture);
     }
 
     private static void OnPauseClicked() => GameApp_Vantor.Instance?.PauseGame();
