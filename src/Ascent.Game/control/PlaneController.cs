@@ -82,6 +82,12 @@ public sealed class PlaneController : Component
     private void PressCancel()
     {
         // The press is never released here: whatever the scene bound to it (leaving the plane) sees it once.
+        var simulation = HandlerSimulation.Instance;
+        if (simulation != null)
+        {
+            simulation.SetDownState(CancelButton);
+            return;
+        }
         Log.Debug(CancelButton);
         World.VirtualInput.PressButton(CancelButton);
     }

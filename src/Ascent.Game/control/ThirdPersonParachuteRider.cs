@@ -30,6 +30,11 @@ public sealed class ThirdPersonParachuteRider : Component, IParachuteRider
     {
         input ??= GetComponent<ThirdPersonInput>();
         cc ??= input?.cc ?? GetComponent<ThirdPersonController>();
+    }
+
+    protected override void OnStart()
+    {
+        // By now the package's animation driver (when there is one) has defined its states; only missing ones are added.
         animator ??= GetComponent<Animator>() ?? SceneObject.GetComponentInChildren<Animator>(true) ?? AddComponent<Animator>();
         AddParachuteStates(animator);
     }

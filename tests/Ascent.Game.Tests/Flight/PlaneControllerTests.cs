@@ -117,6 +117,7 @@ public sealed class PlaneControllerTests
     [Fact]
     public void The_automatic_drop_also_presses_Cancel_and_an_active_marker_keeps_the_button_hidden()
     {
+        new SceneObject("Input").AddComponent<HandlerSimulation>();
         Start(z: 201f, speed: 600f);
         _host.Step();
         Assert.True(_controller.isFreefall);
