@@ -9,5 +9,6 @@ internal static class BenchRegistry
         ["ui"] = UiBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["level"] = LevelBench.Run,
+        ["climber"] = ClimberBench.Run,
     };
 }

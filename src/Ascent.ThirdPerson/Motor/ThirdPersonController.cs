@@ -313,6 +313,7 @@ public sealed class ThirdPersonController : Component
             _jump.Clear();
             return;
         }
+        TakeBackBody();
         if (!lockMoveSpeed) moveSpeed = ChooseSpeed();
 
         if (isRagdolled)
@@ -412,6 +413,20 @@ public sealed class ThirdPersonController : Component
         _jump.SetGrounded(isGrounded, now);
 
         if (_climb != null && !lockMovement) _climb.TryGrab(wish, wallNormal, wall);
+    }
+
+    // Code that hands the character back to physics (a parachute closing makes the body dynamic with gravity on)
+    // means "fall from here": the controller keeps the body kinematic and carries on with its velocity.
+    private void TakeBackBody()
+    {
+        var body = _body;
+        if (body == null || body.IsKinematic) return;
+        var v = body.Velocity;
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        velocity = v;
+        useGravity = true;
+        if (v.Y > 0f || !isGrounded) isGrounded = false;
     }
 
     private void Land(float impactSpeed)
