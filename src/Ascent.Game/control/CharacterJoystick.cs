@@ -3,6 +3,7 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Routines;
 using Ascent.Engine.UI;
+using Ascent.ThirdPerson;
 
 /// <summary>
 /// The on-screen joystick. Sits on the knob, a child of the joystick base; dragging moves the knob within
@@ -10,7 +11,7 @@ using Ascent.Engine.UI;
 /// (right and up positive). The knob rests at its parent's pivot, so a pointer position seen from the parent is
 /// the knob's offset.
 /// </summary>
-public sealed class CharacterJoystick : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, IEndDragHandler, IInitializeDragHandler
+public sealed class CharacterJoystick : Component, IAxisPairSource, IPointerDownHandler, IPointerUpHandler, IDragHandler, IEndDragHandler, IInitializeDragHandler
 {
     public int MovementRange = 100;
     public AxisOption axesToUse = AxisOption.Both;
@@ -26,7 +27,7 @@ public sealed class CharacterJoystick : Component, IPointerDownHandler, IPointer
     public Vector3 m_NewPos;
 
     /// <summary>The character's input; it gets the running flag while the knob is dragged.</summary>
-    public IRunnerInput? tp_input;
+    public ThirdPersonInput? tp_input;
 
     private PointerEvent? _resetEvent;
 
@@ -49,6 +50,11 @@ public sealed class CharacterJoystick : Component, IPointerDownHandler, IPointer
 
     public RegistryAxis? GetHorizontal() => m_HorizontalVirtualAxis;
 
+    /// <summary>The horizontal axis as the character reads it; 0 when this joystick does not drive it.</summary>
+    public float AxisX => m_UseX && m_HorizontalVirtualAxis != null ? m_HorizontalVirtualAxis.GetValue : 0f;
+
+    public float AxisY => m_UseY && m_VerticalVirtualAxis != null ? m_VerticalVirtualAxis.GetValue : 0f;
+
     public RegistryAxis? GetVertical() => m_VerticalVirtualAxis;
 
     // Drag from the first pixel: a joystick that waits for a threshold feels sticky.
@@ -61,7 +67,7 @@ public sealed class CharacterJoystick : Component, IPointerDownHandler, IPointer
         m_NewPos = Vector3.Zero;
         if (m_UseX) m_NewPos.X = (int)(e.Position.X - m_StartPos.X);
         if (m_UseY) m_NewPos.Y = (int)(e.Position.Y - m_StartPos.Y);
-        tp_input?.SetRunning(true);
+        SetRunning(true);
 
         var parent = Transform.Parent;
         var v = parent == null ? m_NewPos : parent.InverseTransformPoint(m_NewPos);
@@ -83,7 +89,7 @@ public sealed class CharacterJoystick : Component, IPointerDownHandler, IPointer
     public void OnEndDrag(PointerEvent e)
     {
         OnPointerUp(e);
-        tp_input?.SetRunning(false);
+        SetRunning(false);
     }
 
     /// <summary>Publishes a knob position (local to the base) as axis values.</summary>
@@ -95,6 +101,12 @@ public sealed class CharacterJoystick : Component, IPointerDownHandler, IPointer
         m_Delta = delta;
         if (m_UseX) m_HorizontalVirtualAxis?.Update(-delta.X);
         if (m_UseY) m_VerticalVirtualAxis?.Update(delta.Y);
+    }
+
+    private void SetRunning(bool running)
+    {
+        var controller = tp_input?.cc;
+        if (controller != null) controller.isRunning = running;
     }
 
     protected override void Update()

@@ -2,13 +2,14 @@ using System.Numerics;
 using Ascent.Engine.Input;
 using Ascent.Engine.UI;
 using Ascent.Engine.Core;
+using Ascent.ThirdPerson;
 
 /// <summary>
 /// The camera touch area: a finger dragged inside <see cref="touchArea"/> turns the camera. The movement per frame
 /// (pixels times the gains) is published on two registry axes. A drag that leaves the area is dropped until the
 /// finger is lifted.
 /// </summary>
-public sealed class MoveCamera : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, IInitializeDragHandler
+public sealed class MoveCamera : Component, IAxisPairSource, IPointerDownHandler, IPointerUpHandler, IDragHandler, IInitializeDragHandler
 {
     public string cameraAxisX = "Mouse X";
     public string cameraAxisY = "Mouse Y";
@@ -54,6 +55,11 @@ public sealed class MoveCamera : Component, IPointerDownHandler, IPointerUpHandl
     }
 
     public RegistryAxis? GetHorizontal_rotate() => m_CameraX_VirtualAxis;
+
+    /// <summary>The camera axes as the character reads them (the mouse look writes the same names).</summary>
+    public float AxisX => m_CameraX_VirtualAxis?.GetValue ?? 0f;
+
+    public float AxisY => m_CameraY_VirtualAxis?.GetValue ?? 0f;
 
     public RegistryAxis? GetVertical_rotate() => m_CameraY_VirtualAxis;
 

@@ -132,7 +132,7 @@ public sealed class LevelPlayTests
     [Fact]
     public void A_checkpoint_ignores_entries_in_its_first_two_seconds()
     {
-        var rig = new LevelRig();
+        var rig = new LevelRig(level: 1);
         var row = rig.Level.tasks[0]!;
         var away = rig.Player.Position;
 
@@ -268,7 +268,7 @@ public sealed class LevelPlayTests
     [Fact]
     public void Falling_off_puts_the_climber_back_at_the_last_checkpoint_and_keeps_everything_else()
     {
-        var rig = new LevelRig();
+        var rig = new LevelRig(level: 1); // starts on the ground
         var guard = rig.Director.GetComponent<FallRespawn>()!;
         var spawn = rig.Player.Position;
 

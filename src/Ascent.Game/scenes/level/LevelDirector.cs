@@ -38,7 +38,7 @@ public sealed class LevelDirector : Component
         guard.killHeight = loaded.killHeight;
         guard.spawnPoint = spawn;
         guard.checkpointPoints = new Vector3[checkpoints.Length];
-        for (var i = 0; i < checkpoints.Length; i++) guard.checkpointPoints[i] = checkpoints[i].Transform.Position + new Vector3(0, 1f, 0);
+        for (var i = 0; i < checkpoints.Length; i++) guard.checkpointPoints[i] = checkpoints[i].Transform.Position + new Vector3(0, 0.2f, 0);
         guard.teleport = LevelPlayer.Teleporter(player);
 
         var host = new SceneObject("GameApp_Vantor");

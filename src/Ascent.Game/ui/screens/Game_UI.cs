@@ -2,6 +2,7 @@ using System.Globalization;
 using Ascent.Engine.Core;
 using Ascent.Engine.Input;
 using Ascent.Engine.UI;
+using Ascent.ThirdPerson;
 using NVR.AdFrame;
 
 /// <summary>
@@ -27,6 +28,7 @@ public sealed class Game_UI : UIBase
 
     protected override void OnStart()
     {
+        ConnectControls();
         TreasureGO = World.Find(TreasurePath);
         if (TreasureGO == null)
         {
@@ -46,6 +48,22 @@ public sealed class Game_UI : UIBase
         if (t == _shownSeconds || gameTimeText == null) return;
         _shownSeconds = t;
         gameTimeText.Text = FormatTime(t);
+    }
+
+    /// <summary>Hands the joystick, the camera pad and the climb-jump button to the character, when there is one.</summary>
+    public void ConnectControls()
+    {
+        var input = World.FindComponent<ThirdPersonInput>();
+        if (input == null) return;
+        var stick = SceneObject.GetComponentInChildren<CharacterJoystick>();
+        var pad = SceneObject.GetComponentInChildren<MoveCamera>();
+        input.joystick = stick;
+        input.moveCamera = pad;
+        if (stick != null) stick.tp_input = input;
+        var climb = input.GetComponent<FreeClimb>();
+        if (climb == null) return;
+        climb.joystick = stick;
+        climb.climbJump_btn = SceneObject.FindChild("ClimbJumpButton");
     }
 
     /// <summary>Whole seconds as "mm:ss"; minutes grow past two digits (6000 s is "100:00").</summary>
