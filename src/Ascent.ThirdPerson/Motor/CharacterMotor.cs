@@ -15,6 +15,7 @@ public sealed class CharacterMotor
     private const int MaxSlides = 4;
     private static readonly Vector3 Up = Vector3.UnitY;
     private readonly PhysicsSystem _physics;
+    private readonly Collider[] _overlaps = new Collider[8];
 
     public CharacterMotor(PhysicsSystem physics) => _physics = physics;
 
@@ -51,13 +52,38 @@ public sealed class CharacterMotor
         return _physics.CapsuleCast(bottom, top, Radius, direction, distance, out hit, LayerMask, false, Ignore);
     }
 
-    /// <summary>Whether anything solid overlaps the capsule standing at <paramref name="feet"/>, shrunk by the skin.</summary>
-    public bool Overlaps(Vector3 feet, Span<Collider> buffer)
+    /// <summary>
+    /// Pushes the capsule standing at <paramref name="feet"/> out of whatever it overlaps (spawned inside a box, or a
+    /// wall moved into it): a sweep that starts inside a collider does not see it, so this runs before moving.
+    /// Returns whether anything had to be resolved.
+    /// </summary>
+    public bool Depenetrate(ref Vector3 feet)
     {
-        var r = Radius - SkinWidth;
-        var bottom = feet + Up * Radius;
-        var top = feet + Up * MathF.Max(Radius, Height - Radius);
-        return _physics.OverlapCapsule(bottom, top, r, buffer, LayerMask, false, Ignore) > 0;
+        var resolved = false;
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var bottom = feet + Up * Radius;
+            var top = feet + Up * MathF.Max(Radius, Height - Radius);
+            // Slightly smaller than the capsule, so resting a skin away from a surface does not count.
+            var r = Radius - SkinWidth * 0.25f;
+            var count = _physics.OverlapCapsule(bottom, top, r, _overlaps, LayerMask, false, Ignore);
+            if (count == 0) break;
+            var moved = false;
+            for (var i = 0; i < count; i++)
+            {
+                var other = _overlaps[i];
+                _overlaps[i] = null!;
+                if (!_physics.ComputeCapsulePenetration(bottom, top, Radius, other, out var direction, out var depth) || depth <= 0f) continue;
+                var push = direction * (depth + SkinWidth * 0.5f);
+                feet += push;
+                bottom += push;
+                top += push;
+                moved = true;
+            }
+            if (!moved) break;
+            resolved = true;
+        }
+        return resolved;
     }
 
     /// <summary>

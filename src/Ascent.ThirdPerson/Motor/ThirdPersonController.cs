@@ -353,6 +353,7 @@ public sealed class ThirdPersonController : Component
         }
 
         var feet = Transform.Position;
+        if (_motor!.Depenetrate(ref feet)) Transform.Position = feet;
         Vector3 wallNormal;
         Collider? wall;
         if (isGrounded)
@@ -452,6 +453,7 @@ public sealed class ThirdPersonController : Component
     private void StepRagdoll(float dt)
     {
         var feet = Transform.Position;
+        _motor!.Depenetrate(ref feet);
         var horizontal = new Vector3(velocity.X, 0f, velocity.Z);
         horizontal = MathUtil.MoveTowards(horizontal, Vector3.Zero, (isGrounded ? 12f : 1f) * dt);
         if (isGrounded)

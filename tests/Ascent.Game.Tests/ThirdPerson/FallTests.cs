@@ -77,4 +77,37 @@ public sealed class FallTests
         Assert.False(arena.Cc.isRagdolled);
         Assert.Equal(3f, arena.Feet.X, 2);
     }
+
+    [Fact]
+    public void A_character_placed_partly_inside_a_block_is_pushed_out_and_stands_on_it()
+    {
+        var arena = new CharacterArena();
+        arena.Floor();
+        arena.Box("Block", new Vector3(0f, 0.5f, 0f), new Vector3(3f, 1f, 3f));
+        arena.Spawn(new Vector3(0f, 0.8f, 0f));
+
+        arena.StepSeconds(0.3f);
+
+        Assert.True(arena.Cc.isGrounded);
+        Assert.InRange(arena.Feet.Y, 0.99f, 1.05f);
+    }
+
+    [Fact]
+    public void A_wall_moved_into_the_character_pushes_it_aside()
+    {
+        var arena = new CharacterArena();
+        arena.Floor();
+        var wall = arena.Box("Door", new Vector3(0f, 1.5f, 1f), new Vector3(4f, 3f, 0.4f));
+        arena.Spawn(new Vector3(0f, 0.02f, 0f));
+        arena.Step();
+
+        for (var i = 0; i < 20; i++)
+        {
+            wall.Transform.Position += new Vector3(0f, 0f, -0.05f);
+            arena.Step(2);
+        }
+
+        // The wall's back face is at z = -0.2; the capsule (radius 0.35) must be wholly behind it.
+        Assert.True(arena.Feet.Z < -0.2f - 0.33f, $"feet at {arena.Feet}");
+    }
 }
