@@ -28,6 +28,7 @@ public sealed class Main_UI : UIBase
         // Free layout: the ways to the other menu panels.
         Widgets.Find<Button>(this, "Background/LevelSelect")?.OnClick.AddListener(OpenLevelSelect);
         Widgets.Find<Button>(this, "Background/Setting")?.OnClick.AddListener(OpenSettings);
+        Ascent.Game.Scenes.Flight.CharacterPreviewSetup.Attach(this);
     }
 
     protected override void OnStart()
