@@ -201,14 +201,14 @@ public static class PlaneRideSetup
         map.BorderWidth = 4;
         map.BorderColor = Palette.CardEdge;
         Text("Title", map.Transform, "航线", 26, Palette.Outline, Top, new Vector2(300, 36), new Vector2(0, -8), bold: true);
-        var line = Box("Route", map.Transform, UiKit.Center, new Vector2(240, 10), new Vector2(0, -10), Palette.Slate, 5);
+        var line = Box("Route", map.Transform, UiKit.Center, new Vector2(240, 10), new Vector2(0, -4), Palette.Slate, 5);
         // The drop zone: plane z from 300 down to 200 of a line drawn from StartZ to 180.
         var zoneLeft = (StartZ - 300f) / (StartZ - 180f) * 240f;
         var zoneRight = (StartZ - 200f) / (StartZ - 180f) * 240f;
         Box("Zone", line.Transform, new Vector2(0, 0.5f), new Vector2(zoneRight - zoneLeft, 14), new Vector2(zoneLeft, 0), Palette.Green, 7,
             new Vector2(0, 0.5f));
         Text("ZoneLabel", map.Transform, "跳伞区", 20, Palette.GreenDark, UiKit.Center, new Vector2(120, 28),
-            new Vector2((zoneLeft + zoneRight) * 0.5f - 120f, 20));
+            new Vector2((zoneLeft + zoneRight) * 0.5f - 120f, -34));
         var dot = Box("PlaneDot", line.Transform, UiKit.Center, new Vector2(26, 26), new Vector2(-120, 0), Palette.Coral, 13);
         dot.BorderWidth = 3;
         dot.BorderColor = UiColor.White;
