@@ -41,6 +41,12 @@ public sealed class FollowCamera : Component
     /// <summary>Pitch the camera eases to while swinging back.</summary>
     public float restPitch = 15f;
 
+    /// <summary>How quickly the camera follows the target up and down (per second); jumps show as a rise on screen.</summary>
+    public float verticalFollowSpeed = 6f;
+
+    /// <summary>The most the camera's look point may trail the target vertically.</summary>
+    public float maxVerticalLag = 1f;
+
     /// <summary>Radius of the sphere that keeps the camera out of walls.</summary>
     public float collisionRadius = 0.25f;
 
@@ -70,6 +76,7 @@ public sealed class FollowCamera : Component
     private double _lastInputTime = double.NegativeInfinity;
     private Vector3 _lastTargetPosition;
     private bool _hasLastTarget;
+    private float _followY;
     private readonly Collider[] _overlaps = new Collider[4];
     private Camera? _camera;
 
@@ -170,6 +177,13 @@ public sealed class FollowCamera : Component
         var speed = _hasLastTarget && dt > 0f
             ? new Vector2(targetPos.X - _lastTargetPosition.X, targetPos.Z - _lastTargetPosition.Z).Length() / dt
             : 0f;
+        // The look point trails the target's height a little, so a jump reads as a jump; never by much.
+        if (!_hasLastTarget || snap || dt <= 0f) _followY = targetPos.Y;
+        else
+        {
+            _followY += (targetPos.Y - _followY) * (1f - MathF.Exp(-verticalFollowSpeed * dt));
+            _followY = Math.Clamp(_followY, targetPos.Y - maxVerticalLag, targetPos.Y + maxVerticalLag);
+        }
         _lastTargetPosition = targetPos;
         _hasLastTarget = true;
 
@@ -188,7 +202,7 @@ public sealed class FollowCamera : Component
         var rotation = Quaternion.CreateFromYawPitchRoll(_yaw * MathUtil.Deg2Rad, _pitch * MathUtil.Deg2Rad, 0f);
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var axisPoint = targetPos + new Vector3(0f, _height, 0f);
+        var axisPoint = new Vector3(targetPos.X, _followY + _height, targetPos.Z);
         var look = axisPoint + right * _right;
         var physics = World.FindSystem<PhysicsSystem>();
         // A shoulder offset into a wall would start the sweep inside it, where a sweep sees nothing.
