@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Ascent.Desktop.Rendering;
 using Ascent.Engine.Core;
 
@@ -19,13 +20,23 @@ internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
     /// <summary>When false only the background is cleared (the bare-window benchmark).</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>Ticks the last frame spent handing the 3D world to the GL driver.</summary>
+    public long WorldTicks { get; private set; }
+
+    /// <summary>Ticks the last frame spent handing the UI to the GL driver.</summary>
+    public long UiTicks { get; private set; }
+
     public void Draw(World world)
     {
         if (!Enabled) return;
         var w = world.Screen.Width;
         var h = world.Screen.Height;
+        var t0 = Stopwatch.GetTimestamp();
         WorldPainter.Draw(world, w, h);
+        var t1 = Stopwatch.GetTimestamp();
         UiPainter.Draw(world, w, h);
+        WorldTicks = t1 - t0;
+        UiTicks = Stopwatch.GetTimestamp() - t1;
     }
 
     public void Dispose()

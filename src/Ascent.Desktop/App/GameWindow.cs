@@ -75,7 +75,6 @@ internal sealed class GameWindow : IDisposable
             {
                 if (Script.State == ScriptState.Failed)
                 {
-                    Console.Error.WriteLine("script failed at " + Script.Failure);
                     world.Logger.Error("script failed at " + Script.Failure);
                     Finish();
                     return 1;

@@ -26,10 +26,10 @@ internal static class WindowBenchmark
         var startupMs = (DateTime.Now - processStart).TotalMilliseconds;
 
         for (var i = 0; i < WarmUp; i++) window.Step();
-        var scene = Measure(window, Frames, out var sceneWork, out var allocated);
+        var scene = Measure(window, Frames, out var sceneWork, out var allocated, out var worldMs, out var uiMs);
         window.Renderer!.Enabled = false;
         for (var i = 0; i < WarmUp; i++) window.Step();
-        var floor = Measure(window, Frames, out _, out _);
+        var floor = Measure(window, Frames, out _, out _, out _, out _);
         window.Renderer.Enabled = true;
 
         var median = Percentile(scene, 0.5);
@@ -40,7 +40,11 @@ internal static class WindowBenchmark
         Print("window.frame_ratio", floorMedian > 0 ? median / floorMedian : double.NaN);
         Print("window.startup_ms", startupMs);
         Print("window.frame_work_ms_median", Percentile(sceneWork, 0.5));
+        Print("window.world_submit_ms_median", Percentile(worldMs, 0.5));
+        Print("window.ui_submit_ms_median", Percentile(uiMs, 0.5));
         Print("window.alloc_bytes_per_frame", allocated / (double)Frames);
+        Print("window.draw_calls_3d", window.Renderer.WorldPainter.DrawCalls);
+        Print("window.batch_builds", window.Renderer.WorldPainter.Batch.Builds);
         Print("window.shapes_drawn", window.Renderer.WorldPainter.DrawnShapes);
         Print("window.ui_items_drawn", window.Renderer.UiPainter.DrawnItems);
         Print("window.width", app.World.Screen.Width);
@@ -49,10 +53,12 @@ internal static class WindowBenchmark
         return 0;
     }
 
-    private static double[] Measure(GameWindow window, int frames, out double[] work, out long allocated)
+    private static double[] Measure(GameWindow window, int frames, out double[] work, out long allocated, out double[] worldMs, out double[] uiMs)
     {
         var times = new double[frames];
         work = new double[frames];
+        worldMs = new double[frames];
+        uiMs = new double[frames];
         var before = GC.GetAllocatedBytesForCurrentThread();
         var last = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
@@ -61,6 +67,8 @@ internal static class WindowBenchmark
             var now = Stopwatch.GetTimestamp();
             times[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             work[i] = window.LastWorkTicks * 1000.0 / Stopwatch.Frequency;
+            worldMs[i] = window.Renderer!.WorldTicks * 1000.0 / Stopwatch.Frequency;
+            uiMs[i] = window.Renderer.UiTicks * 1000.0 / Stopwatch.Frequency;
             last = now;
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -14,17 +14,23 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out float fragHeight;
+        out float fragGlow;
+        out vec4 fragColor;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragHeight = clamp(vertexPosition.y + 0.5, 0.0, 1.0);
+            fragHeight = vertexTexCoord.x;
+            fragGlow = vertexTexCoord.y;
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -34,6 +40,8 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in float fragHeight;
+        in float fragGlow;
+        in vec4 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -49,7 +57,8 @@ internal sealed unsafe class LitShader : IDisposable
         {
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 base = colDiffuse.rgb;
+            vec4 tint = colDiffuse * fragColor;
+            vec3 base = tint.rgb;
             float ndl = dot(n, -lightDir);
             float wrapped = clamp(ndl * 0.5 + 0.5, 0.0, 1.0);
             float direct = clamp(ndl, 0.0, 1.0);
@@ -58,12 +67,13 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 col = base * light * mix(0.82, 1.04, fragHeight);
             vec3 toEye = viewPos - fragPosition;
             float dist = length(toEye);
-            float rim = pow(1.0 - max(dot(n, toEye / max(dist, 0.0001)), 0.0), 3.0);
+            float facing = 1.0 - max(dot(n, toEye / max(dist, 0.0001)), 0.0);
+            float rim = facing * facing * facing;
             col += rim * 0.10 * skyColor;
-            col = mix(col, base * 1.1, emissive);
+            col = mix(col, base * 1.1, max(emissive, fragGlow));
             float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             col = mix(col, fogColor, f * f * (3.0 - 2.0 * f));
-            finalColor = vec4(col, colDiffuse.a);
+            finalColor = vec4(col, tint.a);
         }
         """;
 

@@ -8,7 +8,7 @@ namespace Ascent.Desktop.Rendering;
 /// </summary>
 internal static class SpaceConversion
 {
-    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+    public static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     public static Vector3 ToGl(Vector3 p) => new(p.X, p.Y, -p.Z);
 

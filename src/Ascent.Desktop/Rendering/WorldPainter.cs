@@ -7,15 +7,21 @@ using EngineCamera = Ascent.Engine.Rendering.Camera;
 namespace Ascent.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D world from the active camera: the sky gradient behind, then solid shapes, then see-through ones.
-/// Without a camera only the sky is drawn.
+/// Draws the 3D world from the active camera: the sky gradient behind, then solid shapes (those that stay put
+/// merged into a static batch, moving ones one by one), then see-through ones. Without a camera only the sky is drawn.
 /// </summary>
 internal sealed unsafe class WorldPainter : IDisposable
 {
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.35f));
 
-    private readonly PrimitiveMeshes _meshes = new();
+    private readonly ShapeGeometry _box = ShapeGeometry.Box();
+    private readonly ShapeGeometry _sphere = ShapeGeometry.Sphere();
+    private readonly ShapeGeometry _cylinder = ShapeGeometry.Cylinder();
+    private readonly ShapeGeometry _plane = ShapeGeometry.Plane();
+    private readonly Mesh[] _unitMeshes = new Mesh[(int)PrimitiveKind.Plane + 1];
     private readonly LitShader _shader = new();
+    private readonly StaticBatch _batch;
+    private readonly List<StaticBatch.Entry> _solids = new();
     private readonly List<MeshRenderer> _transparent = new();
     private Material _material;
 
@@ -23,6 +29,12 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         _material = Raylib.LoadMaterialDefault();
         if (_shader.IsValid) _material.Shader = _shader.Shader;
+        _unitMeshes[(int)PrimitiveKind.Box] = GpuMesh.FromGeometry(_box);
+        _unitMeshes[(int)PrimitiveKind.Sphere] = GpuMesh.FromGeometry(_sphere);
+        _unitMeshes[(int)PrimitiveKind.Cylinder] = GpuMesh.FromGeometry(_cylinder);
+        _unitMeshes[(int)PrimitiveKind.Plane] = GpuMesh.FromGeometry(_plane);
+        _unitMeshes[(int)PrimitiveKind.Capsule] = _unitMeshes[(int)PrimitiveKind.Sphere];
+        _batch = new StaticBatch(Geometry);
     }
 
     public bool ShaderValid => _shader.IsValid;
@@ -30,12 +42,26 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// <summary>Shapes drawn in the last frame.</summary>
     public int DrawnShapes { get; private set; }
 
+    /// <summary>Draw calls for shapes in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public StaticBatch Batch => _batch;
+
+    private ShapeGeometry Geometry(PrimitiveKind kind) => kind switch
+    {
+        PrimitiveKind.Sphere => _sphere,
+        PrimitiveKind.Cylinder => _cylinder,
+        PrimitiveKind.Plane => _plane,
+        _ => _box,
+    };
+
     public void Draw(World world, int width, int height)
     {
         var registry = RenderRegistry.Of(world);
         var camera = registry.ActiveCamera;
         var lighting = registry.Lighting?.Values ?? SceneLighting.Defaults;
         DrawnShapes = 0;
+        DrawCalls = 0;
         if (camera == null || camera.DrawSky) DrawSky(camera, lighting, width, height);
         else Raylib.ClearBackground(ToColor(camera.ClearColor));
         if (camera == null) return;
@@ -55,61 +81,59 @@ internal sealed unsafe class WorldPainter : IDisposable
             _shader.SetFrame(SpaceConversion.ToGl(sunDir), sunColor, ambient, lighting.SkyTop, lighting.GroundBounce,
                 lighting.SkyHorizon, SpaceConversion.ToGl(eye), new Vector2(lighting.FogStart, lighting.FogEnd));
 
-        Rlgl.SetClipPlanes(MathF.Max(0.01f, camera.NearClip), MathF.Max(camera.NearClip + 1f, camera.FarClip));
-        Raylib.BeginMode3D(view);
+        // Sort this frame's shapes into the batch, the ones drawn alone, and the see-through ones.
         var renderers = registry.Renderers;
+        _solids.Clear();
         _transparent.Clear();
+        _batch.BeginFrame();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.Visible) continue;
+            DrawnShapes++;
             if (r.Color.W < 0.999f) { _transparent.Add(r); continue; }
-            DrawShape(r);
+            _solids.Add(_batch.Track(r, r.WorldMatrix));
+        }
+        _batch.EndTracking();
+
+        Rlgl.SetClipPlanes(MathF.Max(0.01f, camera.NearClip), MathF.Max(camera.NearClip + 1f, camera.FarClip));
+        Raylib.BeginMode3D(view);
+        SetMaterialColor(Vector4.One);
+        if (_shader.IsValid) _shader.SetEmissive(false);
+        _batch.Draw(_material);
+        DrawCalls += _batch.MeshCount;
+        for (var i = 0; i < _solids.Count; i++)
+        {
+            var e = _solids[i];
+            if (!e.InBatch) DrawAlone(e.Kind, e.Matrix, e.Color, e.Emissive);
         }
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            for (var i = 0; i < _transparent.Count; i++) DrawShape(_transparent[i]);
+            for (var i = 0; i < _transparent.Count; i++)
+            {
+                var r = _transparent[i];
+                DrawAlone(r.Kind, r.WorldMatrix, r.Color, r.Emissive);
+            }
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
     }
 
-    private void DrawShape(MeshRenderer r)
+    private void DrawAlone(PrimitiveKind kind, Matrix4x4 world, Vector4 color, bool emissive)
     {
-        var world = r.WorldMatrix;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(r.Color);
-        if (_shader.IsValid) _shader.SetEmissive(r.Emissive);
-        switch (r.Kind)
+        SetMaterialColor(color);
+        if (_shader.IsValid) _shader.SetEmissive(emissive);
+        Span<(PrimitiveKind Shape, Matrix4x4 Matrix)> parts = stackalloc (PrimitiveKind, Matrix4x4)[3];
+        var n = ShapeParts.Of(kind, world, parts);
+        for (var k = 0; k < n; k++)
         {
-            case PrimitiveKind.Cylinder:
-                Raylib.DrawMesh(_meshes.Cylinder, _material, SpaceConversion.ToGl(Matrix4x4.CreateTranslation(0, -0.5f, 0) * world));
-                break;
-            case PrimitiveKind.Capsule:
-                DrawCapsule(world);
-                break;
-            default:
-                Raylib.DrawMesh(_meshes.For(r.Kind), _material, SpaceConversion.ToGl(world));
-                break;
+            Raylib.DrawMesh(_unitMeshes[(int)parts[k].Shape], _material, SpaceConversion.ToGl(parts[k].Matrix));
+            DrawCalls++;
         }
-        DrawnShapes++;
     }
 
-    /// <summary>A capsule keeps round ends under uneven scale: radius from the wider side, straight part from the rest.</summary>
-    private void DrawCapsule(Matrix4x4 world)
-    {
-        if (!Matrix4x4.Decompose(world, out var scale, out var rotation, out var position)) return;
-        var radius = 0.5f * MathF.Max(scale.X, scale.Z);
-        var straight = MathF.Max(0f, 2f * scale.Y - 2f * radius);
-        var pose = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
-        var diameter = 2f * radius;
-        if (straight > 0f)
-            Raylib.DrawMesh(_meshes.Cylinder, _material, SpaceConversion.ToGl(
-                Matrix4x4.CreateTranslation(0, -0.5f, 0) * Matrix4x4.CreateScale(diameter, straight, diameter) * pose));
-        var ball = Matrix4x4.CreateScale(diameter);
-        Raylib.DrawMesh(_meshes.Sphere, _material, SpaceConversion.ToGl(ball * Matrix4x4.CreateTranslation(0, straight * 0.5f, 0) * pose));
-        Raylib.DrawMesh(_meshes.Sphere, _material, SpaceConversion.ToGl(ball * Matrix4x4.CreateTranslation(0, -straight * 0.5f, 0) * pose));
-    }
+    private void SetMaterialColor(Vector4 color) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(color);
 
     /// <summary>A gradient from the zenith colour down to the horizon, which follows the camera's pitch.</summary>
     private static void DrawSky(EngineCamera? camera, SceneLightingValues lighting, int width, int height)
@@ -142,7 +166,9 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     public void Dispose()
     {
-        _meshes.Dispose();
+        _batch.Dispose();
+        for (var i = 0; i <= (int)PrimitiveKind.Plane; i++)
+            if (i != (int)PrimitiveKind.Capsule) Raylib.UnloadMesh(_unitMeshes[i]);
         _shader.Dispose();
     }
 }
