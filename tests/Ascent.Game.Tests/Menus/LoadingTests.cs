@@ -10,6 +10,10 @@ public sealed class LoadingTests
     [InlineData(0.05f, "5%")]
     [InlineData(0.9f, "90%")]
     [InlineData(0.125f, "12.5%")]
+    // steps the loader really reports, whose product with 100 carries single-precision noise
+    [InlineData(0.15f, "15%")]
+    [InlineData(0.3f, "30%")]
+    [InlineData(0.6f, "60%")]
     public void Progress_text_is_the_percentage_in_default_form(float progress, string text)
     {
         var expected = text.Replace(".", System.Globalization.CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator);

@@ -32,7 +32,9 @@ public sealed class LoadingUI : UIBase
     }
 
     /// <summary>The label text for a load progress of 0..1.</summary>
-    public static string FormatProgress(float progress) => (progress * 100f).ToString() + "%";
+    // Seven significant digits, a single's general form: the shortest round-trip text would show the product's
+    // rounding noise (0.15 × 100 reads "15.000001").
+    public static string FormatProgress(float progress) => (progress * 100f).ToString("G7") + "%";
 
     public IEnumerator LoadSceneAsync()
     {
