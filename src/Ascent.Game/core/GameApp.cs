@@ -150,12 +150,22 @@ public sealed class GameApp : Component
     }
 
     /// <summary>The stored text form: the culture's general date and long time.</summary>
-    internal static string FormatTime(DateTime time) => time.ToString("G", CultureInfo.CurrentCulture);
+    internal static string FormatTime(DateTime time)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        // Some cultures' calendars start centuries after the year 1 (the "never refilled" stamp) and cannot
+        // write it; the invariant form, which the reader also accepts, stands in.
+        var calendar = culture.DateTimeFormat.Calendar;
+        if (time < calendar.MinSupportedDateTime || time > calendar.MaxSupportedDateTime)
+            culture = CultureInfo.InvariantCulture;
+        return time.ToString("G", culture);
+    }
 
     private static DateTime ReadResetTime(string text)
     {
         if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out var parsed)) return parsed;
-        // A stamp written under another culture or damaged by hand: start-up goes on as if none was stored,
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out parsed)) return parsed;
+        // A stamp written under yet another culture or damaged by hand: start-up goes on as if none was stored,
         // so the refill runs and writes a fresh stamp.
         Log.Error($"GameApp: \"{LastPowerResetTimeKey}\" = \"{text}\" cannot be read, treated as absent");
         return DateTime.MinValue;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Storage;
 using Ascent.Game.Scenes;
@@ -76,6 +77,36 @@ public sealed class GameAppTests
         Assert.Equal(GameApp.FormatTime(GameRig.Today), rig.Store.GetString("LastPowerResetTime"));
         Assert.True(rig.Logged("cannot be read"));
         Assert.NotNull(rig.Ui.Find("Main_UI"));
+    }
+
+    [Theory]
+    [InlineData("ar-SA")] // calendars that cannot show the year 1, the stamp of "never refilled"
+    [InlineData("fa-IR")]
+    [InlineData("de-DE")]
+    public void The_stamp_works_under_the_cultures_own_calendar(string culture)
+    {
+        var saved = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo(culture);
+        try
+        {
+            var store = SettingsStore.InMemory();
+            var first = new GameRig(store: store).Boot();
+            Assert.Equal(5, first.App.Powers);
+            first.App.Powers = 0;
+
+            var sameDay = new GameRig(store: store).Boot();
+            Assert.Equal(0, sameDay.App.Powers);
+            sameDay.App.ResetAllData();
+            sameDay.App.Powers = 1;
+
+            var afterReset = new GameRig(store: store).Boot();
+            Assert.Equal(5, afterReset.App.Powers);
+            Assert.False(first.Logged("cannot be read") || sameDay.Logged("cannot be read") || afterReset.Logged("cannot be read"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
     }
 
     [Fact]
