@@ -16,11 +16,22 @@ public sealed class DistanceFromPlayer : Component
     /// <summary>The label's transform that is turned to face the player.</summary>
     public Transform? rect;
 
-    // The text only changes when the whole number does, so a steady frame allocates nothing.
+    // The text only changes when the whole number does, and the usual distances come from a table, so walking
+    // about allocates nothing.
     private int _shownMetres = -1;
+    private static readonly string[] Texts = BuildTexts(1000);
 
     /// <summary>The text shown for a distance: truncated to whole units, followed by "m".</summary>
-    public static string FormatDistance(float distance) => Metres(distance) + "m";
+    public static string FormatDistance(float distance) => Text(Metres(distance));
+
+    private static string Text(int metres) => metres >= 0 && metres < Texts.Length ? Texts[metres] : metres + "m";
+
+    private static string[] BuildTexts(int count)
+    {
+        var texts = new string[count];
+        for (var i = 0; i < count; i++) texts[i] = i + "m";
+        return texts;
+    }
 
     private static int Metres(float distance) => distance >= int.MaxValue ? int.MaxValue : (int)distance;
 
@@ -37,7 +48,7 @@ public sealed class DistanceFromPlayer : Component
             if (metres != _shownMetres || distanceText.Text.Length == 0)
             {
                 _shownMetres = metres;
-                distanceText.Text = metres + "m";
+                distanceText.Text = Text(metres);
             }
         }
 

@@ -32,6 +32,7 @@ public sealed class LevelDirector : Component
         var spawn = loaded.GetSpawn();
         player = LevelPlayer.Spawn(World, spawn, loaded.spawnYaw);
         Flight.PlaneRideSetup.Build(World, level, player, spawn, loaded.spawnYaw);
+        Flight.CheckpointDistanceSetup.Build(player);
 
         var guard = SceneObject.AddComponent<FallRespawn>();
         guard.player = player?.Transform;
