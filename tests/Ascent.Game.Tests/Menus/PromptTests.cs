@@ -77,20 +77,28 @@ public sealed class PromptTests
 
         var frames = 0;
         var hold = 0;
+        var fade = 0;
         float? last = null;
         while (wnd.SceneObject.ActiveSelf && frames < 400)
         {
             rig.Step();
             frames++;
             var a = wnd.thisGroup!.Alpha;
+            if (!wnd.SceneObject.ActiveSelf) break;
+            Assert.Empty(calls); // the end callback comes with the hide, not before
             if (a == 1f) hold++;
-            else if (last is { } l && wnd.SceneObject.ActiveSelf) Assert.Equal(0.05f, l - a, 3);
+            else
+            {
+                fade++;
+                if (last is { } l && l < 1f) Assert.Equal(0.05f, l - a, 3);
+            }
             last = a;
         }
 
         Assert.InRange(hold, 89, 91); // 1.5 s at 60 frames per second
+        Assert.Equal(18, fade);       // 0.95 down to 0.1
         Assert.Equal(["end"], calls);
-        Assert.True(wnd.thisGroup!.Alpha <= 0.1f + 1e-4f);
+        Assert.Equal(0.1f, wnd.thisGroup!.Alpha, 3); // the fade stops at 0.1 and leaves it there
         Assert.False(wnd.SceneObject.ActiveSelf);
     }
 
