@@ -18,7 +18,8 @@ public sealed class UIManager : Component
     /// <summary>The UI root; when not set in the scene, the object named "CanvasUI".</summary>
     public Transform? canvasTf;
 
-    private readonly List<UIBase> _uiList = new();
+    // The panels created and not closed since, in creation order; hidden ones stay listed.
+    private readonly List<UIBase> uiList = new();
 
     /// <summary>The panel manager of the current world.</summary>
     public static UIManager? Instance => World.Current?.GetService<UIManager>();
@@ -85,7 +86,7 @@ public sealed class UIManager : Component
     {
         var panel = Find(uiName);
         if (panel == null) return;
-        _uiList.Remove(panel);
+        uiList.Remove(panel);
         panel.SceneObject.Destroy();
         AdMgr.Instance.ShowNative(NativeType.Other, false);
     }
@@ -93,15 +94,15 @@ public sealed class UIManager : Component
     /// <summary>Destroys every listed panel, last first. No ad is requested.</summary>
     public void CloseAllUI()
     {
-        for (var i = _uiList.Count - 1; i >= 0; i--) _uiList[i].SceneObject.Destroy();
-        _uiList.Clear();
+        for (var i = uiList.Count - 1; i >= 0; i--) uiList[i].SceneObject.Destroy();
+        uiList.Clear();
     }
 
     /// <summary>The listed panel with exactly that name, or null.</summary>
     public UIBase? Find(string uiName)
     {
         DropDead();
-        foreach (var panel in _uiList)
+        foreach (var panel in uiList)
             if (panel.SceneObject.Name == uiName) return panel;
         return null;
     }
@@ -113,7 +114,7 @@ public sealed class UIManager : Component
     {
         var list = new List<UIBase>();
         DropDead();
-        foreach (var panel in _uiList)
+        foreach (var panel in uiList)
             if (panel.SceneObject.ActiveSelf) list.Add(panel);
         return list;
     }
@@ -121,8 +122,8 @@ public sealed class UIManager : Component
     // A panel whose object was taken down from outside (its root went away) is no longer one of ours.
     private void DropDead()
     {
-        for (var i = _uiList.Count - 1; i >= 0; i--)
-            if (_uiList[i].IsDestroyed || _uiList[i].SceneObject.IsDestroyed) _uiList.RemoveAt(i);
+        for (var i = uiList.Count - 1; i >= 0; i--)
+            if (uiList[i].IsDestroyed || uiList[i].SceneObject.IsDestroyed) uiList.RemoveAt(i);
     }
 
     private UIBase? Create<T>(string uiName) where T : UIBase, new()
@@ -142,7 +143,7 @@ public sealed class UIManager : Component
         var copy = World.Assets.Clone(prefab, canvasTf);
         copy.Name = uiName;
         var panel = copy.AddComponent<T>();
-        _uiList.Add(panel);
+        uiList.Add(panel);
         return panel;
     }
 }
