@@ -120,6 +120,8 @@ public sealed class GameAppTests
         rig.App.Powers = 0;
 
         rig.App.ConsumePowers();
+        Assert.Equal(-1, rig.App.Powers);
+        Assert.Equal(-1, rig.Store.GetInt("Powers")); // stored as it is, no floor at 0
         rig.App.Coins = 3;
         rig.App.RemoveCoins(10);
         rig.App.AddCoins(2);
