@@ -66,8 +66,8 @@ public static class CharacterPreviewSetup
 
         var cam = new SceneObject("PreviewCamera");
         cam.Transform.SetParent(stage.Transform, false);
-        cam.Transform.LocalPosition = new Vector3(0, 1.5f, -5.2f);
-        cam.Transform.LookAt(StagePosition + new Vector3(0, 1.05f, 0));
+        cam.Transform.LocalPosition = new Vector3(0, 1.7f, -6.6f);
+        cam.Transform.LookAt(StagePosition + new Vector3(0, 0.72f, 0));
         var camera = cam.AddComponent<Camera>();
         camera.Priority = 20;
         camera.FieldOfView = 40f;
