@@ -10,5 +10,6 @@ internal static class BenchRegistry
         ["physics"] = PhysicsBench.Run,
         ["level"] = LevelBench.Run,
         ["climber"] = ClimberBench.Run,
+        ["flight"] = FlightBench.Run,
     };
 }
