@@ -46,10 +46,13 @@ public struct FigurePose
         }
         else if (stateHash == Hashes.Jump)
         {
-            p.ArmLeftSwing = p.ArmRightSwing = -150f * once;
+            // The take-off is quick: the arms are up within the first third of the jump.
+            var up = MathF.Min(1f, once * 3f);
+            up = 1f - (1f - up) * (1f - up);
+            p.ArmLeftSwing = p.ArmRightSwing = -150f * up;
             p.ArmSpread = 20f;
-            p.LegLeftSwing = -40f * once;
-            p.LegRightSwing = 15f * once;
+            p.LegLeftSwing = -40f * up;
+            p.LegRightSwing = 15f * up;
             p.BodyPitch = 5f;
         }
         else if (stateHash == Hashes.Fall)
