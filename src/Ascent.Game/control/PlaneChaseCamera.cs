@@ -7,10 +7,10 @@ public sealed class PlaneChaseCamera : Component
     public Transform? plane;
 
     /// <summary>Camera position in the plane's frame (x right, y up, z forward).</summary>
-    public Vector3 offset = new(5f, 4.5f, -15f);
+    public Vector3 offset = new(9f, 3.5f, -13f);
 
     /// <summary>Point looked at, in the plane's frame.</summary>
-    public Vector3 lookAhead = new(0f, -1f, 6f);
+    public Vector3 lookAhead = new(-1f, -0.5f, 3f);
 
     /// <summary>How quickly the camera catches up, per second.</summary>
     public float follow = 4f;

@@ -59,4 +59,23 @@ public sealed class PlaneRideTests
         Assert.False(_ride.Parachute.canUseParachute);
         Assert.Equal("Default", _player.Input.currentCameraState);
     }
+
+    [Fact]
+    public void A_respawn_teleport_while_the_canopy_is_open_puts_the_climber_back_on_its_feet()
+    {
+        Assert.True(_host.StepUntil(() => _ride.Exit.exited, 60 * 12));
+        _host.StepSeconds(0.5f);
+        _ride.Parachute.Action_Parachute();
+        Assert.True(_host.StepUntil(() => _ride.Parachute.canMove, 120));
+        _host.StepSeconds(1f);
+
+        _player.Controller.Teleport(new Vector3(0, 0, 5));
+        _host.StepSeconds(0.5f);
+
+        Assert.False(_ride.Parachute.usingParachute, Trace());
+        Assert.Null(_player.Root.Transform.Parent);
+        Assert.True(_player.Controller.isGrounded, Trace());
+        Assert.InRange(Vector3.Distance(new Vector3(0, 0, 5), _player.Root.Transform.Position), 0f, 0.5f);
+        Assert.Same(_player.Root.Transform, _ride.Parachute.parachutePivot!.Transform.Parent);
+    }
 }
