@@ -32,11 +32,11 @@ internal static class InGamePanels
         move._sensitivityX = 0.25f;
         move._sensitivityY = 0.25f;
 
-        // Timer pill, top centre.
-        var pill = Box("TimeBg", root.Transform, Top, new Vector2(230, 76), new Vector2(0, -22), Palette.Card, 38, Top);
+        // Timer pill, top right beside the pause button: the top centre is where the summit shows.
+        var pill = Box("TimeBg", root.Transform, TopRight, new Vector2(210, 76), new Vector2(-128, -26), Palette.Card, 38, TopRight);
         pill.BorderWidth = 4;
         pill.BorderColor = Palette.CardEdge;
-        var time = Text("TimeText", root.Transform, "00:00", 46, Palette.Ink, Top, new Vector2(230, 76), new Vector2(0, -22), bold: true);
+        var time = Text("TimeText", root.Transform, "00:00", 44, Palette.Ink, TopRight, new Vector2(210, 76), new Vector2(-128, -26), bold: true);
         time.ShadowOffset = new Vector2(0, -2);
         time.ShadowColor = new UiColor(0, 0, 0, 0.12f);
 

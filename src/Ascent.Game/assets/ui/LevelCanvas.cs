@@ -14,6 +14,9 @@ internal static class LevelCanvas
     public const string Name = "Canvas";
     public const int SortOrder = -5;
 
+    private const float RowHeight = 68f;
+    private const float RowTop = -52f;
+
     public static SceneObject Build()
     {
         var canvas = Layers.Canvas(Name, SortOrder);
@@ -23,10 +26,10 @@ internal static class LevelCanvas
         Box("Band", treasure.Transform, UiKit.Center, new Vector2(18, 92), Vector2.Zero, Palette.Bolt, 6);
         Text("Label", treasure.Transform, "宝箱", 22, UiColor.White, Bottom, new Vector2(96, 30), new Vector2(0, -30)).OutlineWidth = 2;
 
-        var list = Box("TaskList", canvas.Transform, TopLeft, new Vector2(330, 90), new Vector2(24, -24), Palette.Card.WithAlpha(0.88f), 24, TopLeft);
+        var list = Box("TaskList", canvas.Transform, TopLeft, new Vector2(290, 80), new Vector2(20, -20), Palette.Card.WithAlpha(0.88f), 24, TopLeft);
         list.BorderWidth = 4;
         list.BorderColor = Palette.CardEdge;
-        Text("Title", list.Transform, "攀登任务", 28, Palette.Outline, TopLeft, new Vector2(300, 40), new Vector2(20, -12), TextAlignment.Left, bold: true);
+        Text("Title", list.Transform, "攀登任务", 26, Palette.Outline, TopLeft, new Vector2(260, 36), new Vector2(18, -10), TextAlignment.Left, bold: true);
         return canvas;
     }
 
@@ -37,28 +40,28 @@ internal static class LevelCanvas
         var rows = new TaskItem[count];
         for (var i = 0; i < count; i++)
         {
-            var row = Node("Task" + i, list, TopLeft, new Vector2(310, 78), new Vector2(12, -64 - i * 84f), TopLeft);
-            Box("RowBg", row.Transform, UiKit.Center, new Vector2(310, 76), Vector2.Zero, Palette.CardInset, 18);
-            var toggleBox = Box("Toggle", row.Transform, new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(12, 0), UiColor.White, 12,
+            var row = Node("Task" + i, list, TopLeft, new Vector2(270, RowHeight - 6), new Vector2(10, RowTop - i * RowHeight), TopLeft);
+            Box("RowBg", row.Transform, UiKit.Center, new Vector2(270, RowHeight - 8), Vector2.Zero, Palette.CardInset, 16);
+            var toggleBox = Box("Toggle", row.Transform, new Vector2(0, 0.5f), new Vector2(38, 38), new Vector2(10, 0), UiColor.White, 10,
                 new Vector2(0, 0.5f));
             toggleBox.BorderWidth = 4;
             toggleBox.BorderColor = Palette.Green;
-            var check = Box("Check", toggleBox.Transform, UiKit.Center, new Vector2(28, 28), Vector2.Zero, Palette.Green, 8);
+            var check = Box("Check", toggleBox.Transform, UiKit.Center, new Vector2(24, 24), Vector2.Zero, Palette.Green, 8);
             var toggle = toggleBox.SceneObject.AddComponent<Toggle>();
             toggle.Interactable = false; // ticked by the game, not by the player
             toggle.Checkmark = check;
-            var name = Text("Name", row.Transform, "", 26, Palette.Ink, TopLeft, new Vector2(240, 34), new Vector2(66, -6), TextAlignment.Left, bold: true);
-            var desc = Text("Description", row.Transform, "", 20, Palette.InkSoft, TopLeft, new Vector2(240, 30), new Vector2(66, -42), TextAlignment.Left);
+            var name = Text("Name", row.Transform, "", 23, Palette.Ink, TopLeft, new Vector2(210, 30), new Vector2(58, -5), TextAlignment.Left, bold: true);
+            var desc = Text("Description", row.Transform, "", 18, Palette.InkSoft, TopLeft, new Vector2(210, 26), new Vector2(58, -36), TextAlignment.Left);
             var item = row.AddComponent<TaskItem>();
             item.taskName = name;
             item.taskDescription = desc;
             item.toggle = toggle;
             rows[i] = item;
         }
-        var rect = UiRect.Of(list.SceneObject);
-        rect.SizeDelta = new Vector2(rect.SizeDelta.X, 70 + count * 84f);
         var layout = list.SceneObject.AddComponent<Ascent.Game.Scenes.Level.TaskListLayout>();
-        layout.top = -64f;
+        layout.top = RowTop;
+        layout.rowHeight = RowHeight;
+        layout.baseHeight = -RowTop + 8;
         return rows;
     }
 }

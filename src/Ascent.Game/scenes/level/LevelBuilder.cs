@@ -24,6 +24,7 @@ public static class LevelBuilder
             if (block != null) BuildBlock(block, i, terrain.Transform);
         }
         BuildScenery(layout, root);
+        if (layout.checkpoints.Length > 0 && layout.checkpoints[^1] is { } goal) BuildFlag(goal, root);
     }
 
     /// <summary>
@@ -35,7 +36,7 @@ public static class LevelBuilder
         var parent = new SceneObject("Checkpoints", root);
         var result = new SceneObject[layout.checkpoints.Length];
         for (var i = 0; i < result.Length; i++)
-            result[i] = BuildCheckpoint(layout.checkpoints[i] ?? new LevelCheckpoint(), i, i == result.Length - 1, parent.Transform);
+            result[i] = BuildCheckpoint(layout.checkpoints[i] ?? new LevelCheckpoint(), i, parent.Transform);
         return result;
     }
 
@@ -84,7 +85,7 @@ public static class LevelBuilder
         }
     }
 
-    private static SceneObject BuildCheckpoint(LevelCheckpoint cp, int index, bool isGoal, Transform parent)
+    private static SceneObject BuildCheckpoint(LevelCheckpoint cp, int index, Transform parent)
     {
         var size = Vector3.Max(cp.GetSize(), new Vector3(0.5f));
         var o = new SceneObject("Checkpoint" + index, parent) { Tag = CheckpointTag };
@@ -111,20 +112,27 @@ public static class LevelBuilder
         glow.ring = ring.Transform;
         glow.baseAlpha = LevelPalette.Glow.W;
 
-        if (isGoal) BuildFlag(o.Transform, size);
         // Off until the level controller reaches its task, so its start delay counts from that moment.
         o.SetActive(false);
         return o;
     }
 
-    private static void BuildFlag(Transform goal, Vector3 size)
+    // The summit flag belongs to the scenery, not to the last checkpoint: it is seen from the start, long before
+    // that checkpoint comes on.
+    private static void BuildFlag(LevelCheckpoint goal, Transform root)
     {
-        var pole = new SceneObject("FlagPole", goal);
-        pole.Transform.LocalPosition = new Vector3(size.X * 0.35f, 3f, 0);
-        pole.AddComponent<MeshRenderer>().Set(PrimitiveKind.Cylinder, LevelPalette.Pole, new Vector3(0.15f, 6f, 0.15f));
-        var flag = new SceneObject("Flag", goal);
-        flag.Transform.LocalPosition = new Vector3(size.X * 0.35f + 0.9f, 5.3f, 0);
-        flag.AddComponent<MeshRenderer>().Set(PrimitiveKind.Box, LevelPalette.Flag, new Vector3(1.7f, 1.1f, 0.08f)).Emissive = true;
+        var size = Vector3.Max(goal.GetSize(), new Vector3(0.5f));
+        var flagRoot = new SceneObject("Goal", root);
+        flagRoot.Transform.LocalPosition = goal.GetPosition() + new Vector3(size.X * 0.5f + 0.4f, 0, 0);
+        var pole = new SceneObject("FlagPole", flagRoot.Transform);
+        pole.Transform.LocalPosition = new Vector3(0, 2.75f, 0);
+        pole.AddComponent<MeshRenderer>().Set(PrimitiveKind.Cylinder, LevelPalette.Pole, new Vector3(0.2f, 5.5f, 0.2f));
+        var flag = new SceneObject("Flag", flagRoot.Transform);
+        flag.Transform.LocalPosition = new Vector3(1.3f, 4.6f, 0);
+        flag.AddComponent<MeshRenderer>().Set(PrimitiveKind.Box, LevelPalette.Flag, new Vector3(2.5f, 1.6f, 0.1f)).Emissive = true;
+        var knob = new SceneObject("Knob", flagRoot.Transform);
+        knob.Transform.LocalPosition = new Vector3(0, 5.6f, 0);
+        knob.AddComponent<MeshRenderer>().Set(PrimitiveKind.Sphere, LevelPalette.GlowRing, new Vector3(0.45f)).Emissive = true;
     }
 
     // Trees around the start and clouds above the climb: cheap shapes that make the world feel inviting.

@@ -10,6 +10,9 @@ public sealed class TaskListLayout : Component
     public float top = -70f;
     public float rowHeight = 84f;
 
+    /// <summary>Height of the card around the rows when none is visible (title and margins).</summary>
+    public float baseHeight = 70f;
+
     private int _lastVisible = -1;
 
     protected override void LateUpdate()
@@ -28,5 +31,8 @@ public sealed class TaskListLayout : Component
             if (rect != null) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, y);
             y -= rowHeight;
         }
+        // The card shrinks with the list, so finished tasks give the view back.
+        var card = GetComponent<UiRect>();
+        if (card != null) card.SizeDelta = new Vector2(card.SizeDelta.X, baseHeight + visible * rowHeight);
     }
 }
