@@ -46,11 +46,14 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Every log line of the run, for the scripted player's log checks.</summary>
     public MemoryLogSink Memory { get; } = new();
 
-    /// <summary>Loads the first scene (build index 0).</summary>
-    public void Start()
+    /// <summary>Build indices of the main and level scenes; the level is the benchmark's reference scene when the game has one.</summary>
+    public const int MainScene = 1, LevelScene = 2;
+
+    /// <summary>Loads the first scene (build index 0), or another one by its build index.</summary>
+    public void Start(int buildIndex = 0)
     {
         World.MakeCurrent();
-        if (World.Scenes.Load(0) == null) World.Logger.Error("no scene with build index 0 is registered");
+        if (World.Scenes.Load(buildIndex) == null) World.Logger.Error($"no scene with build index {buildIndex} is registered");
     }
 
     public void Dispose() => _fileLog?.Dispose();

@@ -21,9 +21,20 @@ internal static class WindowBenchmark
             Console.Error.WriteLine("could not open a window (is a display available? try xvfb-run)");
             return 1;
         }
-        app.Start();
+        // The reference scene: the game's level when it has one, reached through the main scene as a player
+        // would (the main scene creates the services the level's screens need); else the demo of blocks and a panel.
+        var world = app.World;
+        var level = !app.Options.Demo && world.Scenes.HasScene(DesktopApp.LevelScene) && world.Scenes.HasScene(DesktopApp.MainScene);
+        app.Start(level ? DesktopApp.MainScene : 0);
         window.Step();
         var startupMs = (DateTime.Now - processStart).TotalMilliseconds;
+        if (level)
+        {
+            StepUntil(window, () => world.Scenes.IsLoaded(DesktopApp.MainScene));
+            for (var i = 0; i < 30; i++) window.Step();
+            world.Scenes.Load(DesktopApp.LevelScene);
+            StepUntil(window, () => world.Scenes.IsLoaded(DesktopApp.LevelScene));
+        }
 
         for (var i = 0; i < WarmUp; i++) window.Step();
         var scene = Measure(window, Frames, out var sceneWork, out var allocated, out var worldMs, out var uiMs);
@@ -47,10 +58,16 @@ internal static class WindowBenchmark
         Print("window.batch_builds", window.Renderer.WorldPainter.Batch.Builds);
         Print("window.shapes_drawn", window.Renderer.WorldPainter.DrawnShapes);
         Print("window.ui_items_drawn", window.Renderer.UiPainter.DrawnItems);
+        Console.WriteLine("window.scene " + app.World.Scenes.ActiveScene.Name);
         Print("window.width", app.World.Screen.Width);
         Print("window.height", app.World.Screen.Height);
         app.World.Shutdown();
         return 0;
+    }
+
+    private static void StepUntil(GameWindow window, Func<bool> done)
+    {
+        for (var i = 0; i < 600 && !done(); i++) window.Step();
     }
 
     private static double[] Measure(GameWindow window, int frames, out double[] work, out long allocated, out double[] worldMs, out double[] uiMs)

@@ -6,40 +6,16 @@ namespace Ascent.Desktop.Rendering;
 
 /// <summary>
 /// Merges the solid shapes that have not moved or changed for a while into a few large meshes, so a level of
-/// hundreds of blocks costs a handful of draw calls. Each frame <see cref="Track"/> tells, per renderer, whether
-/// it is in the batch (drawn by <see cref="Draw"/>) or must be drawn alone. A shape that changes leaves the batch;
-/// the batch is rebuilt when its membership changes, at most every <see cref="MinFramesBetweenBuilds"/> frames.
+/// hundreds of blocks costs a handful of draw calls. <see cref="BatchMembership"/> decides who is in; this class
+/// builds and draws the meshes.
 /// </summary>
 internal sealed class StaticBatch : IDisposable
 {
-    /// <summary>Frames a shape must stay unchanged before it joins the batch.</summary>
-    public const int StableFrames = 20;
-
-    public const int MinFramesBetweenBuilds = 15;
-
     private const int MaxVerticesPerMesh = 65535;
 
-    /// <summary>What the batch knows of one renderer: its state as of this frame and whether the batch draws it.</summary>
-    internal sealed class Entry
-    {
-        public Matrix4x4 Matrix;
-        public Vector4 Color;
-        public PrimitiveKind Kind;
-        public bool Emissive;
-        public int Stable;
-        public bool InBatch;
-        public long SeenFrame;
-    }
-
-    private readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MeshRenderer> _gone = new();
-    private readonly List<Entry> _members = new();
+    private readonly BatchMembership _membership = new();
     private readonly List<Mesh> _meshes = new();
     private readonly Func<PrimitiveKind, ShapeGeometry> _geometry;
-    private long _frame;
-    private long _lastBuild = -MinFramesBetweenBuilds;
-    private bool _dirty;
-    private bool _mustRebuild;
 
     // Staging reused between builds.
     private readonly List<Vector3> _positions = new();
@@ -55,55 +31,20 @@ internal sealed class StaticBatch : IDisposable
     public int MeshCount => _meshes.Count;
 
     /// <summary>Shapes in the batch.</summary>
-    public int Members { get; private set; }
+    public int Members => _membership.Members.Count;
 
     /// <summary>How many times the batch was built.</summary>
-    public int Builds { get; private set; }
+    public int Builds => _membership.Builds;
 
-    public void BeginFrame() => _frame++;
+    public void BeginFrame() => _membership.BeginFrame();
 
-    /// <summary>
-    /// Records this frame's state of a solid renderer. After <see cref="EndTracking"/> the entry's
-    /// <see cref="Entry.InBatch"/> tells whether the batch draws it or it must be drawn alone.
-    /// </summary>
-    public Entry Track(MeshRenderer r, in Matrix4x4 world)
-    {
-        if (!_entries.TryGetValue(r, out var e))
-        {
-            e = new Entry { Matrix = world, Color = r.Color, Kind = r.Kind, Emissive = r.Emissive };
-            _entries[r] = e;
-        }
-        else if (e.Matrix != world || e.Color != r.Color || e.Kind != r.Kind || e.Emissive != r.Emissive)
-        {
-            e.Matrix = world;
-            e.Color = r.Color;
-            e.Kind = r.Kind;
-            e.Emissive = r.Emissive;
-            e.Stable = 0;
-            // The batch still holds the old state: rebuild it this frame, whatever the rate limit.
-            if (e.InBatch) _mustRebuild = true;
-            e.InBatch = false;
-        }
-        else if (e.Stable < StableFrames && ++e.Stable == StableFrames)
-        {
-            _dirty = true;
-        }
-        e.SeenFrame = _frame;
-        return e;
-    }
+    /// <inheritdoc cref="BatchMembership.Track"/>
+    public BatchMembership.Entry Track(MeshRenderer r, in Matrix4x4 world) => _membership.Track(r, world);
 
-    /// <summary>Forgets renderers not seen this frame and rebuilds the batch if its membership changed.</summary>
+    /// <summary>Forgets renderers not seen this frame and rebuilds the meshes if the membership changed.</summary>
     public void EndTracking()
     {
-        _gone.Clear();
-        foreach (var (r, e) in _entries)
-            if (e.SeenFrame != _frame) _gone.Add(r);
-        for (var i = 0; i < _gone.Count; i++)
-        {
-            if (_entries[_gone[i]].InBatch) _mustRebuild = true;
-            _entries.Remove(_gone[i]);
-        }
-        if (_mustRebuild || (_dirty && _frame - _lastBuild >= MinFramesBetweenBuilds)) Build();
+        if (_membership.EndFrame()) Build();
     }
 
     public void Draw(Material material)
@@ -113,36 +54,19 @@ internal sealed class StaticBatch : IDisposable
 
     private void Build()
     {
-        _dirty = false;
-        _mustRebuild = false;
-        _lastBuild = _frame;
-        Builds++;
+        _membership.Rebuild();
         Unload();
-        Members = 0;
         ClearStaging();
         Span<(PrimitiveKind Shape, Matrix4x4 Matrix)> parts = stackalloc (PrimitiveKind, Matrix4x4)[3];
-        _members.Clear();
-        foreach (var e in _entries.Values)
+        var members = _membership.Members;
+        for (var i = 0; i < members.Count; i++)
         {
-            e.InBatch = e.Stable >= StableFrames;
-            if (e.InBatch) _members.Add(e);
-        }
-        // Small shapes first, the ground and other large ones last: what they hide of the large ones is then
-        // rejected by the depth test before it is shaded, which matters with software GL.
-        _members.Sort(BySize);
-        Members = _members.Count;
-        foreach (var e in _members)
-        {
+            var e = members[i];
             var n = ShapeParts.Of(e.Kind, e.Matrix, parts);
             for (var k = 0; k < n; k++) Append(_geometry(parts[k].Shape), parts[k].Matrix, e.Color, e.Emissive);
         }
         Flush();
     }
-
-    private static readonly Comparison<Entry> BySize = (a, b) => Extent(a.Matrix).CompareTo(Extent(b.Matrix));
-
-    /// <summary>Squared length of the transformed unit diagonal: a cheap measure of how big a shape is.</summary>
-    private static float Extent(in Matrix4x4 m) => Vector3.TransformNormal(Vector3.One, m).LengthSquared();
 
     private void Append(ShapeGeometry g, Matrix4x4 engineWorld, Vector4 color, bool glow)
     {

@@ -21,7 +21,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     private readonly Mesh[] _unitMeshes = new Mesh[(int)PrimitiveKind.Plane + 1];
     private readonly LitShader _shader = new();
     private readonly StaticBatch _batch;
-    private readonly List<StaticBatch.Entry> _solids = new();
+    private readonly List<BatchMembership.Entry> _solids = new();
     private readonly List<MeshRenderer> _transparent = new();
     private Material _material;
 

@@ -7,7 +7,7 @@ namespace Ascent.Desktop.Text;
 /// The bundled font rasterised at one pixel size for the characters of a <see cref="GlyphSet"/>. It rebuilds
 /// itself when the set has grown. Glyphs are looked up through a dictionary, not the window library's linear search.
 /// </summary>
-internal sealed unsafe class FontAtlas : IDisposable
+internal sealed unsafe class FontAtlas : IDisposable, IGlyphMetrics
 {
     private readonly byte[] _fontFile;
     private readonly GlyphSet _glyphs;

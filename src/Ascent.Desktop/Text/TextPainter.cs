@@ -56,7 +56,7 @@ internal sealed class TextPainter : IDisposable
         var w = 0f;
         for (var i = 0; i < text.Length; i++)
         {
-            var cp = Codepoint(text, ref i);
+            var cp = TextLayout.Codepoint(text, ref i);
             if (cp == '\n') break;
             w += atlas.Advance(cp, size);
         }
@@ -74,7 +74,7 @@ internal sealed class TextPainter : IDisposable
         var atlas = AtlasFor(size);
         atlas.EnsureCurrent();
         var lineHeight = size * lineSpacing;
-        var lines = CountLines(text, atlas, size, wrap ? box.Width : float.MaxValue);
+        var lines = TextLayout.CountLines(text, atlas, size, wrap ? box.Width : float.MaxValue);
         var blockHeight = lines * lineHeight;
         var y = alignY switch
         {
@@ -87,9 +87,9 @@ internal sealed class TextPainter : IDisposable
         var start = 0;
         while (start < text.Length)
         {
-            var end = LineEnd(text, start, atlas, size, wrap ? box.Width : float.MaxValue, out var next);
+            var end = TextLayout.LineEnd(text, start, atlas, size, wrap ? box.Width : float.MaxValue, out var next);
             var line = text[start..end];
-            var width = Width(line, atlas, size);
+            var width = TextLayout.Width(line, atlas, size);
             var x = alignX switch
             {
                 < 0 => box.X,
@@ -98,73 +98,13 @@ internal sealed class TextPainter : IDisposable
             };
             for (var i = 0; i < line.Length; i++)
             {
-                var cp = Codepoint(line, ref i);
+                var cp = TextLayout.Codepoint(line, ref i);
                 if (cp != ' ') atlas.DrawGlyph(cp, new Vector2(x, y), size, color);
                 x += atlas.Advance(cp, size);
             }
             y += lineHeight;
             start = next;
         }
-    }
-
-    private static int CountLines(ReadOnlySpan<char> text, FontAtlas atlas, float size, float maxWidth)
-    {
-        var lines = 0;
-        var start = 0;
-        while (start < text.Length)
-        {
-            LineEnd(text, start, atlas, size, maxWidth, out var next);
-            lines++;
-            start = next;
-        }
-        return Math.Max(1, lines);
-    }
-
-    /// <summary>
-    /// Where the line that begins at <paramref name="start"/> ends. Breaks at a line break, else at the last space
-    /// or between two CJK characters that still fit; a single over-long word is cut where it overflows.
-    /// </summary>
-    private static int LineEnd(ReadOnlySpan<char> text, int start, FontAtlas atlas, float size, float maxWidth, out int next)
-    {
-        var w = 0f;
-        var lastBreak = -1;
-        for (var i = start; i < text.Length; i++)
-        {
-            var ch = text[i];
-            if (ch == '\n') { next = i + 1; return i; }
-            var at = i;
-            var cp = Codepoint(text, ref i);
-            var adv = atlas.Advance(cp, size);
-            if (w + adv > maxWidth && at > start)
-            {
-                if (ch == ' ') { next = at + 1; return at; }
-                if (lastBreak > start) { next = text[lastBreak] == ' ' ? lastBreak + 1 : lastBreak; return lastBreak; }
-                next = at;
-                return at;
-            }
-            w += adv;
-            if (ch == ' ' || cp >= 0x2E80) lastBreak = ch == ' ' ? at : i + 1;
-        }
-        next = text.Length;
-        return text.Length;
-    }
-
-    private static float Width(ReadOnlySpan<char> line, FontAtlas atlas, float size)
-    {
-        var w = 0f;
-        for (var i = 0; i < line.Length; i++) w += atlas.Advance(Codepoint(line, ref i), size);
-        return w;
-    }
-
-    private static int Codepoint(ReadOnlySpan<char> s, ref int i)
-    {
-        if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
-        {
-            var cp = char.ConvertToUtf32(s[i], s[i + 1]);
-            i++;
-            return cp;
-        }
-        return s[i];
     }
 
     public void Dispose()
