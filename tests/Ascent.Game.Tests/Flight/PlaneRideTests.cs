@@ -40,7 +40,10 @@ public sealed class PlaneRideTests
         Assert.True(_player.Controller.isFreefall);
         Assert.True(_ride.Parachute.canUseParachute);
 
+        var openButton = _ride.Canvas.Transform.Find("ParachuteBtn")!.SceneObject;
+        Assert.False(_ride.Canvas.Transform.Find("FreefallBtn")!.SceneObject.ActiveSelf);
         _host.StepSeconds(1.8f);
+        Assert.True(openButton.ActiveSelf);
         Assert.True(_ride.Freefall.freefalling, Trace());
         Assert.Equal("Freefall", _player.Input.currentCameraState);
         Assert.InRange(-_player.Controller.velocity.Y, 29.9f, 30.01f);
@@ -50,6 +53,7 @@ public sealed class PlaneRideTests
         Assert.True(_host.StepUntil(() => _ride.Parachute.canMove, 120), "canopy never opened");
         _host.Step(2);
         Assert.Equal("Parachute", _player.Input.currentCameraState);
+        Assert.False(openButton.ActiveSelf);
 
         Assert.True(_host.StepUntil(() => !_ride.Parachute.usingParachute, 60 * 40), "never landed: " + Trace());
         Assert.Contains(_host.LogSink.Lines, l => l.Text == "降落伞落地");
@@ -77,5 +81,38 @@ public sealed class PlaneRideTests
         Assert.True(_player.Controller.isGrounded, Trace());
         Assert.InRange(Vector3.Distance(new Vector3(0, 0, 5), _player.Root.Transform.Position), 0f, 0.5f);
         Assert.Same(_player.Root.Transform, _ride.Parachute.parachutePivot!.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_fall_without_the_canopy_ends_in_a_knock_down_and_the_open_button_goes_away()
+    {
+        Assert.True(_host.StepUntil(() => _ride.Exit.exited, 60 * 12));
+        Assert.True(_host.StepUntil(() => _player.Controller.isRagdolled, 60 * 10), Trace());
+        _host.Step(2);
+        Assert.False(_player.Controller.isFreefall);
+        Assert.False(_ride.Parachute.canUseParachute);
+        Assert.False(_ride.Canvas.Transform.Find("ParachuteBtn")!.SceneObject.ActiveSelf);
+        Assert.Equal("Default", _player.Input.currentCameraState);
+
+        // Standing again, the open key is only the jump key.
+        Assert.True(_host.StepUntil(() => !_player.Controller.isRagdolled && _player.Controller.isGrounded, 60 * 5), Trace());
+        _host.HoldKey(Ascent.Engine.Input.Key.Space, 1);
+        Assert.False(_ride.Parachute.usingParachute);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void Levels_0_2_and_4_start_in_the_plane(int level, bool ride)
+    {
+        var rig = new Ascent.Game.Tests.Level.LevelRig(level);
+        var plane = rig.World.FindComponent<PlaneController>();
+        Assert.Equal(ride, plane != null);
+        if (ride) Assert.Equal("Seat", rig.Player.Parent?.SceneObject.Name);
+        else Assert.Null(rig.Player.Parent);
+        Assert.DoesNotContain(rig.Game.Host.LogSink.Lines, l => l.Text.StartsWith("PlaneRideSetup", StringComparison.Ordinal));
     }
 }

@@ -185,10 +185,12 @@ public static class PlaneRideSetup
     {
         // A wide, forgiving field around the start, just below the level's own ground so both show.
         var meadow = new SceneObject("LandingMeadow");
-        meadow.Transform.Position = new Vector3(spawn.X, -0.52f, spawn.Z) - d * 45f;
+        // It reaches back under the whole drop zone, so a drop without a canopy still comes down on grass.
+        const float length = 300f;
+        meadow.Transform.Position = new Vector3(spawn.X, -0.52f, spawn.Z) - d * (length * 0.5f - 35f);
         meadow.Transform.Rotation = MathUtil.LookRotation(d, Vector3.UnitY);
-        meadow.AddComponent<BoxCollider>().Size = new Vector3(110f, 1f, 150f);
-        meadow.AddComponent<MeshRenderer>().Set(PrimitiveKind.Box, Shapes.Hex("#7CCF6A"), new Vector3(110f, 1f, 150f));
+        meadow.AddComponent<BoxCollider>().Size = new Vector3(120f, 1f, length);
+        meadow.AddComponent<MeshRenderer>().Set(PrimitiveKind.Box, Shapes.Hex("#7CCF6A"), new Vector3(120f, 1f, length));
     }
 
     private static (Button Jump, SceneObject Map, UiRect Dot) BuildPlaneUi(Transform canvas)
