@@ -42,6 +42,8 @@ public static class CheckpointDistanceSetup
         var anchor = holder.AddComponent<WorldLabelAnchor>();
         anchor.target = sign.Transform;
         anchor.label = UiRect.Of(pill.SceneObject);
+        // From the plane the sign is a speck over the character; it shows once the climb is near.
+        anchor.maxDistance = 90f;
         return distance;
     }
 }
