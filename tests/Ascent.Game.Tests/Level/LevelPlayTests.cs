@@ -150,6 +150,21 @@ public sealed class LevelPlayTests
     }
 
     [Fact]
+    public void A_climber_that_came_in_early_and_stays_completes_the_checkpoint_when_the_delay_ends()
+    {
+        var rig = new LevelRig(level: 1);
+        var row = rig.Level.tasks[0]!;
+
+        rig.StepSeconds(1.5f);
+        rig.MovePlayer(rig.CheckpointCentre(0) - new System.Numerics.Vector3(0, 1.4f, 0));
+        rig.StepSeconds(0.4f);
+        Assert.False(row.isCompleted);
+        rig.StepSeconds(0.2f);
+        Assert.True(row.isCompleted);
+        Assert.Equal(1, rig.Game.Host.LogSink.Count("任务提交：0"));
+    }
+
+    [Fact]
     public void A_halting_end_pauses_without_touching_the_speed()
     {
         var rig = new LevelRig();
