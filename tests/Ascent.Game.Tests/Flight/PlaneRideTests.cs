@@ -34,7 +34,13 @@ public sealed class PlaneRideTests
         Assert.Same(_ride.Exit.seat, _player.Root.Transform.Parent);
         Assert.False(_ride.Parachute.canUseParachute);
 
-        Assert.True(_host.StepUntil(() => _ride.Plane.isFreefall, 60 * 12), "no drop");
+        // Over the drop zone the open key jumps, as the button does.
+        var jump = _ride.Canvas.Transform.Find("FreefallBtn")!.SceneObject;
+        Assert.True(_host.StepUntil(() => jump.ActiveSelf, 60 * 12), "the jump button never showed");
+        Assert.False(_ride.Plane.isFreefall);
+        _host.HoldKey(Ascent.Engine.Input.Key.Space, 1);
+        Assert.True(_ride.Plane.isFreefall);
+        Assert.False(_ride.Parachute.usingParachute);
         Assert.True(_host.StepUntil(() => _ride.Exit.exited, 60), "never left the plane");
         Assert.Null(_player.Root.Transform.Parent);
         Assert.True(_player.Controller.isFreefall);

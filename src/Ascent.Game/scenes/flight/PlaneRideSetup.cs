@@ -116,6 +116,7 @@ public static class PlaneRideSetup
         controller.freefall_btn = jumpButton.SceneObject;
         controller.planeController = chase;
         jumpButton.OnClick.AddListener(controller.StartFreefall);
+        ride.AddComponent<PlaneJumpKey>().planeRide = controller;
 
         var overlay = ride.AddComponent<PlaneMapOverlay>();
         overlay.planeRide = controller;
@@ -197,6 +198,9 @@ public static class PlaneRideSetup
     {
         var jump = RaisedButton("FreefallBtn", canvas, Bottom, new Vector2(230, 112), new Vector2(250, 150), Palette.Amber, Palette.AmberDark,
             "跳伞", 46);
+        var jumpHint = Text("Hint", jump.Transform, "空格 / A 键也能跳", 24, UiColor.White, Top, new Vector2(360, 36), new Vector2(0, 44), bold: true);
+        jumpHint.OutlineWidth = 2;
+        jumpHint.OutlineColor = Palette.AmberDark;
         jump.SceneObject.SetActive(false);
 
         var map = Box("RouteMap", canvas, Top, new Vector2(330, 128), new Vector2(0, -118), Palette.Card.WithAlpha(0.9f), 26, Top);
