@@ -57,7 +57,7 @@ public sealed class AssetLibrary
             var file = FilePath(path);
             if (!File.Exists(file)) return null;
             try { value = JsonSerializer.Deserialize<T>(File.ReadAllText(file), JsonOptions); }
-            catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
+            catch (Exception e) when (e is JsonException or IOException or NotSupportedException or InvalidOperationException or UnauthorizedAccessException)
             {
                 _world.Logger.Error($"Asset \"{path}\" cannot be read: {e.Message}");
                 return null;

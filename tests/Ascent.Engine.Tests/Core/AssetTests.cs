@@ -13,6 +13,13 @@ public sealed class AssetTests : IDisposable
 
     private sealed record Levels(int Count, string Name);
 
+    /// <summary>Two members that map to the same JSON name: the serializer refuses the type itself.</summary>
+    private sealed class Clashing
+    {
+        public int Count { get; set; }
+        [System.Text.Json.Serialization.JsonPropertyName("Count")] public int Other { get; set; }
+    }
+
     [Fact]
     public void Copying_an_asset_gives_a_fresh_tree_that_keeps_each_objects_own_active_flag()
     {
@@ -54,5 +61,8 @@ public sealed class AssetTests : IDisposable
         Assert.Null(_host.World.Assets.Load<Levels>("Data/Broken"));
         Assert.True(_host.LogSink.Contains("Data/Broken"));
         Assert.Null(_host.World.Assets.Load<Prefab>("UI/Nothing"));
+        File.Copy(Path.Combine(_dir, "Data", "Levels.json"), Path.Combine(_dir, "Data", "Clash.json"));
+        Assert.Null(_host.World.Assets.Load<Clashing>("Data/Clash"));
+        Assert.True(_host.LogSink.Contains("Data/Clash"));
     }
 }
