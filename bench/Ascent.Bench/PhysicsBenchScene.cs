@@ -32,7 +32,7 @@ internal static class PhysicsBenchScene
         {
             _t += Time.DeltaTime;
             _body.MovePosition(new Vector3(MathF.Sin(_t * 0.7f) * 8f, 0.5f, 0f));
-            _body.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, _t * 0.3f));
+            _body.MoveRotation(Quaternion.CreateFromAxisAngle(MathUtil.Up, _t * 0.3f));
         }
     }
 
@@ -46,8 +46,8 @@ internal static class PhysicsBenchScene
             var physics = World.GetSystem<PhysicsSystem>();
             var t = (float)Time.FixedTime;
             var p = new Vector3(MathF.Sin(t) * 5f, 4f, MathF.Cos(t) * 5f);
-            if (physics.Raycast(p, -Vector3.UnitY, 10f, out _)) Hits++;
-            if (physics.CapsuleCast(p, p + Vector3.UnitY, 0.4f, -Vector3.UnitY, 10f, out _)) Hits++;
+            if (physics.Raycast(p, -MathUtil.Up, 10f, out _)) Hits++;
+            if (physics.CapsuleCast(p, p + MathUtil.Up, 0.4f, -MathUtil.Up, 10f, out _)) Hits++;
             Hits += physics.OverlapSphere(p - new Vector3(0, 3.5f, 0), 1f, _buffer);
         }
     }

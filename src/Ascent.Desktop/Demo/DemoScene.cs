@@ -40,7 +40,7 @@ internal static class DemoScene
             var radius = 5.2f;
             var pos = new Vector3(MathF.Sin(angle) * radius, 0.4f + i * 0.24f, 18 + MathF.Cos(angle) * radius);
             var step = Shape(world, "Step" + i, PrimitiveKind.Box, Palette[i % Palette.Length], pos, new Vector3(2.2f, 0.5f, 1.4f));
-            step.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+            step.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, angle);
         }
         Shape(world, "Beacon", PrimitiveKind.Sphere, Hex(0xFFE066), new Vector3(0, 29.5f, 18), new Vector3(2.2f)).GetComponent<MeshRenderer>()!.Emissive = true;
 
@@ -58,7 +58,7 @@ internal static class DemoScene
             pos.Y = h * 0.5f;
             var kind = i % 4 == 0 ? PrimitiveKind.Cylinder : PrimitiveKind.Box;
             var block = Shape(world, "Block" + i, kind, Palette[random.Next(Palette.Length)], pos, new Vector3(0.8f + random.NextSingle() * 1.6f, h, 0.8f + random.NextSingle() * 1.6f));
-            block.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.NextSingle() * MathF.PI);
+            block.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, random.NextSingle() * MathF.PI);
         }
 
         // Trees: a trunk and two round crowns.

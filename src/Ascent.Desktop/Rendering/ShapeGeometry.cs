@@ -1,3 +1,4 @@
+using Ascent.Engine.Core;
 using System.Numerics;
 
 namespace Ascent.Desktop.Rendering;
@@ -43,10 +44,10 @@ internal sealed class ShapeGeometry
         var p = new List<Vector3>();
         var n = new List<Vector3>();
         var idx = new List<ushort>();
-        Vector3[] normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        Vector3[] normals = [Vector3.UnitX, -Vector3.UnitX, MathUtil.Up, -MathUtil.Up, Vector3.UnitZ, -Vector3.UnitZ];
         foreach (var normal in normals)
         {
-            var u = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var u = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitX : MathUtil.Up;
             var v = Vector3.Cross(normal, u);
             var start = (ushort)p.Count;
             p.Add((normal - u - v) * 0.5f);
@@ -126,6 +127,6 @@ internal sealed class ShapeGeometry
     /// <summary>A 1×1 square lying in XZ, facing up.</summary>
     public static ShapeGeometry Plane() => new(
         [new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f)],
-        [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+        [MathUtil.Up, MathUtil.Up, MathUtil.Up, MathUtil.Up],
         [0, 1, 2, 0, 2, 3]);
 }

@@ -1,3 +1,4 @@
+using Ascent.Engine.Core;
 using System.Numerics;
 using Ascent.Engine.Rendering;
 using Raylib_cs;
@@ -80,7 +81,7 @@ internal sealed class StaticBatch : IDisposable
         {
             _positions.Add(Vector3.Transform(g.Positions[i], m));
             var n = Vector3.TransformNormal(g.Normals[i], normalMatrix);
-            _normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+            _normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : MathUtil.Up);
             _heights.Add(g.Positions[i].Y + 0.5f);
             _colors.Add(packed);
             _glows.Add(glow);

@@ -69,7 +69,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         var eye = camera.Transform.Position;
         var rot = camera.Transform.Rotation;
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
-        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var up = Vector3.Transform(MathUtil.Up, rot);
         var view = new Camera3D(SpaceConversion.ToGl(eye), SpaceConversion.ToGl(eye + forward), SpaceConversion.ToGl(up),
             camera.FieldOfView, CameraProjection.Perspective);
 

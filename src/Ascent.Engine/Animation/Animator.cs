@@ -26,7 +26,7 @@ public sealed class Animator : Component
     /// The stable hash of a state or parameter name: 32-bit FNV-1a over its UTF-8 bytes, the same in every run
     /// and on every machine.
     /// </summary>
-    public static int StringToHash(string name)
+    public static int HashOf(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
         const uint offset = 2166136261;
@@ -102,17 +102,17 @@ public sealed class Animator : Component
     /// <summary>Declares a parameter with a starting value; setting an undeclared one declares it too.</summary>
     public AnimatorParameter AddParameter(string name, AnimatorParameterKind kind, float defaultValue = 0f)
     {
-        var p = GetOrAdd(name, StringToHash(name), kind);
+        var p = GetOrAdd(name, HashOf(name), kind);
         p.Kind = kind;
         Assign(p, defaultValue);
         return p;
     }
 
-    public AnimatorParameter? FindParameter(string name) => FindParameter(StringToHash(name));
+    public AnimatorParameter? FindParameter(string name) => FindParameter(HashOf(name));
 
     public AnimatorParameter? FindParameter(int hash) => _parameters.TryGetValue(hash, out var p) ? p : null;
 
-    public void SetFloat(string name, float value) => SetFloat(StringToHash(name), value, name);
+    public void SetFloat(string name, float value) => SetFloat(HashOf(name), value, name);
 
     public void SetFloat(int hash, float value) => SetFloat(hash, value, null);
 
@@ -129,7 +129,7 @@ public sealed class Animator : Component
     /// A damp time of zero sets the value at once.
     /// </summary>
     public void SetFloat(string name, float value, float dampTime, float deltaTime) =>
-        SetFloat(StringToHash(name), value, dampTime, deltaTime, name);
+        SetFloat(HashOf(name), value, dampTime, deltaTime, name);
 
     public void SetFloat(int hash, float value, float dampTime, float deltaTime) => SetFloat(hash, value, dampTime, deltaTime, null);
 
@@ -148,17 +148,17 @@ public sealed class Animator : Component
         p.DampVelocity = v;
     }
 
-    public float GetFloat(string name) => GetFloat(StringToHash(name));
+    public float GetFloat(string name) => GetFloat(HashOf(name));
 
     public float GetFloat(int hash) => FindParameter(hash)?.NumericValue ?? 0f;
 
-    public void SetInteger(string name, int value) => SetInteger(StringToHash(name), value, name);
+    public void SetInteger(string name, int value) => SetInteger(HashOf(name), value, name);
 
     public void SetInteger(int hash, int value) => SetInteger(hash, value, null);
 
     private void SetInteger(int hash, int value, string? name) => GetOrAdd(name, hash, AnimatorParameterKind.Int).IntValue = value;
 
-    public int GetInteger(string name) => GetInteger(StringToHash(name));
+    public int GetInteger(string name) => GetInteger(HashOf(name));
 
     public int GetInteger(int hash)
     {
@@ -166,18 +166,18 @@ public sealed class Animator : Component
         return p == null ? 0 : p.Kind == AnimatorParameterKind.Int ? p.IntValue : (int)p.NumericValue;
     }
 
-    public void SetBool(string name, bool value) => SetBool(StringToHash(name), value, name);
+    public void SetBool(string name, bool value) => SetBool(HashOf(name), value, name);
 
     public void SetBool(int hash, bool value) => SetBool(hash, value, null);
 
     private void SetBool(int hash, bool value, string? name) => GetOrAdd(name, hash, AnimatorParameterKind.Bool).BoolValue = value;
 
-    public bool GetBool(string name) => GetBool(StringToHash(name));
+    public bool GetBool(string name) => GetBool(HashOf(name));
 
     public bool GetBool(int hash) => FindParameter(hash)?.NumericValue > 0.5f;
 
     /// <summary>Sets a trigger; the first transition that tests it fires and resets it.</summary>
-    public void SetTrigger(string name) => GetOrAdd(name, StringToHash(name), AnimatorParameterKind.Trigger).BoolValue = true;
+    public void SetTrigger(string name) => GetOrAdd(name, HashOf(name), AnimatorParameterKind.Trigger).BoolValue = true;
 
     public void ResetTrigger(string name)
     {
@@ -207,7 +207,7 @@ public sealed class Animator : Component
     // ---- playing ----
 
     /// <summary>Switches a layer to a state at once (no blend), from the given normalised time.</summary>
-    public void Play(string state, int layer = 0, float normalizedTime = 0f) => Play(StringToHash(state), layer, normalizedTime, state);
+    public void Play(string state, int layer = 0, float normalizedTime = 0f) => Play(HashOf(state), layer, normalizedTime, state);
 
     public void Play(int stateHash, int layer = 0, float normalizedTime = 0f) => Play(stateHash, layer, normalizedTime, null);
 
@@ -224,11 +224,11 @@ public sealed class Animator : Component
     /// Blends a layer to a state over <paramref name="seconds"/> of animator time. Fading to the state already
     /// playing (with no fade running) does nothing; an unknown state is logged and ignored.
     /// </summary>
-    public void CrossFadeInFixedTime(string state, float seconds, int layer = 0) => CrossFade(StringToHash(state), seconds, layer, state);
+    public void CrossFade(string state, float seconds, int layer = 0) => StartCrossFade(HashOf(state), seconds, layer, state);
 
-    public void CrossFadeInFixedTime(int stateHash, float seconds, int layer = 0) => CrossFade(stateHash, seconds, layer, null);
+    public void CrossFade(int stateHash, float seconds, int layer = 0) => StartCrossFade(stateHash, seconds, layer, null);
 
-    private void CrossFade(int hash, float seconds, int layer, string? name)
+    private void StartCrossFade(int hash, float seconds, int layer, string? name)
     {
         var l = Layer(layer);
         var target = Resolve(l, hash, name);
@@ -253,7 +253,7 @@ public sealed class Animator : Component
     }
 
     /// <summary>Whether a layer's current state (the target of a running cross-fade) has this name.</summary>
-    public bool IsInState(int layer, string state) => IsInState(layer, StringToHash(state));
+    public bool IsInState(int layer, string state) => IsInState(layer, HashOf(state));
 
     public bool IsInState(int layer, int stateHash)
     {

@@ -73,7 +73,7 @@ public sealed class AnimatorLayer
 
     public AnimatorState? FindState(int hash) => _states.TryGetValue(hash, out var s) ? s : null;
 
-    public AnimatorState? FindState(string name) => FindState(Animator.StringToHash(name));
+    public AnimatorState? FindState(string name) => FindState(Animator.HashOf(name));
 
     internal static float Normalised(AnimatorState? state, float time) => state == null ? 0f : NormalisedRaw(state, time);
 

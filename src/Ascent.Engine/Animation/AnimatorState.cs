@@ -8,14 +8,14 @@ public sealed class AnimatorState
     internal AnimatorState(string name, float length, bool loop)
     {
         Name = name;
-        Hash = Animator.StringToHash(name);
+        Hash = Animator.HashOf(name);
         Length = length;
         Loop = loop;
     }
 
     public string Name { get; }
 
-    /// <summary><see cref="Animator.StringToHash"/> of the name.</summary>
+    /// <summary><see cref="Animator.HashOf"/> of the name.</summary>
     public int Hash { get; }
 
     /// <summary>Seconds for one play at speed 1 (normalised time 0 to 1).</summary>

@@ -9,5 +9,5 @@ public readonly record struct AnimatorStateInfo(int Hash, string Name, float Nor
     /// <summary>The fraction of the current loop, 0..1 (the normalised time itself for a state that does not loop).</summary>
     public float LoopFraction => Loop ? NormalizedTime - MathF.Floor(NormalizedTime) : MathF.Min(NormalizedTime, 1f);
 
-    public bool IsName(string name) => Hash == Animator.StringToHash(name);
+    public bool IsName(string name) => Hash == Animator.HashOf(name);
 }

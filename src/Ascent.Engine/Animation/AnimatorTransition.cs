@@ -34,7 +34,7 @@ public sealed class AnimatorTransition
     /// <summary>Adds a condition; returns this transition so definitions read as one chain.</summary>
     public AnimatorTransition When(string parameter, AnimatorConditionMode mode, float threshold = 0f)
     {
-        _conditions.Add(new AnimatorCondition(Animator.StringToHash(parameter), mode, threshold));
+        _conditions.Add(new AnimatorCondition(Animator.HashOf(parameter), mode, threshold));
         return this;
     }
 

@@ -51,7 +51,7 @@ public sealed partial class PhysicsSystem
     /// Casts a ray and reports the nearest collider it enters within <paramref name="maxDistance"/>. Colliders that
     /// contain the origin are not hit. Triggers are skipped unless <paramref name="includeTriggers"/>.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit,
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out CastHit hit,
         int layerMask = Layers.All, bool includeTriggers = false, Collider? ignore = null)
     {
         hit = default;
@@ -74,7 +74,7 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Sweeps a sphere from <paramref name="origin"/> along a direction and reports the first collider it touches.</summary>
-    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out RaycastHit hit,
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out CastHit hit,
         int layerMask = Layers.All, bool includeTriggers = false, Collider? ignore = null)
     {
         hit = default;
@@ -95,7 +95,7 @@ public sealed partial class PhysicsSystem
     /// Sweeps a capsule given by the centres of its two end spheres and its radius (as
     /// <see cref="CapsuleCollider.GetWorldEnds"/> gives them) and reports the first collider it touches.
     /// </summary>
-    public bool CapsuleCast(Vector3 bottom, Vector3 top, float radius, Vector3 direction, float maxDistance, out RaycastHit hit,
+    public bool CapsuleCast(Vector3 bottom, Vector3 top, float radius, Vector3 direction, float maxDistance, out CastHit hit,
         int layerMask = Layers.All, bool includeTriggers = false, Collider? ignore = null)
     {
         hit = default;
@@ -113,7 +113,7 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>Sweeps a box (half extents, world rotation) from its centre along a direction.</summary>
-    public bool BoxCast(Vector3 centre, Vector3 halfExtents, Quaternion rotation, Vector3 direction, float maxDistance, out RaycastHit hit,
+    public bool BoxCast(Vector3 centre, Vector3 halfExtents, Quaternion rotation, Vector3 direction, float maxDistance, out CastHit hit,
         int layerMask = Layers.All, bool includeTriggers = false, Collider? ignore = null)
     {
         hit = default;
@@ -250,11 +250,11 @@ public sealed partial class PhysicsSystem
         halfLength = len * 0.5f;
         centre = ((bottom + top) * 0.5f).ToJ();
         orientation = len > 1e-6f
-            ? JQuaternion.CreateFromToRotation(JVector.UnitY, (axis / len).ToJ())
+            ? JQuaternion.CreateFromToRotation(new JVector(0, 1, 0), (axis / len).ToJ())
             : JQuaternion.Identity;
     }
 
-    private static bool FillSweepHit(IDynamicTreeProxy? proxy, JVector pointB, JVector normal, float lambda, Vector3 direction, ref RaycastHit hit)
+    private static bool FillSweepHit(IDynamicTreeProxy? proxy, JVector pointB, JVector normal, float lambda, Vector3 direction, ref CastHit hit)
     {
         if (proxy is not ColliderShape s) return false;
         var n = normal.ToNumerics();

@@ -8,7 +8,7 @@ using Ascent.Engine.UI;
 /// </summary>
 public sealed class DistanceFromPlayer : Component
 {
-    private static readonly Quaternion HalfTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+    private static readonly Quaternion HalfTurn = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
 
     public Label? distanceText;
     public Transform? player;
@@ -53,6 +53,6 @@ public sealed class DistanceFromPlayer : Component
         }
 
         if (rect != null && d > 1e-5f)
-            rect.LocalRotation = MathUtil.LookRotation(there - here, Vector3.UnitY) * HalfTurn;
+            rect.LocalRotation = MathUtil.LookRotation(there - here, MathUtil.Up) * HalfTurn;
     }
 }

@@ -27,6 +27,6 @@ public sealed class FollowTarget_HeadTrack : Component
 
         var dir = target.Position - Transform.Position;
         if (dir.LengthSquared() < 1e-10f) return;
-        Transform.Rotation = MathUtil.LookRotation(dir, Vector3.UnitY) * MathUtil.FromEulerDegrees(offset);
+        Transform.Rotation = MathUtil.LookRotation(dir, MathUtil.Up) * MathUtil.FromEulerDegrees(offset);
     }
 }

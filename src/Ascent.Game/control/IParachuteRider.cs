@@ -116,7 +116,7 @@ public interface IParachuteRider
 
     void SetAnimatorFloat(string name, float value, float dampTime, float deltaTime);
 
-    void CrossFadeInFixedTime(int stateHash, float seconds);
+    void CrossFade(int stateHash, float seconds);
 
     /// <summary>Whether the animator's base layer is in the state of that name.</summary>
     bool IsInAnimatorState(string stateName);

@@ -73,7 +73,7 @@ public sealed class PlaneExit : Component
         if (character.Parent != null) character.Detach();
         var flat = new Vector3(travel.X, 0, travel.Z);
         if (flat.LengthSquared() < 1e-6f) flat = new Vector3(character.Forward.X, 0, character.Forward.Z);
-        if (flat.LengthSquared() > 1e-6f) character.Rotation = MathUtil.LookRotation(flat, Vector3.UnitY);
+        if (flat.LengthSquared() > 1e-6f) character.Rotation = MathUtil.LookRotation(flat, MathUtil.Up);
 
         r.BodyKinematic = false;
         r.UseGravity = true;

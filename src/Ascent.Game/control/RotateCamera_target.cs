@@ -36,7 +36,7 @@ public sealed class RotateCamera_target : Component
             if (target != null && t.Phase == TouchPhase.Moved && touchArea != null && touchArea.ContainsScreenPoint(t.Position))
             {
                 var dt = Time.DeltaTime;
-                var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -(t.Position.X - previousPosition.X) * speed * dt * MathUtil.Deg2Rad);
+                var yaw = Quaternion.CreateFromAxisAngle(MathUtil.Up, -(t.Position.X - previousPosition.X) * speed * dt * MathUtil.Deg2Rad);
                 target.Rotation = yaw * target.Rotation;
                 var pitch = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (t.Position.Y - previousPosition.Y) * speed * dt * MathUtil.Deg2Rad);
                 target.Rotation = pitch * target.Rotation;

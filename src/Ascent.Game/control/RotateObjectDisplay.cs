@@ -37,7 +37,7 @@ public sealed class RotateObjectDisplay : Component
 
         if (input.TouchCount == 0)
         {
-            t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, IdleSpinDegreesPerSecond * Time.DeltaTime * MathUtil.Deg2Rad) * t.Rotation;
+            t.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, IdleSpinDegreesPerSecond * Time.DeltaTime * MathUtil.Deg2Rad) * t.Rotation;
             return;
         }
 
@@ -46,7 +46,7 @@ public sealed class RotateObjectDisplay : Component
         {
             // World-space turn: first about x by the vertical drag, then about y against the horizontal drag.
             var aboutX = Quaternion.CreateFromAxisAngle(Vector3.UnitX, touch.Delta.Y * rotationSpeed * MathUtil.Deg2Rad);
-            var aboutY = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -touch.Delta.X * rotationSpeed * MathUtil.Deg2Rad);
+            var aboutY = Quaternion.CreateFromAxisAngle(MathUtil.Up, -touch.Delta.X * rotationSpeed * MathUtil.Deg2Rad);
             t.Rotation = aboutY * aboutX * t.Rotation;
         }
         else if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)

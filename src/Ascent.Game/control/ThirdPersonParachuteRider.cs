@@ -217,7 +217,7 @@ public sealed class ThirdPersonParachuteRider : Component, IParachuteRider
         if (cc != null) cc.verticalVelocity = velocity;
     }
 
-    public int AnimatorHash(string stateName) => Animator.StringToHash(stateName);
+    public int AnimatorHash(string stateName) => Animator.HashOf(stateName);
 
     public void SetAnimatorInt(string name, int value) => animator?.SetInteger(name, value);
 
@@ -225,7 +225,7 @@ public sealed class ThirdPersonParachuteRider : Component, IParachuteRider
 
     public void SetAnimatorFloat(string name, float value, float dampTime, float deltaTime) => animator?.SetFloat(name, value, dampTime, deltaTime);
 
-    public void CrossFadeInFixedTime(int stateHash, float seconds) => animator?.CrossFadeInFixedTime(stateHash, seconds);
+    public void CrossFade(int stateHash, float seconds) => animator?.CrossFade(stateHash, seconds);
 
     public bool IsInAnimatorState(string stateName) => animator != null && animator.IsInState(0, stateName);
 }

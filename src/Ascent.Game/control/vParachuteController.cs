@@ -210,7 +210,7 @@ public class vParachuteController : Component
             Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -h * rollAngle * MathUtil.Deg2Rad), MathUtil.Clamp01(rollSpeed * dt));
         if (parachuteTilt != null) parachuteTilt.Transform.LocalRotation = sidesTiltRotation * forwardBackTiltRotation;
 
-        pivotTransform.LocalRotation = pivotTransform.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, h * rotationYSpeed * dt * MathUtil.Deg2Rad);
+        pivotTransform.LocalRotation = pivotTransform.LocalRotation * Quaternion.CreateFromAxisAngle(MathUtil.Up, h * rotationYSpeed * dt * MathUtil.Deg2Rad);
 
         if (autoAlignCamera) AlignCamera(rider, m, dt);
 
@@ -233,8 +233,8 @@ public class vParachuteController : Component
         const float lift = 0.5f;
         var feet = rider.Character.Position;
         var reach = lift + GroundProbeMargin + MathF.Max(0f, -parachutePivot.Velocity.Y) * dt;
-        if (!physics.Raycast(feet + new Vector3(0, lift, 0), -Vector3.UnitY, reach, out var hit, Layers.All, false, rider.Capsule)) return;
-        if (MathUtil.Angle(Vector3.UnitY, hit.Normal) >= rider.SlopeLimit) return;
+        if (!physics.Raycast(feet + new Vector3(0, lift, 0), -MathUtil.Up, reach, out var hit, Layers.All, false, rider.Capsule)) return;
+        if (MathUtil.Angle(MathUtil.Up, hit.Normal) >= rider.SlopeLimit) return;
         _probeContact[0] = new Contact(hit.Point, hit.Normal, 0f);
         CheckCollision(new Collision(hit.Collider, _probeContact, Vector3.Zero));
     }
@@ -290,7 +290,7 @@ public class vParachuteController : Component
         rider.LockRotation = true;
 
         rider.SetAnimatorInt("ActionState", 1);
-        rider.CrossFadeInFixedTime(_startAnimationHash, 0.25f);
+        rider.CrossFade(_startAnimationHash, 0.25f);
 
         var startVelocity = rider.Velocity;
 
@@ -359,7 +359,7 @@ public class vParachuteController : Component
 
         var flat = character.Forward;
         flat.Y = 0;
-        if (flat.LengthSquared() > 1e-8f) character.Rotation = MathUtil.LookRotation(flat, Vector3.UnitY);
+        if (flat.LengthSquared() > 1e-8f) character.Rotation = MathUtil.LookRotation(flat, MathUtil.Up);
 
         rider.DisableAnimations = false;
         rider.LockSetMoveSpeed = false;
@@ -367,7 +367,7 @@ public class vParachuteController : Component
         if (actionStateToExit == actState_exitOnGround)
         {
             Log.Debug("降落伞落地");
-            rider.CrossFadeInFixedTime(rider.AnimatorHash(anim_ExitParachute), 0.1f);
+            rider.CrossFade(rider.AnimatorHash(anim_ExitParachute), 0.1f);
             rider.IsGrounded = true;
         }
 
@@ -404,7 +404,7 @@ public class vParachuteController : Component
     {
         if (!usingParachute || collision.ContactCount == 0 || tpInput == null) return;
         var n = collision.Contacts[0].Normal;
-        if (MathUtil.Angle(Vector3.UnitY, n) < tpInput.SlopeLimit) ExitParachute();
+        if (MathUtil.Angle(MathUtil.Up, n) < tpInput.SlopeLimit) ExitParachute();
         inForwardCollidion = MathUtil.Angle(Transform.Forward, -n) < ForwardContactAngle;
     }
 

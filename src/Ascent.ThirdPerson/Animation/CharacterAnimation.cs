@@ -18,19 +18,19 @@ public sealed class CharacterAnimation : Component
     /// <summary>Ground speed above which the character shows running.</summary>
     public float runThreshold = 0.3f;
 
-    private static readonly int IdleHash = Animator.StringToHash(CharacterStates.Idle);
-    private static readonly int RunHash = Animator.StringToHash(CharacterStates.Run);
-    private static readonly int JumpHash = Animator.StringToHash(CharacterStates.Jump);
-    private static readonly int FallHash = Animator.StringToHash(CharacterStates.Fall);
-    private static readonly int ClimbHash = Animator.StringToHash(CharacterStates.Climb);
-    private static readonly int RollHash = Animator.StringToHash(CharacterStates.Roll);
-    private static readonly int KnockedDownHash = Animator.StringToHash(CharacterStates.KnockedDown);
-    private static readonly int OpenHash = Animator.StringToHash(CharacterStates.OpenParachute);
-    private static readonly int ParachuteHash = Animator.StringToHash(CharacterStates.Parachute);
-    private static readonly int ExitHash = Animator.StringToHash(CharacterStates.ExitParachute);
-    private static readonly int SpeedParam = Animator.StringToHash(CharacterStates.Speed);
-    private static readonly int GroundedParam = Animator.StringToHash(CharacterStates.IsGrounded);
-    private static readonly int VerticalVelocityParam = Animator.StringToHash(CharacterStates.VerticalVelocity);
+    private static readonly int IdleHash = Animator.HashOf(CharacterStates.Idle);
+    private static readonly int RunHash = Animator.HashOf(CharacterStates.Run);
+    private static readonly int JumpHash = Animator.HashOf(CharacterStates.Jump);
+    private static readonly int FallHash = Animator.HashOf(CharacterStates.Fall);
+    private static readonly int ClimbHash = Animator.HashOf(CharacterStates.Climb);
+    private static readonly int RollHash = Animator.HashOf(CharacterStates.Roll);
+    private static readonly int KnockedDownHash = Animator.HashOf(CharacterStates.KnockedDown);
+    private static readonly int OpenHash = Animator.HashOf(CharacterStates.OpenParachute);
+    private static readonly int ParachuteHash = Animator.HashOf(CharacterStates.Parachute);
+    private static readonly int ExitHash = Animator.HashOf(CharacterStates.ExitParachute);
+    private static readonly int SpeedParam = Animator.HashOf(CharacterStates.Speed);
+    private static readonly int GroundedParam = Animator.HashOf(CharacterStates.IsGrounded);
+    private static readonly int VerticalVelocityParam = Animator.HashOf(CharacterStates.VerticalVelocity);
 
     private ThirdPersonController? _cc;
     private Animator? _animator;
@@ -97,6 +97,6 @@ public sealed class CharacterAnimation : Component
         }
         else if (current.Hash == ExitHash && current.NormalizedTime < 1f && !cc.isRagdolled) return;
         var wanted = StateFor(cc, runThreshold);
-        if (current.Hash != wanted) animator.CrossFadeInFixedTime(wanted, wanted == KnockedDownHash ? 0.08f : fade);
+        if (current.Hash != wanted) animator.CrossFade(wanted, wanted == KnockedDownHash ? 0.08f : fade);
     }
 }

@@ -142,14 +142,14 @@ public struct FigurePose
 
     private static class Hashes
     {
-        public static readonly int Run = Animator.StringToHash(CharacterStates.Run);
-        public static readonly int Jump = Animator.StringToHash(CharacterStates.Jump);
-        public static readonly int Fall = Animator.StringToHash(CharacterStates.Fall);
-        public static readonly int Climb = Animator.StringToHash(CharacterStates.Climb);
-        public static readonly int Roll = Animator.StringToHash(CharacterStates.Roll);
-        public static readonly int KnockedDown = Animator.StringToHash(CharacterStates.KnockedDown);
-        public static readonly int OpenParachute = Animator.StringToHash(CharacterStates.OpenParachute);
-        public static readonly int Parachute = Animator.StringToHash(CharacterStates.Parachute);
-        public static readonly int ExitParachute = Animator.StringToHash(CharacterStates.ExitParachute);
+        public static readonly int Run = Animator.HashOf(CharacterStates.Run);
+        public static readonly int Jump = Animator.HashOf(CharacterStates.Jump);
+        public static readonly int Fall = Animator.HashOf(CharacterStates.Fall);
+        public static readonly int Climb = Animator.HashOf(CharacterStates.Climb);
+        public static readonly int Roll = Animator.HashOf(CharacterStates.Roll);
+        public static readonly int KnockedDown = Animator.HashOf(CharacterStates.KnockedDown);
+        public static readonly int OpenParachute = Animator.HashOf(CharacterStates.OpenParachute);
+        public static readonly int Parachute = Animator.HashOf(CharacterStates.Parachute);
+        public static readonly int ExitParachute = Animator.HashOf(CharacterStates.ExitParachute);
     }
 }

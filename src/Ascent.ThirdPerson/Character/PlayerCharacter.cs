@@ -66,7 +66,7 @@ public sealed class PlayerCharacter
         var root = new SceneObject(name) { Tag = CharacterLayers.PlayerTag };
         root.SetActive(false);
         root.Transform.Position = feet;
-        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad);
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, yawDegrees * MathUtil.Deg2Rad);
         var body = root.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;

@@ -13,7 +13,7 @@ namespace Ascent.ThirdPerson;
 public sealed class CharacterMotor
 {
     private const int MaxSlides = 4;
-    private static readonly Vector3 Up = Vector3.UnitY;
+    private static readonly Vector3 Up = MathUtil.Up;
     private readonly PhysicsSystem _physics;
     private readonly Collider[] _overlaps = new Collider[8];
 
@@ -45,7 +45,7 @@ public sealed class CharacterMotor
     public bool IsWalkable(Vector3 normal) => normal.Y > 0f && MathUtil.Angle(normal, Up) <= SlopeLimit + 0.01f;
 
     /// <summary>Sweeps the capsule standing at <paramref name="feet"/> along a direction.</summary>
-    public bool Cast(Vector3 feet, Vector3 direction, float distance, out RaycastHit hit)
+    public bool Cast(Vector3 feet, Vector3 direction, float distance, out CastHit hit)
     {
         var bottom = feet + Up * Radius;
         var top = feet + Up * MathF.Max(Radius, Height - Radius);
@@ -202,7 +202,7 @@ public sealed class CharacterMotor
     }
 
     /// <summary>Moves the feet straight up or down, stopping at what is met; returns the distance actually moved.</summary>
-    public float MoveVertical(ref Vector3 feet, float dy, out RaycastHit hit)
+    public float MoveVertical(ref Vector3 feet, float dy, out CastHit hit)
     {
         hit = default;
         if (MathF.Abs(dy) < 1e-7f) return 0f;

@@ -12,7 +12,7 @@ namespace Ascent.ThirdPerson;
 /// </summary>
 public sealed class FreeClimb : Component
 {
-    private static readonly Vector3 Up = Vector3.UnitY;
+    private static readonly Vector3 Up = MathUtil.Up;
 
     /// <summary>The on-screen joystick; while climbing its axes replace the named movement axes.</summary>
     public IAxisPairSource? joystick;

@@ -121,7 +121,7 @@ public sealed class ThirdPersonController : Component
     public Transform? moveReference;
 
     /// <summary>The surface normal under the feet while grounded.</summary>
-    public Vector3 groundNormal = Vector3.UnitY;
+    public Vector3 groundNormal = MathUtil.Up;
 
     private readonly JumpTiming _jump = new();
     private CharacterMotor? _motor;
@@ -264,7 +264,7 @@ public sealed class ThirdPersonController : Component
         direction.Y = 0f;
         if (direction.LengthSquared() < 1e-8f) return;
         _yaw = YawOf(direction);
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * MathUtil.Deg2Rad);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, _yaw * MathUtil.Deg2Rad);
     }
 
     /// <summary>The wanted direction of travel in the world for the current input (length 0..1).</summary>
@@ -280,7 +280,7 @@ public sealed class ThirdPersonController : Component
             if (forward.LengthSquared() < 1e-6f) forward = moveReference.Up;
             forward.Y = 0f;
             forward = forward.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(forward);
-            right = Vector3.Cross(Vector3.UnitY, forward);
+            right = Vector3.Cross(MathUtil.Up, forward);
         }
         else
         {
@@ -499,7 +499,7 @@ public sealed class ThirdPersonController : Component
         var diff = WrapAngle(target - _yaw);
         var maxTurn = turnSpeed * dt;
         _yaw += Math.Clamp(diff, -maxTurn, maxTurn);
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * MathUtil.Deg2Rad);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, _yaw * MathUtil.Deg2Rad);
     }
 
     private static Vector3 FlatDirection(Vector3 v)

@@ -26,7 +26,7 @@ public sealed class AnimatorTests
     [InlineData("", -2128831035)]
     public void Hashes_are_fnv1a_of_the_utf8_name_and_the_same_in_every_run(string name, int expected)
     {
-        Assert.Equal(expected, Animator.StringToHash(name));
+        Assert.Equal(expected, Animator.HashOf(name));
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public sealed class AnimatorTests
         var anim = new SceneObject("A").AddComponent<Animator>();
         anim.SetInteger("ActionState", 1);
         anim.SetBool("IsGrounded", true);
-        anim.SetFloat(Animator.StringToHash("Speed"), 2.5f);
+        anim.SetFloat(Animator.HashOf("Speed"), 2.5f);
         Assert.Equal(1, anim.GetInteger("ActionState"));
         Assert.True(anim.GetBool("IsGrounded"));
         Assert.Equal(2.5f, anim.GetFloat("Speed"));
@@ -76,7 +76,7 @@ public sealed class AnimatorTests
         Assert.True(anim.IsInState(0, "Idle"));
         anim.Play("Landing");
         Assert.True(anim.IsInState(0, "Landing"));
-        Assert.True(anim.IsInState(0, Animator.StringToHash("Landing")));
+        Assert.True(anim.IsInState(0, Animator.HashOf("Landing")));
         Assert.False(anim.IsInTransition());
         Assert.Equal(1f, anim.GetBlendWeight());
         Assert.Equal(0f, anim.NormalizedTime);
@@ -100,7 +100,7 @@ public sealed class AnimatorTests
     {
         var anim = Parachutist();
         _host.Step(10);
-        anim.CrossFadeInFixedTime("Landing", 0.2f);
+        anim.CrossFade("Landing", 0.2f);
 
         Assert.True(anim.IsInState(0, "Landing"));
         Assert.True(anim.IsInTransition());
@@ -121,11 +121,11 @@ public sealed class AnimatorTests
     {
         var anim = Parachutist();
         _host.Step(10);
-        anim.CrossFadeInFixedTime("Idle", 0.25f);
+        anim.CrossFade("Idle", 0.25f);
         Assert.False(anim.IsInTransition());
         Assert.Equal(0.2f, anim.NormalizedTime, 3);
 
-        anim.CrossFadeInFixedTime("Nowhere", 0.25f);
+        anim.CrossFade("Nowhere", 0.25f);
         anim.Play(12345);
         Assert.True(anim.IsInState(0, "Idle"));
         Assert.True(_host.LogSink.Contains("has no state \"Nowhere\""));
@@ -136,7 +136,7 @@ public sealed class AnimatorTests
     public void A_timed_transition_fires_when_the_exit_time_passes_and_the_open_routine_can_wait_for_it()
     {
         var anim = Parachutist();
-        anim.CrossFadeInFixedTime(Animator.StringToHash("OpenParachute"), 0.25f);
+        anim.CrossFade(Animator.HashOf("OpenParachute"), 0.25f);
         Assert.True(anim.IsInState(0, "OpenParachute"));
 
         // 0.5 s for OpenParachute to reach its end, then the timed transition moves on.
@@ -205,7 +205,7 @@ public sealed class AnimatorTests
         var upper = anim.AddLayer("Upper", 0.5f);
         upper.AddState("Wave", 1f);
         upper.AddState("Hold", 1f);
-        anim.CrossFadeInFixedTime("Hold", 0.1f, layer: 1);
+        anim.CrossFade("Hold", 0.1f, layer: 1);
         Assert.True(anim.IsInState(1, "Hold"));
         Assert.True(anim.IsInState(0, "Idle"));
         Assert.Throws<ArgumentOutOfRangeException>(() => anim.IsInState(2, "Hold"));

@@ -88,7 +88,7 @@ public sealed class CollisionEventTests
         box.SceneObject.Destroy();
         _scene.Steps(1);
         Assert.Equal(0, _scene.Physics.BodyCount);
-        Assert.False(_scene.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, out var hit) && hit.Collider.Name == "Crate");
+        Assert.False(_scene.Physics.Raycast(new Vector3(0, 5, 0), -MathUtil.Up, 10, out var hit) && hit.Collider.Name == "Crate");
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class HierarchyTests
         AssertNear(character.Transform.Position + new Vector3(0, 2, 0), pivotObj.Transform.Position);
         // The pivot's sphere belongs to the pivot, not to the character.
         Assert.Same(pivot, pivotObj.GetComponent<SphereCollider>()!.AttachedRigidBody);
-        Assert.True(_scene.Physics.Raycast(pivotObj.Transform.Position + new Vector3(0, 5, 0), -Vector3.UnitY, 10, out var hit));
+        Assert.True(_scene.Physics.Raycast(pivotObj.Transform.Position + new Vector3(0, 5, 0), -MathUtil.Up, 10, out var hit));
         Assert.Same(pivotObj, hit.Collider.SceneObject);
 
         pivotObj.Transform.Detach();
@@ -55,7 +55,7 @@ public sealed class HierarchyTests
         _scene.Steps(50);
         Assert.Equal(1f, cart.Transform.Position.Z, 1);
         Assert.Equal(3f, part.Transform.Position.Z - cart.Transform.Position.Z, 2);
-        Assert.True(_scene.Physics.Raycast(part.Transform.Position + new Vector3(0, 3, 0), -Vector3.UnitY, 10, out var hit));
+        Assert.True(_scene.Physics.Raycast(part.Transform.Position + new Vector3(0, 3, 0), -MathUtil.Up, 10, out var hit));
         Assert.Same(sphere, hit.Collider);
 
         part.Transform.Detach();
@@ -69,12 +69,12 @@ public sealed class HierarchyTests
         var o = new SceneObject("Big");
         o.Transform.LocalScale = new Vector3(2, 4, 2);
         o.AddComponent<BoxCollider>();
-        Assert.True(_scene.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20, out var hit));
+        Assert.True(_scene.Physics.Raycast(new Vector3(0, 10, 0), -MathUtil.Up, 20, out var hit));
         Assert.Equal(8f, hit.Distance, 3);
 
         o.Transform.LocalScale = Vector3.One;
         _scene.Steps(2);
-        Assert.True(_scene.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20, out hit));
+        Assert.True(_scene.Physics.Raycast(new Vector3(0, 10, 0), -MathUtil.Up, 20, out hit));
         Assert.Equal(9.5f, hit.Distance, 3);
     }
 
@@ -87,9 +87,9 @@ public sealed class HierarchyTests
         var top = new Vector3(0, 1.3f, 0);
         Assert.Equal(1, _scene.Physics.OverlapCapsule(bottom, top, 0.5f, buffer));
         Assert.True(_scene.Physics.ComputeCapsulePenetration(bottom, top, 0.5f, floor, out var direction, out var depth));
-        AssertNear(Vector3.UnitY, direction);
+        AssertNear(MathUtil.Up, direction);
         Assert.Equal(0.2f, depth, 2);
-        Assert.False(_scene.Physics.ComputeCapsulePenetration(bottom + Vector3.UnitY, top + Vector3.UnitY, 0.5f, floor, out _, out _));
+        Assert.False(_scene.Physics.ComputeCapsulePenetration(bottom + MathUtil.Up, top + MathUtil.Up, 0.5f, floor, out _, out _));
         Assert.True(_scene.Physics.ComputeSpherePenetration(new Vector3(0, 0.4f, 0), 0.5f, floor, out direction, out depth));
         Assert.Equal(0.1f, depth, 2);
     }

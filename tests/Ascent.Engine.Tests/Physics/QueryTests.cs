@@ -27,14 +27,14 @@ public sealed class QueryTests
     public void A_ray_down_onto_a_box_reports_point_normal_distance_and_collider()
     {
         var floor = _scene.Floor();
-        Assert.True(_scene.Physics.Raycast(new Vector3(1, 3, 2), -Vector3.UnitY, 10f, out var hit));
+        Assert.True(_scene.Physics.Raycast(new Vector3(1, 3, 2), -MathUtil.Up, 10f, out var hit));
         Assert.Same(floor, hit.Collider);
         Assert.Null(hit.RigidBody);
         Assert.Equal(3f, hit.Distance, 3);
         AssertNear(new Vector3(1, 0, 2), hit.Point);
-        AssertNear(Vector3.UnitY, hit.Normal);
-        Assert.False(_scene.Physics.Raycast(new Vector3(1, 3, 2), -Vector3.UnitY, 2.9f, out _));
-        Assert.False(_scene.Physics.Raycast(new Vector3(1, 3, 2), Vector3.UnitY, 100f, out _));
+        AssertNear(MathUtil.Up, hit.Normal);
+        Assert.False(_scene.Physics.Raycast(new Vector3(1, 3, 2), -MathUtil.Up, 2.9f, out _));
+        Assert.False(_scene.Physics.Raycast(new Vector3(1, 3, 2), MathUtil.Up, 100f, out _));
     }
 
     [Theory]
@@ -43,11 +43,11 @@ public sealed class QueryTests
     public void A_ray_onto_a_slope_reports_the_slope_normal(float degrees)
     {
         Slope(degrees);
-        Assert.True(_scene.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, out var hit));
+        Assert.True(_scene.Physics.Raycast(new Vector3(0, 5, 0), -MathUtil.Up, 10f, out var hit));
         var rad = degrees * MathF.PI / 180f;
         AssertNear(new Vector3(-MathF.Sin(rad), MathF.Cos(rad), 0), hit.Normal);
         Assert.Equal(5f, hit.Distance, 3);
-        Assert.Equal(degrees, MathUtil.Angle(Vector3.UnitY, hit.Normal), 1);
+        Assert.Equal(degrees, MathUtil.Angle(MathUtil.Up, hit.Normal), 1);
     }
 
     [Fact]
@@ -55,9 +55,9 @@ public sealed class QueryTests
     {
         _scene.Floor();
         // Capsule of radius 0.5 whose bottom sphere centre is at y = 2: it touches the floor after 1.5.
-        Assert.True(_scene.Physics.CapsuleCast(new Vector3(0, 2, 0), new Vector3(0, 3, 0), 0.5f, -Vector3.UnitY, 10f, out var hit));
+        Assert.True(_scene.Physics.CapsuleCast(new Vector3(0, 2, 0), new Vector3(0, 3, 0), 0.5f, -MathUtil.Up, 10f, out var hit));
         Assert.Equal(1.5f, hit.Distance, 2);
-        AssertNear(Vector3.UnitY, hit.Normal);
+        AssertNear(MathUtil.Up, hit.Normal);
         AssertNear(new Vector3(0, 0, 0), hit.Point, 0.02f);
     }
 
@@ -66,7 +66,7 @@ public sealed class QueryTests
     {
         Slope(30f);
         var rad = 30f * MathF.PI / 180f;
-        Assert.True(_scene.Physics.CapsuleCast(new Vector3(0, 3, 0), new Vector3(0, 4, 0), 0.5f, -Vector3.UnitY, 10f, out var hit));
+        Assert.True(_scene.Physics.CapsuleCast(new Vector3(0, 3, 0), new Vector3(0, 4, 0), 0.5f, -MathUtil.Up, 10f, out var hit));
         AssertNear(new Vector3(-MathF.Sin(rad), MathF.Cos(rad), 0), hit.Normal, 0.01f);
         // The bottom sphere (centre 3 above the surface at x = 0) touches when its centre is r / cos(a) above it.
         Assert.Equal(3f - 0.5f / MathF.Cos(rad), hit.Distance, 2);
@@ -94,7 +94,7 @@ public sealed class QueryTests
         var zoneObj = new SceneObject("Zone");
         zoneObj.Transform.Position = new Vector3(0, 2, 0);
         var zone = zoneObj.AddComponent<TriggerVolume>();
-        var down = -Vector3.UnitY;
+        var down = -MathUtil.Up;
         var from = new Vector3(0, 5, 0);
 
         Assert.True(_scene.Physics.Raycast(from, down, 10, out var hit));
@@ -106,7 +106,7 @@ public sealed class QueryTests
         floor.Layer = 5;
         Assert.False(_scene.Physics.Raycast(from, down, 10, out _, Layers.AllBut(5)));
         Assert.True(_scene.Physics.Raycast(from, down, 10, out _, Layers.Mask(5)));
-        Assert.False(_scene.Physics.CapsuleCast(from, from + Vector3.UnitY, 0.4f, down, 10, out _, Layers.AllBut(5)));
+        Assert.False(_scene.Physics.CapsuleCast(from, from + MathUtil.Up, 0.4f, down, 10, out _, Layers.AllBut(5)));
     }
 
     [Fact]
@@ -137,10 +137,10 @@ public sealed class QueryTests
     public void A_new_collider_and_a_teleported_static_collider_are_seen_by_queries()
     {
         var floor = _scene.Floor();
-        Assert.True(_scene.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, out _));
+        Assert.True(_scene.Physics.Raycast(new Vector3(0, 5, 0), -MathUtil.Up, 10, out _));
         floor.Transform.Position = new Vector3(100, 0, 0);
         _scene.Physics.SyncTransforms();
-        Assert.False(_scene.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10, out _));
-        Assert.True(_scene.Physics.Raycast(new Vector3(100, 5, 0), -Vector3.UnitY, 10, out _));
+        Assert.False(_scene.Physics.Raycast(new Vector3(0, 5, 0), -MathUtil.Up, 10, out _));
+        Assert.True(_scene.Physics.Raycast(new Vector3(100, 5, 0), -MathUtil.Up, 10, out _));
     }
 }

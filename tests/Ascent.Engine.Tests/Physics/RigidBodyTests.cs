@@ -121,7 +121,7 @@ public sealed class RigidBodyTests
             rb.AddForceAtPosition(new Vector3(20, 0, 0), rb.Transform.Position + new Vector3(0, 1, 0));
             _scene.Steps(1);
         }
-        Assert.True(MathUtil.Angle(Vector3.UnitY, rb.Transform.Up) < 0.01f);
+        Assert.True(MathUtil.Angle(MathUtil.Up, rb.Transform.Up) < 0.01f);
         Assert.True(rb.Transform.Position.X > 0.1f);
     }
 
@@ -159,7 +159,7 @@ public sealed class RigidBodyTests
     {
         var k = _scene.Box("K", Vector3.Zero);
         k.IsKinematic = true;
-        var target = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        var target = Quaternion.CreateFromAxisAngle(MathUtil.Up, 1f);
         k.MoveRotation(target);
         _scene.Steps(1);
         Assert.True(MathF.Abs(Quaternion.Dot(target, k.Transform.Rotation)) > 0.9999f);

@@ -15,7 +15,7 @@ public sealed class ActionMonoLifeTests
         var o = new SceneObject("Relay");
         o.SetActive(false);
         var relay = o.AddComponent<ActionMonoLife>();
-        relay.AwakeAction = () => journal.Add("awake");
+        relay.AwakeAction = () => journal.Add("created");
         relay.OnEnableAction = () => journal.Add("enable");
         relay.StartAction = () => journal.Add("start");
         relay.OnDisableAction = () => journal.Add("disable");
@@ -29,7 +29,7 @@ public sealed class ActionMonoLifeTests
         o.Destroy();
         _host.Step();
 
-        Assert.Equal(new[] { "awake", "enable", "start", "start2", "disable", "enable", "disable", "destroy" }, journal);
+        Assert.Equal(new[] { "created", "enable", "start", "start2", "disable", "enable", "disable", "destroy" }, journal);
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public sealed class FlightPlayThroughTests
             var cam = Cc.moveReference!;
             var fwd = new Vector3(cam.Forward.X, 0, cam.Forward.Z);
             fwd = Vector3.Normalize(fwd);
-            var right = Vector3.Cross(Vector3.UnitY, fwd);
+            var right = Vector3.Cross(MathUtil.Up, fwd);
             var dir = to.LengthSquared() > 1e-4f ? Vector3.Normalize(to) : Vector3.Zero;
             Axes(Vector3.Dot(dir, right), Vector3.Dot(dir, fwd));
             _rig.Step();

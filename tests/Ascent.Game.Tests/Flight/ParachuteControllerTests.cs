@@ -266,9 +266,9 @@ public sealed class ParachuteControllerTests
         // A face whose normal points back at the canopy (against its forward axis), tilted up from flat by 'tilt'.
         var forward = s.Pivot.Transform.Forward;
         var back = -Vector3.Normalize(new Vector3(forward.X, 0, forward.Z));
-        back = Vector3.Transform(back, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathUtil.Deg2Rad));
+        back = Vector3.Transform(back, Quaternion.CreateFromAxisAngle(MathUtil.Up, turn * MathUtil.Deg2Rad));
         var t = tilt * MathUtil.Deg2Rad;
-        var normal = Vector3.UnitY * MathF.Cos(t) + back * MathF.Sin(t);
+        var normal = MathUtil.Up * MathF.Cos(t) + back * MathF.Sin(t);
         var contact = new[] { new Contact(s.Pivot.Transform.Position, normal, 0f) };
 
         s.Parachute.CheckCollision(new Collision(s.Ground.GetComponent<BoxCollider>()!, contact, Vector3.Zero));

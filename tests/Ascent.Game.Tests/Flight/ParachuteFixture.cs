@@ -78,7 +78,7 @@ internal sealed class TestRider : Component, IParachuteRider
     public void SetAnimatorBool(string name, bool value) => Bools[name] = value;
     public void SetAnimatorFloat(string name, float value, float dampTime, float deltaTime) => Floats[name] = value;
 
-    public void CrossFadeInFixedTime(int stateHash, float seconds)
+    public void CrossFade(int stateHash, float seconds)
     {
         var name = stateHash == AnimatorHash("OpenParachute") ? "OpenParachute"
             : stateHash == AnimatorHash("ExitParachute") ? "ExitParachute" : "?";

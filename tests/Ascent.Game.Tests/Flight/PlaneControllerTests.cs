@@ -19,7 +19,7 @@ public sealed class PlaneControllerTests
         _host.World.MakeCurrent();
         _plane = new SceneObject("Plane");
         // Flies towards decreasing z, as the level lays it out.
-        _plane.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        _plane.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
         _indicator = new SceneObject("Indicator");
         _indicator.Transform.SetParent(_plane.Transform, false);
         _indicator.Transform.LocalPosition = new Vector3(0, -3, 0);

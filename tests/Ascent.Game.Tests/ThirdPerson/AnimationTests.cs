@@ -75,12 +75,12 @@ public sealed class AnimationTests
     public void The_parachute_states_chain_by_themselves_and_are_left_alone_while_open()
     {
         _arena.Cc.isParachute = true;
-        Animator.CrossFadeInFixedTime(CharacterStates.OpenParachute, 0.25f);
+        Animator.CrossFade(CharacterStates.OpenParachute, 0.25f);
         _arena.StepSeconds(1f);
         Assert.True(In(CharacterStates.Parachute));
 
         _arena.Cc.isParachute = false;
-        Animator.CrossFadeInFixedTime(CharacterStates.ExitParachute, 0.1f);
+        Animator.CrossFade(CharacterStates.ExitParachute, 0.1f);
         _arena.Step();
         Assert.True(In(CharacterStates.ExitParachute));
         Assert.True(_arena.StepUntil(() => In(CharacterStates.Idle), 1.5f));

@@ -51,7 +51,7 @@ internal sealed class CharacterArena
         const float thickness = 1f;
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -degrees * MathUtil.Deg2Rad);
         var along = Vector3.Transform(Vector3.UnitZ, rotation);
-        var normal = Vector3.Transform(Vector3.UnitY, rotation);
+        var normal = Vector3.Transform(MathUtil.Up, rotation);
         var centre = new Vector3(0f, 0f, z0) + along * (length * 0.5f) - normal * (thickness * 0.5f);
         return Box("Ramp", centre, new Vector3(6f, thickness, length), rotation);
     }

@@ -75,7 +75,7 @@ public static class PlaneRideSetup
         // The canopy's body wraps the character; the two must not push each other.
         physics.SetLayersCollide(riderLayer, riderLayer, false);
 
-        var travel = Quaternion.CreateFromAxisAngle(Vector3.UnitY, approachYaw * MathUtil.Deg2Rad);
+        var travel = Quaternion.CreateFromAxisAngle(MathUtil.Up, approachYaw * MathUtil.Deg2Rad);
         var d = Vector3.Transform(Vector3.UnitZ, travel);
 
         BuildMeadow(spawn, d);
@@ -86,12 +86,12 @@ public static class PlaneRideSetup
         var zMin = 200f;
         var route = new SceneObject("PlaneRoute");
         route.Transform.Position = spawn - d * DropBeforeSpawn + d * zMin + new Vector3(0, FlightHeight, 0);
-        route.Transform.Rotation = MathUtil.LookRotation(-d, Vector3.UnitY);
+        route.Transform.Rotation = MathUtil.LookRotation(-d, MathUtil.Up);
 
         var plane = new SceneObject("Plane");
         plane.Transform.SetParent(route.Transform, false);
         plane.Transform.LocalPosition = new Vector3(0, 0, StartZ);
-        plane.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        plane.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
         PlaneModel.Build(plane.Transform);
 
         var marker = LandingMarker.Build(route.Transform, spawn + new Vector3(0, -1f, 0) + d * 4f);
@@ -189,7 +189,7 @@ public static class PlaneRideSetup
         // It reaches back under the whole drop zone, so a drop without a canopy still comes down on grass.
         const float length = 300f;
         meadow.Transform.Position = new Vector3(spawn.X, -0.52f, spawn.Z) - d * (length * 0.5f - 35f);
-        meadow.Transform.Rotation = MathUtil.LookRotation(d, Vector3.UnitY);
+        meadow.Transform.Rotation = MathUtil.LookRotation(d, MathUtil.Up);
         meadow.AddComponent<BoxCollider>().Size = new Vector3(120f, 1f, length);
         meadow.AddComponent<MeshRenderer>().Set(PrimitiveKind.Box, Shapes.Hex("#7CCF6A"), new Vector3(120f, 1f, length));
     }

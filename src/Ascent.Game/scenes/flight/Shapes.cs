@@ -24,9 +24,9 @@ internal static class Shapes
     {
         var d = to - from;
         var length = d.Length();
-        var up = length > 1e-5f ? d / length : Vector3.UnitY;
-        var axis = Vector3.Cross(Vector3.UnitY, up);
-        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, up), -1f, 1f));
+        var up = length > 1e-5f ? d / length : MathUtil.Up;
+        var axis = Vector3.Cross(MathUtil.Up, up);
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(MathUtil.Up, up), -1f, 1f));
         var rotation = axis.LengthSquared() > 1e-10f ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle) : Quaternion.Identity;
         return Part(parent, name, PrimitiveKind.Cylinder, color, new Vector3(thickness, length, thickness), (from + to) * 0.5f, rotation);
     }

@@ -32,7 +32,7 @@ public sealed class CheckpointGlow : Component
         if (ring != null)
         {
             ring.LocalPosition = _ringRest + new Vector3(0f, 0.25f * pulse, 0f);
-            ring.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _phase * 1.5f);
+            ring.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, _phase * 1.5f);
         }
     }
 }

@@ -46,7 +46,7 @@ public static class LevelBuilder
         var o = new SceneObject($"{kind}{index}", parent);
         var size = Vector3.Max(block.GetSize(), new Vector3(0.05f));
         o.Transform.LocalPosition = block.GetPosition();
-        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, block.yaw * MathF.PI / 180f);
+        o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, block.yaw * MathF.PI / 180f);
         var color = LevelPalette.Parse(block.color, LevelPalette.ForKind(kind, block.climbable));
         var shape = block.shape switch { "cylinder" => PrimitiveKind.Cylinder, "sphere" => PrimitiveKind.Sphere, _ => PrimitiveKind.Box };
         o.AddComponent<MeshRenderer>().Set(shape, color, size);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Ascent.Engine.Physics;
 
 /// <summary>The first thing a ray or a shape sweep met.</summary>
-public struct RaycastHit
+public struct CastHit
 {
     /// <summary>The world point of the hit (on the surface of the collider that was hit).</summary>
     public Vector3 Point;
