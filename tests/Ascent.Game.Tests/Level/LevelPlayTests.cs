@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ascent.Engine.Input;
 using Ascent.Engine.UI;
+using NVR.AdFrame;
 
 namespace Ascent.Game.Tests.Level;
 
@@ -129,24 +130,31 @@ public sealed class LevelPlayTests
         Assert.True(rig.PanelOpen("End_UI"));
     }
 
-    [Fact]
-    public void A_checkpoint_ignores_entries_in_its_first_two_seconds()
+    [Theory]
+    [InlineData(0)] // on from the level's start
+    [InlineData(1)] // on from the moment task 0 is done, well after the start
+    public void A_checkpoint_ignores_entries_in_its_first_two_seconds(int checkpoint)
     {
         var rig = new LevelRig(level: 1);
-        var row = rig.Level.tasks[0]!;
+        var row = rig.Level.tasks[checkpoint]!;
         var away = rig.Player.Position;
+        if (checkpoint > 0)
+        {
+            rig.StepSeconds(3f);
+            rig.Level.TaskSubmit(checkpoint - 1);
+        }
 
         rig.StepSeconds(1.5f);
-        rig.MovePlayer(rig.CheckpointCentre(0));
+        rig.MovePlayer(rig.CheckpointCentre(checkpoint));
         rig.Step(3);
         Assert.False(row.isCompleted);
 
         rig.MovePlayer(away);
         rig.StepSeconds(0.6f);
-        rig.MovePlayer(rig.CheckpointCentre(0));
+        rig.MovePlayer(rig.CheckpointCentre(checkpoint));
         rig.Step(3);
         Assert.True(row.isCompleted);
-        Assert.True(rig.Level.taskObjs[1]!.ActiveSelf);
+        Assert.True(rig.Level.taskObjs[checkpoint + 1]!.ActiveSelf);
     }
 
     [Fact]
@@ -239,20 +247,39 @@ public sealed class LevelPlayTests
         Assert.Equal(GameState.GameStateEnum.GameOver, rig.Level.gameState);
     }
 
-    [Fact]
-    public void A_reward_that_comes_after_the_end_panel_closed_has_no_effect()
+    [Theory]
+    [InlineData(false)] // while the main scene loads
+    [InlineData(true)]  // with the main screen back
+    public void A_replay_video_that_ends_after_the_no_power_prompt_went_back_to_main_has_no_effect(bool mainScreenBack)
     {
         var rig = new LevelRig(powers: 0);
-        rig.Level.EndGame(true);
+        var rewards = new List<Action?>();
+        AdMgr.Instance.rewardRequestSink = rewards.Add;
+        var level = rig.Level;
+        level.EndGame(true);
         rig.Step();
-        var end = rig.Game.Ui.GetUI<End_UI>("End_UI")!;
 
-        end.ReturnToMain();
-        rig.Step();
-        end.OnReplayRewarded();
+        // Confirming the prompt asks for the video and, in the same press, goes back to the main screen.
+        rig.Game.Click("End_UI/Panel/ReGameButton");
+        rig.Game.Click("PromptWnd/Window/Confirm");
+        Assert.Single(rewards);
+        Assert.False(rig.PanelOpen("End_UI"));
+        Assert.True(rig.Game.Ui.Find("LoadingUI") is LoadingUI { sceneIndex: 1 });
+        if (mainScreenBack) Assert.True(rig.Game.Host.StepUntil(() => rig.PanelOpen("Main_UI"), 600));
+        var errors = ErrorLines(rig);
 
-        Assert.Equal(GameState.GameStateEnum.GameOver, rig.Level.gameState);
+        rewards[0]!();
+        rig.Step(2);
+
+        Assert.Equal(GameState.GameStateEnum.GameOver, level.gameState);
+        Assert.Equal(1f, level.gameSpeed);
+        Assert.Equal(0, rig.Game.App.Powers);
+        Assert.False(rig.PanelOpen("End_UI"));
+        Assert.Equal(errors, ErrorLines(rig));
+        Assert.True(rig.Game.Host.StepUntil(() => rig.PanelOpen("Main_UI"), 600));
     }
+
+    private static int ErrorLines(LevelRig rig) => rig.Game.Host.LogSink.Lines.Count(l => l.Level == Ascent.Engine.Logging.LogLevel.Error);
 
     [Fact]
     public void Returning_to_main_from_pause_opens_the_loading_panel_and_keeps_time_halted()

@@ -150,8 +150,9 @@ public sealed class PowerTests
     [InlineData(120, 3, 10)]
     [InlineData(120, 12, 13)]
     [InlineData(10, 3, 4)]
-    [InlineData(60, 9, 10)]
-    [InlineData(59, 9, 10)]
+    [InlineData(60, 5, 10)]  // an hour late exactly: the jump
+    [InlineData(59, 5, 6)]   // just under an hour: one unit
+    [InlineData(120, 10, 11)] // ten or more: one unit however late
     public void The_label_jumps_to_ten_after_an_hour_late_with_nine_or_fewer(int minutesLate, int before, int after)
     {
         var (host, _) = Bare(Store(before, null));
