@@ -69,10 +69,19 @@ public sealed class ThirdPersonParachuteRider : Component, IParachuteRider
         set { if (cc != null) cc.velocity = value; }
     }
 
+    /// <summary>
+    /// A carried character moves with whatever carries it (the plane seat, the canopy): the speed it had before is
+    /// no longer its own, and handing it back on release would shove the character along its old path.
+    /// </summary>
     public bool BodyKinematic
     {
         get => cc?.isKinematic ?? false;
-        set { if (cc != null) cc.isKinematic = value; }
+        set
+        {
+            if (cc == null) return;
+            if (value && !cc.isKinematic) cc.velocity = Vector3.Zero;
+            cc.isKinematic = value;
+        }
     }
 
     public bool UseGravity

@@ -44,10 +44,12 @@ public sealed class ParachuteControllerTests
     public void Opening_hangs_the_character_under_the_canopy_and_switches_the_camera()
     {
         var journal = new List<string>();
+        var canopyView = new SceneObject("CanopyView").Transform;
         var s = new ParachuteScene(configure: p =>
         {
             p.onStartOpen = () => journal.Add("start");
             p.onOpen = () => journal.Add("open");
+            p.cameraTarget = canopyView;
         });
         s.Seconds(1f);
         s.PressOpen();
@@ -76,6 +78,7 @@ public sealed class ParachuteControllerTests
         Assert.Equal(20f, s.Rider.MoveSpeed);
         Assert.Equal(60f, s.Rider.FreeTurnSpeed);
         Assert.Equal("Parachute", s.Rider.CameraState);
+        Assert.Same(canopyView, s.Rider.CameraTarget);
     }
 
     public enum Refusal { None, Rolling, Ragdolled, AlreadyOpen, NotAllowed, JustClosed }
@@ -154,12 +157,15 @@ public sealed class ParachuteControllerTests
         var pitch = 2 * MathF.Acos(s.Parachute.forwardBackTiltRotation.W) * MathUtil.Rad2Deg;
         Assert.InRange(pitch, 55f, 60f);
 
-        // Pulling back scales the lift by the sink speed.
+        // Pulling back scales the lift by the sink speed, and tips the canopy back to −20°.
         s.Rider.VerticalInput = -1f;
         s.Steps(1);
         var sink = -s.Pivot.Velocity.Y;
         s.Steps(1);
         Assert.InRange(s.Parachute.currentDrag, 9f * sink * 0.9f, 9f * sink * 1.1f);
+        s.Seconds(6f);
+        var q = s.Parachute.forwardBackTiltRotation;
+        Assert.InRange(2 * MathF.Atan2(q.X, q.W) * MathUtil.Rad2Deg, -20.5f, -18f);
     }
 
     [Fact]
@@ -221,6 +227,7 @@ public sealed class ParachuteControllerTests
         var closed = 0;
         var s = new ParachuteScene(height: 12f, configure: p => p.onClose = () => closed++);
         s.OpenAndWait();
+        s.Rider.BodyDrag = 0.7f;
         Assert.True(s.Host.StepUntil(() => !s.Parachute.usingParachute, 1500), "never landed");
 
         Assert.Contains(s.Host.LogSink.Lines, l => l.Text == "降落伞落地");
@@ -230,6 +237,7 @@ public sealed class ParachuteControllerTests
         Assert.True(s.Rider.IsGrounded);
         Assert.False(s.Rider.IsParachute || s.Rider.IsFreefall);
         Assert.Equal(0, s.Rider.Ints["ActionState"]);
+        Assert.Equal(0f, s.Rider.BodyDrag);
         Assert.True(s.Rider.GroundCheckEnabled);
         Assert.Equal(1, closed);
 
@@ -282,6 +290,10 @@ public sealed class ParachuteControllerTests
     {
         var s = new ParachuteScene(height: 200f);
         s.OpenAndWait();
+        // Turned and banked when it goes limp.
+        s.Rider.HorizontalInput = 1f;
+        s.Rider.VerticalInput = 1f;
+        s.Seconds(1f);
         s.Rider.IsRagdolled = true;
         s.Steps(1);
 
@@ -292,6 +304,12 @@ public sealed class ParachuteControllerTests
         Assert.False(s.Rider.Bools["IsGrounded"]);
         // A ragdoll keeps its own body as it is.
         Assert.True(s.Rider.Body!.IsKinematic);
+        // The canopy is packed back on the character in its saved pose, the tilt carrier cleared.
+        Assert.Same(s.Rider.Transform, s.Pivot.Transform.Parent);
+        Assert.True(MathF.Abs(Quaternion.Dot(Quaternion.Identity, s.Pivot.Transform.LocalRotation)) > 0.99999f);
+        Assert.Equal(Quaternion.Identity, s.Tilt.Transform.LocalRotation);
+        Assert.Equal(Vector3.Zero, s.Tilt.Transform.LocalPosition);
+        Assert.InRange(MathF.Abs(s.Rider.Transform.Forward.Y), 0f, 1e-4f);
     }
 
     [Fact]

@@ -106,6 +106,31 @@ public sealed class PlaneRideTests
         Assert.False(_ride.Parachute.usingParachute);
     }
 
+    [Fact]
+    public void A_landing_after_turning_round_leaves_the_climber_where_it_touched_down()
+    {
+        var field = new SceneObject("Field");
+        field.Transform.Position = new Vector3(0, -0.5f, -150);
+        field.AddComponent<BoxCollider>().Size = new Vector3(1200, 1, 1200);
+        Assert.True(_host.StepUntil(() => _ride.Exit.exited, 60 * 12));
+        _host.StepSeconds(0.5f);
+        // The fall still carries the plane's forward speed when the canopy opens.
+        Assert.True(_player.Controller.velocity.Z > 5f, Trace());
+        _ride.Parachute.Action_Parachute();
+        Assert.True(_host.StepUntil(() => _ride.Parachute.canMove, 120));
+        _host.World.VirtualInput.SetAxis("Horizontal", 1f);
+        _host.StepSeconds(3f);
+        _host.World.VirtualInput.SetAxis("Horizontal", 0f);
+        Assert.True(_ride.Parachute.parachutePivot!.Transform.Forward.Z < -0.95f, "should glide back the way the plane came");
+
+        Assert.True(_host.StepUntil(() => !_ride.Parachute.usingParachute, 60 * 40), "never landed: " + Trace());
+        var touchdown = _player.Root.Transform.Position;
+        _host.StepSeconds(1f);
+        Assert.True(_player.Controller.isGrounded, Trace());
+        var moved = _player.Root.Transform.Position - touchdown;
+        Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.05f, "moved " + moved + " after touching down");
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]

@@ -65,6 +65,20 @@ public sealed class RotateCameraTargetTests
     }
 
     [Fact]
+    public void An_upward_drag_tips_the_target_forward_about_the_world_x_axis()
+    {
+        _host.PointerDown(new Vector2(300, 300));
+        _host.PointerMove(new Vector2(300, 330));
+        // 30 px × 10 × 1/60 s = 5 degrees about +x: the target's forward dips below the horizon.
+        var f = Vector3.Transform(Vector3.UnitZ, _target.Rotation);
+        Assert.InRange(MathF.Asin(-f.Y) * MathUtil.Rad2Deg, 4.99f, 5.01f);
+        Assert.InRange(MathF.Abs(f.X), 0f, 1e-5f);
+        // The camera follows the turned frame: still at the offset's distance, looking at the target.
+        Assert.InRange(Vector3.Distance(_camera.Position, _target.Position), 5.38f, 5.39f);
+        Assert.True(Vector3.Distance(Vector3.Normalize(_target.Position - _camera.Position), _camera.Forward) < 1e-4f);
+    }
+
+    [Fact]
     public void A_drag_outside_the_area_does_not_turn_but_is_followed_so_coming_back_does_not_jump()
     {
         _host.PointerDown(new Vector2(900, 300));
