@@ -21,6 +21,14 @@ public sealed partial class PhysicsSystem
     private int _stamp;
     private bool _dispatching;
 
+    // Jitter keeps two bits per contact slot: bits 0-3 say the contact is still valid after the step, bits 4-7 that
+    // the solver pushed on it during the step. After integrating, Jitter drops every contact whose anchors drifted
+    // apart by more than ContactData.Contact.BreakThreshold (0.02 units) and finds it again in the next narrow phase,
+    // so a body sliding faster than about one unit a second ends each step with only the solver bits set. Either
+    // bit means the shapes touched in this step.
+    private const uint SolvedShift = 4;
+    private const uint TouchedMask = ContactData.MaskContactAll | (ContactData.MaskContactAll << (int)SolvedShift);
+
     /// <summary>
     /// A contact began during the step. Most last until the scan after the step, but a fast body can touch and
     /// bounce off inside one step; recording the pair here lets the scan report it entered and left.
@@ -54,10 +62,15 @@ public sealed partial class PhysicsSystem
         var forC1 = pair.A == c1 ? pair.ForA : pair.ForB;
         var forC2 = pair.A == c1 ? pair.ForB : pair.ForA;
         FillContacts(ref cd, forC1, forC2);
-        var v1 = c1.Owner?.PreStepVelocity ?? Vector3.Zero;
-        var v2 = c2.Owner?.PreStepVelocity ?? Vector3.Zero;
-        forC1.RelativeVelocity = v2 - v1;
-        forC2.RelativeVelocity = v1 - v2;
+        FillRelativeVelocity(pair);
+    }
+
+    private static void FillRelativeVelocity(ContactPair pair)
+    {
+        var va = pair.A.Owner?.PreStepVelocity ?? Vector3.Zero;
+        var vb = pair.B.Owner?.PreStepVelocity ?? Vector3.Zero;
+        pair.ForA.RelativeVelocity = vb - va;
+        pair.ForB.RelativeVelocity = va - vb;
     }
 
     private void DetectContacts()
@@ -66,7 +79,7 @@ public sealed partial class PhysicsSystem
         for (var i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if ((cd.UsageMask & TouchedMask) == 0) continue;
             if (!_byShapeId.TryGetValue(cd.Key.Key1, out var c1) || !_byShapeId.TryGetValue(cd.Key.Key2, out var c2)) continue;
 
             var key = ContactPair.Key(c1, c2);
@@ -89,6 +102,15 @@ public sealed partial class PhysicsSystem
         {
             var pair = entry.Value;
             if (pair.Stamp == _stamp) continue;
+            if (StillTouching(pair))
+            {
+                pair.Stamp = _stamp;
+                var kind = pair.Reported ? PhysicsEventKind.CollisionStaying : PhysicsEventKind.CollisionEntered;
+                pair.Reported = true;
+                _events.Add(new PhysicsEvent(kind, pair.A, pair.B, pair.ForA));
+                _events.Add(new PhysicsEvent(kind, pair.B, pair.A, pair.ForB));
+                continue;
+            }
             if (!pair.Reported)
             {
                 // Touched and parted inside the step: it still happened.
@@ -101,6 +123,49 @@ public sealed partial class PhysicsSystem
             _contactsToFree.Add(pair);
         }
     }
+
+    /// <summary>
+    /// Whether a pair Jitter ended the step without an arbiter for still touches, filling its reports with the
+    /// closest points if so. A body that slides keeps losing its contacts (see <see cref="TouchedMask"/>), so it never
+    /// settles into the surface and rides it at zero depth; now and then a step's narrow phase misses such an exact
+    /// touch and the body drops a few thousandths before the next step finds it again. That is still contact, not a
+    /// Left followed by a new Entered.
+    /// </summary>
+    private bool StillTouching(ContactPair pair)
+    {
+        var a = pair.A;
+        var b = pair.B;
+        if (a.System != this || b.System != this || a.IsTrigger || b.IsTrigger) return false;
+        if (!IsDynamic(a.Owner) && !IsDynamic(b.Owner)) return false;
+        if (!LayersCollide(a.Layer, b.Layer)) return false;
+        var sa = a.Shape;
+        var sb = b.Shape;
+        var ba = sa?.RigidBody;
+        var bb = sb?.RigidBody;
+        if (sa == null || sb == null || ba == null || bb == null) return false;
+
+        var oa = ba.Orientation;
+        var ob = bb.Orientation;
+        var pa = ba.Position;
+        var pb = bb.Position;
+        if (!NarrowPhase.Collision(in sa, in sb, in oa, in ob, in pa, in pb,
+                out var pointA, out var pointB, out var normal, out var penetration)) return false;
+        // A body the narrow phase missed has sunk into the surface by the end of the step; one that is really
+        // leaving is apart. Jitter itself keeps a contact up to a tenth of its break threshold apart.
+        if (penetration < -0.1f * ContactData.Contact.BreakThreshold) return false;
+
+        // The normal is the way B moves to get away from A.
+        var point = ((pointA + pointB) * 0.5f).ToNumerics();
+        var n = normal.ToNumerics();
+        pair.ForA.ContactBuffer.Clear();
+        pair.ForB.ContactBuffer.Clear();
+        pair.ForA.ContactBuffer.Add(new Contact(point, -n, -penetration));
+        pair.ForB.ContactBuffer.Add(new Contact(point, n, -penetration));
+        FillRelativeVelocity(pair);
+        return true;
+    }
+
+    private static bool IsDynamic(RigidBody? rb) => rb != null && !rb.IsKinematic;
 
     private static void FillContacts(ref ContactData cd, Collision forC1, Collision forC2)
     {
@@ -119,7 +184,7 @@ public sealed partial class PhysicsSystem
     private static void AddContact(ref ContactData.Contact c, uint mask, uint usage, ref RigidBodyData b1, ref RigidBodyData b2,
         List<Contact> list1, List<Contact> list2)
     {
-        if ((usage & mask) == 0) return;
+        if ((usage & (mask | (mask << (int)SolvedShift))) == 0) return;
         var p1 = (b1.Position + c.RelativePosition1).ToNumerics();
         var p2 = (b2.Position + c.RelativePosition2).ToNumerics();
         var n = c.Normal.ToNumerics();
