@@ -282,7 +282,7 @@ public sealed class LevelPlayTests
     private static int ErrorLines(LevelRig rig) => rig.Game.Host.LogSink.Lines.Count(l => l.Level == Ascent.Engine.Logging.LogLevel.Error);
 
     [Fact]
-    public void Returning_to_main_from_pause_opens_the_loading_panel_and_keeps_time_halted()
+    public void Returning_to_main_from_pause_keeps_time_halted_until_the_main_screen_is_back()
     {
         var rig = new LevelRig();
         rig.Level.PauseGame();
@@ -293,6 +293,11 @@ public sealed class LevelPlayTests
         Assert.False(rig.PanelOpen("Pause_UI"));
         Assert.True(rig.Game.Ui.Find("LoadingUI") is LoadingUI { sceneIndex: 1 });
         Assert.Equal(0f, rig.TimeScale);
+
+        // The main screen's regeneration label puts time back to normal speed, so its counter runs again.
+        Assert.True(rig.Game.Host.StepUntil(() => rig.PanelOpen("Main_UI"), 600));
+        rig.Step(); // its first frame
+        Assert.Equal(1f, rig.TimeScale);
     }
 
     [Fact]

@@ -122,6 +122,29 @@ public sealed class PowerTests
         Assert.Contains(rig.World.FindComponents<Label>(), l => l.Text == "成功获取体力！");
     }
 
+    [Fact]
+    public void The_main_screen_shows_the_counter_in_its_regeneration_strip_too_and_both_share_one_schedule()
+    {
+        var (rig, panel) = MainScreen(Store(12, null));
+        var strip = rig.Object("StaminaPanel/Regen");
+        var label = rig.World.FindComponent<PowerUI>()!;
+
+        Assert.True(strip.ActiveInHierarchy);
+        Assert.Same(rig.Get<Label>("StaminaPanel/Regen/count"), label.power);
+        var screen = new Rect(0, 0, rig.World.Screen.Width, rig.World.Screen.Height);
+        var area = UiRect.Of(strip).ScreenRect;
+        Assert.Equal(area, screen.Intersect(area));
+        Assert.False(area.Overlaps(UiRect.Of(panel.powerTag!.SceneObject).ScreenRect));
+        Assert.Equal("12", rig.Text("StaminaPanel/Regen/count"));
+
+        rig.Store.SetString(Due, (Now(rig) - 1).ToString());
+        rig.Host.StepSeconds(2.05f);
+
+        Assert.Equal(13, rig.Store.GetInt(Key)); // one unit, whichever of the two saw the due time first
+        Assert.Equal("13", rig.Text("StaminaPanel/Regen/count"));
+        Assert.Equal("13", rig.Text("StaminaPanel/PowerTag/power"));
+    }
+
     /// <summary>A bare label with a <see cref="PowerUI"/>, started on a headless host.</summary>
     private static (HeadlessHost Host, PowerUI Ui) Bare(SettingsStore store, bool withLabel = true, float timeScale = 0.5f)
     {

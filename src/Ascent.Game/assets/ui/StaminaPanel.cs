@@ -6,7 +6,8 @@ using static Ascent.Game.Assets.Ui.UiKit;
 namespace Ascent.Game.Assets.Ui;
 
 /// <summary>
-/// The regenerating power counter on the main screen: a pill with the count and an add button ("PowerTag"), and
+/// The regenerating power counter on the main screen: a pill with the count and an add button ("PowerTag"), a
+/// strip under it that tells how the count comes back and shows it with a <see cref="PowerUI"/> ("Regen"), and
 /// the video offer card ("PowerAdd") that the add button opens. Carries a <see cref="PowerPanel"/>.
 /// </summary>
 internal static class StaminaPanel
@@ -25,7 +26,17 @@ internal static class StaminaPanel
         RaisedButton("add", tag.Transform, new Vector2(1, 0.5f), new Vector2(58, 58), new Vector2(-36, 3), Palette.Amber, Palette.AmberDark,
             "+", 46, 5, UiKit.Center);
 
-        var offer = Node("PowerAdd", root.Transform, new Vector2(0, 0), new Vector2(420, 250), new Vector2(0, -20), TopLeft);
+        // Built before the offer card so the card covers it when open; the panel on the root starts before the label.
+        var regen = Box("Regen", root.Transform, Bottom, new Vector2(250, 34), new Vector2(0, -8), Palette.Card.WithAlpha(0.85f), 17, Top);
+        regen.BorderWidth = 3;
+        regen.BorderColor = Palette.Bolt;
+        Text("Caption", regen.Transform, "每 5 分钟恢复 1 点", 18, Palette.InkSoft, new Vector2(0, 0.5f), new Vector2(170, 28), new Vector2(16, 0),
+            TextAlignment.Left);
+        var count = Text("count", regen.Transform, "0", 22, Palette.Ink, new Vector2(1, 0.5f), new Vector2(60, 30), new Vector2(-16, 0),
+            TextAlignment.Right, bold: true);
+        regen.SceneObject.AddComponent<PowerUI>().power = count;
+
+        var offer = Node("PowerAdd", root.Transform, new Vector2(0, 0), new Vector2(420, 250), new Vector2(0, -52), TopLeft);
         var card = Box("Card", offer.Transform, UiKit.Center, new Vector2(420, 250), Vector2.Zero, Palette.Card, 30);
         card.RaycastTarget = true;
         card.BorderWidth = 5;
