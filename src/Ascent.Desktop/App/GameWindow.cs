@@ -46,6 +46,7 @@ internal sealed class GameWindow : IDisposable
         if (fontFile == null) app.World.Logger.Error($"font file missing: {fontPath}; text is not drawn");
         Renderer = new DesktopRenderer(new WorldPainter(), new UiPainter(fontFile == null ? null : new TextPainter(fontFile, new GlyphSet()),
             new TextureCache(Path.Combine(AppContext.BaseDirectory, "assets"), app.World.Logger)));
+        Renderer.UiPainter.Text?.Prepare();
         if (!Renderer.WorldPainter.ShaderValid) app.World.Logger.Error("the lighting shader did not compile; shapes are drawn flat");
         app.World.Renderer = Renderer;
         _lastFrame = Stopwatch.GetTimestamp();

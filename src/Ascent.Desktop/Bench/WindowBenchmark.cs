@@ -58,6 +58,15 @@ internal static class WindowBenchmark
         Print("window.batch_builds", window.Renderer.WorldPainter.Batch.Builds);
         Print("window.shapes_drawn", window.Renderer.WorldPainter.DrawnShapes);
         Print("window.ui_items_drawn", window.Renderer.UiPainter.DrawnItems);
+        var atlasBuilds = 0;
+        var glyphs = 0;
+        if (window.Renderer.UiPainter.Text is { } text)
+        {
+            foreach (var atlas in text.Atlases) atlasBuilds += atlas.Builds;
+            glyphs = text.Glyphs.Count;
+        }
+        Print("window.font_atlas_builds", atlasBuilds);
+        Print("window.glyphs", glyphs);
         Console.WriteLine("window.scene " + app.World.Scenes.ActiveScene.Name);
         Print("window.width", app.World.Screen.Width);
         Print("window.height", app.World.Screen.Height);

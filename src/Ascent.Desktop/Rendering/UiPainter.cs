@@ -15,7 +15,8 @@ namespace Ascent.Desktop.Rendering;
 /// </summary>
 internal sealed class UiPainter : IDisposable
 {
-    private const int CornerSegments = 8;
+    /// <summary>Corner segments by radius: enough to look round, few enough that software GL is not vertex-bound.</summary>
+    private static int Segments(float radiusPixels) => radiusPixels < 6 ? 2 : radiusPixels < 16 ? 4 : 6;
 
     private readonly TextureCache? _textures;
     private bool _scissorOn;
@@ -77,7 +78,7 @@ internal sealed class UiPainter : IDisposable
             var inner = new Rectangle(r.X + bw * 0.5f, r.Y + bw * 0.5f, r.Width - bw, r.Height - bw);
             var radius = MathF.Max(0, image.CornerRadius * scale - bw * 0.5f);
             if (radius > 0.5f)
-                Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, radius), CornerSegments, bw, bc);
+                Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, radius), Segments(radius), bw, bc);
             else
                 Raylib.DrawRectangleLinesEx(r, bw, bc);
         }
@@ -104,9 +105,11 @@ internal sealed class UiPainter : IDisposable
             var o = label.OutlineColor;
             var oc = ToColor(o.WithAlpha(o.A * item.Alpha));
             var w = MathF.Max(1f, label.OutlineWidth * scale);
-            for (var k = 0; k < 8; k++)
+            // Thin outlines look the same from four diagonal copies as from eight.
+            var copies = w <= 2.5f ? 4 : 8;
+            for (var k = 0; k < copies; k++)
             {
-                var angle = k * MathF.PI / 4f;
+                var angle = (copies == 4 ? MathF.PI / 4f : 0f) + k * 2f * MathF.PI / copies;
                 var box = new Rectangle(r.X + MathF.Cos(angle) * w, r.Y + MathF.Sin(angle) * w, r.Width, r.Height);
                 Text.Draw(label.Text, box, size, oc, ax, ay, label.Wrap, spacing);
             }
@@ -147,7 +150,7 @@ internal sealed class UiPainter : IDisposable
     private static void FillRounded(Rectangle r, float radius, Color color)
     {
         if (radius <= 0.5f) Raylib.DrawRectangleRec(r, color);
-        else Raylib.DrawRectangleRounded(r, Roundness(r, radius), CornerSegments, color);
+        else Raylib.DrawRectangleRounded(r, Roundness(r, radius), Segments(radius), color);
     }
 
     /// <summary>The window library takes corner rounding as a fraction of the shorter side's half.</summary>

@@ -21,6 +21,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     private readonly Mesh[] _unitMeshes = new Mesh[(int)PrimitiveKind.Plane + 1];
     private readonly LitShader _shader = new();
     private readonly StaticBatch _batch;
+    private readonly DynamicBatch _moving = new();
     private readonly List<BatchMembership.Entry> _solids = new();
     private readonly List<MeshRenderer> _transparent = new();
     private Material _material;
@@ -102,11 +103,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         if (_shader.IsValid) _shader.SetEmissive(false);
         _batch.Draw(_material);
         DrawCalls += _batch.MeshCount;
-        for (var i = 0; i < _solids.Count; i++)
-        {
-            var e = _solids[i];
-            if (!e.InBatch) DrawAlone(e.Kind, e.Matrix, e.Color, e.Emissive);
-        }
+        DrawMoving();
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -118,6 +115,26 @@ internal sealed unsafe class WorldPainter : IDisposable
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
+    }
+
+    /// <summary>The solid shapes outside the static batch, merged into this frame's streaming mesh.</summary>
+    private void DrawMoving()
+    {
+        _moving.Clear();
+        Span<(PrimitiveKind Shape, Matrix4x4 Matrix)> parts = stackalloc (PrimitiveKind, Matrix4x4)[3];
+        for (var i = 0; i < _solids.Count; i++)
+        {
+            var e = _solids[i];
+            if (e.InBatch) continue;
+            var n = ShapeParts.Of(e.Kind, e.Matrix, parts);
+            for (var k = 0; k < n; k++)
+                if (!_moving.TryAppend(Geometry(parts[k].Shape), parts[k].Matrix, e.Color, e.Emissive))
+                    DrawAlone(parts[k].Shape, parts[k].Matrix, e.Color, e.Emissive);
+        }
+        SetMaterialColor(Vector4.One);
+        if (_shader.IsValid) _shader.SetEmissive(false);
+        _moving.Draw(_material);
+        DrawCalls++;
     }
 
     private void DrawAlone(PrimitiveKind kind, Matrix4x4 world, Vector4 color, bool emissive)
@@ -167,6 +184,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     public void Dispose()
     {
         _batch.Dispose();
+        _moving.Dispose();
         for (var i = 0; i <= (int)PrimitiveKind.Plane; i++)
             if (i != (int)PrimitiveKind.Capsule) Raylib.UnloadMesh(_unitMeshes[i]);
         _shader.Dispose();

@@ -48,14 +48,30 @@ internal sealed unsafe class FontAtlas : IDisposable, IGlyphMetrics
         var font = Raylib.LoadFontFromMemory(".ttf", _fontFile, PixelSize, codepoints, codepoints.Length);
         _builtVersion = _glyphs.Version;
         if (font.GlyphCount == 0 || font.Texture.Id == 0) return; // keep the previous atlas; text stays drawable
-        if (_font.Texture.Id != 0) Raylib.UnloadFont(_font);
+        var previous = _font;
         _font = font;
         Raylib.GenTextureMipmaps(ref _font.Texture);
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        if (ServesShapes) UseForShapes();
+        if (previous.Texture.Id != 0) Raylib.UnloadFont(previous);
         _index.Clear();
         for (var i = 0; i < _font.GlyphCount; i++) _index[_font.Glyphs[i].Value] = i;
         Builds++;
         LastBuildMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>When set, panels and other shapes are drawn from this atlas's white corner too.</summary>
+    public bool ServesShapes { get; set; }
+
+    /// <summary>
+    /// The atlas builder leaves a 3×3 white square in its bottom-right corner; drawing shapes from its centre pixel
+    /// lets shapes and text share one texture.
+    /// </summary>
+    public void UseForShapes()
+    {
+        if (_font.Texture.Id == 0) return;
+        var t = _font.Texture;
+        Raylib.SetShapesTexture(t, new Rectangle(t.Width - 2, t.Height - 2, 1, 1));
     }
 
     /// <summary>The glyph index of a character, falling back to '?' and then to the first glyph.</summary>

@@ -9,8 +9,12 @@ namespace Ascent.Desktop.Text;
 /// </summary>
 internal sealed class TextPainter : IDisposable
 {
-    /// <summary>Pixel sizes at which atlases are built on first use.</summary>
-    private static readonly int[] AtlasSizes = [24, 40, 64, 96];
+    /// <summary>
+    /// Pixel sizes at which atlases are built on first use. One size, mipmapped, serves every type size: the UI
+    /// then draws from a single texture (shapes use the atlas's white corner), so software GL gets one draw call
+    /// for a whole screen instead of one per change of texture.
+    /// </summary>
+    private static readonly int[] AtlasSizes = [60];
 
     private readonly FontAtlas?[] _atlases = new FontAtlas?[AtlasSizes.Length];
     private readonly byte[] _fontFile;
@@ -45,7 +49,7 @@ internal sealed class TextPainter : IDisposable
         var slot = AtlasSizes.Length - 1;
         for (var i = 0; i < AtlasSizes.Length; i++)
             if (AtlasSizes[i] >= size * 0.95f) { slot = i; break; }
-        return _atlases[slot] ??= new FontAtlas(_fontFile, Glyphs, AtlasSizes[slot]);
+        return _atlases[slot] ??= new FontAtlas(_fontFile, Glyphs, AtlasSizes[slot]) { ServesShapes = slot == 0 };
     }
 
     /// <summary>Width of one line of text (up to the first line break) at a size.</summary>
@@ -107,8 +111,13 @@ internal sealed class TextPainter : IDisposable
         }
     }
 
+    /// <summary>Builds the shape-serving atlas now, so the first frame's panels already share its texture.</summary>
+    public void Prepare() => AtlasFor(0).EnsureCurrent();
+
     public void Dispose()
     {
+        // Shapes must not be left pointing at an unloaded texture.
+        Raylib.SetShapesTexture(new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, new Rectangle(0, 0, 1, 1));
         for (var i = 0; i < _atlases.Length; i++)
         {
             _atlases[i]?.Dispose();
