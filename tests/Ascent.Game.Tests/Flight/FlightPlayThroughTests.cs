@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Input;
+using Ascent.Engine.Rendering;
 using Ascent.Game.Tests.Level;
 using Ascent.ThirdPerson;
 
@@ -33,6 +34,8 @@ public sealed class FlightPlayThroughTests
     public void Drop_open_glide_land_and_reach_the_first_checkpoint()
     {
         var target = _rig.CheckpointCentre(0);
+        var sky = World.FindComponent<SceneLighting>()!;
+        var (groundFogStart, groundFogEnd) = (60f, 320f);
 
         // Ride until the button shows, then jump.
         Assert.True(_rig.Game.Host.StepUntil(() => World.Find("PlaneRideCanvas/FreefallBtn") != null, 60 * 10), "the jump button never showed");
@@ -41,6 +44,8 @@ public sealed class FlightPlayThroughTests
         Assert.True(Plane.isFreefall);
         Assert.True(_rig.Game.Host.StepUntil(() => Cc.isFreefall, 60), "never left the plane");
         Assert.True(_rig.Game.Logged("Cancel"));
+        // Up in the air the haze is pushed out so the valley below shows.
+        Assert.True(sky.FogStart > groundFogStart && sky.FogEnd > groundFogEnd);
 
         // A second and a half of freefall, then the canopy.
         _rig.StepSeconds(1.5f);
@@ -88,5 +93,10 @@ public sealed class FlightPlayThroughTests
             _rig.Step();
         }
         Assert.True(row.isCompleted, "the first checkpoint was not reached: " + Where());
+
+        // On the ground the level's own haze is back.
+        _rig.StepSeconds(3f);
+        Assert.Equal(groundFogStart, sky.FogStart);
+        Assert.Equal(groundFogEnd, sky.FogEnd);
     }
 }

@@ -12,7 +12,8 @@ namespace Ascent.Game.Scenes.Flight;
 
 /// <summary>
 /// Puts a plane ride at the start of a level: the plane flying in along the climb's direction, the route map,
-/// the jump button over the drop zone, the landing marker, a landing meadow around the start, and the parachute
+/// the jump button over the drop zone, the landing marker, a landing meadow around the start on a plateau over a
+/// valley, and the parachute
 /// on the character's back (canopy body, tilt carrier, canopy, its on-screen open button, the freefall effects).
 /// </summary>
 public static class PlaneRideSetup
@@ -143,6 +144,10 @@ public static class PlaneRideSetup
 
         BuildParachuteUi(canvas.Transform, ride, parachute, player);
 
+        var haze = ride.AddComponent<AltitudeHaze>();
+        haze.exit = exit;
+        haze.rider = player;
+
         ride.SetActive(true);
         return new Ride { Plane = controller, Exit = exit, Parachute = parachute, Freefall = freefall, Canvas = canvas, Marker = marker };
     }
@@ -192,6 +197,8 @@ public static class PlaneRideSetup
         meadow.Transform.Rotation = MathUtil.LookRotation(d, MathUtil.Up);
         meadow.AddComponent<BoxCollider>().Size = new Vector3(120f, 1f, length);
         meadow.AddComponent<MeshRenderer>().Set(PrimitiveKind.Box, Shapes.Hex("#7CCF6A"), new Vector3(120f, 1f, length));
+        // Seen from the plane it tops a plateau over a valley, not a slab alone in the sky.
+        DropZoneScenery.Build(meadow.Transform.Position, 120f, length, d, FlightHeight);
     }
 
     private static (Button Jump, SceneObject Map, UiRect Dot) BuildPlaneUi(Transform canvas)
