@@ -53,12 +53,14 @@ internal static class DropZoneScenery
         LakeAt(t, "LakeEast", new Vector3(150f, floor, -40f), 170f);
         LakeAt(t, "LakeWest", new Vector3(-170f, floor, -210f), 120f);
 
-        HillAt(t, new Vector3(-200f, floor, 60f), new Vector3(210f, 80f, 170f), 0);
-        HillAt(t, new Vector3(230f, floor, 140f), new Vector3(240f, 110f, 200f), 1);
-        HillAt(t, new Vector3(30f, floor, 340f), new Vector3(360f, 100f, 180f), 1);
+        // Hills are half buried in the floor and none rises above the level's ground: a glider that strays far is
+        // already below the level, on its way to the fall limit, before it could pass through one.
+        HillAt(t, new Vector3(-200f, floor, 60f), new Vector3(210f, 76f, 170f), 0);
+        HillAt(t, new Vector3(230f, floor, 140f), new Vector3(240f, 76f, 200f), 1);
+        HillAt(t, new Vector3(30f, floor, 340f), new Vector3(360f, 76f, 180f), 1);
         HillAt(t, new Vector3(-260f, floor, -120f), new Vector3(180f, 70f, 220f), 1);
-        HillAt(t, new Vector3(250f, floor, -240f), new Vector3(220f, 90f, 200f), 0);
-        HillAt(t, new Vector3(-90f, floor, -420f), new Vector3(320f, 100f, 180f), 2);
+        HillAt(t, new Vector3(250f, floor, -240f), new Vector3(220f, 74f, 200f), 0);
+        HillAt(t, new Vector3(-90f, floor, -420f), new Vector3(320f, 76f, 180f), 2);
 
         MesaAt(t, new Vector3(-160f, floor, 190f), 34f, 30f);
         MesaAt(t, new Vector3(120f, floor, -170f), 26f, 22f);
