@@ -24,7 +24,8 @@ internal sealed class DemoCameraDrift : Component
     {
         var v = World.VirtualInput;
         var dt = Time.UnscaledDeltaTime;
-        _angle += (v.GetAxis("Horizontal") * 1.2f + v.GetAxis("Mouse X") * 0.05f) * dt * 60f / 60f;
+        // Keys turn at a steady rate; the mouse axes are already per-frame motion.
+        _angle += v.GetAxis("Horizontal") * 1.2f * dt + v.GetAxis("Mouse X") * 0.02f;
         _height = Math.Clamp(_height + v.GetAxis("Mouse Y") * 0.05f, 1.5f, 30f);
         _distance = Math.Clamp(_distance - v.GetAxis("Vertical") * 12f * dt - World.Input.ScrollDelta, 8f, 60f);
         Transform.Position = Focus + new Vector3(MathF.Sin(_angle) * _distance, _height - Focus.Y, MathF.Cos(_angle) * _distance);
