@@ -118,10 +118,10 @@ public sealed class MoveCamera : Component, IAxisPairSource, IPointerDownHandler
     {
         if (!isPressed) return;
         if (pointerService != null) pointerService.ClampToScreen = !touchPosToMousePos;
-        var input = World.Input;
-        if (currentPointerID >= 0 && currentPointerID < input.TouchCount)
+        var index = TouchIndexOf(World.Input, currentPointerID);
+        if (index >= 0)
         {
-            var touch = input.GetTouch(currentPointerID);
+            var touch = World.Input.GetTouch(index);
             touchPos = touch.Position;
             if (touchPosToMousePos && pointerService != null) pointerService.PointerPosition = touchPos;
             touchDirection = touch.Phase == TouchPhase.Moved ? touchPos - previoustouchPosition : Vector2.Zero;
@@ -132,6 +132,16 @@ public sealed class MoveCamera : Component, IAxisPairSource, IPointerDownHandler
             touchDirection.X * _sensitivityX * Sensitivity_X,
             touchDirection.Y * _sensitivityY * Sensitivity_Y,
             0f));
+    }
+
+    // The finger is looked up by its id, not used as a place in the list: once an earlier finger (the joystick's)
+    // lifts, the camera finger moves up the list, and reading whatever sits at its old place would freeze the
+    // camera or keep it turning with the last movement. A finger that is gone keeps the last direction.
+    private static int TouchIndexOf(InputState input, int pointerId)
+    {
+        for (var i = 0; i < input.TouchCount; i++)
+            if (input.GetTouch(i).Id == pointerId) return i;
+        return -1;
     }
 
     protected override void Update()

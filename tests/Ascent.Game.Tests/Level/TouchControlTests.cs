@@ -134,6 +134,34 @@ public sealed class TouchControlTests
     }
 
     [Fact]
+    public void The_camera_follows_its_own_finger_when_the_joystick_finger_lifts_first()
+    {
+        var ui = new Overlay();
+        var input = ui.Host.World.Input;
+        input.SetTouch(0, StickCentre);
+        ui.Host.Step();
+        input.SetTouch(1, new Vector2(900, 300));
+        ui.Host.Step();
+        input.SetTouch(1, new Vector2(940, 300));
+        ui.Host.Step();
+        Assert.Equal(40f * 0.25f, ui.Axis("Mouse X"), 3);
+
+        // The joystick finger lifts while the camera finger moves; from the next frame the camera finger is the
+        // only one, first in the list, so its id no longer matches its place.
+        input.ReleaseTouch(0);
+        input.SetTouch(1, new Vector2(960, 300));
+        ui.Host.Step();
+        Assert.Equal(20f * 0.25f, ui.Axis("Mouse X"), 3);
+        ui.Host.Step(2);
+        Assert.True(ui.Pad.isPressed);
+        Assert.Equal(0f, ui.Axis("Mouse X")); // resting, not turning on with the last movement
+
+        input.SetTouch(1, new Vector2(940, 300));
+        ui.Host.Step();
+        Assert.Equal(-20f * 0.25f, ui.Axis("Mouse X"), 3);
+    }
+
+    [Fact]
     public void Two_controls_with_one_axis_name_share_it_and_the_last_writer_wins()
     {
         var ui = new Overlay();
