@@ -64,6 +64,17 @@ public sealed class LevelCatalogTests
             Assert.Equal(3, trimmed.checkpoints.Length);
             Assert.Equal(3, tasks.tasks.Length);
             Assert.True(host.LogSink.Contains("4 checkpoints but 3 tasks"));
+
+            // Holes a hand edit can leave: a task that is null, names that are null.
+            File.WriteAllText(Path.Combine(dir, "levels", "level2.json"),
+                "{\"name\": null, \"blocks\": [null], \"checkpoints\": [{\"pos\": [0,0,5]}, null, {\"pos\": [0,0,12]}]}");
+            File.WriteAllText(Path.Combine(dir, "tasks", "level2.json"),
+                "{\"tasks\": [null, {\"taskName\": null, \"description\": null}, {\"taskName\": \"c\"}]}");
+            var (holes, holeTasks) = LevelCatalog.Load(host.World, 2);
+            Assert.Equal(3, holeTasks.tasks.Length);
+            Assert.All(holeTasks.tasks, t => Assert.True(t is { taskName: not null, description: not null }));
+            Assert.NotNull(holes.name);
+            Assert.Equal("c", holeTasks.tasks[2].taskName);
         }
         finally { Directory.Delete(dir, true); }
     }

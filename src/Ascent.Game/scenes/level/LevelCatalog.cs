@@ -40,9 +40,11 @@ public static class LevelCatalog
             Log.Error($"Level {level}: \"{LayoutPath(level)}\" or \"{TaskSO.AssetPath(level)}\" is missing or unreadable");
             return false;
         }
+        loadedLayout.name ??= "";
         loadedLayout.blocks ??= [];
         loadedLayout.checkpoints ??= [];
         loadedTasks.tasks ??= [];
+        FillHoles(loadedTasks.tasks);
         var pairs = Math.Min(loadedLayout.checkpoints.Length, loadedTasks.tasks.Length);
         if (pairs == 0)
         {
@@ -59,6 +61,18 @@ public static class LevelCatalog
         layout = loadedLayout;
         tasks = loadedTasks;
         return true;
+    }
+
+    // A hand-edited file may hold null where a task or a text should be; an empty row keeps the checkpoint
+    // playable where a null would stop the level from being set up.
+    private static void FillHoles(TaskSO.Task[] tasks)
+    {
+        for (var i = 0; i < tasks.Length; i++)
+        {
+            var task = tasks[i] ??= new TaskSO.Task();
+            task.taskName ??= "";
+            task.description ??= "";
+        }
     }
 
     private static (LevelLayout, TaskSO) BuiltIn()
