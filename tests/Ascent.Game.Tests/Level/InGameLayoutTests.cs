@@ -35,6 +35,9 @@ public sealed class InGameLayoutTests
             ("climb jump", Area(game.Find("ClimbJumpButton")!)),
         };
 
+        // The treasure is tapped once it shows: the camera pad, on the panel above, must not cover it.
+        Assert.False(parts[1].Area.Overlaps(Area(game.Find("CameraPad")!)), "the camera pad covers the treasure");
+
         var screen = new Rect(0, 0, width, height);
         foreach (var (name, area) in parts) Assert.True(screen.Intersect(area) == area, $"{name} {area} is off the screen {screen}");
         for (var i = 0; i < parts.Length; i++)

@@ -7,7 +7,7 @@ namespace Ascent.Game.Assets.Ui;
 
 /// <summary>
 /// The level scene's own canvas "Canvas", drawn under the panels: the treasure entry "Treasure" (a placeholder
-/// chest until the treasure box arrives, top right) and the checkpoint list "TaskList" (top left) with one row per
+/// chest until the treasure box arrives, top left beside the card) and the checkpoint list "TaskList" (top left) with one row per
 /// task, of which the first four still open are shown.
 /// </summary>
 internal static class LevelCanvas
@@ -24,8 +24,9 @@ internal static class LevelCanvas
     public static SceneObject Build()
     {
         var canvas = Layers.Canvas(Name, SortOrder);
-        // Top right under the pause button, clear of the task card whatever its length.
-        var treasure = Node("Treasure", canvas.Transform, TopRight, new Vector2(96, 96), new Vector2(-40, -128), TopRight);
+        // Beside the task card: clear of it whatever its length, and in the left half, where the camera pad on the
+        // panel above does not take the tap.
+        var treasure = Node("Treasure", canvas.Transform, TopLeft, new Vector2(96, 96), new Vector2(336, -24), TopLeft);
         Box("Lid", treasure.Transform, Top, new Vector2(90, 34), Vector2.Zero, UiColor.FromHex("#C9782E"), 14, Top);
         Box("Body", treasure.Transform, Bottom, new Vector2(90, 58), new Vector2(0, 4), UiColor.FromHex("#A85A1E"), 10, Bottom);
         Box("Band", treasure.Transform, UiKit.Center, new Vector2(18, 92), Vector2.Zero, Palette.Bolt, 6);
