@@ -96,6 +96,9 @@ internal sealed class GameWindow : IDisposable
         return 0;
     }
 
+    /// <summary>Game seconds per frame while a script plays.</summary>
+    public const float ScriptedDelta = 1f / 60f;
+
     /// <summary>One frame: devices, engine frame with drawing, screenshots, present.</summary>
     public void Step()
     {
@@ -118,7 +121,9 @@ internal sealed class GameWindow : IDisposable
         var delta = (float)Stopwatch.GetElapsedTime(_lastFrame, now).TotalSeconds;
         _lastFrame = now;
         Raylib.BeginDrawing();
-        Frame.Run(world, FrameCount == 0 ? 1f / 60f : delta);
+        // A scripted run steps the game by a fixed 1/60 s per frame, so it plays the same however fast the
+        // machine draws: that is what makes a script a reproducible test.
+        Frame.Run(world, FrameCount == 0 || Script != null ? ScriptedDelta : delta);
         if (_pendingShot != null)
         {
             var error = Screenshot.Capture(_pendingShot);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Ascent.Engine.Input;
 
@@ -17,7 +16,7 @@ internal sealed class ScriptPlayer
     private int _next;
     private ScriptCommand? _current;
     private int _step;
-    private long _startedAt;
+    private double _startedAt;
 
     public ScriptPlayer(IReadOnlyList<ScriptCommand> commands, IScriptHost host)
     {
@@ -50,7 +49,7 @@ internal sealed class ScriptPlayer
                 if (_next >= _commands.Count) { State = ScriptState.Finished; return false; }
                 _current = _commands[_next++];
                 _step = 0;
-                _startedAt = Stopwatch.GetTimestamp();
+                _startedAt = _host.World.Time.RealTime;
             }
             var outcome = Run(_current);
             if (State != ScriptState.Running) return false;
@@ -80,7 +79,9 @@ internal sealed class ScriptPlayer
                 return step + 1 >= (int)c.Amount ? Outcome.LastFrame : Outcome.Busy;
 
             case ScriptVerb.WaitSeconds:
-                return Stopwatch.GetElapsedTime(_startedAt).TotalSeconds >= c.Amount ? Outcome.Done : Outcome.Busy;
+                // The game's own unscaled clock: with the fixed steps of a scripted run, a wait lasts the same
+                // number of frames on a fast machine and on a slow one.
+                return _host.World.Time.RealTime - _startedAt >= c.Amount - 1e-6 ? Outcome.Done : Outcome.Busy;
 
             case ScriptVerb.Click:
                 if (step == 0)
