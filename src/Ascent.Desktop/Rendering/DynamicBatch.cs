@@ -1,3 +1,4 @@
+using Ascent.Engine.Core;
 using System.Numerics;
 using Ascent.Engine.Rendering;
 using Raylib_cs;
@@ -45,7 +46,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
         {
             var p = Vector3.Transform(g.Positions[i], m);
             var n = Vector3.TransformNormal(g.Normals[i], normalMatrix);
-            n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+            n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : MathUtil.Up;
             _mesh.Vertices[v * 3] = p.X;
             _mesh.Vertices[v * 3 + 1] = p.Y;
             _mesh.Vertices[v * 3 + 2] = p.Z;
