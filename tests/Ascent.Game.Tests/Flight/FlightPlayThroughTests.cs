@@ -40,6 +40,7 @@ public sealed class FlightPlayThroughTests
         // Ride until the button shows, then jump.
         Assert.True(_rig.Game.Host.StepUntil(() => World.Find("PlaneRideCanvas/FreefallBtn") != null, 60 * 10), "the jump button never showed");
         _rig.Step(30);
+        Assert.Null(_rig.Game.Host.FindUi("Game_UI/JumpButton")); // no jumping from a seat: the ride's buttons are shown
         _rig.Game.Click("PlaneRideCanvas/FreefallBtn");
         Assert.True(Plane.isFreefall);
         Assert.True(_rig.Game.Host.StepUntil(() => Cc.isFreefall, 60), "never left the plane");
@@ -77,6 +78,7 @@ public sealed class FlightPlayThroughTests
         _rig.Step(20);
         Assert.True(Cc.isGrounded, Where());
         Assert.False(Cc.isRagdolled, Where());
+        Assert.NotNull(_rig.Game.Host.FindUi("Game_UI/JumpButton"));
 
         // Walk into the first checkpoint, steering by the camera's view as the joystick does.
         var row = _rig.Level.tasks[0]!;

@@ -43,11 +43,26 @@ public sealed class Game_UI : UIBase
         var level = GameApp_Vantor.Instance;
         if (level == null) return;
         if (PauseKeyPressed()) TogglePauseFromKeys(level);
+        ShowJumpButtonOnFoot();
         if (level.gameState != GameState.GameStateEnum.Playing) return;
         var t = (int)level.gameTime;
         if (t == _shownSeconds || gameTimeText == null) return;
         _shownSeconds = t;
         gameTimeText.Text = FormatTime(t);
+    }
+
+    private ThirdPersonController? _controller;
+    private SceneObject? _jumpButton;
+
+    /// <summary>
+    /// The jump button only means something on foot: while the climber rides the plane (carried), falls from
+    /// it or hangs under the canopy, the ride's own buttons are the ones to press.
+    /// </summary>
+    private void ShowJumpButtonOnFoot()
+    {
+        if (_controller == null || _jumpButton == null) return;
+        var onFoot = !(_controller.isKinematic || _controller.isFreefall || _controller.isParachute);
+        if (_jumpButton.ActiveSelf != onFoot) _jumpButton.SetActive(onFoot);
     }
 
     /// <summary>Hands the joystick, the camera pad and the climb-jump button to the character, when there is one.</summary>
@@ -57,6 +72,8 @@ public sealed class Game_UI : UIBase
         if (input == null) return;
         var stick = SceneObject.GetComponentInChildren<CharacterJoystick>();
         var pad = SceneObject.GetComponentInChildren<MoveCamera>();
+        _controller = input.GetComponent<ThirdPersonController>();
+        _jumpButton = SceneObject.FindChild("JumpButton");
         input.joystick = stick;
         input.moveCamera = pad;
         if (stick != null) stick.tp_input = input;
