@@ -32,7 +32,8 @@ internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
         var w = world.Screen.Width;
         var h = world.Screen.Height;
         var t0 = Stopwatch.GetTimestamp();
-        WorldPainter.Draw(world, w, h);
+        // A menu that paints the whole window hides the world: drawing it would only cost fill time.
+        if (UiPainter.TopCover(world, w, h) < 0) WorldPainter.Draw(world, w, h);
         var t1 = Stopwatch.GetTimestamp();
         UiPainter.Draw(world, w, h);
         WorldTicks = t1 - t0;

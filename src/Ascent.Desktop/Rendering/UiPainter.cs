@@ -42,7 +42,13 @@ internal sealed class UiPainter : IDisposable
         if (system == null) return;
         _height = height;
         var items = system.DrawList.Items;
-        for (var i = 0; i < items.Length; i++)
+        var first = Math.Max(0, TopCover(items, width, height));
+        // Every new character of this frame's labels goes into the glyph set first, so a screen full of new
+        // text rebuilds the font atlas once rather than once per label.
+        if (Text != null)
+            for (var i = first; i < items.Length; i++)
+                if (items[i].Graphic is Label { Text.Length: > 0 } l) Text.Glyphs.Include(l.Text);
+        for (var i = first; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
             if (item.IsInvisible) continue;
@@ -54,6 +60,36 @@ internal sealed class UiPainter : IDisposable
         }
         SetClip(false, default);
     }
+
+    /// <summary>
+    /// The index of the topmost item that paints the whole window in one opaque colour, or -1. Nothing under it
+    /// can show: neither the 3D world nor the items before it, so they need not be drawn (with software GL,
+    /// filling hidden pixels is most of a menu screen's cost).
+    /// </summary>
+    public int TopCover(World world, int width, int height)
+    {
+        var system = world.FindSystem<UiEventSystem>();
+        return system == null ? -1 : TopCover(system.DrawList.Items, width, height);
+    }
+
+    private static int TopCover(ReadOnlySpan<UiDrawItem> items, int width, int height)
+    {
+        for (var i = items.Length - 1; i >= 0; i--)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Graphic is not Image image || !string.IsNullOrEmpty(image.Sprite)) continue;
+            if (item.Color.A < 1f || image.CornerRadius * MathF.Min(item.Scale.X, item.Scale.Y) > 0.5f) continue;
+            if (!Covers(item.Rect, width, height) || (item.HasClip && !Covers(item.Clip, width, height))) continue;
+            if (item.IsInvisible || !image.IsActiveAndEnabled) continue;
+            // Checked last, as it looks up the widget: a pressed or tinted widget may no longer cover or be opaque.
+            var drawn = Feedback(image, image.FilledRect(item.Rect), out var color, item.Color);
+            if (color.A >= 1f && Covers(drawn, width, height)) return i;
+        }
+        return -1;
+    }
+
+    private static bool Covers(Rect r, int width, int height) =>
+        r.X <= 0 && r.Y <= 0 && r.X + r.Width >= width && r.Y + r.Height >= height;
 
     private void DrawImage(Image image, in UiDrawItem item)
     {
