@@ -34,6 +34,7 @@ internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
         var t0 = Stopwatch.GetTimestamp();
         // A menu that paints the whole window hides the world: drawing it would only cost fill time.
         if (UiPainter.TopCover(world, w, h) < 0) WorldPainter.Draw(world, w, h);
+        else WorldPainter.SkipFrame();
         var t1 = Stopwatch.GetTimestamp();
         UiPainter.Draw(world, w, h);
         WorldTicks = t1 - t0;

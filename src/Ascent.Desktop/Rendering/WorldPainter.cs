@@ -48,6 +48,13 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     public StaticBatch Batch => _batch;
 
+    /// <summary>Records a frame in which the world was hidden and not drawn.</summary>
+    public void SkipFrame()
+    {
+        DrawnShapes = 0;
+        DrawCalls = 0;
+    }
+
     private ShapeGeometry Geometry(PrimitiveKind kind) => kind switch
     {
         PrimitiveKind.Sphere => _sphere,
