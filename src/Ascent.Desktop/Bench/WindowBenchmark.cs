@@ -15,7 +15,9 @@ internal static class WindowBenchmark
 
     public static int Run(DesktopApp app, DateTime processStart)
     {
+        var entered = DateTime.Now;
         using var window = new GameWindow(app, vsync: false);
+        var windowReady = DateTime.Now;
         if (!window.IsOpen)
         {
             Console.Error.WriteLine("could not open a window (is a display available? try xvfb-run)");
@@ -50,6 +52,10 @@ internal static class WindowBenchmark
         Print("window.floor_frame_ms_median", floorMedian);
         Print("window.frame_ratio", floorMedian > 0 ? median / floorMedian : double.NaN);
         Print("window.startup_ms", startupMs);
+        // Where the startup time goes: runtime and game setup, window with fonts and shader, first scene and frame.
+        Print("window.startup_app_ms", (entered - processStart).TotalMilliseconds);
+        Print("window.startup_window_ms", (windowReady - entered).TotalMilliseconds);
+        Print("window.startup_first_frame_ms", startupMs - (windowReady - processStart).TotalMilliseconds);
         Print("window.frame_work_ms_median", Percentile(sceneWork, 0.5));
         Print("window.world_submit_ms_median", Percentile(worldMs, 0.5));
         Print("window.ui_submit_ms_median", Percentile(uiMs, 0.5));
