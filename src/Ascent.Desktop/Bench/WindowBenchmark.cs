@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Ascent.Desktop.App;
+using Ascent.Engine.UI;
 
 namespace Ascent.Desktop.Bench;
 
@@ -12,6 +13,8 @@ internal static class WindowBenchmark
 {
     public const int Frames = 1000;
     private const int WarmUp = 120;
+
+    private const string StartButtonPath = "Main_UI/Background/GameStart";
 
     public static int Run(DesktopApp app, DateTime processStart)
     {
@@ -34,8 +37,12 @@ internal static class WindowBenchmark
         {
             StepUntil(window, () => world.Scenes.IsLoaded(DesktopApp.MainScene));
             for (var i = 0; i < 30; i++) window.Step();
-            world.Scenes.Load(DesktopApp.LevelScene);
-            StepUntil(window, () => world.Scenes.IsLoaded(DesktopApp.LevelScene));
+            // Start a level with the start button, as a player does: the main screen closes and the loading
+            // panel brings the level in, so the measured frames are the level as it is played.
+            var start = UiPaths.FindSingle(world, StartButtonPath)?.GetComponent<Button>();
+            if (start != null) start.OnClick.Invoke();
+            else world.Scenes.Load(DesktopApp.LevelScene);
+            StepUntil(window, () => world.Scenes.IsLoaded(DesktopApp.LevelScene) && UiPaths.FindSingle(world, "LoadingUI") == null);
         }
 
         for (var i = 0; i < WarmUp; i++) window.Step();
