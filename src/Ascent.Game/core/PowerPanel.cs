@@ -36,25 +36,8 @@ public sealed class PowerPanel : Component
 
         var store = World.Settings;
         if (!store.HasKey(Key)) store.SetInt(Key, DefaultPower);
-        var stored = PowerSchedule.Read(store);
-        if (stored.HasValue)
-        {
-            nextPowerUp = stored.Value;
-            if (PowerSchedule.Now(World) >= nextPowerUp)
-            {
-                store.SetInt(Key, Math.Min(store.GetInt(Key, 0) + 1, powerMax));
-                nextPowerUp = PowerSchedule.StartNext(World);
-            }
-            LogDebug(PowerSchedule.SetLog + nextPowerUp);
-        }
-        else
-        {
-            nextPowerUp = PowerSchedule.StartNext(World);
-            LogDebug(PowerSchedule.CreateLog + nextPowerUp);
-        }
-
+        nextPowerUp = PowerSchedule.Resume(World, Key, powerMax);
         var counter = store.GetInt(Key, 0);
-        LogDebug(PowerSchedule.PowerLog + counter);
         if (power != null) power.Text = counter.ToString();
         Schedule(nameof(ComputePower), 1f, ComputePower);
         powerAdd?.SceneObject.SetActive(false);

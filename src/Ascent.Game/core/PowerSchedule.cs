@@ -43,6 +43,34 @@ internal static class PowerSchedule
         return next;
     }
 
+    /// <summary>
+    /// Start-up of a power display: picks up the stored due time (granting the unit it promised when it is past,
+    /// up to <paramref name="max"/>) or starts a new schedule; logs the due time and the counter. Returns the due time.
+    /// </summary>
+    public static long Resume(World world, string key, int max)
+    {
+        var store = world.Settings;
+        long next;
+        var stored = Read(store);
+        if (stored.HasValue)
+        {
+            next = stored.Value;
+            if (Now(world) >= next)
+            {
+                store.SetInt(key, Math.Min(store.GetInt(key, 0) + 1, max));
+                next = StartNext(world);
+            }
+            Log.Debug(SetLog + next);
+        }
+        else
+        {
+            next = StartNext(world);
+            Log.Debug(CreateLog + next);
+        }
+        Log.Debug(PowerLog + store.GetInt(key, 0));
+        return next;
+    }
+
     /// <summary>A local date-time as whole seconds since the Unix epoch.</summary>
     public static long ToUnixEpochDate(DateTime dateTime)
     {

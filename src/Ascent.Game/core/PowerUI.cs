@@ -22,25 +22,8 @@ public sealed class PowerUI : Component
         var store = World.Settings;
         if (!store.HasKey(Player_Coins)) store.SetInt(Player_Coins, StartPower);
 
-        var stored = PowerSchedule.Read(store);
-        if (stored.HasValue)
-        {
-            nextPowerUp = stored.Value;
-            if (PowerSchedule.Now(World) >= nextPowerUp)
-            {
-                store.SetInt(Player_Coins, store.GetInt(Player_Coins, 0) + 1);
-                nextPowerUp = PowerSchedule.StartNext(World);
-            }
-            LogDebug(PowerSchedule.SetLog + nextPowerUp);
-        }
-        else
-        {
-            nextPowerUp = PowerSchedule.StartNext(World);
-            LogDebug(PowerSchedule.CreateLog + nextPowerUp);
-        }
-
+        nextPowerUp = PowerSchedule.Resume(World, Player_Coins, int.MaxValue);
         var counter = store.GetInt(Player_Coins, 0);
-        LogDebug(PowerSchedule.PowerLog + counter);
         power.Text = counter.ToString();
         Schedule(nameof(ComputePower), 1f, ComputePower);
     }
