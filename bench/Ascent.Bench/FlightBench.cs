@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Ascent.Engine.Core;
-using Ascent.Engine.Hosting;
 using Ascent.Engine.Input;
 using Ascent.Game;
 
@@ -17,16 +16,12 @@ internal static class FlightBench
 
     public static void Run(string[] args)
     {
-        var host = new HeadlessHost();
+        var host = BenchGame.StartLevel("flight", 0);
+        if (host == null) return;
         var world = host.World;
-        GameSetup.Configure(world);
-        host.Boot(0);
-        host.Step(5);
-        world.Settings.SetInt(GameApp.GameLevelKey, 0);
-        host.Click("Main_UI/Background/GameStart");
-        if (!host.StepUntil(() => world.FindComponent<PlaneController>() != null && GameApp_Vantor.Instance is { gameTimeRoutine: not null }, 300))
+        if (world.FindComponent<PlaneController>() == null)
         {
-            Console.Error.WriteLine("flight bench: the level did not start");
+            Console.Error.WriteLine("flight bench: level 0 has no plane ride");
             return;
         }
         var plane = world.FindComponent<PlaneController>()!;

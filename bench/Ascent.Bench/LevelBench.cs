@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Ascent.Engine.Core;
-using Ascent.Engine.Hosting;
 using Ascent.Game;
 
 namespace Ascent.Bench;
@@ -18,18 +17,9 @@ internal static class LevelBench
 
     public static void Run(string[] args)
     {
-        var host = new HeadlessHost();
+        var host = BenchGame.StartLevel("level", 0);
+        if (host == null) return;
         var world = host.World;
-        GameSetup.Configure(world);
-        host.Boot(0);
-        host.Step(5);
-        world.Settings.SetInt(GameApp.GameLevelKey, 0);
-        host.Click("Main_UI/Background/GameStart");
-        if (!host.StepUntil(() => GameApp_Vantor.Instance is { gameTimeRoutine: not null }, 300))
-        {
-            Console.Error.WriteLine("level bench: the level did not start");
-            return;
-        }
 
         var stick = new Vector2(190, 190);
         const float dt = 1f / 60f;
