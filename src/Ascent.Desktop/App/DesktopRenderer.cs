@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ascent.Desktop.Rendering;
 using Ascent.Engine.Core;
+using Raylib_cs;
 
 namespace Ascent.Desktop.App;
 
@@ -28,7 +29,11 @@ internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
 
     public void Draw(World world)
     {
-        if (!Enabled) return;
+        if (!Enabled)
+        {
+            Raylib.ClearBackground(Color.SkyBlue);
+            return;
+        }
         var w = world.Screen.Width;
         var h = world.Screen.Height;
         var t0 = Stopwatch.GetTimestamp();
