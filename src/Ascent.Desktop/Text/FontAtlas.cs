@@ -15,6 +15,9 @@ internal sealed unsafe class FontAtlas : IDisposable, IGlyphMetrics
     private Font _font;
     private int _builtVersion = -1;
 
+    /// <summary>Empty pixels around each glyph in the atlas, so filtering never bleeds a neighbour in.</summary>
+    private const int Padding = 4;
+
     public FontAtlas(byte[] fontFile, GlyphSet glyphs, int pixelSize)
     {
         _fontFile = fontFile;
@@ -45,12 +48,11 @@ internal sealed unsafe class FontAtlas : IDisposable, IGlyphMetrics
         if (_builtVersion == _glyphs.Version) return;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var codepoints = _glyphs.ToArray();
-        var font = Raylib.LoadFontFromMemory(".ttf", _fontFile, PixelSize, codepoints, codepoints.Length);
         _builtVersion = _glyphs.Version;
+        var font = Rasterise(codepoints);
         if (font.GlyphCount == 0 || font.Texture.Id == 0) return; // keep the previous atlas; text stays drawable
         var previous = _font;
         _font = font;
-        Raylib.GenTextureMipmaps(ref _font.Texture);
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         if (ServesShapes) UseForShapes();
         if (previous.Texture.Id != 0) Raylib.UnloadFont(previous);
@@ -58,6 +60,54 @@ internal sealed unsafe class FontAtlas : IDisposable, IGlyphMetrics
         for (var i = 0; i < _font.GlyphCount; i++) _index[_font.Glyphs[i].Value] = i;
         Builds++;
         LastBuildMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// The window library's font loading, with the mipmaps made on the CPU (<see cref="AlphaMipChain"/>) before the
+    /// one upload. An empty font (no glyphs) when the font file or the driver yields nothing.
+    /// </summary>
+    private Font Rasterise(int[] codepoints)
+    {
+        fixed (byte* file = _fontFile)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(file, _fontFile.Length, PixelSize, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) return default;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, PixelSize, Padding, 0);
+            if (atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+            {
+                Raylib.UnloadImage(atlas);
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+                Raylib.MemFree(recs);
+                return default;
+            }
+            var bytes = AlphaMipChain.TotalBytes(atlas.Width, atlas.Height);
+            var levels = (byte*)Raylib.MemRealloc(atlas.Data, (uint)bytes);
+            if (levels != null)
+            {
+                atlas.Data = levels;
+                AlphaMipChain.Build(new Span<byte>(levels, bytes), atlas.Width, atlas.Height);
+                atlas.Mipmaps = AlphaMipChain.LevelCount(atlas.Width, atlas.Height);
+            }
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            if (texture.Id == 0)
+            {
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+                Raylib.MemFree(recs);
+                return default;
+            }
+            return new Font
+            {
+                BaseSize = PixelSize,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = Padding,
+                Texture = texture,
+                Recs = recs,
+                Glyphs = glyphs,
+            };
+        }
     }
 
     /// <summary>When set, panels and other shapes are drawn from this atlas's white corner too.</summary>
