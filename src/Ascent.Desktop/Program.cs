@@ -41,7 +41,6 @@ internal static class Program
             Console.Error.WriteLine("could not open a window (is a display available? try xvfb-run)");
             return 1;
         }
-        app.Start();
         if (script != null) window.Script = new ScriptPlayer(script, new ScriptHost(app, window));
         return window.Run(options.Frames, options.Screenshot);
     }

@@ -49,6 +49,30 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Build indices of the main and level scenes; the level is the benchmark's reference scene when the game has one.</summary>
     public const int MainScene = 1, LevelScene = 2;
 
+    /// <summary>Frames the game runs while the window opens: the first switches the scene in, the second starts it.</summary>
+    public const int FramesBeforeWindow = 2;
+
+    /// <summary>
+    /// Loads the first scene (build index 0, or another one) and runs its first frames on a worker thread, while
+    /// the main thread opens the window: opening it is mostly the GL driver's own start-up, and building the
+    /// first screen meanwhile means the first frame the player sees already shows it. Nothing is drawn in those
+    /// frames (no renderer is attached yet), and the world is not touched by the main thread until
+    /// <see cref="FinishStart"/> returns.
+    /// </summary>
+    public Task BeginStart(int buildIndex = 0) => Task.Run(() =>
+    {
+        Start(buildIndex);
+        for (var i = 0; i < FramesBeforeWindow; i++) Frame.Run(World, GameWindow.ScriptedDelta);
+    });
+
+    /// <summary>Waits for <see cref="BeginStart"/>; a failure is an error line, and the game goes on from where it got.</summary>
+    public void FinishStart(Task starting)
+    {
+        try { starting.Wait(); }
+        catch (AggregateException e) { World.Logger.Error("starting the first scene failed: " + e.InnerException); }
+        World.MakeCurrent();
+    }
+
     /// <summary>Loads the first scene (build index 0), or another one by its build index.</summary>
     public void Start(int buildIndex = 0)
     {

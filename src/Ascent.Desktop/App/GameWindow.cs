@@ -25,9 +25,19 @@ internal sealed class GameWindow : IDisposable
     private string? _pendingShot;
     private long _lastFrame;
 
-    public GameWindow(DesktopApp app, bool vsync)
+    /// <summary>Opens the window while the game loads scene <paramref name="firstScene"/> (see <see cref="DesktopApp.BeginStart"/>).</summary>
+    public GameWindow(DesktopApp app, bool vsync, int firstScene = 0)
     {
         _app = app;
+        var starting = app.BeginStart(firstScene);
+        try { Open(app, vsync); }
+        finally { app.FinishStart(starting); }
+        if (Renderer != null) app.World.Renderer = Renderer;
+        _lastFrame = Stopwatch.GetTimestamp();
+    }
+
+    private void Open(DesktopApp app, bool vsync)
+    {
         var o = app.Options;
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
@@ -48,13 +58,11 @@ internal sealed class GameWindow : IDisposable
             new TextureCache(Path.Combine(AppContext.BaseDirectory, "assets"), app.World.Logger)));
         Renderer.UiPainter.Text?.Prepare();
         if (!Renderer.WorldPainter.ShaderValid) app.World.Logger.Error("the lighting shader did not compile; shapes are drawn flat");
-        app.World.Renderer = Renderer;
-        _lastFrame = Stopwatch.GetTimestamp();
     }
 
-    public bool IsOpen { get; }
+    public bool IsOpen { get; private set; }
 
-    public DesktopRenderer? Renderer { get; }
+    public DesktopRenderer? Renderer { get; private set; }
 
     public ScriptPlayer? Script { get; set; }
 

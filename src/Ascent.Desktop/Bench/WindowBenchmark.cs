@@ -18,19 +18,18 @@ internal static class WindowBenchmark
 
     public static int Run(DesktopApp app, DateTime processStart)
     {
+        // The reference scene: the game's level when it has one, reached through the main scene as a player
+        // would (the main scene creates the services the level's screens need); else the demo of blocks and a panel.
+        var world = app.World;
+        var level = !app.Options.Demo && world.Scenes.HasScene(DesktopApp.LevelScene) && world.Scenes.HasScene(DesktopApp.MainScene);
         var entered = DateTime.Now;
-        using var window = new GameWindow(app, vsync: false);
+        using var window = new GameWindow(app, vsync: false, level ? DesktopApp.MainScene : 0);
         var windowReady = DateTime.Now;
         if (!window.IsOpen)
         {
             Console.Error.WriteLine("could not open a window (is a display available? try xvfb-run)");
             return 1;
         }
-        // The reference scene: the game's level when it has one, reached through the main scene as a player
-        // would (the main scene creates the services the level's screens need); else the demo of blocks and a panel.
-        var world = app.World;
-        var level = !app.Options.Demo && world.Scenes.HasScene(DesktopApp.LevelScene) && world.Scenes.HasScene(DesktopApp.MainScene);
-        app.Start(level ? DesktopApp.MainScene : 0);
         window.Step();
         var startupMs = (DateTime.Now - processStart).TotalMilliseconds;
         if (level)

@@ -1,0 +1,53 @@
+using Ascent.Desktop.App;
+using Ascent.Desktop.Config;
+using Ascent.Engine.Core;
+
+namespace Ascent.Desktop.Tests.App;
+
+/// <summary>The first scene is built on a worker thread while the window opens, then handed back to the main thread.</summary>
+public sealed class DesktopAppStartTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "ascent-start-" + Guid.NewGuid().ToString("N"));
+
+    private DesktopApp NewApp(bool demo = false) => new(new DesktopOptions { DataDirectory = _dir, Demo = demo }, []);
+
+    [Fact]
+    public void The_main_scene_is_switched_in_and_started_before_the_first_window_frame()
+    {
+        using var app = NewApp();
+        var starting = app.BeginStart(DesktopApp.MainScene);
+        app.FinishStart(starting);
+
+        Assert.Same(app.World, World.Current);
+        Assert.Equal("Main", app.World.Scenes.ActiveScene.Name);
+        Assert.Equal(DesktopApp.FramesBeforeWindow, app.World.Time.FrameCount);
+        // The main screen is up, so the first frame drawn already shows it.
+        Assert.NotNull(Engine.UI.UiPaths.FindSingle(app.World, "Main_UI/Background/GameStart"));
+    }
+
+    [Fact]
+    public void A_first_scene_that_throws_while_building_is_an_error_line_not_a_crash()
+    {
+        using var app = NewApp(demo: true);
+        app.World.Scenes.Register(9, "Broken", _ => throw new InvalidOperationException("no level data"));
+
+        app.FinishStart(app.BeginStart(9));
+
+        Assert.Same(app.World, World.Current);
+        Assert.Contains(app.Memory.Lines, l => l.Text.Contains("no level data"));
+    }
+
+    [Fact]
+    public void An_unknown_first_scene_is_reported()
+    {
+        using var app = NewApp(demo: true);
+        app.FinishStart(app.BeginStart(42));
+        Assert.True(app.Memory.Contains("no scene with build index 42 is registered"));
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+}
