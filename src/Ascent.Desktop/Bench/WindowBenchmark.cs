@@ -58,7 +58,8 @@ internal static class WindowBenchmark
         Print("window.floor_frame_ms_median", floorMedian);
         Print("window.frame_ratio", floorMedian > 0 ? median / floorMedian : double.NaN);
         Print("window.startup_ms", startupMs);
-        // Where the startup time goes: runtime and game setup, window with fonts and shader, first scene and frame.
+        // Where the startup time goes: runtime and game setup; the window with fonts and shader, while the first
+        // scene is built alongside; the first frame drawn.
         Print("window.startup_app_ms", (entered - processStart).TotalMilliseconds);
         Print("window.startup_window_ms", (windowReady - entered).TotalMilliseconds);
         Print("window.startup_first_frame_ms", startupMs - (windowReady - processStart).TotalMilliseconds);
