@@ -51,6 +51,9 @@ internal sealed unsafe class FontAtlas : IDisposable, IGlyphMetrics
         _builtVersion = _glyphs.Version;
         var font = Rasterise(codepoints);
         if (font.GlyphCount == 0 || font.Texture.Id == 0) return; // keep the previous atlas; text stays drawable
+        // Shapes and glyphs already queued this frame refer to the old texture: draw them before it goes, or
+        // they come out black (the whole menu backdrop flashed black in a frame that brought new characters).
+        Rlgl.DrawRenderBatchActive();
         var previous = _font;
         _font = font;
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
