@@ -3,13 +3,17 @@ using Raylib_cs;
 namespace Ascent.Desktop.Tools;
 
 /// <summary>
-/// "--check-image FILE": exits 0 when the picture has the expected size and is not (nearly) one flat colour,
+/// "--check-image FILE": exits 0 when the picture has the expected size and is not mostly one flat colour,
 /// else prints why and exits 1. Used by CI on the smoke run's screenshot.
 /// </summary>
 internal static unsafe class ImageCheck
 {
-    /// <summary>A picture where one colour covers more than this share of pixels counts as flat.</summary>
-    public const double MaxShareOfOneColour = 0.9;
+    /// <summary>
+    /// A picture where one colour covers more than this share of pixels counts as flat. No screen of the game is
+    /// mostly one colour (the flattest, the character preview, is under half); a frame whose backdrop failed to
+    /// draw is (black over four fifths).
+    /// </summary>
+    public const double MaxShareOfOneColour = 0.6;
 
     public static int Run(string path, int width, int height)
     {
@@ -49,7 +53,7 @@ internal static unsafe class ImageCheck
                 foreach (var v in counts.Values) top = Math.Max(top, v);
                 var share = top / (double)n;
                 summary = $"{image.Width}x{image.Height}, {counts.Count} colours, most common covers {share:P1}";
-                if (counts.Count < 2 || share > MaxShareOfOneColour) return "is one flat colour: " + summary;
+                if (counts.Count < 2 || share > MaxShareOfOneColour) return "is mostly one flat colour: " + summary;
                 return null;
             }
             finally
