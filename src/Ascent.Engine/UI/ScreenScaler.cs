@@ -11,6 +11,13 @@ public enum ScaleMode
 
     /// <summary>The canvas is laid out at a reference resolution and scaled to the screen.</summary>
     ScaleWithScreenSize,
+
+    /// <summary>
+    /// The reference layout is scaled as large as it fits on the screen, whatever the screen's shape: it is never
+    /// cut off or squeezed, so widgets apart on the reference screen stay apart; the room left over on the longer
+    /// side goes to the anchors.
+    /// </summary>
+    FitReference,
 }
 
 /// <summary>
@@ -37,6 +44,7 @@ public sealed class ScreenScaler : Component
         var refW = ReferenceResolution.X;
         var refH = ReferenceResolution.Y;
         if (screenWidth <= 0 || screenHeight <= 0 || refW <= 0 || refH <= 0) return 1f;
+        if (Mode == ScaleMode.FitReference) return MathF.Min(screenWidth / refW, screenHeight / refH);
         var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         // Blending in log space makes a screen twice as wide and half as high come out at the reference scale.
         var logW = MathF.Log2(screenWidth / refW);

@@ -23,6 +23,22 @@ public sealed class ScreenScalerTests
         Assert.Equal(expected, f.Canvas.ScaleFactor, 4);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(800, 600, 0.625f)] // narrower than the reference: the width decides
+    [InlineData(2560, 1080, 1.5f)] // wider: the height decides
+    [InlineData(720, 1280, 0.5625f)]
+    [InlineData(0, 720, 1f)]
+    public void Fitting_the_reference_keeps_all_of_it_on_screen(int w, int h, float expected)
+    {
+        var f = new UiFixture(w, h);
+        var scaler = f.CanvasObject.AddComponent<ScreenScaler>();
+        scaler.Mode = ScaleMode.FitReference;
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        Assert.Equal(expected, f.Canvas.ScaleFactor, 4);
+        if (w > 0) Assert.True(1280 * f.Canvas.ScaleFactor <= w + 0.01f && 720 * f.Canvas.ScaleFactor <= h + 0.01f);
+    }
+
     [Fact]
     public void A_reference_layout_keeps_its_place_on_a_bigger_screen()
     {

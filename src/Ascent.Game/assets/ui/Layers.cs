@@ -12,7 +12,8 @@ public static class Layers
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         var scaler = root.AddComponent<ScreenScaler>();
-        scaler.MatchWidthOrHeight = 0.5f;
+        // A desktop window can take any shape: the whole 1280×720 layout always fits, so nothing overlaps.
+        scaler.Mode = ScaleMode.FitReference;
         return root;
     }
 }
