@@ -41,7 +41,11 @@ internal static class Scenery
         Box("HillNear", bg, Vector2.Zero, new Vector2(1100, 1100), new Vector2(640, -400), Palette.HillNear, 550, Center);
         Box("HillNear2", bg, Vector2.Zero, new Vector2(700, 700), new Vector2(-60, -220), Palette.HillNear, 350, Center);
         Box("HillNear3", bg, Vector2.Zero, new Vector2(760, 760), new Vector2(1330, -250), Palette.HillNear, 380, Center);
-        Box("Grass", bg, new Vector2(0.5f, 0), new Vector2(1400, 40), new Vector2(0, 0), Palette.Grass, 0, new Vector2(0.5f, 0));
+        // The grass strip runs the whole width, however wide the window.
+        var grass = Box("Grass", bg, Vector2.Zero, new Vector2(1280, 40), Vector2.Zero, Palette.Grass, 0).SceneObject.GetComponent<UiRect>()!;
+        grass.SetAnchors(Vector2.Zero, new Vector2(1, 0));
+        grass.OffsetMin = Vector2.Zero;
+        grass.OffsetMax = new Vector2(0, 40);
     }
 
     private static void Cloud(Transform parent, Vector2 at, float s)
