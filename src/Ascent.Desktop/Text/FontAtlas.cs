@@ -78,22 +78,19 @@ internal sealed unsafe class FontAtlas : IDisposable, IGlyphMetrics
             if (glyphs == null) return default;
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, PixelSize, Padding, 0);
-            if (atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+            var texture = default(Texture2D);
+            if (atlas.Data != null && atlas.Format == PixelFormat.UncompressedGrayAlpha)
             {
-                Raylib.UnloadImage(atlas);
-                Raylib.UnloadFontData(glyphs, codepoints.Length);
-                Raylib.MemFree(recs);
-                return default;
+                var bytes = AlphaMipChain.TotalBytes(atlas.Width, atlas.Height);
+                var levels = (byte*)Raylib.MemRealloc(atlas.Data, (uint)bytes);
+                if (levels != null)
+                {
+                    atlas.Data = levels;
+                    AlphaMipChain.Build(new Span<byte>(levels, bytes), atlas.Width, atlas.Height);
+                    atlas.Mipmaps = AlphaMipChain.LevelCount(atlas.Width, atlas.Height);
+                }
+                texture = Raylib.LoadTextureFromImage(atlas);
             }
-            var bytes = AlphaMipChain.TotalBytes(atlas.Width, atlas.Height);
-            var levels = (byte*)Raylib.MemRealloc(atlas.Data, (uint)bytes);
-            if (levels != null)
-            {
-                atlas.Data = levels;
-                AlphaMipChain.Build(new Span<byte>(levels, bytes), atlas.Width, atlas.Height);
-                atlas.Mipmaps = AlphaMipChain.LevelCount(atlas.Width, atlas.Height);
-            }
-            var texture = Raylib.LoadTextureFromImage(atlas);
             Raylib.UnloadImage(atlas);
             if (texture.Id == 0)
             {
