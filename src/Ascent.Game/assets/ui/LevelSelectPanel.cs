@@ -15,7 +15,7 @@ internal static class LevelSelectPanel
         ("溪谷石阶", UiColor.FromHex("#2EC4B6"), UiColor.FromHex("#1E8C82")),
         ("风车高台", Palette.Blue, Palette.BlueDark),
         ("云端栈道", UiColor.FromHex("#9B6BFF"), UiColor.FromHex("#6B44C9")),
-        ("雪峰之巅", Palette.Coral, Palette.CoralDark),
+        ("雪峰之顶", Palette.Coral, Palette.CoralDark),
     ];
 
     public static SceneObject Build()
