@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Ascent.Desktop.App;
 using Ascent.Desktop.Bench;
 using Ascent.Desktop.Config;
+using Ascent.Desktop.Rendering;
 using Ascent.Desktop.Scripting;
 using Ascent.Desktop.Tools;
 
@@ -19,6 +20,11 @@ internal static class Program
         {
             foreach (var e in errors) Console.Error.WriteLine(e);
             return ImageCheck.Run(options.CheckImage, options.Width, options.Height);
+        }
+        if (options.CompareImages != null)
+        {
+            foreach (var e in errors) Console.Error.WriteLine(e);
+            return ImageCompare.Run(options.CompareImages, options.Against);
         }
 
         IReadOnlyList<ScriptCommand>? script = null;
@@ -42,6 +48,12 @@ internal static class Program
             return 1;
         }
         if (script != null) window.Script = new ScriptPlayer(script, new ScriptHost(app, window));
-        return window.Run(options.Frames, options.Screenshot);
+        DrawingCheck? check = null;
+        if (options.CheckDrawing > 0 && window.Renderer != null)
+            window.Renderer.Check = check = new DrawingCheck(options.CheckDrawing, Path.Combine(options.DataDirectory, "drawing-check"));
+        var exit = window.Run(options.Frames, options.Screenshot);
+        if (check == null) return exit;
+        Console.WriteLine($"drawing check: {check.Checked} frames compared, {check.Failures} differed; largest difference: {check.Largest}");
+        return check.Failures > 0 ? Math.Max(exit, 1) : exit;
     }
 }

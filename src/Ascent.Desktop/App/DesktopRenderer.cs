@@ -5,13 +5,16 @@ using Raylib_cs;
 
 namespace Ascent.Desktop.App;
 
-/// <summary>Frame step 7 in the window: the 3D world, then the UI canvases on top.</summary>
+/// <summary>Frame step 7 in the window: the 3D world, then the UI canvases on top, then any overlays.</summary>
 internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
 {
+    private readonly Action<World, int, int, bool> _drawScene;
+
     public DesktopRenderer(WorldPainter world, UiPainter ui)
     {
         WorldPainter = world;
         UiPainter = ui;
+        _drawScene = DrawScene;
     }
 
     public WorldPainter WorldPainter { get; }
@@ -20,6 +23,23 @@ internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
 
     /// <summary>When false only the background is cleared (the bare-window benchmark).</summary>
     public bool Enabled { get; set; } = true;
+
+    /// <summary>Whether the world and the UI are drawn from their caches (see <see cref="WorldPainter.Cached"/>).</summary>
+    public bool Cached
+    {
+        get => WorldPainter.Cached;
+        set
+        {
+            WorldPainter.Cached = value;
+            UiPainter.Cached = value;
+        }
+    }
+
+    /// <summary>When set, frames are drawn both cached and plain now and then, and compared.</summary>
+    public DrawingCheck? Check { get; set; }
+
+    /// <summary>Layers drawn over the UI, in order (what the native side shows on top of the game).</summary>
+    public List<IOverlayPainter> Overlays { get; } = new();
 
     /// <summary>Ticks the last frame spent handing the 3D world to the GL driver.</summary>
     public long WorldTicks { get; private set; }
@@ -36,6 +56,22 @@ internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
         }
         var w = world.Screen.Width;
         var h = world.Screen.Height;
+        if (Check != null && Check.IsDue(world)) Check.Run(world, w, h, _drawScene);
+        else DrawScene(world, w, h, false);
+        for (var i = 0; i < Overlays.Count; i++) Overlays[i].Draw(world, w, h);
+    }
+
+    /// <summary>The world and the UI; with <paramref name="plain"/>, every shape and UI step on its own, caches left alone.</summary>
+    private void DrawScene(World world, int w, int h, bool plain)
+    {
+        var cached = Cached;
+        if (plain) Cached = false;
+        try { DrawScene(world, w, h); }
+        finally { Cached = cached; }
+    }
+
+    private void DrawScene(World world, int w, int h)
+    {
         var t0 = Stopwatch.GetTimestamp();
         // A menu that paints the whole window hides the world: drawing it would only cost fill time.
         if (UiPainter.TopCover(world, w, h) < 0) WorldPainter.Draw(world, w, h);

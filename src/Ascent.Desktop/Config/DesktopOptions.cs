@@ -38,6 +38,17 @@ internal sealed record DesktopOptions
     /// <summary>Check that this PNG is a real picture of the expected size and exit.</summary>
     public string? CheckImage { get; init; }
 
+    /// <summary>Compare this PNG with <see cref="Against"/> and exit (1 when they differ visibly).</summary>
+    public string? CompareImages { get; init; }
+
+    public string? Against { get; init; }
+
+    /// <summary>
+    /// Every this many frames (0: never), draw the frame both from the caches and plainly, shape by shape, and
+    /// report an error when the two pictures differ visibly.
+    /// </summary>
+    public int CheckDrawing { get; init; }
+
     /// <summary>Every configuration value, flattened ("Section:Key" → value), for the game's own settings.</summary>
     public IReadOnlyDictionary<string, string?> Values { get; init; } = new Dictionary<string, string?>();
 

@@ -58,6 +58,9 @@ internal static class OptionsLoader
             Bench = ParseBool(c, "bench", false, errors),
             Demo = ParseBool(c, "demo", false, errors),
             CheckImage = Text(c["check-image"]),
+            CompareImages = Text(c["compare-images"]),
+            Against = Text(c["against"]),
+            CheckDrawing = ParseInt(c, "check-drawing", 0, errors),
             Values = values,
         };
     }

@@ -31,13 +31,15 @@ internal sealed class BatchMembership
 
     private readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _gone = new();
+    private readonly Stack<Entry> _spare = new();
+    private readonly List<Entry> _leaving = new();
     private readonly List<Entry> _members = new();
     private long _frame;
     private long _lastBuild = -MinFramesBetweenBuilds;
     private bool _joiners;
     private bool _mustRebuild;
 
-    /// <summary>The batch's members as of the last <see cref="Rebuild"/>, small shapes first.</summary>
+    /// <summary>The batch's members as of the last <see cref="Rebuild"/> (the batch decides their drawing order).</summary>
     public IReadOnlyList<Entry> Members => _members;
 
     public int Builds { get; private set; }
@@ -49,7 +51,14 @@ internal sealed class BatchMembership
     {
         if (!_entries.TryGetValue(r, out var e))
         {
-            e = new Entry { Matrix = world, Color = r.Color, Kind = r.Kind, Emissive = r.Emissive };
+            // Entries of renderers that went away are used again, so shapes coming and going allocate nothing.
+            e = _spare.Count > 0 ? _spare.Pop() : new Entry();
+            e.Matrix = world;
+            e.Color = r.Color;
+            e.Kind = r.Kind;
+            e.Emissive = r.Emissive;
+            e.Stable = 0;
+            e.InBatch = false;
             _entries[r] = e;
         }
         else if (e.Matrix != world || e.Color != r.Color || e.Kind != r.Kind || e.Emissive != r.Emissive)
@@ -78,13 +87,17 @@ internal sealed class BatchMembership
             if (e.SeenFrame != _frame) _gone.Add(r);
         for (var i = 0; i < _gone.Count; i++)
         {
-            if (_entries[_gone[i]].InBatch) _mustRebuild = true;
+            var e = _entries[_gone[i]];
+            if (e.InBatch) _mustRebuild = true;
             _entries.Remove(_gone[i]);
+            // A member is still listed until the rebuild this forces, so it is used again only after that.
+            if (e.InBatch) _leaving.Add(e);
+            else _spare.Push(e);
         }
         return _mustRebuild || (_joiners && _frame - _lastBuild >= MinFramesBetweenBuilds);
     }
 
-    /// <summary>Takes every stable shape into the batch and lists them, small ones first.</summary>
+    /// <summary>Takes every stable shape into the batch and lists them.</summary>
     public void Rebuild()
     {
         _joiners = false;
@@ -97,13 +110,7 @@ internal sealed class BatchMembership
             e.InBatch = e.Stable >= StableFrames;
             if (e.InBatch) _members.Add(e);
         }
-        // Small shapes first, the ground and other large ones last: what they hide of the large ones is then
-        // rejected by the depth test before it is shaded, which matters with software GL.
-        _members.Sort(BySize);
+        foreach (var e in _leaving) _spare.Push(e);
+        _leaving.Clear();
     }
-
-    private static readonly Comparison<Entry> BySize = (a, b) => Extent(a.Matrix).CompareTo(Extent(b.Matrix));
-
-    /// <summary>Squared length of the transformed unit diagonal: a cheap measure of how big a shape is.</summary>
-    private static float Extent(in Matrix4x4 m) => Vector3.TransformNormal(Vector3.One, m).LengthSquared();
 }

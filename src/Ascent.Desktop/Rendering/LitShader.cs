@@ -4,18 +4,20 @@ using Raylib_cs;
 namespace Ascent.Desktop.Rendering;
 
 /// <summary>
-/// The one shader solid shapes are drawn with: a soft sun (wrapped Lambert), sky and ground bounce light
+/// The shaders solid shapes are drawn with: a soft sun (wrapped Lambert), sky and ground bounce light
 /// (hemisphere ambient), a slight darkening towards each shape's base and a rim of sky light, then distance fog
-/// into the horizon colour. Cheap enough for software GL.
+/// into the horizon colour. Cheap enough for software GL. Two forms share the lighting: one places a whole
+/// mesh by the model matrix, the other draws a unit shape once per instance, each with its own matrix, colour
+/// and glow read from instance data (<see cref="ShapeInstance"/>).
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private const string VertexSource = """
         #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 3) in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -32,6 +34,38 @@ internal sealed unsafe class LitShader : IDisposable
             fragGlow = vertexTexCoord.y;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // mvp is the view and projection only: each instance brings its own model matrix.
+    private const string InstancedVertexSource = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec3 vertexNormal;
+        layout(location = 8) in vec4 instanceRow0;
+        layout(location = 9) in vec4 instanceRow1;
+        layout(location = 10) in vec4 instanceRow2;
+        layout(location = 11) in vec3 instanceNormal0;
+        layout(location = 12) in vec3 instanceNormal1;
+        layout(location = 13) in vec3 instanceNormal2;
+        layout(location = 14) in float instanceGlow;
+        layout(location = 15) in vec4 instanceColor;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out float fragHeight;
+        out float fragGlow;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 p = vec4(vertexPosition, 1.0);
+            fragPosition = vec3(dot(instanceRow0, p), dot(instanceRow1, p), dot(instanceRow2, p));
+            fragNormal = normalize(vec3(dot(instanceNormal0, vertexNormal), dot(instanceNormal1, vertexNormal), dot(instanceNormal2, vertexNormal)));
+            fragHeight = vertexTexCoord.x;
+            fragGlow = instanceGlow;
+            fragColor = instanceColor;
+            gl_Position = mvp * vec4(fragPosition, 1.0);
         }
         """;
 
@@ -78,10 +112,17 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     private readonly int _lightDir, _lightColor, _ambient, _sky, _ground, _fog, _viewPos, _fogRange, _emissive;
+    private readonly int _mvp, _model, _normal, _diffuse;
 
-    public LitShader()
+    /// <summary>The form that places a whole mesh by its model matrix (the window library's mesh drawing uses it too).</summary>
+    public static LitShader ForMeshes() => new(VertexSource);
+
+    /// <summary>The form that draws a unit shape once per instance.</summary>
+    public static LitShader ForInstances() => new(InstancedVertexSource);
+
+    private LitShader(string vertexSource)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(vertexSource, FragmentSource);
         IsValid = Shader.Id != 0 && Raylib.IsShaderValid(Shader);
         _lightDir = Loc("lightDir");
         _lightColor = Loc("lightColor");
@@ -92,6 +133,10 @@ internal sealed unsafe class LitShader : IDisposable
         _viewPos = Loc("viewPos");
         _fogRange = Loc("fogRange");
         _emissive = Loc("emissive");
+        _mvp = Loc("mvp");
+        _model = Loc("matModel");
+        _normal = Loc("matNormal");
+        _diffuse = Loc("colDiffuse");
     }
 
     public Shader Shader { get; }
@@ -112,6 +157,22 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public void SetEmissive(bool on) => Set(_emissive, on ? 1f : 0f);
+
+    /// <summary>
+    /// Makes this shader current for drawing vertex arrays directly: meshes already in world space (model and
+    /// normal matrices the identity), white tint, no glow beyond the vertices' own, seen through
+    /// <paramref name="viewProjection"/> (column-vector form, as the driver takes it).
+    /// </summary>
+    public void Begin(in Matrix4x4 viewProjection)
+    {
+        Rlgl.EnableShader(Shader.Id);
+        if (_mvp >= 0) Rlgl.SetUniformMatrix(_mvp, viewProjection);
+        if (_model >= 0) Rlgl.SetUniformMatrix(_model, Matrix4x4.Identity);
+        if (_normal >= 0) Rlgl.SetUniformMatrix(_normal, Matrix4x4.Identity);
+        var white = Vector4.One;
+        if (_diffuse >= 0) Rlgl.SetUniform(_diffuse, &white, (int)ShaderUniformDataType.Vec4, 1);
+        SetEmissive(false);
+    }
 
     private int Loc(string name) => IsValid ? Raylib.GetShaderLocation(Shader, name) : -1;
 

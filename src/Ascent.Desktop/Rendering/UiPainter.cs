@@ -11,7 +11,9 @@ namespace Ascent.Desktop.Rendering;
 /// Draws the UI canvases over the 3D world from the UI's draw list, in its order (later siblings on top):
 /// rounded panels, textured images, labels, with group opacity already in the colours, clip rectangles as
 /// scissor boxes, and widget feedback: a pressed button sinks a little, a hovered one brightens, a disabled one
-/// turns grey.
+/// turns grey. Each frame the list becomes drawing steps (<see cref="UiCommand"/>); when they are the same as
+/// the frame before, the UI is recorded once and then drawn from the recording (<see cref="UiRecording"/>)
+/// for as long as they stay the same, without laying out text or building shapes again.
 /// </summary>
 internal sealed class UiPainter : IDisposable
 {
@@ -19,6 +21,11 @@ internal sealed class UiPainter : IDisposable
     private static int Segments(float radiusPixels) => radiusPixels < 6 ? 2 : radiusPixels < 16 ? 4 : 6;
 
     private readonly TextureCache? _textures;
+    private readonly UiRecording _recording = new();
+    private List<UiCommand> _commands = new();
+    private List<UiCommand> _previous = new();
+    private readonly List<UiCommand> _recorded = new();
+    private int _recordedAtlasBuilds = -1;
     private bool _scissorOn;
     private Rect _scissor;
     private int _height;
@@ -32,19 +39,78 @@ internal sealed class UiPainter : IDisposable
     /// <summary>Null when the bundled font is missing: labels are then skipped.</summary>
     public TextPainter? Text { get; }
 
+    /// <summary>Whether an unchanged UI is drawn from its recording; off, every frame is drawn step by step.</summary>
+    public bool Cached { get; set; } = true;
+
     /// <summary>UI items drawn in the last frame.</summary>
     public int DrawnItems { get; private set; }
 
+    /// <summary>How the last frame's UI was drawn.</summary>
+    public UiDrawMode LastMode { get; private set; }
+
+    /// <summary>How many times the UI was recorded.</summary>
+    public int Recordings { get; private set; }
+
+    /// <summary>The last frame's drawing steps.</summary>
+    internal IReadOnlyList<UiCommand> Commands => _commands;
+
     public void Draw(World world, int width, int height)
     {
+        if (!Build(world, width, height))
+        {
+            LastMode = UiDrawMode.Nothing;
+            return;
+        }
+        // Every atlas is brought up to date before the first step, so none is rebuilt (and the batch drawn)
+        // in the middle of the UI.
+        Text?.EnsureCurrent();
+        var atlasBuilds = Text?.AtlasBuilds ?? 0;
+        if (!Cached)
+        {
+            Run(null);
+            LastMode = UiDrawMode.Steps;
+        }
+        else if (_recording.IsComplete && atlasBuilds == _recordedAtlasBuilds && SameSteps(_commands, _recorded))
+        {
+            _recording.Replay();
+            LastMode = UiDrawMode.Replayed;
+        }
+        else if (SameSteps(_commands, _previous))
+        {
+            // Unchanged since the last frame: likely to stay so, worth recording.
+            _recording.Begin();
+            var whole = Run(_recording);
+            _recording.End(whole);
+            _recorded.Clear();
+            _recorded.AddRange(_commands);
+            _recordedAtlasBuilds = atlasBuilds;
+            Recordings++;
+            LastMode = UiDrawMode.Recorded;
+        }
+        else
+        {
+            // Changing from frame to frame (a drag, an animation): recording would only cost more.
+            Run(null);
+            LastMode = UiDrawMode.Steps;
+        }
+        (_previous, _commands) = (_commands, _previous);
+    }
+
+    /// <summary>
+    /// Turns the draw list into this frame's drawing steps (<see cref="Commands"/>); false when the world has no
+    /// UI. Every new character of the labels goes into the glyph set here, so a screen full of new text rebuilds
+    /// the font atlas once rather than once per label.
+    /// </summary>
+    internal bool Build(World world, int width, int height)
+    {
         DrawnItems = 0;
+        _commands.Clear();
         var system = world.FindSystem<UiEventSystem>();
-        if (system == null) return;
+        if (system == null) return false;
         _height = height;
+        _scissorOn = false;
         var items = system.DrawList.Items;
         var first = Math.Max(0, TopCover(items, width, height));
-        // Every new character of this frame's labels goes into the glyph set first, so a screen full of new
-        // text rebuilds the font atlas once rather than once per label.
         if (Text != null)
             for (var i = first; i < items.Length; i++)
                 if (items[i].Graphic is Label { Text.Length: > 0 } l) Text.Glyphs.Include(l.Text);
@@ -54,11 +120,72 @@ internal sealed class UiPainter : IDisposable
             if (item.IsInvisible) continue;
             if (!item.Graphic.IsActiveAndEnabled) continue; // went away after the list was built
             SetClip(item.HasClip, item.Clip);
-            if (item.Graphic is Image image) DrawImage(image, item);
-            else if (item.Graphic is Label label) DrawLabel(label, item);
+            if (item.Graphic is Image image) AddImage(image, item);
+            else if (item.Graphic is Label label) AddLabel(label, item);
             DrawnItems++;
         }
         SetClip(false, default);
+        return true;
+    }
+
+    private static bool SameSteps(List<UiCommand> a, List<UiCommand> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (!a[i].Equals(b[i])) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Draws this frame's steps with the window library, recording them when <paramref name="recording"/> is
+    /// given; false when a step overran the recording's batch (the recording is then incomplete).
+    /// </summary>
+    private bool Run(UiRecording? recording)
+    {
+        var whole = true;
+        for (var i = 0; i < _commands.Count; i++)
+        {
+            var c = _commands[i];
+            if (recording == null)
+            {
+                Run(c, null);
+                continue;
+            }
+            recording.Reserve(c.MaxVertices);
+            var before = recording.UsedVertices();
+            Run(c, recording);
+            if (recording.UsedVertices() < before) whole = false;
+        }
+        return whole;
+    }
+
+    private void Run(in UiCommand c, UiRecording? recording)
+    {
+        switch (c.Kind)
+        {
+            case UiCommandKind.Fill:
+                Raylib.DrawRectangleRec(c.Rect, c.Color);
+                break;
+            case UiCommandKind.FillRounded:
+                Raylib.DrawRectangleRounded(c.Rect, c.Roundness, c.Segments, c.Color);
+                break;
+            case UiCommandKind.Texture:
+                Raylib.DrawTexturePro(c.Texture, c.Source, c.Rect, Vector2.Zero, 0f, c.Color);
+                break;
+            case UiCommandKind.Border:
+                Raylib.DrawRectangleLinesEx(c.Rect, c.Thickness, c.Color);
+                break;
+            case UiCommandKind.RoundedBorder:
+                Raylib.DrawRectangleRoundedLinesEx(c.Rect, c.Roundness, c.Segments, c.Thickness, c.Color);
+                break;
+            case UiCommandKind.Text:
+                Text?.Draw(c.Text, c.Rect, c.Size, c.Color, c.AlignX, c.AlignY, c.Wrap, c.LineSpacing);
+                break;
+            case UiCommandKind.Clip:
+                if (recording != null) recording.SetClip(c.ClipOn, c.Rect);
+                else UiRecording.ApplyClip(c.ClipOn, c.Rect);
+                break;
+        }
     }
 
     /// <summary>
@@ -91,7 +218,7 @@ internal sealed class UiPainter : IDisposable
     private static bool Covers(Rect r, int width, int height) =>
         r.X <= 0 && r.Y <= 0 && r.X + r.Width >= width && r.Y + r.Height >= height;
 
-    private void DrawImage(Image image, in UiDrawItem item)
+    private void AddImage(Image image, in UiDrawItem item)
     {
         var rect = Feedback(item.Graphic, image.FilledRect(item.Rect), out var color, item.Color);
         var r = ToWindow(rect);
@@ -99,12 +226,12 @@ internal sealed class UiPainter : IDisposable
         if (!string.IsNullOrEmpty(image.Sprite) && _textures != null && _textures.TryGet(image.Sprite, out var texture))
         {
             var src = new Rectangle(0, 0, texture.Width, texture.Height);
-            Raylib.DrawTexturePro(texture, src, r, Vector2.Zero, 0f, ToColor(color));
+            _commands.Add(new UiCommand { Kind = UiCommandKind.Texture, Texture = texture, Source = src, Rect = r, Color = ToColor(color) });
         }
         else
         {
             var radius = image.CornerRadius * scale;
-            FillRounded(r, radius, ToColor(color));
+            AddFill(r, radius, ToColor(color));
         }
         if (image.BorderWidth > 0)
         {
@@ -114,13 +241,27 @@ internal sealed class UiPainter : IDisposable
             var inner = new Rectangle(r.X + bw * 0.5f, r.Y + bw * 0.5f, r.Width - bw, r.Height - bw);
             var radius = MathF.Max(0, image.CornerRadius * scale - bw * 0.5f);
             if (radius > 0.5f)
-                Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, radius), Segments(radius), bw, bc);
+                _commands.Add(new UiCommand
+                {
+                    Kind = UiCommandKind.RoundedBorder, Rect = inner, Roundness = Roundness(inner, radius), Segments = Segments(radius),
+                    Thickness = bw, Color = bc,
+                });
             else
-                Raylib.DrawRectangleLinesEx(r, bw, bc);
+                _commands.Add(new UiCommand { Kind = UiCommandKind.Border, Rect = r, Thickness = bw, Color = bc });
         }
     }
 
-    private void DrawLabel(Label label, in UiDrawItem item)
+    private void AddText(string text, Rectangle box, float size, Color color, int alignX, int alignY, bool wrap, float lineSpacing)
+    {
+        Text?.AtlasFor(size); // made now, so it is not built in the middle of drawing
+        _commands.Add(new UiCommand
+        {
+            Kind = UiCommandKind.Text, Text = text, Rect = box, Size = size, Color = color, AlignX = (sbyte)alignX, AlignY = (sbyte)alignY,
+            Wrap = wrap, LineSpacing = lineSpacing,
+        });
+    }
+
+    private void AddLabel(Label label, in UiDrawItem item)
     {
         if (Text == null || label.Text.Length == 0) return;
         var rect = Feedback(item.Graphic, item.Rect, out var color, item.Color);
@@ -134,7 +275,7 @@ internal sealed class UiPainter : IDisposable
             var s = label.ShadowColor;
             var offset = label.ShadowOffset * scale;
             var shadowBox = new Rectangle(r.X + offset.X, r.Y - offset.Y, r.Width, r.Height);
-            Text.Draw(label.Text, shadowBox, size, ToColor(s.WithAlpha(s.A * item.Alpha)), ax, ay, label.Wrap, spacing);
+            AddText(label.Text, shadowBox, size, ToColor(s.WithAlpha(s.A * item.Alpha)), ax, ay, label.Wrap, spacing);
         }
         if (label.HasOutline)
         {
@@ -147,10 +288,10 @@ internal sealed class UiPainter : IDisposable
             {
                 var angle = (copies == 4 ? MathF.PI / 4f : 0f) + k * 2f * MathF.PI / copies;
                 var box = new Rectangle(r.X + MathF.Cos(angle) * w, r.Y + MathF.Sin(angle) * w, r.Width, r.Height);
-                Text.Draw(label.Text, box, size, oc, ax, ay, label.Wrap, spacing);
+                AddText(label.Text, box, size, oc, ax, ay, label.Wrap, spacing);
             }
         }
-        Text.Draw(label.Text, r, size, ToColor(color), ax, ay, label.Wrap, spacing);
+        AddText(label.Text, r, size, ToColor(color), ax, ay, label.Wrap, spacing);
     }
 
     /// <summary>
@@ -183,10 +324,10 @@ internal sealed class UiPainter : IDisposable
         }
     }
 
-    private static void FillRounded(Rectangle r, float radius, Color color)
+    private void AddFill(Rectangle r, float radius, Color color)
     {
-        if (radius <= 0.5f) Raylib.DrawRectangleRec(r, color);
-        else Raylib.DrawRectangleRounded(r, Roundness(r, radius), Segments(radius), color);
+        if (radius <= 0.5f) _commands.Add(new UiCommand { Kind = UiCommandKind.Fill, Rect = r, Color = color });
+        else _commands.Add(new UiCommand { Kind = UiCommandKind.FillRounded, Rect = r, Roundness = Roundness(r, radius), Segments = Segments(radius), Color = color });
     }
 
     /// <summary>The window library takes corner rounding as a fraction of the shorter side's half.</summary>
@@ -199,12 +340,9 @@ internal sealed class UiPainter : IDisposable
     private void SetClip(bool on, Rect clip)
     {
         if (on == _scissorOn && (!on || clip == _scissor)) return;
-        if (_scissorOn) Raylib.EndScissorMode();
         _scissorOn = on;
         _scissor = clip;
-        if (!on) return;
-        var r = ToWindow(clip);
-        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        _commands.Add(new UiCommand { Kind = UiCommandKind.Clip, ClipOn = on, Rect = on ? ToWindow(clip) : default });
     }
 
     /// <summary>A screen rectangle (bottom left, y up) as a window rectangle (top left, y down).</summary>
@@ -231,7 +369,24 @@ internal sealed class UiPainter : IDisposable
 
     public void Dispose()
     {
+        _recording.Dispose();
         Text?.Dispose();
         _textures?.Dispose();
     }
+}
+
+/// <summary>How a frame's UI was drawn.</summary>
+internal enum UiDrawMode
+{
+    /// <summary>There was no UI.</summary>
+    Nothing,
+
+    /// <summary>Step by step with the window library.</summary>
+    Steps,
+
+    /// <summary>Step by step, and recorded to be drawn again.</summary>
+    Recorded,
+
+    /// <summary>From the recording.</summary>
+    Replayed,
 }

@@ -7,22 +7,37 @@ using EngineCamera = Ascent.Engine.Rendering.Camera;
 namespace Ascent.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D world from the active camera: the sky gradient behind, then solid shapes (those that stay put
-/// merged into a static batch, moving ones one by one), then see-through ones. Without a camera only the sky is drawn.
+/// Draws the 3D world from the active camera: the sky gradient behind, then solid shapes, then see-through ones.
+/// Without a camera only the sky is drawn. Nothing that keeps still is rebuilt per frame: solid shapes that stay
+/// put are merged into a static batch whose shapes out of sight are skipped; moving ones and see-through ones are
+/// instances of the cached unit shapes, one draw call per run of the same shape, their instance data uploaded
+/// only when it changed. With <see cref="Cached"/> off the same is built from scratch for the frame and thrown
+/// away (the caches left as they are): what the cached drawing must look like, for checking it.
 /// </summary>
 internal sealed unsafe class WorldPainter : IDisposable
 {
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.35f));
+
+    /// <summary>A run of instances of one unit shape, drawn in one call.</summary>
+    private readonly record struct InstanceRun(PrimitiveKind Shape, int First, int Count);
 
     private readonly ShapeGeometry _box = ShapeGeometry.Box();
     private readonly ShapeGeometry _sphere = ShapeGeometry.Sphere();
     private readonly ShapeGeometry _cylinder = ShapeGeometry.Cylinder();
     private readonly ShapeGeometry _plane = ShapeGeometry.Plane();
     private readonly Mesh[] _unitMeshes = new Mesh[(int)PrimitiveKind.Plane + 1];
-    private readonly LitShader _shader = new();
+    private readonly ShapeMesh?[] _unitShapes = new ShapeMesh?[(int)PrimitiveKind.Plane + 1];
+    private readonly LitShader _shader = LitShader.ForMeshes();
+    private readonly LitShader _instancedShader = LitShader.ForInstances();
     private readonly StaticBatch _batch;
-    private readonly DynamicBatch _moving = new();
+    private readonly BatchMeshes _scratchBatch;
+    private readonly ShapeInstanceBuffer _instances = new();
+    private readonly ShapeInstanceBuffer _scratchInstances = new();
+    private long _trackedFrame = -1;
+    private readonly List<InstanceRun> _solidRuns = new();
+    private readonly List<InstanceRun> _transparentRuns = new();
     private readonly List<BatchMembership.Entry> _solids = new();
+    private readonly List<MeshRenderer> _solidRenderers = new();
     private readonly List<MeshRenderer> _transparent = new();
     private Material _material;
 
@@ -30,15 +45,35 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         _material = Raylib.LoadMaterialDefault();
         if (_shader.IsValid) _material.Shader = _shader.Shader;
-        _unitMeshes[(int)PrimitiveKind.Box] = GpuMesh.FromGeometry(_box);
-        _unitMeshes[(int)PrimitiveKind.Sphere] = GpuMesh.FromGeometry(_sphere);
-        _unitMeshes[(int)PrimitiveKind.Cylinder] = GpuMesh.FromGeometry(_cylinder);
-        _unitMeshes[(int)PrimitiveKind.Plane] = GpuMesh.FromGeometry(_plane);
+        foreach (var kind in UnitKinds)
+        {
+            var g = Geometry(kind);
+            _unitMeshes[(int)kind] = GpuMesh.FromGeometry(g);
+            _unitShapes[(int)kind] = UnitShape(g);
+        }
         _unitMeshes[(int)PrimitiveKind.Capsule] = _unitMeshes[(int)PrimitiveKind.Sphere];
         _batch = new StaticBatch(Geometry);
+        _scratchBatch = new BatchMeshes(Geometry);
+    }
+
+    /// <summary>The unit shapes drawn directly (a capsule is drawn as a tube and two balls).</summary>
+    private static readonly PrimitiveKind[] UnitKinds = [PrimitiveKind.Box, PrimitiveKind.Sphere, PrimitiveKind.Cylinder, PrimitiveKind.Plane];
+
+    private static ShapeMesh UnitShape(ShapeGeometry g)
+    {
+        var vertices = new ShapeVertex[g.Positions.Length];
+        for (var i = 0; i < vertices.Length; i++)
+            vertices[i] = new ShapeVertex { Position = g.Positions[i], Normal = g.Normals[i], Height = g.Positions[i].Y + 0.5f, Color = uint.MaxValue };
+        return new ShapeMesh(vertices, g.Indices, instanced: true);
     }
 
     public bool ShaderValid => _shader.IsValid;
+
+    /// <summary>Whether shapes are drawn from the caches (static batch, instances) or from a build of this frame alone.</summary>
+    public bool Cached { get; set; } = true;
+
+    /// <summary>False when the driver refused a shader: every shape is then drawn on its own through the library.</summary>
+    private bool CanBatch => _shader.IsValid && _instancedShader.IsValid;
 
     /// <summary>Shapes drawn in the last frame.</summary>
     public int DrawnShapes { get; private set; }
@@ -46,7 +81,12 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// <summary>Draw calls for shapes in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles of the static batch handed to the driver in the last frame.</summary>
+    public int StaticTrianglesDrawn => _batch.Meshes.DrawnTriangles;
+
     public StaticBatch Batch => _batch;
+
+    public ShapeInstanceBuffer Instances => _instances;
 
     /// <summary>Records a frame in which the world was hidden and not drawn.</summary>
     public void SkipFrame()
@@ -85,63 +125,149 @@ internal sealed unsafe class WorldPainter : IDisposable
         var sunDir = light?.Direction ?? DefaultSun;
         var sunColor = (light?.Color ?? new Vector3(1f, 0.96f, 0.88f)) * (light?.Intensity ?? 1f);
         var ambient = light?.Ambient ?? 0.55f;
-        if (_shader.IsValid)
-            _shader.SetFrame(SpaceConversion.ToGl(sunDir), sunColor, ambient, lighting.SkyTop, lighting.GroundBounce,
-                lighting.SkyHorizon, SpaceConversion.ToGl(eye), new Vector2(lighting.FogStart, lighting.FogEnd));
+        SetLighting(_shader, sunDir, sunColor, ambient, lighting, eye);
+        SetLighting(_instancedShader, sunDir, sunColor, ambient, lighting, eye);
 
-        // Sort this frame's shapes into the batch, the ones drawn alone, and the see-through ones.
-        var renderers = registry.Renderers;
-        _solids.Clear();
-        _transparent.Clear();
-        _batch.BeginFrame();
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!r.Visible) continue;
-            DrawnShapes++;
-            if (r.Color.W < 0.999f) { _transparent.Add(r); continue; }
-            _solids.Add(_batch.Track(r, r.WorldMatrix));
-        }
-        _batch.EndTracking();
+        // Shapes are sorted (and the batch kept up to date) once a frame, however often the frame is drawn.
+        var frame = world.Time.FrameCount;
+        if (frame != _trackedFrame) Track(registry.Renderers);
+        _trackedFrame = frame;
+        DrawnShapes = _solids.Count + _solidRenderers.Count + _transparent.Count;
 
         Rlgl.SetClipPlanes(MathF.Max(0.01f, camera.NearClip), MathF.Max(camera.NearClip + 1f, camera.FarClip));
         Raylib.BeginMode3D(view);
-        SetMaterialColor(Vector4.One);
-        if (_shader.IsValid) _shader.SetEmissive(false);
-        _batch.Draw(_material);
-        DrawCalls += _batch.MeshCount;
-        DrawMoving();
-        if (_transparent.Count > 0)
+        if (!CanBatch) DrawAlone();
+        else if (Cached) DrawBatched(_batch.Meshes, _instances);
+        else
         {
-            Rlgl.DisableDepthMask();
-            for (var i = 0; i < _transparent.Count; i++)
-            {
-                var r = _transparent[i];
-                DrawAlone(r.Kind, r.WorldMatrix, r.Color, r.Emissive);
-            }
-            Rlgl.EnableDepthMask();
+            _scratchBatch.Build(_batch.MemberEntries);
+            DrawBatched(_scratchBatch, _scratchInstances);
         }
         Raylib.EndMode3D();
     }
 
-    /// <summary>The solid shapes outside the static batch, merged into this frame's streaming mesh.</summary>
-    private void DrawMoving()
+    /// <summary>Sorts this frame's shapes into the batch, the moving ones and the see-through ones.</summary>
+    private void Track(IReadOnlyList<MeshRenderer> renderers)
     {
-        _moving.Clear();
-        Span<(PrimitiveKind Shape, Matrix4x4 Matrix)> parts = stackalloc (PrimitiveKind, Matrix4x4)[3];
-        for (var i = 0; i < _solids.Count; i++)
+        _solids.Clear();
+        _solidRenderers.Clear();
+        _transparent.Clear();
+        var batching = CanBatch;
+        if (batching) _batch.BeginFrame();
+        for (var i = 0; i < renderers.Count; i++)
         {
-            var e = _solids[i];
-            if (e.InBatch) continue;
-            var n = ShapeParts.Of(e.Kind, e.Matrix, parts);
-            for (var k = 0; k < n; k++)
-                if (!_moving.TryAppend(Geometry(parts[k].Shape), parts[k].Matrix, e.Color, e.Emissive))
-                    DrawAlone(parts[k].Shape, parts[k].Matrix, e.Color, e.Emissive);
+            var r = renderers[i];
+            if (!r.Visible) continue;
+            if (r.Color.W < 0.999f) _transparent.Add(r);
+            else if (batching) _solids.Add(_batch.Track(r, r.WorldMatrix));
+            else _solidRenderers.Add(r);
         }
-        SetMaterialColor(Vector4.One);
-        if (_shader.IsValid) _shader.SetEmissive(false);
-        _moving.Draw(_material);
-        DrawCalls++;
+        if (batching) _batch.EndTracking();
+    }
+
+    private static void SetLighting(LitShader shader, Vector3 sunDir, Vector3 sunColor, float ambient, SceneLightingValues lighting, Vector3 eye)
+    {
+        if (!shader.IsValid) return;
+        shader.SetFrame(SpaceConversion.ToGl(sunDir), sunColor, ambient, lighting.SkyTop, lighting.GroundBounce,
+            lighting.SkyHorizon, SpaceConversion.ToGl(eye), new Vector2(lighting.FogStart, lighting.FogEnd));
+    }
+
+    /// <summary>Every shape on its own through the library: solid ones first, then see-through ones, in the registry's order.</summary>
+    private void DrawAlone()
+    {
+        for (var i = 0; i < _solidRenderers.Count; i++)
+        {
+            var r = _solidRenderers[i];
+            DrawAlone(r.Kind, r.WorldMatrix, r.Color, r.Emissive);
+        }
+        if (_transparent.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < _transparent.Count; i++)
+        {
+            var r = _transparent[i];
+            DrawAlone(r.Kind, r.WorldMatrix, r.Color, r.Emissive);
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// This frame's instances: the solid shapes outside the static batch grouped by unit shape (their order does
+    /// not matter under the depth test), then the see-through ones in the registry's order, since blending
+    /// depends on it; a run ends wherever the unit shape changes.
+    /// </summary>
+    private void CollectInstances(ShapeInstanceBuffer instances, bool uploadAlways)
+    {
+        instances.Clear();
+        _solidRuns.Clear();
+        _transparentRuns.Clear();
+        Span<(PrimitiveKind Shape, Matrix4x4 Matrix)> parts = stackalloc (PrimitiveKind, Matrix4x4)[3];
+        foreach (var kind in UnitKinds)
+        {
+            var first = instances.Count;
+            for (var i = 0; i < _solids.Count; i++)
+            {
+                var e = _solids[i];
+                if (e.InBatch) continue;
+                var n = ShapeParts.Of(e.Kind, e.Matrix, parts);
+                for (var k = 0; k < n; k++)
+                    if (parts[k].Shape == kind) instances.Add(ShapeInstance.At(parts[k].Matrix, e.Color, e.Emissive));
+            }
+            if (instances.Count > first) _solidRuns.Add(new InstanceRun(kind, first, instances.Count - first));
+        }
+        for (var i = 0; i < _transparent.Count; i++)
+        {
+            var r = _transparent[i];
+            var n = ShapeParts.Of(r.Kind, r.WorldMatrix, parts);
+            for (var k = 0; k < n; k++)
+            {
+                var index = instances.Add(ShapeInstance.At(parts[k].Matrix, r.Color, r.Emissive));
+                if (_transparentRuns.Count > 0 && _transparentRuns[^1].Shape == parts[k].Shape)
+                {
+                    var last = _transparentRuns[^1];
+                    _transparentRuns[^1] = last with { Count = last.Count + 1 };
+                }
+                else
+                {
+                    _transparentRuns.Add(new InstanceRun(parts[k].Shape, index, 1));
+                }
+            }
+        }
+        instances.Upload(uploadAlways);
+    }
+
+    private void DrawBatched(BatchMeshes batch, ShapeInstanceBuffer instances)
+    {
+        CollectInstances(instances, uploadAlways: instances == _scratchInstances);
+        var viewProjection = DriverMatrix.Multiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        _shader.Begin(viewProjection);
+        batch.Draw(new Frustum(viewProjection));
+        DrawCalls += batch.DrawCalls;
+        if (_solidRuns.Count > 0 || _transparentRuns.Count > 0)
+        {
+            _instancedShader.Begin(viewProjection);
+            DrawRuns(_solidRuns, instances);
+            if (_transparentRuns.Count > 0)
+            {
+                Rlgl.DisableDepthMask();
+                DrawRuns(_transparentRuns, instances);
+                Rlgl.EnableDepthMask();
+            }
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
+    }
+
+    private void DrawRuns(List<InstanceRun> runs, ShapeInstanceBuffer instances)
+    {
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            var mesh = _unitShapes[(int)run.Shape]!;
+            mesh.Bind();
+            mesh.DrawInstances(instances.BufferId, run.First, run.Count);
+            DrawCalls++;
+        }
     }
 
     private void DrawAlone(PrimitiveKind kind, Matrix4x4 world, Vector4 color, bool emissive)
@@ -191,9 +317,15 @@ internal sealed unsafe class WorldPainter : IDisposable
     public void Dispose()
     {
         _batch.Dispose();
-        _moving.Dispose();
-        for (var i = 0; i <= (int)PrimitiveKind.Plane; i++)
-            if (i != (int)PrimitiveKind.Capsule) Raylib.UnloadMesh(_unitMeshes[i]);
+        _scratchBatch.Dispose();
+        _instances.Dispose();
+        _scratchInstances.Dispose();
+        foreach (var kind in UnitKinds)
+        {
+            Raylib.UnloadMesh(_unitMeshes[(int)kind]);
+            _unitShapes[(int)kind]?.Dispose();
+        }
         _shader.Dispose();
+        _instancedShader.Dispose();
     }
 }

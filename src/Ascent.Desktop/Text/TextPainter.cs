@@ -111,6 +111,23 @@ internal sealed class TextPainter : IDisposable
         }
     }
 
+    /// <summary>Rebuilds every atlas whose characters changed.</summary>
+    public void EnsureCurrent()
+    {
+        foreach (var a in _atlases) a?.EnsureCurrent();
+    }
+
+    /// <summary>Builds of all atlases together: it moves on whenever any glyph may have moved in its atlas.</summary>
+    public int AtlasBuilds
+    {
+        get
+        {
+            var n = 0;
+            foreach (var a in _atlases) n += a?.Builds ?? 0;
+            return n;
+        }
+    }
+
     /// <summary>Builds the shape-serving atlas now, so the first frame's panels already share its texture.</summary>
     public void Prepare() => AtlasFor(0).EnsureCurrent();
 

@@ -96,14 +96,4 @@ public sealed class BatchMembershipTests
         Assert.Equal(2, _batch.Members.Count);
         Assert.True(frames >= BatchMembership.StableFrames);
     }
-
-    [Fact]
-    public void Members_are_ordered_small_to_large()
-    {
-        var ground = Shape("Ground", 90f);
-        var crate = Shape("Crate", 1f);
-        var tower = Shape("Tower", 6f);
-        for (var f = 0; f <= BatchMembership.StableFrames; f++) Frame(ground, crate, tower);
-        Assert.Equal(new[] { crate.WorldMatrix, tower.WorldMatrix, ground.WorldMatrix }, _batch.Members.Select(m => m.Matrix));
-    }
 }

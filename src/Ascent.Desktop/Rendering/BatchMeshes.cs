@@ -1,0 +1,219 @@
+using System.Numerics;
+using Ascent.Engine.Core;
+using Ascent.Engine.Rendering;
+
+namespace Ascent.Desktop.Rendering;
+
+/// <summary>
+/// Solid shapes merged into a few large meshes, with each shape's place in them and the box around it, so that
+/// what is out of sight is not handed to the driver at all (with software GL the driver's cost grows with every
+/// triangle it is given, seen or not). Runs of neighbouring shapes in sight are drawn in one call each.
+/// </summary>
+internal sealed class BatchMeshes : IDisposable
+{
+    /// <summary>Shapes bigger than this (squared length of the transformed unit diagonal) count as large.</summary>
+    internal const float LargeExtent = 30f;
+
+    /// <summary>Where one shape's triangles lie in its mesh, and the box around them (GL space).</summary>
+    internal readonly record struct BatchedShape(int Mesh, int FirstIndex, int IndexCount, Vector3 Min, Vector3 Max);
+
+    private readonly List<ShapeMesh> _meshes = new();
+    private int _meshCount;
+    private readonly List<BatchedShape> _shapes = new();
+    private readonly Func<PrimitiveKind, ShapeGeometry> _geometry;
+    private readonly List<BatchMembership.Entry> _order = new();
+    private long[] _keys = new long[256];
+
+    // Staging reused between builds.
+    private readonly List<ShapeVertex> _vertices = new();
+    private readonly List<ushort> _indices = new();
+
+    public BatchMeshes(Func<PrimitiveKind, ShapeGeometry> geometry) => _geometry = geometry;
+
+    public int MeshCount => _meshCount;
+
+    /// <summary>Draw calls of the last <see cref="Draw"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles handed to the driver by the last <see cref="Draw"/>.</summary>
+    public int DrawnTriangles { get; private set; }
+
+    /// <summary>Triangles of all the meshes.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>The shapes in the order they are laid out (and drawn), for tests and diagnostics.</summary>
+    internal IReadOnlyList<BatchedShape> Shapes => _shapes;
+
+    /// <summary>
+    /// Draws the shapes that may be in sight, with the lit shader already current: runs of neighbouring shapes
+    /// in sight go in one call each.
+    /// </summary>
+    public void Draw(in Frustum view)
+    {
+        DrawCalls = 0;
+        DrawnTriangles = 0;
+        var mesh = -1;
+        var runStart = 0;
+        var runCount = 0;
+        for (var i = 0; i < _shapes.Count; i++)
+        {
+            var s = _shapes[i];
+            var seen = view.MayContain(s.Min, s.Max);
+            var continues = seen && s.Mesh == mesh && runCount > 0 && runStart + runCount == s.FirstIndex;
+            if (!continues && runCount > 0)
+            {
+                DrawRun(runStart, runCount);
+                runCount = 0;
+            }
+            if (!seen) continue;
+            if (s.Mesh != mesh)
+            {
+                mesh = s.Mesh;
+                _meshes[mesh].Bind();
+            }
+            if (runCount == 0) runStart = s.FirstIndex;
+            runCount += s.IndexCount;
+        }
+        if (runCount > 0) DrawRun(runStart, runCount);
+    }
+
+    private void DrawRun(int first, int count)
+    {
+        ShapeMesh.DrawRange(first, count);
+        DrawCalls++;
+        DrawnTriangles += count / 3;
+    }
+
+    /// <summary>Builds the meshes anew from the shapes given (those whose entry says the batch draws them).</summary>
+    public void Build(IReadOnlyList<BatchMembership.Entry> members)
+    {
+        Unload();
+        Order(members, _order, ref _keys);
+        Span<(PrimitiveKind Shape, Matrix4x4 Matrix)> parts = stackalloc (PrimitiveKind, Matrix4x4)[3];
+        for (var i = 0; i < _order.Count; i++)
+        {
+            var e = _order[i];
+            if (!e.InBatch) continue;
+            var n = ShapeParts.Of(e.Kind, e.Matrix, parts);
+            var vertexCount = 0;
+            for (var k = 0; k < n; k++) vertexCount += _geometry(parts[k].Shape).Positions.Length;
+            if (_vertices.Count + vertexCount > ShapeMesh.MaxVertices) Flush();
+            var firstIndex = _indices.Count;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (var k = 0; k < n; k++) Append(_geometry(parts[k].Shape), parts[k].Matrix, e.Color, e.Emissive, ref min, ref max);
+            if (_indices.Count > firstIndex) _shapes.Add(new BatchedShape(_meshCount, firstIndex, _indices.Count - firstIndex, min, max));
+        }
+        Flush();
+        _order.Clear();
+    }
+
+    /// <summary>
+    /// The order shapes are laid out in. Small ones first, neighbours together (so what is in sight makes long
+    /// runs), then the large ones from small to large: the ground and walls come last, and where small shapes
+    /// stand in front of them their hidden pixels are rejected by the depth test before they are shaded, which
+    /// matters with software GL.
+    /// </summary>
+    internal static void Order(IReadOnlyList<BatchMembership.Entry> members, List<BatchMembership.Entry> order, ref long[] keys)
+    {
+        order.Clear();
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < members.Count; i++)
+        {
+            var c = members[i].Matrix.Translation;
+            min = Vector3.Min(min, c);
+            max = Vector3.Max(max, c);
+            order.Add(members[i]);
+        }
+        if (keys.Length < order.Count) keys = new long[Math.Max(order.Count, keys.Length * 2)];
+        // One scale for all three axes: the curve's cells are cubes, so shapes close together share a cell
+        // whatever the shape of the level.
+        var size = max - min;
+        var scale = new Vector3(MathF.Max(1e-3f, MathF.Max(size.X, MathF.Max(size.Y, size.Z))));
+        for (var i = 0; i < order.Count; i++)
+        {
+            var m = order[i].Matrix;
+            var extent = Extent(m);
+            // Large shapes after every small one (Morton codes stay under 2^30), by size (a positive float's
+            // bits order as it does).
+            keys[i] = extent <= LargeExtent ? Morton(m.Translation, min, scale) : (1L << 40) + BitConverter.SingleToInt32Bits(extent);
+        }
+        keys.AsSpan(0, order.Count).Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(order));
+    }
+
+    /// <summary>Squared length of the transformed unit diagonal: a cheap measure of how big a shape is.</summary>
+    internal static float Extent(in Matrix4x4 m) => Vector3.TransformNormal(Vector3.One, m).LengthSquared();
+
+    /// <summary>The position's place along a curve that visits a 1024³ grid over the bounds cube by neighbouring cell.</summary>
+    private static long Morton(Vector3 p, Vector3 min, Vector3 scale)
+    {
+        var q = Vector3.Clamp((p - min) / scale, Vector3.Zero, Vector3.One) * 1023f;
+        return Spread((uint)q.X) | (Spread((uint)q.Y) << 1) | (Spread((uint)q.Z) << 2);
+    }
+
+    private static long Spread(uint v)
+    {
+        long x = v & 0x3FF;
+        x = (x | (x << 16)) & 0x030000FF;
+        x = (x | (x << 8)) & 0x0300F00F;
+        x = (x | (x << 4)) & 0x030C30C3;
+        x = (x | (x << 2)) & 0x09249249;
+        return x;
+    }
+
+    private void Append(ShapeGeometry g, Matrix4x4 engineWorld, Vector4 color, bool glow, ref Vector3 min, ref Vector3 max)
+    {
+        var m = SpaceConversion.MirrorZ * engineWorld * SpaceConversion.MirrorZ;
+        Matrix4x4.Invert(m, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var packed = ShapeVertex.PackColor(color);
+        var start = _vertices.Count;
+        for (var i = 0; i < g.Positions.Length; i++)
+        {
+            var p = Vector3.Transform(g.Positions[i], m);
+            var n = Vector3.TransformNormal(g.Normals[i], normalMatrix);
+            _vertices.Add(new ShapeVertex
+            {
+                Position = p,
+                Normal = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : MathUtil.Up,
+                Height = g.Positions[i].Y + 0.5f,
+                Glow = glow ? 1f : 0f,
+                Color = packed,
+            });
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        for (var i = 0; i < g.Indices.Length; i++) _indices.Add((ushort)(start + g.Indices[i]));
+    }
+
+    private void Flush()
+    {
+        if (_vertices.Count > 0)
+        {
+            var vertices = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices);
+            var indices = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices);
+            // Meshes of an earlier build are filled again (their buffers kept while big enough).
+            if (_meshCount < _meshes.Count) _meshes[_meshCount].Upload(vertices, indices);
+            else _meshes.Add(new ShapeMesh(vertices, indices));
+            _meshCount++;
+            Triangles += _indices.Count / 3;
+        }
+        _vertices.Clear();
+        _indices.Clear();
+    }
+
+    private void Unload()
+    {
+        _meshCount = 0;
+        _shapes.Clear();
+        Triangles = 0;
+    }
+
+    public void Dispose()
+    {
+        Unload();
+        foreach (var m in _meshes) m.Dispose();
+        _meshes.Clear();
+    }
+}
