@@ -1,4 +1,5 @@
 using Ascent.Engine.Core;
+using Ascent.Game.AdFrame;
 using Ascent.Game.Assets;
 using Ascent.Game.Scenes;
 
@@ -11,6 +12,7 @@ public static class GameSetup
     {
         RegisterScenes(world);
         GameAssets.Register(world);
+        AdParamAsset.Register(world);
     }
 
     public static void RegisterScenes(World world)

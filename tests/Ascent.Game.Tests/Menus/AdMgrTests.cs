@@ -4,6 +4,9 @@ using NVR.AdFrame;
 
 namespace Ascent.Game.Tests.Menus;
 
+// The game's own "Platform" namespace would hide the ad platform enumeration.
+using Platform = NVR.AdFrame.Platform;
+
 public sealed class AdMgrTests
 {
     [Fact]
