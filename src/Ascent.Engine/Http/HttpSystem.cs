@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using System.Text;
+using System.Text.RegularExpressions;
 using Ascent.Engine.Systems;
 
 namespace Ascent.Engine.Http;
@@ -11,7 +12,7 @@ namespace Ascent.Engine.Http;
 /// a finished request waits in a queue until the next frame's input step, where this system publishes it on the
 /// main thread, before any component or routine of that frame runs.
 /// </summary>
-public sealed class HttpSystem : EngineSystem
+public sealed partial class HttpSystem : EngineSystem
 {
     /// <summary>The timeout a request gets unless configured otherwise.</summary>
     public const float DefaultTimeoutSeconds = 10f;
@@ -47,7 +48,7 @@ public sealed class HttpSystem : EngineSystem
     internal int FinishedWaitingCount => _finished.Count;
 
     /// <summary>
-    /// Starts a GET of <paramref name="url"/> (http or https). The result shows on the returned request from the next
+    /// Starts a GET of <paramref name="url"/> (http or https; an address without a scheme is http). The result shows on the returned request from the next
     /// frame's start after it finished; <paramref name="onDone"/>, if given, is called then on the main thread.
     /// Never throws for a bad address or a failed connection: those end as <see cref="HttpResult.ConnectionError"/>.
     /// </summary>
@@ -56,7 +57,7 @@ public sealed class HttpSystem : EngineSystem
         var timeout = timeoutSeconds is > 0f ? timeoutSeconds.Value : _timeoutSeconds;
         var request = new HttpGetRequest(url ?? "", timeout, onDone);
         Interlocked.Increment(ref _inFlight);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(WithAssumedScheme(url), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             // Reported like any other failure, on the next frame, so callers have one path to handle.
             _finished.Enqueue((request, HttpOutcome.ConnectionError($"Invalid URL \"{url}\": only absolute http and https addresses are supported")));
@@ -67,6 +68,16 @@ public sealed class HttpSystem : EngineSystem
         _ = Task.Run(() => RunAsync(request, uri));
         return request;
     }
+
+    /// <summary>
+    /// Some services are given as "host[:port]/path" without a scheme; such an address means plain HTTP. Anything
+    /// that names a scheme, or does not start like a host name, is left as it is.
+    /// </summary>
+    private static string? WithAssumedScheme(string? url) =>
+        url != null && SchemeLessAddress().IsMatch(url) ? "http://" + url : url;
+
+    [GeneratedRegex(@"^[A-Za-z0-9][A-Za-z0-9.\-]*(:[0-9]{1,5})?([/?#]|$)")]
+    private static partial Regex SchemeLessAddress();
 
     /// <summary>Frame step 1: publish every request that finished since the last frame.</summary>
     public override void OnInput()
