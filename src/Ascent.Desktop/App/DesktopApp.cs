@@ -1,4 +1,5 @@
 using Ascent.Desktop.Config;
+using Ascent.Desktop.Native;
 using Ascent.Engine.Core;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Storage;
@@ -37,7 +38,11 @@ internal sealed class DesktopApp : IDisposable
         World.Screen.Height = options.Height;
         World.Screen.FullScreen = options.FullScreen;
         GameScenes.Register(World, options.Demo);
+        if (!options.Demo) NativeSide = NativeSetup.Configure(World, options.Values);
     }
+
+    /// <summary>The simulated channel SDK beside the game; null when the run has no native side.</summary>
+    public SimulatedNativeSide? NativeSide { get; }
 
     public DesktopOptions Options { get; }
 
