@@ -54,6 +54,7 @@ public sealed class AssetTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, "Data", "Levels.json"), """{ "Count": 5, "Name": "山" }""");
         File.WriteAllText(Path.Combine(_dir, "Data", "Broken.json"), """{ "Count": """);
 
+        _host.ExpectErrors("Asset \"Data/Broken\" cannot be read", "Asset \"Data/Clash\" cannot be read");
         var levels = _host.World.Assets.Load<Levels>("Data/Levels");
 
         Assert.Equal(new Levels(5, "山"), levels);

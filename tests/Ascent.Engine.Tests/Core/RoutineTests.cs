@@ -132,6 +132,7 @@ public sealed class RoutineTests
     public void An_exception_inside_a_routine_ends_it_with_an_error_line()
     {
         var r = NewRunner();
+        _host.ExpectErrors("routine-boom");
         IEnumerator Bad()
         {
             yield return null;

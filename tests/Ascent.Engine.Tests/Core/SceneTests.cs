@@ -74,6 +74,7 @@ public sealed class SceneTests
         rec.StartRoutine(Wait());
 
         Assert.True(_host.StepUntil(() => seen, 120));
+        _host.ExpectErrors("Scene 7 is not in the build");
         Assert.Null(_host.World.Scenes.LoadAsync(7));
         Assert.True(_host.LogSink.Contains("Scene 7"));
     }

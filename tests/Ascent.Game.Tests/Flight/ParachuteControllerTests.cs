@@ -366,6 +366,7 @@ public sealed class ParachuteControllerTests
     public void Without_a_character_above_it_nothing_is_registered_and_the_button_does_nothing()
     {
         var host = new Ascent.Engine.Hosting.HeadlessHost();
+        host.ExpectErrors("no character input among the parents of \"LoosePivot\"");
         host.World.MakeCurrent();
         var o = new SceneObject("LoosePivot");
         o.SetActive(false);
@@ -377,5 +378,6 @@ public sealed class ParachuteControllerTests
         p.Action_Parachute();
         Assert.False(p.usingParachute);
         Assert.Null(p.tpInput);
+        Assert.True(host.LogSink.Contains("the parachute stays closed"));
     }
 }

@@ -33,6 +33,7 @@ public sealed class LevelCatalogTests
     public void An_unknown_level_plays_level_0_with_an_error_line()
     {
         var host = new HeadlessHost();
+        host.ExpectErrors("Level 9");
         var (layout, _) = LevelCatalog.Load(host.World, 9);
 
         Assert.Equal("青草坡", layout.name);
@@ -55,6 +56,7 @@ public sealed class LevelCatalogTests
                 "{\"tasks\": [{\"taskName\": \"a\"}, {\"taskName\": \"b\"}, {\"taskName\": \"c\"}]}");
             var host = new HeadlessHost();
             host.World.Assets.DataRoot = dir;
+            host.ExpectErrors("\"levels/level0\"", "Level 0 cannot be read", "Level 1: 4 checkpoints but 3 tasks");
 
             var (fallback, builtInTasks) = LevelCatalog.Load(host.World, 0);
             Assert.True(host.LogSink.Contains("Level 0 cannot be read; a built-in level is used"));

@@ -82,6 +82,7 @@ public sealed class PowerTests
     public void A_due_time_that_is_not_a_whole_number_counts_as_missing(string due)
     {
         var (rig, panel) = MainScreen(Store(7, due));
+        rig.ExpectErrors("is not a time in seconds");
 
         Assert.Equal(7, rig.Store.GetInt(Key));
         Assert.True(rig.Logged("创建新的体力补充时间===="));

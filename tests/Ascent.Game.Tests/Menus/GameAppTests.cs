@@ -71,7 +71,9 @@ public sealed class GameAppTests
     {
         var store = StoreWith(1, null);
         store.SetString("LastPowerResetTime", stamp);
-        var rig = new GameRig(store: store).Boot();
+        var rig = new GameRig(store: store);
+        rig.ExpectErrors("\"LastPowerResetTime\" = \"" + stamp + "\" cannot be read");
+        rig.Boot();
 
         Assert.Equal(5, rig.App.Powers);
         Assert.Equal(GameApp.FormatTime(GameRig.Today), rig.Store.GetString("LastPowerResetTime"));
@@ -138,6 +140,7 @@ public sealed class GameAppTests
     {
         var rig = new GameRig().Boot();
         var heard = new List<int>();
+        rig.ExpectErrors("a change listener threw: System.InvalidOperationException: boom");
         rig.App.OnPowersChange += _ => throw new InvalidOperationException("boom");
         rig.App.OnPowersChange += heard.Add;
 

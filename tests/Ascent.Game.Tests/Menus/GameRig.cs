@@ -43,6 +43,9 @@ internal sealed class GameRig
 
     public bool Logged(string text) => Host.LogSink.Contains(text);
 
+    /// <summary>Declares error lines the test means to cause; any other error line fails it.</summary>
+    public void ExpectErrors(params string[] texts) => Host.ExpectErrors(texts);
+
     /// <summary>The one active object whose path ends with the suffix.</summary>
     public SceneObject Object(string suffix)
     {

@@ -196,6 +196,7 @@ public sealed class HudTests
     public void A_missing_asset_is_an_error_and_nothing_is_returned(string missing, string error)
     {
         var rig = new GameRig(missingAssets: missing).Boot();
+        rig.ExpectErrors(error);
 
         Assert.Null(HUDMgr.ShowHUD(new HUDMessage()));
         Assert.True(rig.Logged(error));

@@ -180,6 +180,7 @@ public sealed class PromptTests
     {
         var rig = dropAsset ? new GameRig(missingAssets: "UI/Wnd/PromptWnd") : new GameRig();
         rig.Boot();
+        rig.ExpectErrors(PromptManager.MissingAssetError);
         if (dropContainer) rig.World.FindWithTag("PromptParent")!.Tag = "Untagged";
         var ran = false;
 

@@ -111,6 +111,7 @@ public sealed class ToastTests
     public void A_missing_asset_or_component_is_an_error_and_leaves_nothing_behind()
     {
         var rig = new GameRig(missingAssets: Toast.AssetPath).Boot();
+        rig.ExpectErrors("没有获取到 Toast 资源", "Toast 资源上没有 Toast 组件");
         Toast.showToast("x", ToastLength.LENGTH_SHORT);
         Assert.True(rig.Logged("没有获取到 Toast 资源"));
 

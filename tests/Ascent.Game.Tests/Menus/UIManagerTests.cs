@@ -123,6 +123,7 @@ public sealed class UIManagerTests
     {
         var rig = new GameRig().Boot();
         var ads = rig.OtherAdRequests;
+        rig.ExpectErrors("no panel asset \"UI/Nowhere_UI\"");
 
         var panel = rig.Ui.ShowUI<TestPanel>("Nowhere_UI", -1, null);
         rig.Step();
@@ -142,6 +143,7 @@ public sealed class UIManagerTests
             new SceneObject("Manager").AddComponent<UIManager>();
             new SceneObject("GameApp").AddComponent<GameApp>();
         });
+        rig.ExpectErrors("no UI root \"CanvasUI\"");
         rig.Boot();
 
         Assert.True(rig.Logged("no UI root \"CanvasUI\""));
@@ -164,6 +166,7 @@ public sealed class UIManagerTests
         rig.Click("Main_UI/Background/Tagline");
 
         Assert.Equal(["Tagline"], clicked);
+        rig.ExpectErrors("no child \"Background/Missing\"");
         Assert.Null(main.Register("Background/Missing"));
     }
 }

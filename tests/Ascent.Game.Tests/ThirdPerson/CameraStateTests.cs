@@ -112,6 +112,7 @@ public sealed class CameraStateTests
     [Fact]
     public void An_unknown_state_is_reported_and_framed_like_the_default()
     {
+        _arena.Host.ExpectErrors("Camera state not found: NoSuchState");
         _arena.Player.Input.ChangeCameraState("NoSuchState", smooth: false);
         _arena.Step(2);
 
