@@ -176,9 +176,9 @@ public sealed class ParachuteControllerTests
         var yawBefore = s.Pivot.Transform.EulerAngles.Y;
         s.Rider.HorizontalInput = 1f;
         s.Seconds(1f);
-        var turned = vParachuteController.WrapDegrees(s.Pivot.Transform.EulerAngles.Y - yawBefore);
+        var turned = MathUtil.WrapDegrees(s.Pivot.Transform.EulerAngles.Y - yawBefore);
         Assert.InRange(turned, 58f, 62f);
-        var roll = vParachuteController.WrapDegrees(MathUtil.ToEulerDegrees(s.Parachute.sidesTiltRotation).Z);
+        var roll = MathUtil.WrapDegrees(MathUtil.ToEulerDegrees(s.Parachute.sidesTiltRotation).Z);
         Assert.InRange(roll, -35f, -15f);
         var expected = s.Parachute.sidesTiltRotation * s.Parachute.forwardBackTiltRotation;
         Assert.True(MathF.Abs(Quaternion.Dot(expected, s.Tilt.Transform.LocalRotation)) > 0.99999f);
@@ -202,7 +202,7 @@ public sealed class ParachuteControllerTests
         Assert.InRange(s.Parachute.autoAlignWeight, 0.9999f, 1.002f);
         s.Steps(1);
         var pivotYaw = s.Pivot.Transform.EulerAngles.Y;
-        Assert.InRange(MathF.Abs(vParachuteController.WrapDegrees(s.Rider.CameraYaw - pivotYaw)), 0f, 1.5f);
+        Assert.InRange(MathF.Abs(MathUtil.WrapDegrees(s.Rider.CameraYaw - pivotYaw)), 0f, 1.5f);
 
         // A camera drag drops the weight at once.
         s.Rider.CameraInputX = 2f;
@@ -218,7 +218,7 @@ public sealed class ParachuteControllerTests
     public void Camera_angles_move_along_the_shorter_arc(float from, float to, float fraction, float expected)
     {
         var result = vParachuteController.Towards(from, to, fraction);
-        Assert.Equal(0f, vParachuteController.WrapDegrees(result - expected), 3);
+        Assert.Equal(0f, MathUtil.WrapDegrees(result - expected), 3);
     }
 
     [Fact]

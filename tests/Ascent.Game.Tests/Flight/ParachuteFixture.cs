@@ -2,6 +2,7 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Physics;
+using Ascent.Game.Control.Flight;
 
 namespace Ascent.Game.Tests.Flight;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ascent.Engine.Input;
 using Ascent.Engine.UI;
+using Ascent.Game.Core;
 using NVR.AdFrame;
 
 namespace Ascent.Game.Tests.Level;

@@ -49,9 +49,9 @@ public sealed class LevelRouteTests
             if (controller.isGrounded && !controller.isClimbing && dir != Vector2.Zero)
             {
                 var knee = p + new Vector3(0, 0.5f, 0);
-                var blocked = physics.Raycast(knee, ahead, 1.0f, out var wall, Layers.AllBut(CharacterLayers.Player))
+                var blocked = physics.Raycast(knee, ahead, 1.0f, out var wall, PhysicsLayers.AllBut(CharacterLayers.Player))
                               && !Climbable.IsClimbable(wall.Collider);
-                var edge = !physics.Raycast(p + ahead * 0.7f + new Vector3(0, 0.3f, 0), -MathUtil.Up, 1.5f, out _, Layers.AllBut(CharacterLayers.Player));
+                var edge = !physics.Raycast(p + ahead * 0.7f + new Vector3(0, 0.3f, 0), -MathUtil.Up, 1.5f, out _, PhysicsLayers.AllBut(CharacterLayers.Player));
                 jump = blocked || (edge && goal.Y >= p.Y - 0.5f);
             }
             rig.World.Input.SetKey(Key.Space, jump && !rig.World.Input.IsKeyDown(Key.Space));

@@ -20,7 +20,7 @@ public sealed class TouchControlTests
 
         public Overlay()
         {
-            var canvas = Layers.Canvas("CanvasUI", 0);
+            var canvas = CanvasLayers.Create("CanvasUI", 0);
             InGamePanels.BuildGame().Transform.SetParent(canvas.Transform, false);
             Stick = Host.World.FindComponent<CharacterJoystick>()!;
             Pad = Host.World.FindComponent<MoveCamera>()!;
@@ -59,7 +59,7 @@ public sealed class TouchControlTests
     public void A_vertical_only_joystick_neither_creates_nor_writes_the_horizontal_axis()
     {
         var host = new HeadlessHost();
-        var canvas = Layers.Canvas("C", 0);
+        var canvas = CanvasLayers.Create("C", 0);
         var baseRect = new SceneObject("Base", canvas.Transform).AddComponent<UiRect>();
         baseRect.Place(Vector2.Zero, new Vector2(200, 200), new Vector2(300, 300), new Vector2(0.5f, 0.5f));
         var knob = new SceneObject("Knob", baseRect.Transform);

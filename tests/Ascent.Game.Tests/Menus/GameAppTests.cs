@@ -1,7 +1,6 @@
 using System.Globalization;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Storage;
-using Ascent.Game.Scenes;
 
 namespace Ascent.Game.Tests.Menus;
 

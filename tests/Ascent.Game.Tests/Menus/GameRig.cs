@@ -4,7 +4,6 @@ using Ascent.Engine.Hosting;
 using Ascent.Engine.Storage;
 using Ascent.Engine.UI;
 using Ascent.Game;
-using Ascent.Game.Scenes;
 
 namespace Ascent.Game.Tests.Menus;
 

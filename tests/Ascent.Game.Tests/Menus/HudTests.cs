@@ -183,7 +183,7 @@ public sealed class HudTests
         var rig = Boot();
         var wnd = HUDMgr.ShowHUD(new HUDMessage { BtnShow = true })!;
 
-        rig.World.Scenes.Load(Ascent.Game.Scenes.SceneIndex.Level);
+        rig.World.Scenes.Load(SceneIndex.Level);
         rig.Step(2);
 
         Assert.False(wnd.SceneObject.IsDestroyed);

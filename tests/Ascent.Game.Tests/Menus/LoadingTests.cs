@@ -1,5 +1,4 @@
 using Ascent.Engine.UI;
-using Ascent.Game.Scenes;
 
 namespace Ascent.Game.Tests.Menus;
 

@@ -1,5 +1,4 @@
 using Ascent.Engine.UI;
-using Ascent.Game.Scenes;
 using NVR.AdFrame;
 
 namespace Ascent.Game.Tests.Menus;

@@ -162,7 +162,7 @@ public sealed class PromptTests
         PromptManager.SetPrompt("T", "main", true, null, null, null);
         var old = State.PromptWndDict["T"];
 
-        rig.World.Scenes.Load(Ascent.Game.Scenes.SceneIndex.Level);
+        rig.World.Scenes.Load(SceneIndex.Level);
         rig.Step(2);
         PromptManager.SetPrompt("T", "level", true, null, null, null);
 

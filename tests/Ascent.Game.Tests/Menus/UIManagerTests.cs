@@ -1,6 +1,5 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
-using Ascent.Game.Scenes;
 
 namespace Ascent.Game.Tests.Menus;
 

@@ -1,5 +1,7 @@
 using Ascent.Engine.Input;
 
+namespace Ascent.Game.Control.Input;
+
 /// <summary>
 /// A handle on one named axis of the world's input registry. Every handle of the same name writes the same
 /// registry entry, so two controls configured with one name share it (the last writer in a frame wins).

@@ -5,7 +5,7 @@ using Ascent.Engine.UI;
 using Ascent.Game.Assets.Ui;
 using static Ascent.Game.Assets.Ui.UiKit;
 
-namespace Ascent.Game.Scenes.Flight;
+namespace Ascent.Game.Scenes.Main;
 
 /// <summary>
 /// Builds the character preview for a menu panel: an entry button on the panel, a stage with the climber and its
@@ -201,5 +201,5 @@ public static class CharacterPreviewSetup
         return root;
     }
 
-    private static SceneObject CanvasLayersFor(string name) => Layers.Canvas(name, OverlayOrder);
+    private static SceneObject CanvasLayersFor(string name) => CanvasLayers.Create(name, OverlayOrder);
 }

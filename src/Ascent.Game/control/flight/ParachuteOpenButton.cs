@@ -1,5 +1,7 @@
 using Ascent.Engine.Core;
 
+namespace Ascent.Game.Control.Flight;
+
 /// <summary>
 /// Shows the on-screen open button (and its hint) only while a canopy can be opened in a freefall, and opens it
 /// when pressed. The keyboard and gamepad open it through the parachute's own named input.

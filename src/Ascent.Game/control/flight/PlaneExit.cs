@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 
+namespace Ascent.Game.Control.Flight;
+
 /// <summary>
 /// What the level binds the virtual button "Cancel" to after the drop: the character leaves its seat in the
 /// plane and starts its freefall with the plane's speed. Until then it rides along, its input locked.

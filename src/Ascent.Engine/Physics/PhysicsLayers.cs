@@ -1,7 +1,7 @@
 namespace Ascent.Engine.Physics;
 
 /// <summary>Collider layers (0..31) and the masks that queries and the layer collision table use.</summary>
-public static class Layers
+public static class PhysicsLayers
 {
     /// <summary>The mask with every layer.</summary>
     public const int All = -1;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Physics;
 
+namespace Ascent.Game.Control.Flight;
+
 /// <summary>
 /// What the parachute needs from the character it carries: the character-controller package's input component,
 /// locomotion, animator and camera, reduced to the operations the parachute calls. The level's character

@@ -1,6 +1,8 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
 
+namespace Ascent.Game.Control.Input;
+
 /// <summary>An on-screen button that holds a named virtual button while a finger is on it (jump, climb-jump).</summary>
 public sealed class VirtualButtonPress : Component, IPointerDownHandler, IPointerUpHandler
 {

@@ -3,6 +3,8 @@ using Ascent.Engine.Core;
 using Ascent.Engine.Rendering;
 using Ascent.Engine.UI;
 
+namespace Ascent.Game.Control.Display;
+
 /// <summary>
 /// Keeps a UI label over a point of the 3D world: each frame (late, after the cameras moved) the label's
 /// rectangle goes to where the active camera sees the point, and the label hides while the point is behind the

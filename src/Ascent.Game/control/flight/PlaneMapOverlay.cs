@@ -2,6 +2,8 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
 
+namespace Ascent.Game.Control.Flight;
+
 /// <summary>
 /// The small route map shown during the ride: a line from the start of the route to its end with the drop zone
 /// marked, and a dot that follows the plane along it.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 
+namespace Ascent.Game.Scenes.Level;
+
 /// <summary>
 /// Moves the distance sign to the checkpoint the player is heading for (the first one not yet reached whose
 /// object is active) and hides it once every checkpoint is done.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 
+namespace Ascent.Game.Control.Flight;
+
 /// <summary>
 /// Keeps the plane model alive after the drop (the ride itself stops moving it): it flies on, climbs a little,
 /// spins its propeller, and is put away once it is far off.

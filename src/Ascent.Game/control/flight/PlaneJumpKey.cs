@@ -1,5 +1,7 @@
 using Ascent.Engine.Core;
 
+namespace Ascent.Game.Control.Flight;
+
 /// <summary>
 /// The keyboard and gamepad way to the jump button: while the button shows over the drop zone, the open key
 /// (Space, pad A) jumps as a click on it would.

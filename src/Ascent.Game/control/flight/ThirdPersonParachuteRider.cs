@@ -4,6 +4,8 @@ using Ascent.Engine.Core;
 using Ascent.Engine.Physics;
 using Ascent.ThirdPerson;
 
+namespace Ascent.Game.Control.Flight;
+
 /// <summary>
 /// The character-controller package's character as the parachute sees it: its input component, controller,
 /// follow camera and animator. It sits on the character's root, beside the package's input component, and gives

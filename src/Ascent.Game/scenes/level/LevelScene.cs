@@ -3,9 +3,8 @@ using Ascent.Engine.Core;
 using Ascent.Engine.Rendering;
 using Ascent.Engine.Scenes;
 using Ascent.Game.Assets.Ui;
-using Ascent.Game.Scenes.Level;
 
-namespace Ascent.Game.Scenes;
+namespace Ascent.Game.Scenes.Level;
 
 /// <summary>
 /// Scene 2: the level. The canvas with the treasure entry and the task list, the sun and sky, and the director
@@ -27,6 +26,6 @@ public static class LevelScene
         sky.FogEnd = 320f;
 
         new SceneObject("Level").AddComponent<LevelDirector>();
-        UiLayers.CreatePromptLayer();
+        CanvasLayers.CreatePromptLayer();
     }
 }

@@ -1,5 +1,7 @@
 using Ascent.Engine.Core;
 
+namespace Ascent.Game.Scenes.Main;
+
 /// <summary>
 /// The character preview opened from the main screen: a 3D stage with the climber on a turntable, and the
 /// overlay with a button per piece of gear. The main screen is hidden while it is open (the stage is drawn

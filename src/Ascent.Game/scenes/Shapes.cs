@@ -2,7 +2,7 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Rendering;
 
-namespace Ascent.Game.Scenes.Flight;
+namespace Ascent.Game.Scenes;
 
 /// <summary>Small helpers that build models from the renderer's primitives.</summary>
 internal static class Shapes

@@ -3,9 +3,10 @@ using Ascent.Engine.Core;
 using Ascent.Engine.Rendering;
 using Ascent.Engine.UI;
 using Ascent.Game.Assets.Ui;
+using Ascent.Game.Control.Display;
 using static Ascent.Game.Assets.Ui.UiKit;
 
-namespace Ascent.Game.Scenes.Flight;
+namespace Ascent.Game.Scenes.Level;
 
 /// <summary>
 /// The distance sign of a level: a small board floating over the next checkpoint that turns to face the climber,
@@ -26,7 +27,7 @@ public static class CheckpointDistanceSetup
         Shapes.Part(board.Transform, "Arrow", PrimitiveKind.Box, Shapes.Hex("#5CCB5F"), new Vector3(0.22f, 0.22f, 0.1f), new Vector3(0, -0.45f, 0),
             Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4));
 
-        var canvas = Layers.Canvas(CanvasName, -4);
+        var canvas = CanvasLayers.Create(CanvasName, -4);
         var pill = Box("Distance", canvas.Transform, UiKit.Center, new Vector2(120, 46), Vector2.Zero, Palette.Card.WithAlpha(0.92f), 23, UiKit.Center);
         pill.BorderWidth = 3;
         pill.BorderColor = Palette.Green;

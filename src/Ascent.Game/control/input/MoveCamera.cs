@@ -1,7 +1,8 @@
 using System.Numerics;
+using Ascent.Engine.Core;
 using Ascent.Engine.Input;
 using Ascent.Engine.UI;
-using Ascent.Engine.Core;
+using Ascent.Game.Control.Input;
 using Ascent.ThirdPerson;
 
 /// <summary>

@@ -1,6 +1,8 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.Input;
 
+namespace Ascent.Game.Control.Flight;
+
 /// <summary>
 /// A named input read three ways: a keyboard key, a gamepad button and a virtual (touch) button of the
 /// input registry. It went down this frame when any of them did.

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Ascent.Game.Control.Input;
+
 /// <summary>Where the character package takes the pointer position from when a finger stands in for the mouse.</summary>
 public interface IPointerPositionService
 {

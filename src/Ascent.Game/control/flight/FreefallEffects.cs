@@ -2,6 +2,8 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Rendering;
 
+namespace Ascent.Game.Control.Flight;
+
 /// <summary>
 /// Makes the fall after the drop feel like one: the fall speed levels off at a terminal speed, the camera pulls
 /// back, and streaks of wind rush past the character. Once the character stands on the ground (or lies there)

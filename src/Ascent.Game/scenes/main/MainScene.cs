@@ -1,7 +1,8 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.Scenes;
+using Ascent.Game.Assets.Ui;
 
-namespace Ascent.Game.Scenes;
+namespace Ascent.Game.Scenes.Main;
 
 /// <summary>
 /// Scene 1: the UI root "CanvasUI" carrying the panel manager, the profile, and the layer for prompts.
@@ -14,12 +15,12 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         // The root first: the manager looks it up by name when it is created.
-        var canvas = UiLayers.CreateCanvas(UIManager.CanvasName);
+        var canvas = CanvasLayers.Create(UIManager.CanvasName);
         canvas.AddComponent<UIManager>();
         var app = new SceneObject("GameApp");
         app.AddComponent<GameApp>();
         // On the kept profile object, so a reloaded main scene does not add a second copy.
         if (!app.IsDestroyed && GameApp.Instance?.SceneObject == app) app.AddComponent<DeveloperKeys>();
-        UiLayers.CreatePromptLayer();
+        CanvasLayers.CreatePromptLayer();
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 
+namespace Ascent.Game.Control.Cameras;
+
 /// <summary>The camera of the plane ride: behind, above and a little to the side of the plane, easing after it.</summary>
 public sealed class PlaneChaseCamera : Component
 {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Routines;
 using Ascent.Engine.UI;
+using Ascent.Game.Control.Input;
 using Ascent.ThirdPerson;
 
 /// <summary>

@@ -4,6 +4,7 @@ using Ascent.Engine.Core;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Physics;
 using Ascent.Engine.Routines;
+using Ascent.Game.Control.Flight;
 
 /// <summary>
 /// The parachute. It sits on the canopy's physics body (<see cref="parachutePivot"/>), a child of the character
@@ -233,7 +234,7 @@ public class vParachuteController : Component
         const float lift = 0.5f;
         var feet = rider.Character.Position;
         var reach = lift + GroundProbeMargin + MathF.Max(0f, -parachutePivot.Velocity.Y) * dt;
-        if (!physics.Raycast(feet + new Vector3(0, lift, 0), -MathUtil.Up, reach, out var hit, Layers.All, false, rider.Capsule)) return;
+        if (!physics.Raycast(feet + new Vector3(0, lift, 0), -MathUtil.Up, reach, out var hit, PhysicsLayers.All, false, rider.Capsule)) return;
         if (MathUtil.Angle(MathUtil.Up, hit.Normal) >= rider.SlopeLimit) return;
         _probeContact[0] = new Contact(hit.Point, hit.Normal, 0f);
         CheckCollision(new Collision(hit.Collider, _probeContact, Vector3.Zero));
@@ -259,17 +260,8 @@ public class vParachuteController : Component
     /// <summary>Moves an angle a fraction of the way to another along the shorter arc (both read in −180..180).</summary>
     public static float Towards(float from, float to, float fraction)
     {
-        var a = WrapDegrees(from);
-        return a + WrapDegrees(WrapDegrees(to) - a) * fraction;
-    }
-
-    /// <summary>An angle in degrees brought into −180..180.</summary>
-    public static float WrapDegrees(float degrees)
-    {
-        degrees %= 360f;
-        if (degrees > 180f) degrees -= 360f;
-        else if (degrees < -180f) degrees += 360f;
-        return degrees;
+        var a = MathUtil.WrapDegrees(from);
+        return a + MathUtil.WrapDegrees(MathUtil.WrapDegrees(to) - a) * fraction;
     }
 
     public virtual IEnumerator OpenParachuteRoutine()
