@@ -3,6 +3,8 @@ using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Physics;
 using Ascent.Game.Control.Flight;
+using Ascent.Game.Scenes.Flight;
+using Ascent.ThirdPerson;
 
 namespace Ascent.Game.Tests.Control.Flight;
 
@@ -187,6 +189,58 @@ internal sealed class ParachuteScene
     {
         PressOpen();
         Assert.True(Host.StepUntil(() => Parachute.canMove, 100), "the canopy did not open");
+        Host.Step(2);
+    }
+
+    public static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();
+}
+
+/// <summary>
+/// The level's own parachute on the real character: the package's player with the game's rider adapter beside its
+/// input component, and the canopy put on its back as a level puts it, falling over flat ground.
+/// </summary>
+internal sealed class CharacterUnderCanopy
+{
+    public readonly HeadlessHost Host = new() { Delta = 0.02f };
+    public readonly PlayerCharacter Player;
+    public readonly vParachuteController Parachute;
+
+    public CharacterUnderCanopy(float height)
+    {
+        Host.World.MakeCurrent();
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(2000, 1, 2000);
+
+        Player = PlayerCharacter.Create(new Vector3(0, height, 0));
+        Player.Root.AddComponent<ThirdPersonParachuteRider>();
+        // The canopy's body shares the character's layer and must not push it.
+        Host.World.GetSystem<PhysicsSystem>().SetLayersCollide(CharacterLayers.Player, CharacterLayers.Player, false);
+        Parachute = PlaneRideSetup.AttachParachute(Player.Root);
+        Host.Step(2);
+    }
+
+    public ThirdPersonController Cc => Player.Controller;
+
+    public RigidBody Pivot => Parachute.parachutePivot!;
+
+    public Transform Tilt => Parachute.parachuteTilt!.Transform;
+
+    public void Seconds(float s) => Host.Step((int)MathF.Round(s / Host.Delta));
+
+    /// <summary>Sets the movement axes the way the joystick and the keys do, through the input registry.</summary>
+    public void Steer(float horizontal, float vertical)
+    {
+        Host.World.VirtualInput.SetAxis(InputNames.Horizontal, horizontal);
+        Host.World.VirtualInput.SetAxis(InputNames.Vertical, vertical);
+    }
+
+    /// <summary>Presses the open key and steps until the canopy flies.</summary>
+    public void OpenAndWait()
+    {
+        Host.HoldKey(Ascent.Engine.Input.Key.Space, 1);
+        Assert.True(Parachute.usingParachute, "the open key did not open the canopy");
+        Assert.True(Host.StepUntil(() => Parachute.canMove, 100), "the canopy did not unfold");
         Host.Step(2);
     }
 
