@@ -60,6 +60,8 @@ public sealed class NativeSideConfigTests
     {
         var rig = new NativeRig("--channel", "Nokia", "--reply-code", "x", "--no-fill", "popup", "--video-seconds", "-3",
             "--start-screen", "fancy", "--ad-param-index", "first");
+        rig.Host.ExpectErrors("channel \"Nokia\"", "reply-code \"x\"", "no-fill \"popup\"", "video-seconds \"-3\"", "start-screen \"fancy\"",
+            "ad-param-index \"first\"");
         var o = rig.Side!.Options;
         Assert.Equal(1, o.Channel);
         Assert.Equal(15f, o.VideoSeconds);
