@@ -1,4 +1,5 @@
 using Ascent.Desktop.Config;
+using Ascent.Desktop.Native;
 using Ascent.Engine.Core;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Storage;
@@ -37,7 +38,11 @@ internal sealed class DesktopApp : IDisposable
         World.Screen.Height = options.Height;
         World.Screen.FullScreen = options.FullScreen;
         GameScenes.Register(World, options.Demo);
+        if (!options.Demo) NativeSide = NativeSetup.Configure(World, options.Values);
     }
+
+    /// <summary>The simulated channel SDK beside the game; null when the run has no native side.</summary>
+    public SimulatedNativeSide? NativeSide { get; }
 
     public DesktopOptions Options { get; }
 
@@ -45,9 +50,6 @@ internal sealed class DesktopApp : IDisposable
 
     /// <summary>Every log line of the run, for the scripted player's log checks.</summary>
     public MemoryLogSink Memory { get; } = new();
-
-    /// <summary>Build indices of the main and level scenes; the level is the benchmark's reference scene when the game has one.</summary>
-    public const int MainScene = 1, LevelScene = 2;
 
     /// <summary>Frames the game runs while the window opens: the first switches the scene in, the second starts it.</summary>
     public const int FramesBeforeWindow = 2;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ascent.Desktop.Native;
 using Ascent.Desktop.Scripting;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
@@ -14,11 +15,23 @@ internal sealed class ScriptHost(DesktopApp app, GameWindow window) : IScriptHos
 
     public bool LogContains(string text) => app.Memory.Contains(text);
 
-    public int CountActive(string pathSuffix) => UiPaths.FindAll(app.World, pathSuffix, uiOnly: false).Count;
+    public int CountActive(string pathSuffix)
+    {
+        if (OverlayPaths.IsOverlayPath(pathSuffix))
+            return app.NativeSide != null && OverlayPaths.Resolve(app.NativeSide.Overlay, pathSuffix).Surface != null ? 1 : 0;
+        return UiPaths.FindAll(app.World, pathSuffix, uiOnly: false).Count;
+    }
 
     public bool TryLocate(string pathSuffix, out Vector2 center, out string reason)
     {
         center = default;
+        if (OverlayPaths.IsOverlayPath(pathSuffix))
+        {
+            if (app.NativeSide != null)
+                return OverlayPaths.TryLocate(app.NativeSide.Overlay, pathSuffix, app.World.Screen.Width, app.World.Screen.Height, out center, out reason);
+            reason = "the run has no native side";
+            return false;
+        }
         var found = UiPaths.FindAll(app.World, pathSuffix, uiOnly: true);
         if (found.Count == 0) { reason = $"no active UI object's path ends with \"{pathSuffix}\""; return false; }
         if (found.Count > 1)

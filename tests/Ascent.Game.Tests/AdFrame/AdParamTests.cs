@@ -143,6 +143,7 @@ public sealed class AdParamFileTests : IDisposable
 
     private bool LoggedError(string fragment)
     {
+        _host.ExpectErrors(fragment);
         foreach (var (level, text) in _host.LogSink.Lines)
             if (level == LogLevel.Error && text.Contains(fragment, StringComparison.Ordinal)) return true;
         return false;

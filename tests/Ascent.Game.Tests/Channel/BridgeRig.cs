@@ -47,6 +47,9 @@ internal sealed class BridgeRig
 
     public bool Logged(string text) => Host.LogSink.Contains(text);
 
+    /// <summary>Declares error lines this test means to cause.</summary>
+    public void ExpectErrors(params string[] texts) => Host.ExpectErrors(texts);
+
     private static T Add<T>(SceneObject root, string name) where T : Ascent.Engine.Core.Component, new() =>
         new SceneObject(root.World, name, root.Transform).AddComponent<T>();
 }

@@ -21,6 +21,7 @@ public sealed class BridgeRoutingTests
     public void Ids_at_the_edges_of_a_range_reach_that_channel_with_the_id_modulo_100(int id, string error)
     {
         var rig = new BridgeRig();
+        rig.ExpectErrors(error);
         rig.Reply(id, 1);
         rig.Step();
         Assert.Equal([error], rig.Errors());
@@ -142,7 +143,8 @@ public sealed class ChannelEventTests
         }
 
         Assert.Equal(accepted.Select(e => (e, e * 10)), results.OrderBy(r => r.Event));
-        var refused = all.Except(accepted).Select(e => $"PlatformMessage.PLATFORM_{name} No EventId:{e}");
+        var refused = all.Except(accepted).Select(e => $"PlatformMessage.PLATFORM_{name} No EventId:{e}").ToArray();
+        rig.ExpectErrors(refused);
         Assert.Equal(refused, rig.Errors());
     }
 
@@ -265,6 +267,7 @@ public sealed class ReplyCallbackTests
     public void A_callback_that_throws_is_an_error_line_and_the_rest_of_the_queue_is_handled()
     {
         var rig = new BridgeRig();
+        rig.ExpectErrors("handling native message 101 threw");
         var later = 0;
         GameEntry.OPPOSDK!.OPPOADInit(null, _ => throw new InvalidOperationException("boom"));
         GameEntry.OPPOSDK.OPPOGameCenterInit(null, c => later = c);
@@ -349,6 +352,7 @@ public sealed class ReceiverQueueTests
     public void A_malformed_reply_among_good_ones_is_dropped_with_an_error_line(string bad, string reason)
     {
         var rig = new BridgeRig();
+        rig.ExpectErrors("native message dropped (");
         var calls = new List<string>();
         GameEntry.OPPOSDK!.OPPOADInit(null, c => calls.Add("init " + c));
         GameEntry.OPPOSDK.OPPOGameCenterInit(null, c => calls.Add("center " + c));
@@ -371,6 +375,7 @@ public sealed class ReceiverQueueTests
     public void An_accepted_reply_without_an_integer_result_is_dropped_and_the_request_keeps_waiting(string bad)
     {
         var rig = new BridgeRig();
+        rig.ExpectErrors("HUAWEI reply 305 has no integer \"iPararm1\"; dropped");
         var codes = new List<int>();
         GameEntry.HUAWEISDK!.HUAWEIADVideoPlay("u", codes.Add);
         NativeActivity.Reply(rig.World, bad);
@@ -453,6 +458,7 @@ public sealed class NoNativeSideTests
     public void A_native_side_that_throws_is_an_error_line()
     {
         var rig = new BridgeRig(withNative: false);
+        rig.ExpectErrors("the native side failed on message 103: no activity", "the native side failed to give the platform info: no activity");
         NativeActivity.Set(rig.World, new ThrowingNative());
         GameEntry.CommonSDK!.Init();
         GameEntry.OPPOSDK!.OPPOCommon(3, "b");

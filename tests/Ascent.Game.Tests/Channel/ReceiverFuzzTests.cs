@@ -11,6 +11,8 @@ public sealed class ReceiverFuzzTests
     public void Ten_thousand_random_and_mutated_texts_throw_nothing_and_every_good_reply_between_them_arrives_in_order()
     {
         var rig = new BridgeRig();
+        // Garbage is reported as such, and mutated replies that still parse reach channels that do not know their event.
+        rig.ExpectErrors("native message dropped (", "No EventId:", "has no integer \"iPararm1\"");
         var random = new Random(20261224);
         var delivered = new List<int>();
         GameEntry.OPPOSDK!.OnAdClicked += code => { if (code >= 1_000_000) delivered.Add(code); };
