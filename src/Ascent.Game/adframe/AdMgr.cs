@@ -85,14 +85,12 @@ public partial class AdMgr : Component
                 if (found != null && !found.IsDestroyed) return found;
                 var world = World.Current ?? throw new InvalidOperationException("AdMgr needs a running world.");
                 found = world.FindComponent<AdMgr>();
-                if (found == null)
-                {
-                    var host = new SceneObject(world, "AdMgr");
-                    found = host.AddComponent<AdMgr>();
-                }
+                var created = found == null;
+                // A new manager initialises as it is created; initialising it again would only repeat a failure's lines.
+                found ??= new SceneObject(world, "AdMgr").AddComponent<AdMgr>();
                 state.Instance = found;
                 found.SceneObject.KeepAcrossScenes();
-                found.OnInit();
+                if (!created) found.OnInit();
                 return found;
             }
         }

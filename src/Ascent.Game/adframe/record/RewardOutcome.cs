@@ -18,6 +18,9 @@ public enum RewardOutcome
     /// <summary>No channel could play it (the channel has no video operation, or its component is missing); it never answers.</summary>
     Dropped,
 
-    /// <summary>A newer request was sent before this one had its result; it can no longer grant.</summary>
+    /// <summary>Not sent: another rewarded video was still waiting for its result.</summary>
+    Busy,
+
+    /// <summary>Waited so long without a result that a newer request replaced it; it can no longer grant.</summary>
     Superseded,
 }

@@ -25,6 +25,10 @@ public sealed class Admanager : Component
     /// <summary>While set, OPPO banner and native requests are held back. Nothing in the game sets it.</summary>
     public SceneObject? top;
 
+    /// <summary>How long a rewarded video may go unanswered before a new request may replace it (unscaled seconds).</summary>
+    public const double VideoAnswerLimitSeconds = 90;
+
+    /// <summary>The last rewarded video sent.</summary>
     private RewardRequest? _video;
 
     /// <summary>Sends the whole parameter record, as JSON in field order, to the channel component of the build's platform (event 95).</summary>
@@ -104,30 +108,49 @@ public sealed class Admanager : Component
     /// <summary>
     /// Plays a rewarded video on the reported channel; <paramref name="action"/> runs once when the channel reports
     /// it watched to the end (code 1), never otherwise. A channel without videos (the editor's, Ohayoo, HONOR) drops it.
+    /// <para>
+    /// One video at a time: while an earlier request still waits for its result, a new one is not sent (its
+    /// action never runs), so the result that comes is the earlier one's. An earlier request that has waited longer
+    /// than <see cref="VideoAnswerLimitSeconds"/> counts as lost: the new one is sent and the lost one can no
+    /// longer grant.
+    /// </para>
     /// </summary>
     public void WatchVideo(Action? action, string _videoId)
     {
         Log.Debug("观看视频");
         var state = AdMgrState.Current;
-        var request = new RewardRequest(this, action, state.Decisions, state.RewardDecision);
-        _video?.Supersede();
-        _video = request;
+        var now = World.Time.RealTime;
+        var request = new RewardRequest(this, action, state.Decisions, state.RewardDecision) { SentAt = now };
+        if (_video is { Waiting: true } earlier)
+        {
+            if (now - earlier.SentAt < VideoAnswerLimitSeconds)
+            {
+                Log.Debug($"{AdMgr.ADFrameName} a rewarded video is still playing; this request is not sent");
+                request.NotSent(RewardOutcome.Busy);
+                return;
+            }
+            earlier.Supersede();
+        }
         switch (PlatformMessage.mChannel)
         {
             case PlatformMessage.PLATFORM_OPPO when Oppo() is { } oppo:
+                _video = request;
                 oppo.OPPOADVideoPlay(_videoId, request.Result);
                 break;
             case PlatformMessage.PLATFORM_VIVO when Vivo() is { } vivo:
+                _video = request;
                 vivo.VIVOADVideoPlay(_videoId, request.Result);
                 break;
             case PlatformMessage.PLATFORM_HUAWEI when Huawei() is { } huawei:
+                _video = request;
                 huawei.HUAWEIADVideoPlay(_videoId, request.Result);
                 break;
             case PlatformMessage.PLATFORM_XiaoMi when XiaoMi() is { } xiaomi:
+                _video = request;
                 xiaomi.XiaoMiADVideoPlay(_videoId, request.Result);
                 break;
             default:
-                request.Drop();
+                request.NotSent(RewardOutcome.Dropped);
                 break;
         }
     }

@@ -8,9 +8,9 @@ namespace Ascent.Game.AdFrame;
 /// plays it, and the result callback the channel component calls with the native side's code.
 /// <para>
 /// A request settles on its first result and runs its reward at most once: code 1 grants it, any other code ends
-/// it without a reward, and every later result (a repeated reply, a success after a failure) is ignored. A newer
-/// request supersedes one still waiting: the channel hands its next result to the newer one, so the older can no
-/// longer grant. A request the native side never answers simply waits, grants nothing and is superseded by the next.
+/// it without a reward, and every later result (a repeated reply, a success after a failure) is ignored. The native
+/// side plays one video at a time and its replies say nothing of which request they answer, so the forwarder keeps
+/// one request waiting at a time (see <see cref="Admanager.WatchVideo"/>): a result always belongs to it.
 /// </para>
 /// </summary>
 internal sealed class RewardRequest
@@ -34,15 +34,20 @@ internal sealed class RewardRequest
 
     internal RewardOutcome Outcome { get; private set; } = RewardOutcome.Waiting;
 
-    /// <summary>No channel could play the video: it will never answer.</summary>
-    internal void Drop() => Settle(RewardOutcome.Dropped);
+    /// <summary>When it was sent, in unscaled game seconds.</summary>
+    internal double SentAt { get; init; }
 
-    /// <summary>A newer request was sent while this one waited.</summary>
+    internal bool Waiting => Outcome == RewardOutcome.Waiting;
+
+    /// <summary>Ends it without sending: no channel could play it, or another video was still waiting.</summary>
+    internal void NotSent(RewardOutcome why) => Settle(why);
+
+    /// <summary>It waited past the limit and a newer request takes its place: a late result no longer grants it.</summary>
     internal void Supersede()
     {
-        if (Outcome != RewardOutcome.Waiting) return;
+        if (!Waiting) return;
         Settle(RewardOutcome.Superseded);
-        Log.Debug($"{AdMgr.ADFrameName} a newer rewarded video replaces the one still waiting; that one can no longer grant its reward");
+        Log.Debug($"{AdMgr.ADFrameName} a rewarded video that never answered is given up for a new one");
     }
 
     private void OnResult(int code)
