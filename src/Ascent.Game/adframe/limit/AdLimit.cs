@@ -275,9 +275,15 @@ public class AdLimit : Component
             state.LookupDetail = request.Error;
             yield break;
         }
+        TakeLookupAnswer(state, request.Text);
+    }
+
+    /// <summary>Any answer of the IP-location service is final: the region is limited when the text names a listed one.</summary>
+    internal static void TakeLookupAnswer(AdLimitState state, string? answer)
+    {
         state.isAdInit = true;
         state.Lookup = RegionLookup.Answered;
-        var found = RegionMatch.Find(request.Text, state.limitLocaltionType, out var problem);
+        var found = RegionMatch.Find(answer, state.limitLocaltionType, out var problem);
         if (problem != null) Log.Error($"{AdMgr.ADFrameName} {problem}");
         if (found != null) state.isLimitLocation = true;
         state.LookupDetail = found ?? "";
