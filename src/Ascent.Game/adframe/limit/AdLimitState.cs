@@ -31,6 +31,9 @@ internal sealed class AdLimitState
     internal AdLocal limitLocaltionType;
     internal SelectedDatesScriptObject? selectedDatesSO;
 
+    /// <summary>While set, the rules answer without writing their log lines (the inspector is looking).</summary>
+    internal bool Quiet;
+
     /// <summary>Where the IP-location lookup stands, with what it last said (for the inspector).</summary>
     internal RegionLookup Lookup;
     internal string LookupDetail = "";

@@ -112,7 +112,7 @@ public abstract class RemoteSwitchLimit<TSelf> : AdLimit where TSelf : RemoteSwi
     {
         var level = getGGType;
         if (level > above) return Answer(AdRule.None);
-        Log.Debug(level is >= 0 and <= 9 ? blockLines[level] : blockLines[10] + level);
+        Note(level is >= 0 and <= 9 ? blockLines[level] : blockLines[10] + level);
         return Answer(AdRule.RemoteLevel);
     }
 
