@@ -126,7 +126,7 @@ internal sealed class ParachuteScene
     public ParachuteScene(float height = 150f, Action<vParachuteController>? configure = null)
     {
         Host.World.MakeCurrent();
-        Host.World.GetSystem<PhysicsSystem>().SetLayersCollide(PlayerLayer, CanopyLayer, false);
+        Host.World.Physics.SetLayersCollide(PlayerLayer, CanopyLayer, false);
 
         Ground = new SceneObject("Ground");
         Ground.Transform.Position = new Vector3(0, -0.5f, 0);
