@@ -13,6 +13,19 @@ internal static class KeyMap
     /// <summary>The window library's key for an engine key.</summary>
     public static KeyboardKey ToWindowKey(Key key) => Keys[(int)key];
 
+    /// <summary>The engine key for a window-library key; false for a key the game does not read.</summary>
+    public static bool TryFromWindowKey(KeyboardKey windowKey, out Key key)
+    {
+        for (var k = 1; k < Keys.Length; k++)
+        {
+            if (Keys[k] != windowKey) continue;
+            key = (Key)k;
+            return true;
+        }
+        key = Key.None;
+        return false;
+    }
+
     /// <summary>The engine key for a name as printed on the key ("W", "Space", "Escape", "Left", "F11", "5").</summary>
     public static bool TryParseKeyName(string name, out Key key)
     {

@@ -142,6 +142,23 @@ public sealed class InputMapperTests
     }
 
     [Fact]
+    public void A_key_pressed_and_let_go_within_one_read_still_presses_once()
+    {
+        _raw.KeysPressed[(int)Key.Space] = true; // in the window's queue of presses, but up when read
+        Frame();
+        Assert.True(_world.Input.KeyWentDown(Key.Space));
+        Assert.True(_world.VirtualInput.GetButtonDown("Jump"));
+
+        _raw.KeysPressed[(int)Key.Space] = false;
+        Frame();
+        Assert.True(_world.Input.KeyWentUp(Key.Space));
+        Assert.False(_world.VirtualInput.GetButton("Jump"));
+        Frame();
+        Assert.False(_world.Input.IsKeyDown(Key.Space));
+        Assert.False(_world.VirtualInput.GetButtonDown("Jump"));
+    }
+
+    [Fact]
     public void An_idle_keyboard_leaves_axes_and_buttons_that_on_screen_controls_set()
     {
         Frame();
