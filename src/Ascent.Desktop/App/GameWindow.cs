@@ -6,6 +6,7 @@ using Ascent.Desktop.Rendering;
 using Ascent.Desktop.Scripting;
 using Ascent.Desktop.Text;
 using Ascent.Engine.Core;
+using Ascent.Engine.Hosting;
 using Raylib_cs;
 
 namespace Ascent.Desktop.App;
@@ -13,7 +14,8 @@ namespace Ascent.Desktop.App;
 /// <summary>
 /// The native window and its frame loop: read the devices (with the script's pointer and keys laid over them),
 /// run one engine frame between begin and end of drawing, handle F11 and F12, and stop on close, on quit, after
-/// the frame limit or when the script ends. Closing saves the settings store.
+/// the frame limit or when the script ends. Frames go through the <see cref="HostLoop"/> that the headless host
+/// uses too, so quitting and the save on the way out work the same in both.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
@@ -29,7 +31,8 @@ internal sealed class GameWindow : IDisposable
     public GameWindow(DesktopApp app, bool vsync, int firstScene = 0)
     {
         _app = app;
-        var starting = app.BeginStart(firstScene);
+        Loop = new HostLoop(app.World);
+        var starting = app.BeginStart(Loop, firstScene);
         try { Open(app, vsync); }
         finally { app.FinishStart(starting); }
         if (Renderer != null) app.World.Renderer = Renderer;
@@ -62,6 +65,9 @@ internal sealed class GameWindow : IDisposable
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>The frame loop: it ends when the game quits, and ending it saves the store.</summary>
+    public HostLoop Loop { get; }
+
     public DesktopRenderer? Renderer { get; private set; }
 
     public ScriptPlayer? Script { get; set; }
@@ -79,7 +85,7 @@ internal sealed class GameWindow : IDisposable
         var shotTaken = false;
         while (true)
         {
-            if (Raylib.WindowShouldClose() || world.QuitRequested) break;
+            if (Raylib.WindowShouldClose() || Loop.HasEnded) break;
             if (Script != null && !Script.BeforeFrame())
             {
                 if (Script.State == ScriptState.Failed)
@@ -103,9 +109,6 @@ internal sealed class GameWindow : IDisposable
         Finish();
         return 0;
     }
-
-    /// <summary>Game seconds per frame while a script plays.</summary>
-    public const float ScriptedDelta = 1f / 60f;
 
     /// <summary>One frame: devices, engine frame with drawing, screenshots, present.</summary>
     public void Step()
@@ -131,7 +134,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         // A scripted run steps the game by a fixed 1/60 s per frame, so it plays the same however fast the
         // machine draws: that is what makes a script a reproducible test.
-        Frame.Run(world, FrameCount == 0 || Script != null ? ScriptedDelta : delta);
+        Loop.RunFrame(FrameCount == 0 || Script != null ? HostLoop.FixedDelta : delta);
         if (_pendingShot != null)
         {
             var error = Screenshot.Capture(_pendingShot);
@@ -175,12 +178,8 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Tells the game it is quitting and saves the settings store.</summary>
-    private void Finish()
-    {
-        _app.World.MakeCurrent();
-        _app.World.Shutdown();
-    }
+    /// <summary>Ends the run: the game hears it is quitting and the settings store is saved (once).</summary>
+    private void Finish() => Loop.End();
 
     public void Dispose()
     {

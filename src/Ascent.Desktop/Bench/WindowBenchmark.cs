@@ -83,7 +83,7 @@ internal static class WindowBenchmark
         Console.WriteLine("window.scene " + app.World.Scenes.ActiveScene.Name);
         Print("window.width", app.World.Screen.Width);
         Print("window.height", app.World.Screen.Height);
-        app.World.Shutdown();
+        window.Loop.End();
         return 0;
     }
 
