@@ -7,6 +7,7 @@ using Ascent.Desktop.Scripting;
 using Ascent.Desktop.Text;
 using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
+using Ascent.Engine.Hosting.Scripting;
 using Raylib_cs;
 
 namespace Ascent.Desktop.App;
@@ -116,13 +117,7 @@ internal sealed class GameWindow : IDisposable
         var world = _app.World;
         HandleWindowKeys();
         WindowInputReader.Read(_raw);
-        if (Script is { OwnsPointer: true } s)
-        {
-            _raw.MouseTopLeft = InputMapper.ToScreen(s.PointerPosition, _raw.WindowHeight); // the flip is its own inverse
-            _raw.MouseLeft = s.PointerDown;
-        }
-        if (Script != null)
-            for (var k = 0; k < _raw.Keys.Length; k++) _raw.Keys[k] |= Script.HeldKeys[k];
+        if (Script != null) ScriptInput.LayOver(_raw, Script);
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
         world.Screen.FullScreen = Raylib.IsWindowFullscreen();

@@ -26,28 +26,6 @@ internal static class KeyMap
         return false;
     }
 
-    /// <summary>The engine key for a name as printed on the key ("W", "Space", "Escape", "Left", "F11", "5").</summary>
-    public static bool TryParseKeyName(string name, out Key key)
-    {
-        key = Key.None;
-        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
-        {
-            key = Key.D0 + (name[0] - '0');
-            return true;
-        }
-        switch (name.ToLowerInvariant())
-        {
-            case "esc": key = Key.Escape; return true;
-            case "return": key = Key.Enter; return true;
-            case "shift": key = Key.LeftShift; return true;
-            case "ctrl": case "control": key = Key.LeftControl; return true;
-            case "alt": key = Key.LeftAlt; return true;
-        }
-        return Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key) && !IsNumeric(name);
-    }
-
-    private static bool IsNumeric(string s) => s.Length > 0 && (char.IsAsciiDigit(s[0]) || s[0] == '-');
-
     public static readonly (Engine.Input.GamepadButton Engine, PadButton Window)[] PadButtons =
     [
         (Engine.Input.GamepadButton.A, PadButton.RightFaceDown),
