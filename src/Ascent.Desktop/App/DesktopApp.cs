@@ -70,7 +70,10 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Waits for <see cref="BeginStart"/>; a failure is an error line, and the game goes on from where it got.</summary>
     public void FinishStart(Task starting)
     {
+        // Once, before the first window frame: the main thread must not touch the world while the worker builds it.
+#pragma warning disable RS0030
         try { starting.Wait(); }
+#pragma warning restore RS0030
         catch (AggregateException e) { World.Logger.Error("starting the first scene failed: " + e.InnerException); }
         World.MakeCurrent();
     }

@@ -149,7 +149,7 @@ internal sealed class GameWindow : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Script != null && Script.HeldKeys[(int)Engine.Input.Key.F11] && !_f11Held)) ToggleFullScreen();
         _f11Held = Script != null && Script.HeldKeys[(int)Engine.Input.Key.F11];
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _pendingShot = Screenshot.NewPath(_app.Options.DataDirectory);
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _pendingShot = Screenshot.NewPath(_app.Options.DataDirectory, _app.World.Clock.Now);
     }
 
     private bool _f11Held;
