@@ -2,6 +2,7 @@ using Ascent.Desktop.App;
 using Ascent.Desktop.Config;
 using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
+using Ascent.Game;
 
 namespace Ascent.Desktop.Tests.App;
 
@@ -16,7 +17,7 @@ public sealed class DesktopAppStartTests : IDisposable
     public void The_main_scene_is_switched_in_and_started_before_the_first_window_frame()
     {
         using var app = NewApp();
-        var starting = app.BeginStart(new HostLoop(app.World), DesktopApp.MainScene);
+        var starting = app.BeginStart(new HostLoop(app.World), SceneIndex.Main);
         app.FinishStart(starting);
 
         Assert.Same(app.World, World.Current);

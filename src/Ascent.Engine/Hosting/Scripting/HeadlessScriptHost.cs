@@ -43,18 +43,26 @@ public sealed class HeadlessScriptHost : IScriptHost
     /// <summary>
     /// Plays until the script stops (finished, failed or asking for a restart), the game quits, or
     /// <paramref name="frameLimit"/> frames have run; returns the player's state then (still running at the limit).
+    /// The error lines the script's expect-error lines name are declared to the host as expected.
     /// </summary>
     public ScriptState Play(ScriptPlayer player, int frameLimit)
     {
         player.Attach(this);
-        for (var frame = 0; frame < frameLimit; frame++)
+        try
         {
-            if (Host.HasEnded) return ScriptState.Finished; // the game quit
-            if (!player.BeforeFrame()) return player.State;
-            _pushInput(player, World);
-            Host.Step();
+            for (var frame = 0; frame < frameLimit; frame++)
+            {
+                if (Host.HasEnded) return ScriptState.Finished; // the game quit
+                if (!player.BeforeFrame()) return player.State;
+                _pushInput(player, World);
+                Host.Step();
+            }
+            return player.State;
         }
-        return player.State;
+        finally
+        {
+            Host.ExpectErrors([.. player.ExpectedErrors]);
+        }
     }
 
     /// <summary>The player's pointer as the mouse's left button and finger 0, and its held keys, straight into the world's input.</summary>
