@@ -79,7 +79,7 @@ internal sealed class NativeOverlayPainter(TextPainter? text)
                 Label(title, new Box(f.X, f.Y + f.H * 0.22f + 220 * k, f.W, 70 * k), 56 * k, Card, 0, shadow: true);
                 Label("模拟开屏广告 · " + line, new Box(f.X, f.Y + f.H * 0.22f + 296 * k, f.W, 40 * k), 26 * k, Card, 0);
                 Pill(close, $"跳过 {Seconds(s.Remaining(now))}", new Color(0, 0, 0, 120), k);
-                Tag(new Box(f.X + 20 * k, f.Bottom - 60 * k, 0, 0), k);
+                Tag(new Box(f.X + 20 * k, f.Bottom - 60 * k, 0, 0), k, Card);
                 break;
             default:
                 DrawVideo(s, f, close, now, k, title);
@@ -196,13 +196,15 @@ internal sealed class NativeOverlayPainter(TextPainter? text)
         Label(caption, b, MathF.Min(26 * k, b.H * 0.5f), Card, 0);
     }
 
-    /// <summary>The "广告" tag in the lower left and the simulated-ad mark beside it.</summary>
-    private void Tag(Box f, float k)
+    /// <summary>The "广告" tag in the upper left and the simulated-ad mark beside it.</summary>
+    private void Tag(Box f, float k, Color? mark = null)
     {
-        var tag = new Box(f.X + 10 * k, f.Bottom - 34 * k, 56 * k, 26 * k);
+        var tag = new Box(f.X + 10 * k, f.Y + 10 * k, 56 * k, 26 * k);
         Raylib.DrawRectangleRounded(Rect(tag), 0.4f, 4, TagBack);
         Label("广告", tag, 18 * k, Card, 0);
-        Label("模拟广告", new Box(tag.Right + 8 * k, tag.Y, 120 * k, tag.H), 17 * k, InkSoft, -1);
+        var markBox = new Box(tag.Right + 6 * k, tag.Y, 96 * k, tag.H);
+        if (mark == null) Raylib.DrawRectangleRounded(Rect(markBox), 0.4f, 4, new Color(255, 255, 255, 200));
+        Label("模拟广告", markBox, 17 * k, mark ?? InkSoft, 0);
     }
 
     private void Cross(Box b, float k, bool dark)

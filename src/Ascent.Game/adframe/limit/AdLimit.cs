@@ -181,7 +181,12 @@ public class AdLimit : Component
     // ---- rule queries ----
 
     /// <summary>The local date-time of the world's clock.</summary>
-    private static DateTime Now => World.Current?.Clock.Now ?? DateTime.Now;
+    private static DateTime Now => Clock.Now;
+
+    /// <summary>The world's clock; the machine's when no world is current.</summary>
+    private static IClock Clock => World.Current?.Clock ?? MachineClock;
+
+    private static readonly IClock MachineClock = new SystemClock();
 
     /// <summary>Now is before the limit date (compared at whole seconds).</summary>
     public bool IsLimitTime => Before(limitTime);
@@ -289,8 +294,7 @@ public class AdLimit : Component
     /// <summary>The clock's local offset from UTC, in whole minutes (its two readings may lie a tick apart).</summary>
     private static TimeSpan LocalOffset()
     {
-        var clock = World.Current?.Clock;
-        if (clock == null) return TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
+        var clock = Clock;
         return TimeSpan.FromMinutes(Math.Round((clock.Now - clock.UtcNow).TotalMinutes));
     }
 
@@ -313,7 +317,7 @@ public class AdLimit : Component
         var state = AdLimitState.Of(World);
         state.Lookup = RegionLookup.Pending;
         state.LookupDetail = jsonUrl;
-        var request = World.GetSystem<HttpSystem>().Get(jsonUrl);
+        var request = World.Http.Get(jsonUrl);
         yield return request;
         if (request.Result is HttpResult.ConnectionError or HttpResult.ProtocolError)
         {

@@ -10,7 +10,7 @@ namespace Ascent.Game.AdFrame;
 /// </summary>
 internal sealed class AdLimitState
 {
-    private static readonly AdLimitState Fallback = new(DateTime.Now);
+    private static readonly AdLimitState Fallback = new(new Ascent.Engine.Timing.SystemClock().Now);
 
     internal AdLimitState(DateTime firstUse)
     {

@@ -62,7 +62,7 @@ public abstract class RemoteSwitchLimit<TSelf> : AdLimit where TSelf : RemoteSwi
         var digits = Digits;
         digits.Url = url;
         digits.Request = SwitchRequestState.Pending;
-        var request = World.GetSystem<HttpSystem>().Get(url);
+        var request = World.Http.Get(url);
         yield return request;
         if (request.Result is HttpResult.ConnectionError or HttpResult.ProtocolError)
         {
