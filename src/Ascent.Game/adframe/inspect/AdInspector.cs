@@ -99,6 +99,8 @@ public sealed class AdInspector : Component
         _nextRefresh = Time.RealTime + RefreshSeconds;
         _shownTotal = NVR.AdFrame.AdMgr.Decisions.Total;
         AdInspectorText.Build(World, _rows);
+        // The panel is as tall as what it shows.
+        UiRect.Of(_panel!).SetSize(PanelWidth, RowHeight * Math.Min(_rows.Count, MaxRows) + 24);
         for (var i = 0; i < MaxRows; i++)
         {
             var label = _labels[i];
