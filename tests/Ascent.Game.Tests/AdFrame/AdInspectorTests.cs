@@ -23,7 +23,7 @@ public sealed class AdInspectorTests
         var inspector = Open(rig);
         var texts = inspector.ShownTexts().ToList();
 
-        Assert.Equal("广告检查器 · F7 关闭", texts[0]);
+        Assert.Equal("广告检查器 · F7 关闭 · B 横幅 · L 横幅循环 · N 原生", texts[0]);
         Assert.Contains("平台 OppoApk · 适配器 AndroidApkSdk · 限制器 NomalADLimit", texts);
         Assert.Contains("现在：横幅 允许 · 原生 允许 · 宝箱 允许", texts);
         Assert.Contains("限制日期 2026-12-01 19:00:00 · 已过", texts);
@@ -97,6 +97,27 @@ public sealed class AdInspectorTests
 
         Assert.Contains(inspector.ShownTexts(), t => t.EndsWith("激励视频 发出 · 未看完，无奖励", StringComparison.Ordinal));
         Assert.Contains("远程开关 已应用回答 GG3GD0", inspector.ShownTexts());
+    }
+
+    [Fact]
+    public void While_it_is_open_the_maker_asks_for_banners_and_native_ads_through_the_limiter()
+    {
+        var rig = new GameRig();
+        var native = rig.WithChannel(NVR.PlatformMessage.PLATFORM_OPPO, Platform.OppoApk);
+        rig.Boot();
+        rig.Host.HoldKey(Key.B, 1); // closed: the key does nothing
+        var inspector = Open(rig);
+
+        rig.Host.HoldKey(Key.B, 1);
+        rig.Host.HoldKey(Key.N, 1);
+        rig.Host.HoldKey(Key.L, 1);
+        Assert.True(AdMgr.HasLoopBanner);
+        Assert.StartsWith("广告检查器 · F7 关闭 · B 横幅 · L 横幅循环（进行中）", inspector.ShownTexts().First());
+        rig.Host.HoldKey(Key.L, 1);
+
+        Assert.False(AdMgr.HasLoopBanner);
+        Assert.Equal([103, 104, 103], native.SentIds().Where(id => id is 103 or 104).Skip(1)); // after the main screen's own native ad
+        Assert.Contains(inspector.ShownTexts(), t => t.EndsWith("横幅 发出", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ascent.Engine.Core;
+using Ascent.Engine.Input;
 using Ascent.Engine.UI;
 using Ascent.Game.Assets.Ui;
 
@@ -89,9 +90,25 @@ public sealed class AdInspector : Component
     protected override void Update()
     {
         if (!IsOpen) return;
+        MakerKeys();
         var now = Time.RealTime;
         if (now < _nextRefresh && NVR.AdFrame.AdMgr.Decisions.Total == _shownTotal) return;
         Refresh();
+    }
+
+    /// <summary>
+    /// While the inspector is open the maker can ask for ads the screens do not ask for themselves, through the
+    /// manager and its limiter as any request: B one banner, L starts or stops the banner loop, N one Other native ad.
+    /// </summary>
+    private void MakerKeys()
+    {
+        var input = World.Input;
+        if (input.KeyWentDown(Key.B)) NVR.AdFrame.AdMgr.Instance.ShowBanner();
+        if (input.KeyWentDown(Key.N)) NVR.AdFrame.AdMgr.Instance.ShowNative(NVR.AdFrame.NativeType.Other, false);
+        if (!input.KeyWentDown(Key.L)) return;
+        var ad = NVR.AdFrame.AdMgr.Instance;
+        if (NVR.AdFrame.AdMgr.HasLoopBanner) ad.CancelLoopBanner();
+        else ad.LoopBanner();
     }
 
     private void Refresh()

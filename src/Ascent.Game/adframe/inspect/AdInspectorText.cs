@@ -20,7 +20,7 @@ public static class AdInspectorText
         var limit = AdMgr.CurLimit;
         var now = world.Clock.Now;
 
-        rows.Add(new("广告检查器 · F7 关闭", RowTone.Heading));
+        rows.Add(new("广告检查器 · F7 关闭 · B 横幅 · L 横幅循环" + (AdMgr.HasLoopBanner ? "（进行中）" : "") + " · N 原生", RowTone.Heading));
         if (ad == null)
         {
             rows.Add(new("广告管理器还没有创建（第一次请求广告时创建）", RowTone.Muted));
