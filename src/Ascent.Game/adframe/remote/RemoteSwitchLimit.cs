@@ -140,7 +140,14 @@ public abstract class RemoteSwitchLimit<TSelf> : AdLimit where TSelf : RemoteSwi
         return root + "tools/HxSwitch?PNX_PKG=" + pkg + "&Changle=" + channel;
     }
 
-    /// <summary>Switch service B's path and query after host and port.</summary>
-    protected static string SwitchBPathAndQuery(string pkg, string channel) =>
-        "/api/index/params?pkm=" + pkg + "&canshu=" + channel + "&url=new&yys=yd";
+    /// <summary>
+    /// Switch service B's address: host, port, "api/index/params" and the keys, written without a scheme (asked as
+    /// plain HTTP) or, for the quick-game variants, with "http://" before the host.
+    /// </summary>
+    protected static string SwitchBUrl(ServiceAddresses services, string pkg, string channel, bool withScheme)
+    {
+        if (string.IsNullOrWhiteSpace(services.SwitchBHost)) return "";
+        return (withScheme ? "http://" : "") + services.SwitchBHost + ":" + services.SwitchBPort
+               + "/api/index/params?pkm=" + pkg + "&canshu=" + channel + "&url=new&yys=yd";
+    }
 }
