@@ -153,7 +153,7 @@ internal static class ReportPage
             h.Append("""<p class="empty">还没有上报。游戏把上报发到 <code>/api/index/huawei</code>。 · No reports yet.</p></section>""");
             return;
         }
-        h.Append("""<table><thead><tr><th>时间<small>time</small></th><th>动作<small>action</small></th><th>包名<small>pkg</small></th><th>用户<small>imei</small></th><th>oaid</th><th>APPID</th></tr></thead><tbody>""");
+        h.Append("""<table><thead><tr><th>时间<small>time</small></th><th>动作<small>action</small></th><th>包名<small>pkg</small></th><th>用户<small>imei</small></th><th>设备标识<small>oaid</small></th><th>应用<small>APPID</small></th></tr></thead><tbody>""");
         foreach (var r in d.Latest)
         {
             h.Append("<tr data-id=\"").Append(r.Id.ToString(CultureInfo.InvariantCulture)).Append("\"><td class=\"when\">")

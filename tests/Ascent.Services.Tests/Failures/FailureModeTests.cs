@@ -76,9 +76,10 @@ public sealed class FailureModeTests
     public async Task A_slow_service_gives_its_normal_answer_after_the_delay(ServiceKind kind)
     {
         await using var services = await Support.Services.StartAsync(FailureCase.With(kind, new FailureOptions { Mode = FailureMode.Slow, DelaySeconds = 0.4 }));
-        var started = DateTime.UtcNow;
+        var started = System.Diagnostics.Stopwatch.StartNew();
         var (status, body) = await Support.Services.GetTextAsync(FailureCase.Request(services, kind));
-        Assert.True(DateTime.UtcNow - started >= TimeSpan.FromSeconds(0.4), "answered before its delay");
+        // Timers may fire a few milliseconds early; an answer without the delay comes in well under 0.3 s.
+        Assert.True(started.Elapsed >= TimeSpan.FromSeconds(0.35), $"answered after {started.Elapsed.TotalMilliseconds:F0} ms, before its delay");
         Assert.Equal((200, FailureCase.NormalAnswer(kind)), (status, body));
     }
 
