@@ -28,18 +28,26 @@ internal sealed class DesktopServices : IDisposable
 
     /// <summary>Starts on a worker; call on the main thread, before the world runs (the addresses object is made here).</summary>
     public static DesktopServices Begin(DesktopOptions options, ServiceAddresses addresses, Logger logger) =>
-        new(Task.Run(() => Start(options, addresses, logger)));
+        new(Task.Run(() =>
+        {
+            try { return Start(options, addresses, logger); }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the game goes on without local services, as if offline.
+                logger.Error($"services: could not be started: {e}");
+                return null;
+            }
+        }));
 
     /// <summary>The services running in-process, once <see cref="WaitForAddresses"/> has returned; null when not run locally.</summary>
-    public LocalServices? Local => _starting.IsCompletedSuccessfully ? _starting.Result : null;
+    public LocalServices? Local => _starting.IsCompleted ? _starting.Result : null;
 
     /// <summary>Blocks until the addresses are filled in.</summary>
     public void WaitForAddresses() => _starting.Wait();
 
     public void Dispose()
     {
-        try { _starting.Wait(); }
-        catch (AggregateException) { return; }
+        _starting.Wait();
         _starting.Result?.Dispose();
     }
 

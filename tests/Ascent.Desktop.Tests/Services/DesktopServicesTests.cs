@@ -5,6 +5,7 @@ using Ascent.Desktop.Config;
 using Ascent.Desktop.Services;
 using Ascent.Engine.Logging;
 using Ascent.Game.Platform;
+using Microsoft.Extensions.Configuration;
 
 namespace Ascent.Desktop.Tests.Services;
 
@@ -133,6 +134,20 @@ public sealed class DesktopServicesTests : IDisposable
             "Services:Addresses:SwitchBPort \"99999\" is not a port (1 to 65535); ignored",
         ];
         Assert.Equal(expected, Errors);
+    }
+
+    [Fact]
+    public void The_shipped_settings_run_the_services_here_without_an_error_line()
+    {
+        var errors = new List<string>();
+        var options = OptionsLoader.Load([], AppContext.BaseDirectory, errors, new Dictionary<string, string?>());
+        var section = new ConfigurationBuilder().AddInMemoryCollection(options.Values).Build().GetSection(ServiceSettings.Section);
+
+        var services = Ascent.Services.Options.ServicesOptionsReader.Read(section, errors);
+        Assert.True(ServiceSettings.RunLocal(section, errors));
+        Assert.Empty(errors);
+        Assert.Equal((15855, 15853), (services.SwitchB.Port, services.Report.Port));
+        Assert.True(services.Report.IsPaid("com.tavrel.dunmok.qip.huawei"));
     }
 
     [Fact]

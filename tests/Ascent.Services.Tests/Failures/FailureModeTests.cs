@@ -52,7 +52,8 @@ public sealed class FailureModeTests
     [MemberData(nameof(Kinds))]
     public async Task A_service_that_never_answers_holds_the_request_until_the_client_gives_up(ServiceKind kind)
     {
-        var services = await Support.Services.StartAsync(FailureCase.With(kind, FailureOptions.Of(FailureMode.NeverAnswer)));
+        var log = new ListLog();
+        var services = await Support.Services.StartAsync(FailureCase.With(kind, FailureOptions.Of(FailureMode.NeverAnswer)), log);
         try
         {
             await Assert.ThrowsAnyAsync<OperationCanceledException>(() => Support.Services.GetAsync(FailureCase.Request(services, kind), timeoutSeconds: 0.5));
@@ -64,6 +65,7 @@ public sealed class FailureModeTests
             await WaitUntil(() => services.RequestsTo(kind).Count == 2);
             await services.StopAsync().WaitAsync(TimeSpan.FromSeconds(10));
             await Assert.ThrowsAnyAsync<HttpRequestException>(() => held);
+            Assert.Equal(2, log.DebugLines.Count(l => l.Contains("→ dropped without an answer")));
         }
         finally
         {
