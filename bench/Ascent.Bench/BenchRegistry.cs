@@ -11,6 +11,7 @@ internal static class BenchRegistry
         ["level"] = LevelBench.Run,
         ["climber"] = ClimberBench.Run,
         ["flight"] = FlightBench.Run,
+        ["bridge"] = BridgeBench.Run,
         ["services"] = ServicesBench.Run,
     };
 }

@@ -3,7 +3,9 @@ using System.Net.Sockets;
 using Ascent.Desktop.App;
 using Ascent.Desktop.Config;
 using Ascent.Desktop.Services;
+using Ascent.Engine.Hosting;
 using Ascent.Engine.Logging;
+using Ascent.Game;
 using Ascent.Game.Platform;
 using Microsoft.Extensions.Configuration;
 
@@ -155,7 +157,7 @@ public sealed class DesktopServicesTests : IDisposable
     {
         var values = new Dictionary<string, string?> { ["Services:SwitchB:Port"] = "0" };
         using var app = new DesktopApp(new DesktopOptions { DataDirectory = _dir, Values = values }, []);
-        app.FinishStart(app.BeginStart(DesktopApp.MainScene));
+        app.FinishStart(app.BeginStart(new HostLoop(app.World), SceneIndex.Main));
 
         var addresses = ServiceAddresses.Of(app.World);
         Assert.StartsWith("http://127.0.0.1:", addresses.IpLocationUrl);
