@@ -153,6 +153,29 @@ public sealed class DesktopServicesTests : IDisposable
     }
 
     [Fact]
+    public async Task The_command_line_and_the_environment_reach_the_services()
+    {
+        var errors = new List<string>();
+        var options = OptionsLoader.Load(["--Services:SwitchB:Port", "0", "--Services:SwitchA:Failure", "HttpError", "--data-dir", _dir],
+            AppContext.BaseDirectory, errors, new Dictionary<string, string?> { ["ASCENT_Services__IpLocation__Region"] = "中国 上海市 电信" });
+        var addresses = new ServiceAddresses();
+        using var services = DesktopServices.Begin(options, addresses, _logger);
+        services.WaitForAddresses();
+
+        Assert.Empty(errors);
+        Assert.Equal("中国 上海市 电信", await Http.GetStringAsync(addresses.IpLocationUrl));
+        using var failed = await Http.GetAsync(addresses.SwitchAUrl + "tools/HxSwitch?PNX_PKG=p&Changle=c");
+        Assert.Equal(HttpStatusCode.InternalServerError, failed.StatusCode);
+
+        var none = new ServiceAddresses();
+        using (DesktopServices.Begin(OptionsLoader.Load(["--Services:Local", "false", "--data-dir", _dir], AppContext.BaseDirectory, errors,
+                   new Dictionary<string, string?>()), none, _logger))
+        {
+        }
+        Assert.Equal("", none.IpLocationUrl);
+    }
+
+    [Fact]
     public void The_first_scene_starts_with_the_addresses_filled_in()
     {
         var values = new Dictionary<string, string?> { ["Services:SwitchB:Port"] = "0" };
