@@ -12,5 +12,6 @@ internal static class BenchRegistry
         ["climber"] = ClimberBench.Run,
         ["flight"] = FlightBench.Run,
         ["bridge"] = BridgeBench.Run,
+        ["services"] = ServicesBench.Run,
     };
 }
