@@ -13,5 +13,6 @@ internal static class BenchRegistry
         ["flight"] = FlightBench.Run,
         ["bridge"] = BridgeBench.Run,
         ["ads"] = AdsBench.Run,
+        ["services"] = ServicesBench.Run,
     };
 }
