@@ -3,7 +3,7 @@ using Ascent.Desktop.App;
 using Ascent.Desktop.Bench;
 using Ascent.Desktop.Config;
 using Ascent.Desktop.Rendering;
-using Ascent.Desktop.Scripting;
+using Ascent.Engine.Hosting.Scripting;
 using Ascent.Desktop.Tools;
 
 namespace Ascent.Desktop;
@@ -27,33 +27,60 @@ internal static class Program
             return ImageCompare.Run(options.CompareImages, options.Against);
         }
 
-        IReadOnlyList<ScriptCommand>? script = null;
+        ScriptPlayer? player = null;
         if (options.Script != null)
         {
-            try { script = ScriptParser.ParseFile(options.Script); }
+            ScriptFile script;
+            try { script = ScriptFile.Load(options.Script); }
             catch (ScriptSyntaxException e)
             {
                 Console.Error.WriteLine($"{options.Script}: {e.Message}");
                 return 1;
             }
+            if (script.Arguments.Count > 0)
+            {
+                // The script's own options, then the command line's, which win.
+                errors = [];
+                options = OptionsLoader.Load([.. script.Arguments, .. args], AppContext.BaseDirectory, errors);
+            }
+            var seedError = script.SeedDataFolder(options.DataDirectory);
+            if (seedError != null)
+            {
+                Console.Error.WriteLine(seedError);
+                return 1;
+            }
+            player = new ScriptPlayer(script.Commands);
         }
 
-        using var app = new DesktopApp(options, errors);
-        if (options.Bench) return WindowBenchmark.Run(app, started);
-
-        using var window = new GameWindow(app, options.VSync);
-        if (!window.IsOpen)
+        var check = options.CheckDrawing > 0 ? new DrawingCheck(options.CheckDrawing, Path.Combine(options.DataDirectory, "drawing-check")) : null;
+        // A script's restart ends the run and starts the game again on the same data folder, in a new window.
+        for (var run = 1; ; run++)
         {
-            Console.Error.WriteLine("could not open a window (is a display available? try xvfb-run)");
-            return 1;
+            using var app = new DesktopApp(options, run == 1 ? errors : []);
+            if (options.Bench) return WindowBenchmark.Run(app, started);
+
+            using var window = new GameWindow(app, options.VSync);
+            if (!window.IsOpen)
+            {
+                Console.Error.WriteLine("could not open a window (is a display available? try xvfb-run)");
+                return 1;
+            }
+            if (player != null)
+            {
+                player.Attach(new ScriptHost(app, window));
+                window.Script = player;
+            }
+            if (window.Renderer != null) window.Renderer.Check = check;
+            var code = window.Run(options.Frames, options.Screenshot);
+            if (player is not { State: ScriptState.Restarting }) return Finish(code, check);
         }
-        if (script != null) window.Script = new ScriptPlayer(script, new ScriptHost(app, window));
-        DrawingCheck? check = null;
-        if (options.CheckDrawing > 0 && window.Renderer != null)
-            window.Renderer.Check = check = new DrawingCheck(options.CheckDrawing, Path.Combine(options.DataDirectory, "drawing-check"));
-        var exit = window.Run(options.Frames, options.Screenshot);
-        if (check == null) return exit;
+    }
+
+    /// <summary>The run's exit code, made a failure when the drawing check saw cached drawing differ.</summary>
+    private static int Finish(int code, DrawingCheck? check)
+    {
+        if (check == null) return code;
         Console.WriteLine($"drawing check: {check.Checked} frames compared, {check.Failures} differed; largest difference: {check.Largest}");
-        return check.Failures > 0 ? Math.Max(exit, 1) : exit;
+        return check.Failures > 0 ? Math.Max(code, 1) : code;
     }
 }

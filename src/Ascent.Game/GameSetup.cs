@@ -1,6 +1,9 @@
 using Ascent.Engine.Core;
+using Ascent.Game.AdFrame;
 using Ascent.Game.Assets;
 using Ascent.Game.Scenes;
+using Ascent.Game.Scenes.Level;
+using Ascent.Game.Scenes.Main;
 
 namespace Ascent.Game;
 
@@ -11,6 +14,8 @@ public static class GameSetup
     {
         RegisterScenes(world);
         GameAssets.Register(world);
+        AdParamAsset.Register(world);
+        SpecialDatesAsset.Register(world);
     }
 
     public static void RegisterScenes(World world)

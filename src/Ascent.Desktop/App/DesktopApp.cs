@@ -1,24 +1,29 @@
 using Ascent.Desktop.Config;
+using Ascent.Desktop.Native;
+using Ascent.Desktop.Services;
 using Ascent.Engine.Core;
+using Ascent.Engine.Hosting;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Storage;
 using Ascent.Engine.Timing;
+using Ascent.Game.Platform;
 
 namespace Ascent.Desktop.App;
 
 /// <summary>
 /// The running game outside the window: its world, log sinks and settings store, with the game's scenes
-/// registered (or the demo scene while the game registers none).
+/// registered (or the demo scene while the game registers none). The window drives it, and so can a headless
+/// host (scripts played under the tests), which passes its own clock.
 /// </summary>
 internal sealed class DesktopApp : IDisposable
 {
     private readonly FileLogSink? _fileLog;
 
-    public DesktopApp(DesktopOptions options, IReadOnlyList<string> configErrors)
+    public DesktopApp(DesktopOptions options, IReadOnlyList<string> configErrors, IClock? clock = null, bool logToConsole = true)
     {
         Options = options;
-        World = new World(new SystemClock());
-        World.Logger.AddSink(new ConsoleLogSink());
+        World = new World(clock ?? new SystemClock());
+        if (logToConsole) World.Logger.AddSink(new ConsoleLogSink());
         World.Logger.AddSink(Memory);
         try
         {
@@ -37,7 +42,15 @@ internal sealed class DesktopApp : IDisposable
         World.Screen.Height = options.Height;
         World.Screen.FullScreen = options.FullScreen;
         GameScenes.Register(World, options.Demo);
+        if (!options.Demo) NativeSide = NativeSetup.Configure(World, options.Values);
+        Services = DesktopServices.Begin(options, ServiceAddresses.Of(World), World.Logger);
     }
+
+    /// <summary>The simulated channel SDK beside the game; null when the run has no native side.</summary>
+    public SimulatedNativeSide? NativeSide { get; }
+
+    /// <summary>The remote services the game reaches (by default run in-process), started while the window opens.</summary>
+    public DesktopServices Services { get; }
 
     public DesktopOptions Options { get; }
 
@@ -45,9 +58,6 @@ internal sealed class DesktopApp : IDisposable
 
     /// <summary>Every log line of the run, for the scripted player's log checks.</summary>
     public MemoryLogSink Memory { get; } = new();
-
-    /// <summary>Build indices of the main and level scenes; the level is the benchmark's reference scene when the game has one.</summary>
-    public const int MainScene = 1, LevelScene = 2;
 
     /// <summary>Frames the game runs while the window opens: the first switches the scene in, the second starts it.</summary>
     public const int FramesBeforeWindow = 2;
@@ -59,16 +69,19 @@ internal sealed class DesktopApp : IDisposable
     /// frames (no renderer is attached yet), and the world is not touched by the main thread until
     /// <see cref="FinishStart"/> returns.
     /// </summary>
-    public Task BeginStart(int buildIndex = 0) => Task.Run(() =>
+    public Task BeginStart(HostLoop loop, int buildIndex = 0) => Task.Run(() =>
     {
         Start(buildIndex);
-        for (var i = 0; i < FramesBeforeWindow; i++) Frame.Run(World, GameWindow.ScriptedDelta);
+        for (var i = 0; i < FramesBeforeWindow; i++) loop.RunFrame(HostLoop.FixedDelta);
     });
 
     /// <summary>Waits for <see cref="BeginStart"/>; a failure is an error line, and the game goes on from where it got.</summary>
     public void FinishStart(Task starting)
     {
+        // Once, before the first window frame: the main thread must not touch the world while the worker builds it.
+#pragma warning disable RS0030
         try { starting.Wait(); }
+#pragma warning restore RS0030
         catch (AggregateException e) { World.Logger.Error("starting the first scene failed: " + e.InnerException); }
         World.MakeCurrent();
     }
@@ -76,9 +89,14 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Loads the first scene (build index 0), or another one by its build index.</summary>
     public void Start(int buildIndex = 0)
     {
+        Services.WaitForAddresses();
         World.MakeCurrent();
         if (World.Scenes.Load(buildIndex) == null) World.Logger.Error($"no scene with build index {buildIndex} is registered");
     }
 
-    public void Dispose() => _fileLog?.Dispose();
+    public void Dispose()
+    {
+        Services.Dispose();
+        _fileLog?.Dispose();
+    }
 }

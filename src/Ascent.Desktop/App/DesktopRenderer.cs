@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace Ascent.Desktop.App;
 
-/// <summary>Frame step 7 in the window: the 3D world, then the UI canvases on top, then any overlays.</summary>
+/// <summary>Frame step 7 in the window: the 3D world, then the UI canvases on top, then what lies over the game.</summary>
 internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
 {
     private readonly Action<World, int, int, bool> _drawScene;
@@ -20,6 +20,9 @@ internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
     public WorldPainter WorldPainter { get; }
 
     public UiPainter UiPainter { get; }
+
+    /// <summary>Drawn after the UI, over everything the game draws.</summary>
+    public Action<World, int, int>? AfterUi { get; set; }
 
     /// <summary>When false only the background is cleared (the bare-window benchmark).</summary>
     public bool Enabled { get; set; } = true;
@@ -38,14 +41,14 @@ internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
     /// <summary>When set, frames are drawn both cached and plain now and then, and compared.</summary>
     public DrawingCheck? Check { get; set; }
 
-    /// <summary>Layers drawn over the UI, in order (what the native side shows on top of the game).</summary>
-    public List<IOverlayPainter> Overlays { get; } = new();
-
     /// <summary>Ticks the last frame spent handing the 3D world to the GL driver.</summary>
     public long WorldTicks { get; private set; }
 
     /// <summary>Ticks the last frame spent handing the UI to the GL driver.</summary>
     public long UiTicks { get; private set; }
+
+    /// <summary>Ticks the last frame spent drawing what lies over the UI (<see cref="AfterUi"/>).</summary>
+    public long OverlayTicks { get; private set; }
 
     public void Draw(World world)
     {
@@ -58,7 +61,13 @@ internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
         var h = world.Screen.Height;
         if (Check != null && Check.IsDue(world)) Check.Run(world, w, h, _drawScene);
         else DrawScene(world, w, h, false);
-        for (var i = 0; i < Overlays.Count; i++) Overlays[i].Draw(world, w, h);
+        // What lies over the game and is no part of it: the native side's views (drawn once, after any check).
+        if (AfterUi != null)
+        {
+            var t = Stopwatch.GetTimestamp();
+            AfterUi(world, w, h);
+            OverlayTicks = Stopwatch.GetTimestamp() - t;
+        }
     }
 
     /// <summary>The world and the UI; with <paramref name="plain"/>, every shape and UI step on its own, caches left alone.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Ascent.Desktop.App;
 using Ascent.Engine.UI;
+using Ascent.Game;
 
 namespace Ascent.Desktop.Bench;
 
@@ -21,27 +22,32 @@ internal static class WindowBenchmark
         // The reference scene: the game's level when it has one, reached through the main scene as a player
         // would (the main scene creates the services the level's screens need); else the demo of blocks and a panel.
         var world = app.World;
-        var level = !app.Options.Demo && world.Scenes.HasScene(DesktopApp.LevelScene) && world.Scenes.HasScene(DesktopApp.MainScene);
-        var entered = DateTime.Now;
-        using var window = new GameWindow(app, vsync: false, level ? DesktopApp.MainScene : 0);
-        var windowReady = DateTime.Now;
+        var level = !app.Options.Demo && world.Scenes.HasScene(SceneIndex.Level) && world.Scenes.HasScene(SceneIndex.Main);
+        // The process start is only known as a time of day, so the machine's clock is read once to place this run
+        // against it; a stopwatch times the rest.
+#pragma warning disable RS0030
+        var enteredMs = (DateTime.Now - processStart).TotalMilliseconds;
+#pragma warning restore RS0030
+        var sinceEntered = Stopwatch.StartNew();
+        using var window = new GameWindow(app, vsync: false, level ? SceneIndex.Main : 0);
+        var windowReadyMs = enteredMs + sinceEntered.Elapsed.TotalMilliseconds;
         if (!window.IsOpen)
         {
             Console.Error.WriteLine("could not open a window (is a display available? try xvfb-run)");
             return 1;
         }
         window.Step();
-        var startupMs = (DateTime.Now - processStart).TotalMilliseconds;
+        var startupMs = enteredMs + sinceEntered.Elapsed.TotalMilliseconds;
         if (level)
         {
-            StepUntil(window, () => world.Scenes.IsLoaded(DesktopApp.MainScene));
+            StepUntil(window, () => world.Scenes.IsLoaded(SceneIndex.Main));
             for (var i = 0; i < 30; i++) window.Step();
             // Start a level with the start button, as a player does: the main screen closes and the loading
             // panel brings the level in, so the measured frames are the level as it is played.
             var start = UiPaths.FindSingle(world, StartButtonPath)?.GetComponent<Button>();
             if (start != null) start.OnClick.Invoke();
-            else world.Scenes.Load(DesktopApp.LevelScene);
-            StepUntil(window, () => world.Scenes.IsLoaded(DesktopApp.LevelScene) && UiPaths.FindSingle(world, "LoadingUI") == null);
+            else world.Scenes.Load(SceneIndex.Level);
+            StepUntil(window, () => world.Scenes.IsLoaded(SceneIndex.Level) && UiPaths.FindSingle(world, "LoadingUI") == null);
         }
 
         for (var i = 0; i < WarmUp; i++) window.Step();
@@ -60,9 +66,9 @@ internal static class WindowBenchmark
         Print("window.startup_ms", startupMs);
         // Where the startup time goes: runtime and game setup; the window with fonts and shader, while the first
         // scene is built alongside; the first frame drawn.
-        Print("window.startup_app_ms", (entered - processStart).TotalMilliseconds);
-        Print("window.startup_window_ms", (windowReady - entered).TotalMilliseconds);
-        Print("window.startup_first_frame_ms", startupMs - (windowReady - processStart).TotalMilliseconds);
+        Print("window.startup_app_ms", enteredMs);
+        Print("window.startup_window_ms", windowReadyMs - enteredMs);
+        Print("window.startup_first_frame_ms", startupMs - windowReadyMs);
         Print("window.frame_work_ms_median", Percentile(sceneWork, 0.5));
         Print("window.world_submit_ms_median", Percentile(worldMs, 0.5));
         Print("window.ui_submit_ms_median", Percentile(uiMs, 0.5));
@@ -83,7 +89,7 @@ internal static class WindowBenchmark
         Console.WriteLine("window.scene " + app.World.Scenes.ActiveScene.Name);
         Print("window.width", app.World.Screen.Width);
         Print("window.height", app.World.Screen.Height);
-        app.World.Shutdown();
+        window.Loop.End();
         return 0;
     }
 

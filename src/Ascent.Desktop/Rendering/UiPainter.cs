@@ -56,11 +56,7 @@ internal sealed class UiPainter : IDisposable
 
     public void Draw(World world, int width, int height)
     {
-        if (!Build(world, width, height))
-        {
-            LastMode = UiDrawMode.Nothing;
-            return;
-        }
+        Build(world, width, height);
         // Every atlas is brought up to date before the first step, so none is rebuilt (and the batch drawn)
         // in the middle of the UI.
         Text?.EnsureCurrent();
@@ -97,19 +93,17 @@ internal sealed class UiPainter : IDisposable
     }
 
     /// <summary>
-    /// Turns the draw list into this frame's drawing steps (<see cref="Commands"/>); false when the world has no
-    /// UI. Every new character of the labels goes into the glyph set here, so a screen full of new text rebuilds
-    /// the font atlas once rather than once per label.
+    /// Turns the draw list into this frame's drawing steps (<see cref="Commands"/>). Every new character of the
+    /// labels goes into the glyph set here, so a screen full of new text rebuilds the font atlas once rather than
+    /// once per label.
     /// </summary>
-    internal bool Build(World world, int width, int height)
+    internal void Build(World world, int width, int height)
     {
         DrawnItems = 0;
         _commands.Clear();
-        var system = world.FindSystem<UiEventSystem>();
-        if (system == null) return false;
         _height = height;
         _scissorOn = false;
-        var items = system.DrawList.Items;
+        var items = world.Ui.DrawList.Items;
         var first = Math.Max(0, TopCover(items, width, height));
         if (Text != null)
             for (var i = first; i < items.Length; i++)
@@ -125,7 +119,6 @@ internal sealed class UiPainter : IDisposable
             DrawnItems++;
         }
         SetClip(false, default);
-        return true;
     }
 
     private static bool SameSteps(List<UiCommand> a, List<UiCommand> b)
@@ -193,11 +186,7 @@ internal sealed class UiPainter : IDisposable
     /// can show: neither the 3D world nor the items before it, so they need not be drawn (with software GL,
     /// filling hidden pixels is most of a menu screen's cost).
     /// </summary>
-    public int TopCover(World world, int width, int height)
-    {
-        var system = world.FindSystem<UiEventSystem>();
-        return system == null ? -1 : TopCover(system.DrawList.Items, width, height);
-    }
+    public int TopCover(World world, int width, int height) => TopCover(world.Ui.DrawList.Items, width, height);
 
     private static int TopCover(ReadOnlySpan<UiDrawItem> items, int width, int height)
     {
@@ -378,9 +367,6 @@ internal sealed class UiPainter : IDisposable
 /// <summary>How a frame's UI was drawn.</summary>
 internal enum UiDrawMode
 {
-    /// <summary>There was no UI.</summary>
-    Nothing,
-
     /// <summary>Step by step with the window library.</summary>
     Steps,
 

@@ -46,7 +46,7 @@ public abstract class Collider : Component
         get => _layer;
         set
         {
-            if ((uint)value >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0..31.");
+            if ((uint)value >= PhysicsLayers.Count) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0..31.");
             if (_layer == value) return;
             _layer = value;
             System?.LayerChanged(this);
@@ -101,7 +101,7 @@ public abstract class Collider : Component
 
     internal static Vector3 AbsScale(Vector3 s) => new(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z));
 
-    protected internal override void OnEnable() => World.GetSystem<PhysicsSystem>().AddCollider(this);
+    protected internal override void OnEnable() => World.Physics.AddCollider(this);
 
     protected internal override void OnDisable() => System?.RemoveCollider(this);
 }

@@ -22,7 +22,7 @@ public sealed class HttpRequestTests : IDisposable
 
     public void Dispose() => _server.Dispose();
 
-    private HttpSystem Http => _host.World.GetSystem<HttpSystem>();
+    private HttpSystem Http => _host.World.Http;
 
     /// <summary>What a routine saw right after its yield on the request returned.</summary>
     private sealed record Seen(bool IsDone, HttpResult Result, int Code, string Text, string Error, int Thread, long Frame);
@@ -33,7 +33,7 @@ public sealed class HttpRequestTests : IDisposable
 
         public IEnumerator Fetch(string url)
         {
-            var request = World.GetSystem<HttpSystem>().Get(url);
+            var request = World.Http.Get(url);
             yield return request;
             Seen = new Seen(request.IsDone, request.Result, request.ResponseCode, request.Text, request.Error,
                 Environment.CurrentManagedThreadId, Time.FrameCount);
@@ -88,6 +88,15 @@ public sealed class HttpRequestTests : IDisposable
     }
 
     [Fact]
+    public void An_address_without_a_scheme_is_plain_http()
+    {
+        var seen = FetchInRoutine($"127.0.0.1:{_server.Port}/echo/api/index/params?pkm=a&canshu=b");
+
+        Assert.Equal(HttpResult.Success, seen.Result);
+        Assert.Equal("/echo/api/index/params?pkm=a&canshu=b", seen.Text);
+    }
+
+    [Fact]
     public void A_refused_connection_is_a_connection_error()
     {
         var seen = FetchInRoutine($"http://127.0.0.1:{LoopbackServer.ClosedPort()}/ok");
@@ -114,6 +123,8 @@ public sealed class HttpRequestTests : IDisposable
     [InlineData("not an address")]
     [InlineData("ftp://127.0.0.1/file")]
     [InlineData("/relative/path")]
+    [InlineData("mailto:someone@example.com")]
+    [InlineData("127.0.0.1:notaport/x")]
     [InlineData("")]
     public void A_bad_address_is_a_connection_error_on_the_next_frame(string url)
     {
@@ -171,6 +182,7 @@ public sealed class HttpRequestTests : IDisposable
     public void A_throwing_callback_is_logged_and_the_frame_goes_on()
     {
         var other = Http.Get(_server.Url("/ok"));
+        _host.ExpectErrors("threw: System.InvalidOperationException: game bug");
         Http.Get(_server.Url("/ok"), _ => throw new InvalidOperationException("game bug"));
 
         Assert.True(StepUntil(() => _host.LogSink.Contains("game bug")));
@@ -199,9 +211,9 @@ public sealed class HttpRequestTests : IDisposable
     public void The_frame_step_allocates_nothing_while_no_request_finishes()
     {
         var http = Http;
-        http.OnInput();
+        http.PublishFinished();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++) http.OnInput();
+        for (var i = 0; i < 1000; i++) http.PublishFinished();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 

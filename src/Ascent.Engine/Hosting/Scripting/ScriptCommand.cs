@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Ascent.Engine.Hosting.Scripting;
+
+/// <summary>What a script line asks for.</summary>
+public enum ScriptVerb
+{
+    Wait,
+    WaitSeconds,
+    Click,
+    Tap,
+    Drag,
+    Key,
+    Screenshot,
+    Expect,
+    ExpectNot,
+    ExpectText,
+    ExpectLog,
+    ExpectError,
+    Restart,
+    Quit,
+}
+
+/// <summary>
+/// One parsed script line. Points are screen pixels with the origin at the bottom left, as everywhere in the engine.
+/// </summary>
+public sealed record ScriptCommand(int Line, string Source, ScriptVerb Verb)
+{
+    /// <summary>Frames for wait, drag and key; seconds for wait-seconds.</summary>
+    public float Amount { get; init; }
+
+    /// <summary>Object path, key name, file or log text.</summary>
+    public string Text { get; init; } = "";
+
+    /// <summary>For expect-text, the text the label must show.</summary>
+    public string Expected { get; init; } = "";
+
+    public Vector2 From { get; init; }
+
+    public Vector2 To { get; init; }
+
+    public Input.Key Key { get; init; }
+}
