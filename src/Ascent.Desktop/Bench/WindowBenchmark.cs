@@ -1,21 +1,31 @@
 using System.Diagnostics;
 using System.Globalization;
 using Ascent.Desktop.App;
+using Ascent.Desktop.Rendering;
 using Ascent.Engine.UI;
 using Ascent.Game;
 
 namespace Ascent.Desktop.Bench;
 
 /// <summary>
-/// "--bench": the time from process start to the first presented frame, then a bare window (clear and present
-/// only) and the reference scene, each for a fixed number of frames without vertical sync. Prints "name value" lines.
+/// "--bench": the time from process start to the first presented frame, then the reference scene for a fixed
+/// number of frames without vertical sync, three ways taking turns in blocks so that all three see the same
+/// machine: drawn as the game draws (from its caches), a bare window (clear and present only), and drawn from
+/// scratch every frame (what the caches save). Then where the memory went. Prints "name value" lines.
 /// </summary>
 internal static class WindowBenchmark
 {
+    /// <summary>Frames measured for each way of drawing.</summary>
     public const int Frames = 1000;
     private const int WarmUp = 120;
+    private const int Block = 50;
+
+    /// <summary>Frames after a change of way that are not measured (the first frame of a way pays for the switch).</summary>
+    private const int Settle = 3;
 
     private const string StartButtonPath = "Main_UI/Background/GameStart";
+
+    private enum Way { Cached, Floor, Plain }
 
     public static int Run(DesktopApp app, DateTime processStart)
     {
@@ -51,41 +61,51 @@ internal static class WindowBenchmark
         }
 
         for (var i = 0; i < WarmUp; i++) window.Step();
-        var scene = Measure(window, Frames, out var sceneWork, out var allocated, out var worldMs, out var uiMs);
-        window.Renderer!.Enabled = false;
-        for (var i = 0; i < WarmUp; i++) window.Step();
-        var floor = Measure(window, Frames, out _, out _, out _, out _);
-        window.Renderer.Enabled = true;
+        var renderer = window.Renderer!;
+        var cached = new FrameSeries(Frames);
+        var floor = new FrameSeries(Frames);
+        var plain = new FrameSeries(Frames);
+        var replayed = 0;
+        while (!cached.IsFull || !floor.IsFull || !plain.IsFull)
+        {
+            replayed += Measure(window, Way.Cached, cached);
+            Measure(window, Way.Floor, floor);
+            Measure(window, Way.Plain, plain);
+        }
+        Use(renderer, Way.Cached);
+        var peakRss = Process.GetCurrentProcess().PeakWorkingSet64;
 
-        var median = Percentile(scene, 0.5);
-        var floorMedian = Percentile(floor, 0.5);
-        Print("window.frame_ms_median", median);
-        Print("window.frame_ms_p99", Percentile(scene, 0.99));
-        Print("window.floor_frame_ms_median", floorMedian);
-        Print("window.frame_ratio", floorMedian > 0 ? median / floorMedian : double.NaN);
+        Print("window.frame_ms_median", cached.FrameMs(0.5));
+        Print("window.frame_ms_p99", cached.FrameMs(0.99));
+        Print("window.floor_frame_ms_median", floor.FrameMs(0.5));
+        Print("window.frame_ratio", cached.FrameMs(0.5) / floor.FrameMs(0.5));
+        Print("window.frame_work_ms_median", cached.WorkMs(0.5));
+        Print("window.frame_work_ms_p99", cached.WorkMs(0.99));
+        Print("window.world_submit_ms_median", cached.WorldMs(0.5));
+        Print("window.ui_submit_ms_median", cached.UiMs(0.5));
+        Print("window.plain_frame_ms_median", plain.FrameMs(0.5));
+        Print("window.plain_frame_work_ms_median", plain.WorkMs(0.5));
+        Print("window.alloc_bytes_per_frame", cached.AllocatedBytes / (double)cached.Count);
+        Print("window.alloc_frames", cached.AllocatingFrames);
         Print("window.startup_ms", startupMs);
         // Where the startup time goes: runtime and game setup; the window with fonts and shader, while the first
         // scene is built alongside; the first frame drawn.
         Print("window.startup_app_ms", enteredMs);
         Print("window.startup_window_ms", windowReadyMs - enteredMs);
         Print("window.startup_first_frame_ms", startupMs - windowReadyMs);
-        Print("window.frame_work_ms_median", Percentile(sceneWork, 0.5));
-        Print("window.world_submit_ms_median", Percentile(worldMs, 0.5));
-        Print("window.ui_submit_ms_median", Percentile(uiMs, 0.5));
-        Print("window.alloc_bytes_per_frame", allocated / (double)Frames);
-        Print("window.draw_calls_3d", window.Renderer.WorldPainter.DrawCalls);
-        Print("window.batch_builds", window.Renderer.WorldPainter.Batch.Builds);
-        Print("window.shapes_drawn", window.Renderer.WorldPainter.DrawnShapes);
-        Print("window.ui_items_drawn", window.Renderer.UiPainter.DrawnItems);
-        var atlasBuilds = 0;
-        var glyphs = 0;
-        if (window.Renderer.UiPainter.Text is { } text)
-        {
-            foreach (var atlas in text.Atlases) atlasBuilds += atlas.Builds;
-            glyphs = text.Glyphs.Count;
-        }
-        Print("window.font_atlas_builds", atlasBuilds);
-        Print("window.glyphs", glyphs);
+        PrintMemory(app, renderer, peakRss);
+        var painter = renderer.WorldPainter;
+        Print("window.draw_calls_3d", painter.DrawCalls);
+        Print("window.batch_builds", painter.Batch.Builds);
+        Print("window.static_triangles", painter.Batch.Meshes.Triangles);
+        Print("window.static_triangles_drawn", painter.StaticTrianglesDrawn);
+        Print("window.shapes_drawn", painter.DrawnShapes);
+        Print("window.instance_uploads", painter.Instances.Uploads);
+        Print("window.ui_items_drawn", renderer.UiPainter.DrawnItems);
+        Print("window.ui_recordings", renderer.UiPainter.Recordings);
+        Print("window.ui_replayed_share", replayed / (double)cached.Count);
+        Print("window.font_atlas_builds", renderer.UiPainter.Text?.AtlasBuilds ?? 0);
+        Print("window.glyphs", renderer.UiPainter.Text?.Glyphs.Count ?? 0);
         Console.WriteLine("window.scene " + app.World.Scenes.ActiveScene.Name);
         Print("window.width", app.World.Screen.Width);
         Print("window.height", app.World.Screen.Height);
@@ -93,40 +113,67 @@ internal static class WindowBenchmark
         return 0;
     }
 
+    /// <summary>
+    /// Resident memory: the peak, where it lies now (runtime, the game's files, system libraries with the GL
+    /// driver, memory of no file), and the parts of it the game knows the size of.
+    /// </summary>
+    private static void PrintMemory(DesktopApp app, DesktopRenderer renderer, long peakRss)
+    {
+        const double mb = 1024 * 1024;
+        Print("window.peak_rss_mb", peakRss / mb);
+        if (MemoryUse.OfThisProcess() is { } use)
+        {
+            Print("window.rss_mb", use.TotalKb / 1024.0);
+            Print("window.rss_runtime_mb", use.RuntimeKb / 1024.0);
+            Print("window.rss_game_files_mb", use.AppKb / 1024.0);
+            Print("window.rss_system_libraries_mb", use.SystemLibrariesKb / 1024.0);
+            Print("window.rss_no_file_mb", use.AnonymousKb / 1024.0);
+            Print("window.rss_shared_mb", use.SharedKb / 1024.0);
+        }
+        Print("window.managed_heap_mb", GC.GetTotalMemory(false) / mb);
+        // The driver's multisampled colour and depth buffers (four samples of four bytes each), as sized by the window.
+        var msaa = app.Options.Antialias ? (double)app.World.Screen.Width * app.World.Screen.Height * 4 * (4 + 4) : 0;
+        Print("window.msaa_buffers_mb", msaa / mb);
+        Print("window.font_atlas_mb", (renderer.UiPainter.Text?.AtlasBytes ?? 0) / mb);
+        Print("window.meshes_mb", renderer.WorldPainter.MeshBytes / mb);
+        Print("window.ui_recording_mb", renderer.UiPainter.RecordingBytes / mb);
+    }
+
     private static void StepUntil(GameWindow window, Func<bool> done)
     {
         for (var i = 0; i < 600 && !done(); i++) window.Step();
     }
 
-    private static double[] Measure(GameWindow window, int frames, out double[] work, out long allocated, out double[] worldMs, out double[] uiMs)
+    private static void Use(DesktopRenderer renderer, Way way)
     {
-        var times = new double[frames];
-        work = new double[frames];
-        worldMs = new double[frames];
-        uiMs = new double[frames];
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var last = Stopwatch.GetTimestamp();
-        for (var i = 0; i < frames; i++)
-        {
-            window.Step();
-            var now = Stopwatch.GetTimestamp();
-            times[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
-            work[i] = window.LastWorkTicks * 1000.0 / Stopwatch.Frequency;
-            worldMs[i] = window.Renderer!.WorldTicks * 1000.0 / Stopwatch.Frequency;
-            uiMs[i] = window.Renderer.UiTicks * 1000.0 / Stopwatch.Frequency;
-            last = now;
-        }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return times;
+        renderer.Enabled = way != Way.Floor;
+        renderer.Cached = way != Way.Plain;
     }
 
-    private static double Percentile(double[] values, double p)
+    /// <summary>Measures one block of frames drawn <paramref name="way"/>; returns how many had the UI drawn from its recording.</summary>
+    private static int Measure(GameWindow window, Way way, FrameSeries series)
     {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        var index = (int)Math.Clamp(Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1);
-        return sorted[index];
+        if (series.IsFull) return 0;
+        var renderer = window.Renderer!;
+        Use(renderer, way);
+        for (var i = 0; i < Settle; i++) window.Step();
+        var replayed = 0;
+        var last = Stopwatch.GetTimestamp();
+        for (var i = 0; i < Block && !series.IsFull; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            window.Step();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var now = Stopwatch.GetTimestamp();
+            series.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, Ms(window.LastWorkTicks), Ms(renderer.WorldTicks),
+                Ms(renderer.UiTicks), allocated);
+            if (renderer.UiPainter.LastMode == UiDrawMode.Replayed) replayed++;
+            last = now;
+        }
+        return replayed;
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private static void Print(string name, double value) =>
         Console.WriteLine(name + " " + value.ToString("0.###", CultureInfo.InvariantCulture));

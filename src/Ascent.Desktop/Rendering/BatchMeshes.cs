@@ -32,6 +32,17 @@ internal sealed class BatchMeshes : IDisposable
 
     public int MeshCount => _meshCount;
 
+    /// <summary>Bytes the driver holds for the meshes (those kept from earlier builds too).</summary>
+    public long Bytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var m in _meshes) n += m.Bytes;
+            return n;
+        }
+    }
+
     /// <summary>Draw calls of the last <see cref="Draw"/>.</summary>
     public int DrawCalls { get; private set; }
 

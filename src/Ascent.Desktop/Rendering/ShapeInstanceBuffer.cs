@@ -18,6 +18,9 @@ internal sealed unsafe class ShapeInstanceBuffer : IDisposable
 
     public int Count => _count;
 
+    /// <summary>Bytes the driver holds for the buffer.</summary>
+    public long Bytes => (long)_vboCapacity * ShapeInstance.Size;
+
     /// <summary>The GL buffer, valid after <see cref="Upload"/>.</summary>
     public uint BufferId => _vbo;
 

@@ -63,6 +63,9 @@ internal sealed unsafe class ShapeMesh : IDisposable
 
     public int IndexCount { get; private set; }
 
+    /// <summary>Bytes the driver holds for this mesh.</summary>
+    public long Bytes => (long)_vertexCapacity * ShapeVertex.Size + (long)_indexCapacity * sizeof(ushort);
+
     /// <summary>False when the driver gave no vertex array (nothing is drawn then).</summary>
     public bool IsValid => _vao != 0;
 

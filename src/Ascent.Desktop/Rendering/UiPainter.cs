@@ -48,6 +48,9 @@ internal sealed class UiPainter : IDisposable
     /// <summary>How the last frame's UI was drawn.</summary>
     public UiDrawMode LastMode { get; private set; }
 
+    /// <summary>Bytes held for the UI's recording.</summary>
+    public long RecordingBytes => _recording.Bytes;
+
     /// <summary>How many times the UI was recorded.</summary>
     public int Recordings { get; private set; }
 

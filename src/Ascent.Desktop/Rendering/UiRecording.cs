@@ -58,6 +58,23 @@ internal sealed unsafe class UiRecording : IDisposable
     /// <summary>True once a recording finished whole; <see cref="Replay"/> draws it.</summary>
     public bool IsComplete { get; private set; }
 
+    /// <summary>
+    /// Bytes held for recording: the batch it records into (its arrays here and its buffers in the driver) and
+    /// the segments' buffers.
+    /// </summary>
+    public long Bytes
+    {
+        get
+        {
+            // Per quad: four vertices of position, texture coordinates, normal (floats) and colour, six indices.
+            const long perQuad = 4 * (3 + 2 + 3) * sizeof(float) + 4 * 4 + 6 * sizeof(uint);
+            var n = _batch == null ? 0 : 2 * BatchQuads * perQuad;
+            foreach (var s in _segments) n += (long)s.Capacity * ((3 + 2 + 3) * sizeof(float) + 4);
+            if (_quadIndices != 0) n += BatchQuads * 6 * sizeof(ushort);
+            return n;
+        }
+    }
+
     /// <summary>Draw calls of the recorded UI.</summary>
     public int DrawCalls
     {

@@ -86,6 +86,17 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     public StaticBatch Batch => _batch;
 
+    /// <summary>Bytes the driver holds for shapes: the static batch, the unit shapes and the instance buffers.</summary>
+    public long MeshBytes
+    {
+        get
+        {
+            var n = _batch.Meshes.Bytes + _scratchBatch.Bytes + _instances.Bytes + _scratchInstances.Bytes;
+            foreach (var kind in UnitKinds) n += 2 * (_unitShapes[(int)kind]?.Bytes ?? 0); // each also as a library mesh
+            return n;
+        }
+    }
+
     public ShapeInstanceBuffer Instances => _instances;
 
     /// <summary>Records a frame in which the world was hidden and not drawn.</summary>

@@ -30,6 +30,20 @@ internal sealed unsafe class FontAtlas : IDisposable, IGlyphMetrics
     /// <summary>How many times the atlas was built (the first build counts).</summary>
     public int Builds { get; private set; }
 
+    /// <summary>Bytes of the atlas texture with its mipmap levels.</summary>
+    public long TextureBytes => _font.Texture.Id == 0 ? 0 : AlphaMipChain.TotalBytes(_font.Texture.Width, _font.Texture.Height);
+
+    /// <summary>Bytes of the glyph pictures the window library keeps beside the atlas (one byte a pixel).</summary>
+    public long GlyphImageBytes
+    {
+        get
+        {
+            long n = 0;
+            for (var i = 0; i < _font.GlyphCount; i++) n += (long)_font.Glyphs[i].Image.Width * _font.Glyphs[i].Image.Height;
+            return n;
+        }
+    }
+
     /// <summary>Milliseconds the latest build took.</summary>
     public double LastBuildMs { get; private set; }
 

@@ -117,6 +117,18 @@ internal sealed class TextPainter : IDisposable
         foreach (var a in _atlases) a?.EnsureCurrent();
     }
 
+    /// <summary>Bytes of the atlases' textures and of the glyph pictures kept beside them.</summary>
+    public long AtlasBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var a in _atlases)
+                if (a != null) n += a.TextureBytes + a.GlyphImageBytes;
+            return n;
+        }
+    }
+
     /// <summary>Builds of all atlases together: it moves on whenever any glyph may have moved in its atlas.</summary>
     public int AtlasBuilds
     {

@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Ascent.Desktop.Bench;
+
+/// <summary>
+/// Where the process's resident memory lies, from the kernel's list of its mappings (/proc/self/smaps on
+/// Linux): pages of the .NET runtime's files and the code it compiled, of the game's own files (its assemblies
+/// and the window library), of the system's libraries (the GL driver with its compiler, X11, the C library),
+/// and memory that belongs to no file (the managed heap, the C heap, the driver's framebuffers and textures).
+/// </summary>
+internal readonly record struct MemoryUse(long RuntimeKb, long AppKb, long SystemLibrariesKb, long AnonymousKb, long SharedKb)
+{
+    public long TotalKb => RuntimeKb + AppKb + SystemLibrariesKb + AnonymousKb + SharedKb;
+
+    /// <summary>The current process's memory, or null where the kernel does not list it.</summary>
+    public static MemoryUse? OfThisProcess()
+    {
+        const string path = "/proc/self/smaps";
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return Parse(File.ReadLines(path), Path.GetDirectoryName(typeof(object).Assembly.Location) ?? "", AppContext.BaseDirectory);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Sums the resident size of each mapping by what it maps.</summary>
+    public static MemoryUse Parse(IEnumerable<string> smaps, string runtimeDirectory, string appDirectory)
+    {
+        long runtime = 0, app = 0, system = 0, anonymous = 0, shared = 0;
+        var kind = 'a';
+        foreach (var line in smaps)
+        {
+            if (IsMappingHeader(line, out var mapped))
+            {
+                kind = Classify(mapped, runtimeDirectory, appDirectory);
+                continue;
+            }
+            if (!line.StartsWith("Rss:", StringComparison.Ordinal)) continue;
+            var kb = long.Parse(line.AsSpan(4).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
+            switch (kind)
+            {
+                case 'r': runtime += kb; break;
+                case 'g': app += kb; break;
+                case 's': system += kb; break;
+                case 'h': shared += kb; break;
+                default: anonymous += kb; break;
+            }
+        }
+        return new MemoryUse(runtime, app, system, anonymous, shared);
+    }
+
+    // A mapping's header: "start-end perms offset dev inode [path]"; the fields before the path never hold spaces.
+    private static bool IsMappingHeader(string line, out string mapped)
+    {
+        mapped = "";
+        var space = line.IndexOf(' ');
+        if (space <= 0) return false;
+        var range = line.AsSpan(0, space);
+        var dash = range.IndexOf('-');
+        if (dash <= 0 || dash == range.Length - 1) return false;
+        foreach (var c in range)
+            if (c != '-' && !Uri.IsHexDigit(c)) return false;
+        var rest = line.AsSpan();
+        for (var field = 0; field < 5; field++)
+        {
+            rest = rest.TrimStart();
+            var end = rest.IndexOf(' ');
+            if (end < 0) return field == 4;
+            rest = rest[end..];
+        }
+        mapped = rest.Trim().ToString();
+        return true;
+    }
+
+    /// <summary>r: runtime, g: the game's own files, s: system libraries, h: shared memory, a: anonymous.</summary>
+    private static char Classify(string mapped, string runtimeDirectory, string appDirectory)
+    {
+        if (mapped.Length == 0 || mapped[0] == '[') return 'a';
+        // The runtime's compiled code is mapped twice through a memory file (writable, then executable).
+        if (mapped.StartsWith("/memfd:doublemapper", StringComparison.Ordinal)) return 'r';
+        if (mapped.StartsWith("/memfd:", StringComparison.Ordinal) || mapped.StartsWith("/SYSV", StringComparison.Ordinal) ||
+            mapped.StartsWith("/dev/shm/", StringComparison.Ordinal)) return 'h';
+        if (runtimeDirectory.Length > 0 && mapped.StartsWith(runtimeDirectory, StringComparison.Ordinal)) return 'r';
+        if (appDirectory.Length > 0 && mapped.StartsWith(appDirectory, StringComparison.Ordinal)) return 'g';
+        return 's';
+    }
+}
