@@ -47,6 +47,9 @@ internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
     /// <summary>Ticks the last frame spent handing the UI to the GL driver.</summary>
     public long UiTicks { get; private set; }
 
+    /// <summary>Of <see cref="WorldTicks"/> and <see cref="UiTicks"/>, the ticks spent inside the GL driver's clearing and draw calls.</summary>
+    public long DriverTicks => WorldPainter.DriverTicks + UiPainter.DriverTicks;
+
     /// <summary>Ticks the last frame spent drawing what lies over the UI (<see cref="AfterUi"/>).</summary>
     public long OverlayTicks { get; private set; }
 

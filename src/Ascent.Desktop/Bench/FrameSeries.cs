@@ -7,6 +7,7 @@ internal sealed class FrameSeries
     private readonly double[] _workMs;
     private readonly double[] _worldMs;
     private readonly double[] _uiMs;
+    private readonly double[] _ownMs;
 
     public FrameSeries(int capacity)
     {
@@ -14,6 +15,7 @@ internal sealed class FrameSeries
         _workMs = new double[capacity];
         _worldMs = new double[capacity];
         _uiMs = new double[capacity];
+        _ownMs = new double[capacity];
     }
 
     public int Count { get; private set; }
@@ -26,8 +28,10 @@ internal sealed class FrameSeries
     /// <summary>Frames that allocated anything.</summary>
     public int AllocatingFrames { get; private set; }
 
-    public void Add(double frameMs, double workMs, double worldMs, double uiMs, long allocated)
+    /// <param name="driverMs">Of the work, the time inside the GL driver's clearing and draw calls.</param>
+    public void Add(double frameMs, double workMs, double worldMs, double uiMs, double driverMs, long allocated)
     {
+        _ownMs[Count] = workMs - driverMs;
         _frameMs[Count] = frameMs;
         _workMs[Count] = workMs;
         _worldMs[Count] = worldMs;
@@ -44,6 +48,9 @@ internal sealed class FrameSeries
     public double WorldMs(double p) => Percentile(_worldMs, p);
 
     public double UiMs(double p) => Percentile(_uiMs, p);
+
+    /// <summary>The work less the time inside the GL driver's draw calls: the game's own part of it.</summary>
+    public double OwnWorkMs(double p) => Percentile(_ownMs, p);
 
     private double Percentile(double[] values, double p)
     {

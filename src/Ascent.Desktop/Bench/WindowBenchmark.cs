@@ -81,6 +81,7 @@ internal static class WindowBenchmark
         Print("window.frame_ratio", cached.FrameMs(0.5) / floor.FrameMs(0.5));
         Print("window.frame_work_ms_median", cached.WorkMs(0.5));
         Print("window.frame_work_ms_p99", cached.WorkMs(0.99));
+        Print("window.frame_own_work_ms_median", cached.OwnWorkMs(0.5));
         Print("window.world_submit_ms_median", cached.WorldMs(0.5));
         Print("window.ui_submit_ms_median", cached.UiMs(0.5));
         Print("window.plain_frame_ms_median", plain.FrameMs(0.5));
@@ -166,7 +167,7 @@ internal static class WindowBenchmark
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             var now = Stopwatch.GetTimestamp();
             series.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, Ms(window.LastWorkTicks), Ms(renderer.WorldTicks),
-                Ms(renderer.UiTicks), allocated);
+                Ms(renderer.UiTicks), Ms(renderer.DriverTicks), allocated);
             if (renderer.UiPainter.LastMode == UiDrawMode.Replayed) replayed++;
             last = now;
         }

@@ -31,6 +31,20 @@ internal readonly struct Frustum
         Inside(_left, min, max) && Inside(_right, min, max) && Inside(_bottom, min, max) &&
         Inside(_top, min, max) && Inside(_near, min, max) && Inside(_far, min, max);
 
+    /// <summary>
+    /// False when a unit shape (inside the unit cube) placed by an engine-space world matrix is certainly outside.
+    /// </summary>
+    public bool MayContainUnitShape(in Matrix4x4 engineWorld)
+    {
+        var m = engineWorld;
+        var half = 0.5f * new Vector3(
+            MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31),
+            MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32),
+            MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
+        var centre = SpaceConversion.ToGl(m.Translation);
+        return MayContain(centre - half, centre + half);
+    }
+
     // The corner furthest along the plane's normal; if even that one is behind the plane, all of the box is.
     // A small slack keeps boxes that touch a plane, whatever the rounding.
     private static bool Inside(Vector4 plane, Vector3 min, Vector3 max)

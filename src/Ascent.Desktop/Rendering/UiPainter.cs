@@ -48,6 +48,12 @@ internal sealed class UiPainter : IDisposable
     /// <summary>How the last frame's UI was drawn.</summary>
     public UiDrawMode LastMode { get; private set; }
 
+    /// <summary>
+    /// Ticks the last frame spent in the GL driver's draw calls for a replayed UI (drawn step by step, the
+    /// library queues the UI and the driver gets it when the frame ends).
+    /// </summary>
+    public long DriverTicks { get; private set; }
+
     /// <summary>Bytes held for the UI's recording.</summary>
     public long RecordingBytes => _recording.Bytes;
 
@@ -59,6 +65,7 @@ internal sealed class UiPainter : IDisposable
 
     public void Draw(World world, int width, int height)
     {
+        DriverTicks = 0;
         Build(world, width, height);
         // Every atlas is brought up to date before the first step, so none is rebuilt (and the batch drawn)
         // in the middle of the UI.
@@ -71,7 +78,9 @@ internal sealed class UiPainter : IDisposable
         }
         else if (_recording.IsComplete && atlasBuilds == _recordedAtlasBuilds && SameSteps(_commands, _recorded))
         {
+            var t = System.Diagnostics.Stopwatch.GetTimestamp();
             _recording.Replay();
+            DriverTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t;
             LastMode = UiDrawMode.Replayed;
         }
         else if (SameSteps(_commands, _previous))

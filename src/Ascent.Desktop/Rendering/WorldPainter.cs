@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Rendering;
@@ -39,6 +40,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     private readonly List<BatchMembership.Entry> _solids = new();
     private readonly List<MeshRenderer> _solidRenderers = new();
     private readonly List<MeshRenderer> _transparent = new();
+    private readonly List<(PrimitiveKind Shape, ShapeInstance Instance)> _parts = new();
     private Material _material;
 
     public WorldPainter()
@@ -78,6 +80,12 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// <summary>Shapes drawn in the last frame.</summary>
     public int DrawnShapes { get; private set; }
 
+    /// <summary>
+    /// Ticks of the last frame spent in the GL driver's clearing and draw calls, where software GL transforms and
+    /// sets up every triangle it is given: the driver's share of the drawing, not the game's.
+    /// </summary>
+    public long DriverTicks { get; private set; }
+
     /// <summary>Draw calls for shapes in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -104,6 +112,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         DrawnShapes = 0;
         DrawCalls = 0;
+        DriverTicks = 0;
     }
 
     private ShapeGeometry Geometry(PrimitiveKind kind) => kind switch
@@ -121,8 +130,11 @@ internal sealed unsafe class WorldPainter : IDisposable
         var lighting = registry.Lighting?.Values ?? SceneLighting.Defaults;
         DrawnShapes = 0;
         DrawCalls = 0;
+        DriverTicks = 0;
+        var t = Stopwatch.GetTimestamp();
         if (camera == null || camera.DrawSky) DrawSky(camera, lighting, width, height);
         else Raylib.ClearBackground(ToColor(camera.ClearColor));
+        DriverTicks += Stopwatch.GetTimestamp() - t;
         if (camera == null) return;
 
         var eye = camera.Transform.Position;
@@ -146,7 +158,9 @@ internal sealed unsafe class WorldPainter : IDisposable
         DrawnShapes = _solids.Count + _solidRenderers.Count + _transparent.Count;
 
         Rlgl.SetClipPlanes(MathF.Max(0.01f, camera.NearClip), MathF.Max(camera.NearClip + 1f, camera.FarClip));
-        Raylib.BeginMode3D(view);
+        t = Stopwatch.GetTimestamp();
+        Raylib.BeginMode3D(view); // draws what is queued: the sky
+        DriverTicks += Stopwatch.GetTimestamp() - t;
         if (!CanBatch) DrawAlone();
         else if (Cached) DrawBatched(_batch.Meshes, _instances);
         else
@@ -154,7 +168,9 @@ internal sealed unsafe class WorldPainter : IDisposable
             _scratchBatch.Build(_batch.MemberEntries);
             DrawBatched(_scratchBatch, _scratchInstances);
         }
+        t = Stopwatch.GetTimestamp();
         Raylib.EndMode3D();
+        DriverTicks += Stopwatch.GetTimestamp() - t;
     }
 
     /// <summary>Sorts this frame's shapes into the batch, the moving ones and the see-through ones.</summary>
@@ -202,27 +218,30 @@ internal sealed unsafe class WorldPainter : IDisposable
     }
 
     /// <summary>
-    /// This frame's instances: the solid shapes outside the static batch grouped by unit shape (their order does
-    /// not matter under the depth test), then the see-through ones in the registry's order, since blending
-    /// depends on it; a run ends wherever the unit shape changes.
+    /// This frame's instances of the shapes that may be in sight: the solid shapes outside the static batch
+    /// grouped by unit shape (their order does not matter under the depth test), then the see-through ones in the
+    /// registry's order, since blending depends on it; a run ends wherever the unit shape changes.
     /// </summary>
-    private void CollectInstances(ShapeInstanceBuffer instances, bool uploadAlways)
+    private void CollectInstances(ShapeInstanceBuffer instances, in Frustum view, bool uploadAlways)
     {
         instances.Clear();
         _solidRuns.Clear();
         _transparentRuns.Clear();
+        _parts.Clear();
         Span<(PrimitiveKind Shape, Matrix4x4 Matrix)> parts = stackalloc (PrimitiveKind, Matrix4x4)[3];
+        for (var i = 0; i < _solids.Count; i++)
+        {
+            var e = _solids[i];
+            if (e.InBatch) continue;
+            var n = ShapeParts.Of(e.Kind, e.Matrix, parts);
+            for (var k = 0; k < n; k++)
+                if (view.MayContainUnitShape(parts[k].Matrix)) _parts.Add((parts[k].Shape, ShapeInstance.At(parts[k].Matrix, e.Color, e.Emissive)));
+        }
         foreach (var kind in UnitKinds)
         {
             var first = instances.Count;
-            for (var i = 0; i < _solids.Count; i++)
-            {
-                var e = _solids[i];
-                if (e.InBatch) continue;
-                var n = ShapeParts.Of(e.Kind, e.Matrix, parts);
-                for (var k = 0; k < n; k++)
-                    if (parts[k].Shape == kind) instances.Add(ShapeInstance.At(parts[k].Matrix, e.Color, e.Emissive));
-            }
+            for (var i = 0; i < _parts.Count; i++)
+                if (_parts[i].Shape == kind) instances.Add(_parts[i].Instance);
             if (instances.Count > first) _solidRuns.Add(new InstanceRun(kind, first, instances.Count - first));
         }
         for (var i = 0; i < _transparent.Count; i++)
@@ -231,6 +250,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             var n = ShapeParts.Of(r.Kind, r.WorldMatrix, parts);
             for (var k = 0; k < n; k++)
             {
+                if (!view.MayContainUnitShape(parts[k].Matrix)) continue;
                 var index = instances.Add(ShapeInstance.At(parts[k].Matrix, r.Color, r.Emissive));
                 if (_transparentRuns.Count > 0 && _transparentRuns[^1].Shape == parts[k].Shape)
                 {
@@ -248,10 +268,13 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     private void DrawBatched(BatchMeshes batch, ShapeInstanceBuffer instances)
     {
-        CollectInstances(instances, uploadAlways: instances == _scratchInstances);
         var viewProjection = DriverMatrix.Multiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var view = new Frustum(viewProjection);
+        CollectInstances(instances, view, uploadAlways: instances == _scratchInstances);
         _shader.Begin(viewProjection);
-        batch.Draw(new Frustum(viewProjection));
+        var t = Stopwatch.GetTimestamp();
+        batch.Draw(view);
+        DriverTicks += Stopwatch.GetTimestamp() - t;
         DrawCalls += batch.DrawCalls;
         if (_solidRuns.Count > 0 || _transparentRuns.Count > 0)
         {
@@ -271,6 +294,7 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     private void DrawRuns(List<InstanceRun> runs, ShapeInstanceBuffer instances)
     {
+        var t = Stopwatch.GetTimestamp();
         for (var i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
@@ -279,6 +303,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             mesh.DrawInstances(instances.BufferId, run.First, run.Count);
             DrawCalls++;
         }
+        DriverTicks += Stopwatch.GetTimestamp() - t;
     }
 
     private void DrawAlone(PrimitiveKind kind, Matrix4x4 world, Vector4 color, bool emissive)
