@@ -38,6 +38,8 @@ internal sealed class GameWindow : IDisposable
         var starting = app.BeginStart(Loop, firstScene);
         try { Open(app, vsync); }
         finally { app.FinishStart(starting); }
+        // The first screen is built now: its characters join the font atlas, built once before the first frame.
+        Renderer?.UiPainter.PrepareText(app.World);
         if (Renderer != null) app.World.Renderer = Renderer;
         _lastFrame = Stopwatch.GetTimestamp();
     }
@@ -62,7 +64,6 @@ internal sealed class GameWindow : IDisposable
         if (fontFile == null) app.World.Logger.Error($"font file missing: {fontPath}; text is not drawn");
         Renderer = new DesktopRenderer(new WorldPainter(), new UiPainter(fontFile == null ? null : new TextPainter(fontFile, new GlyphSet()),
             new TextureCache(Path.Combine(AppContext.BaseDirectory, "assets"), app.World.Logger)));
-        Renderer.UiPainter.Text?.Prepare();
         if (app.NativeSide is { } side)
         {
             var overlay = new NativeOverlayPainter(Renderer.UiPainter.Text);

@@ -105,6 +105,19 @@ internal sealed class UiPainter : IDisposable
     }
 
     /// <summary>
+    /// Builds the font atlas for the labels the world shows now (with printable ASCII), so the first frame that
+    /// shows them does not build it again; panels share its texture from then on.
+    /// </summary>
+    public void PrepareText(World world)
+    {
+        if (Text == null) return;
+        var items = world.Ui.DrawList.Items;
+        for (var i = 0; i < items.Length; i++)
+            if (items[i].Graphic is Label { Text.Length: > 0 } l) Text.Glyphs.Include(l.Text);
+        Text.Prepare();
+    }
+
+    /// <summary>
     /// Turns the draw list into this frame's drawing steps (<see cref="Commands"/>). Every new character of the
     /// labels goes into the glyph set here, so a screen full of new text rebuilds the font atlas once rather than
     /// once per label.
