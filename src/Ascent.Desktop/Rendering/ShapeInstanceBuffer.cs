@@ -48,11 +48,13 @@ internal sealed unsafe class ShapeInstanceBuffer : IDisposable
 
     internal ReadOnlySpan<ShapeInstance> Items => new(_items, 0, _count);
 
+    /// <summary>Whether this frame's instances differ from those last handed to the driver.</summary>
+    internal bool NeedsUpload => _count > 0 && (_changed || _count != _uploadedCount);
+
     /// <summary>Hands this frame's instances to the driver if they differ from what it has, or <paramref name="always"/>.</summary>
     public void Upload(bool always = false)
     {
-        if (_count == 0) return;
-        if (!always && !_changed && _count == _uploadedCount && _vbo != 0) return;
+        if (_count == 0 || (!always && !NeedsUpload && _vbo != 0)) return;
         fixed (ShapeInstance* data = _items)
         {
             if (_vbo == 0 || _vboCapacity < _items.Length)
@@ -67,6 +69,12 @@ internal sealed unsafe class ShapeInstanceBuffer : IDisposable
             }
         }
         Rlgl.DisableVertexBuffer();
+        Uploaded();
+    }
+
+    /// <summary>Records that the driver now has this frame's instances.</summary>
+    internal void Uploaded()
+    {
         _uploadedCount = _count;
         _changed = false;
         Uploads++;

@@ -146,7 +146,7 @@ internal sealed class UiPainter : IDisposable
         SetClip(false, default);
     }
 
-    private static bool SameSteps(List<UiCommand> a, List<UiCommand> b)
+    internal static bool SameSteps(IReadOnlyList<UiCommand> a, IReadOnlyList<UiCommand> b)
     {
         if (a.Count != b.Count) return false;
         for (var i = 0; i < a.Count; i++)

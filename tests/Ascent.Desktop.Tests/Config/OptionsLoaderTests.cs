@@ -33,6 +33,16 @@ public sealed class OptionsLoaderTests : IDisposable
     }
 
     [Fact]
+    public void The_drawing_check_and_the_picture_comparison_from_the_command_line()
+    {
+        var o = Load(["--check-drawing", "3", "--compare-images", "a.png", "--against", "b.png"]);
+        Assert.Equal((3, "a.png", "b.png"), (o.CheckDrawing, o.CompareImages, o.Against));
+        Assert.Equal(0, Load([]).CheckDrawing);
+        Assert.Equal(0, Load(["--check-drawing", "often"]).CheckDrawing);
+        Assert.StartsWith("check-drawing \"often\" is not a whole number", Assert.Single(_errors));
+    }
+
+    [Fact]
     public void A_bare_flag_does_not_swallow_the_next_option()
     {
         var o = Load(["--fullscreen", "--frames", "12", "--bench"]);

@@ -96,4 +96,27 @@ public sealed class BatchMembershipTests
         Assert.Equal(2, _batch.Members.Count);
         Assert.True(frames >= BatchMembership.StableFrames);
     }
+
+    [Fact]
+    public void A_shape_that_replaces_one_gone_from_the_batch_starts_afresh_outside_it()
+    {
+        var old = Shape("Old");
+        for (var f = 0; f <= BatchMembership.StableFrames; f++) Frame(old);
+        Assert.True(EntryOf(old).InBatch);
+        Assert.True(Frame()); // it went away: the batch is rebuilt without it
+        Assert.Empty(_batch.Members);
+
+        // Its entry is used again for a newcomer, which must not inherit the old shape's place or standing.
+        var newcomer = Shape("New", 3f);
+        newcomer.Transform.LocalPosition = new Vector3(5, 0, 0);
+        Frame(newcomer);
+        var e = EntryOf(newcomer);
+        Assert.False(e.InBatch);
+        Assert.True(e.Stable < BatchMembership.StableFrames);
+        Assert.Equal(newcomer.WorldMatrix, e.Matrix);
+        var builds = 0;
+        for (var f = 0; f <= BatchMembership.StableFrames; f++) builds += Frame(newcomer) ? 1 : 0;
+        Assert.Equal(1, builds);
+        Assert.Same(e, Assert.Single(_batch.Members));
+    }
 }
