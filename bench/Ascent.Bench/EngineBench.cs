@@ -7,7 +7,9 @@ namespace Ascent.Bench;
 
 /// <summary>
 /// 2,000 active components with a frame update, 200 routines that keep waiting and 50 physics bodies,
-/// stepped headless for 10,000 frames of 1/60 s.
+/// stepped headless for 10,000 frames of 1/60 s; and the same work without the engine
+/// (<see cref="EngineBaseline"/>) for as many frames, the two taking turns in blocks so both see the same
+/// machine. engine.overhead_ratio is the engine's median frame over the baseline's.
 /// </summary>
 internal static class EngineBench
 {
@@ -15,6 +17,8 @@ internal static class EngineBench
     private const int Routines = 200;
     private const int Frames = 10_000;
     private const int Warmup = 1_000;
+    private const int Block = 500;
+    private const float PauseSeconds = 0.25f;
 
     private sealed class Spinner : Component
     {
@@ -24,7 +28,7 @@ internal static class EngineBench
 
     private sealed class Waiter : Component
     {
-        private static readonly Wait Pause = Wait.Seconds(0.25f);
+        private static readonly Wait Pause = Wait.Seconds(PauseSeconds);
         public int Wakes;
 
         protected override void OnStart() => StartRoutine(Loop());
@@ -49,18 +53,40 @@ internal static class EngineBench
         BenchBodies.Add(world, 50);
 
         const float dt = 1f / 60f;
-        for (var i = 0; i < Warmup; i++) Frame.Run(world, dt);
-
-        var stats = new FrameStats(Frames);
-        GC.Collect();
-        stats.BeginMeasuring();
-        for (var i = 0; i < Frames; i++)
+        // The first frame builds the physics bodies; the baseline copies them as built.
+        Frame.Run(world, dt);
+        using var baseline = new EngineBaseline(Components, Routines, PauseSeconds, world.Physics.JitterWorld);
+        for (var i = 0; i < Warmup; i++)
         {
-            var t0 = Stopwatch.GetTimestamp();
             Frame.Run(world, dt);
-            stats.Add(t0, Stopwatch.GetTimestamp());
+            baseline.Frame(dt);
         }
-        stats.EndMeasuring();
-        stats.Print("engine");
+
+        var engine = new FrameStats(Frames);
+        var plain = new FrameStats(Frames);
+        GC.Collect();
+        long engineBytes = 0;
+        for (var done = 0; done < Frames; done += Block)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < Block; i++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                Frame.Run(world, dt);
+                engine.Add(t0, Stopwatch.GetTimestamp());
+            }
+            engineBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var i = 0; i < Block; i++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                baseline.Frame(dt);
+                plain.Add(t0, Stopwatch.GetTimestamp());
+            }
+        }
+        Console.WriteLine($"engine.frame_ms_median {engine.Percentile(0.5):F4}");
+        Console.WriteLine($"engine.frame_ms_p99 {engine.Percentile(0.99):F4}");
+        Console.WriteLine($"engine.bytes_per_frame {engineBytes / (double)Frames:F1}");
+        Console.WriteLine($"engine.baseline_frame_ms_median {plain.Percentile(0.5):F4}");
+        Console.WriteLine($"engine.overhead_ratio {engine.Percentile(0.5) / plain.Percentile(0.5):F2}");
     }
 }

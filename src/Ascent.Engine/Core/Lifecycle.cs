@@ -12,6 +12,9 @@ public sealed class Lifecycle
 
     private readonly World _world;
     private readonly List<Component?> _live = new();
+    // Per repeating moment, the live components whose type overrides it, in the order they went live: a frame's
+    // passes then touch only components that do something in them.
+    private readonly PhaseList _updates = new(), _physicsSteps = new(), _lateUpdates = new();
     private readonly List<Component> _startQueue = new();
     private int _holes;
 
@@ -34,6 +37,10 @@ public sealed class Lifecycle
         c.IsLive = true;
         c.LiveIndex = _live.Count;
         _live.Add(c);
+        var phases = PhaseOverrides.Of(c.GetType());
+        if ((phases & PhaseOverrides.Update) != 0) c.UpdateIndex = _updates.Add(c);
+        if ((phases & PhaseOverrides.PhysicsStep) != 0) c.PhysicsStepIndex = _physicsSteps.Add(c);
+        if ((phases & PhaseOverrides.LateUpdate) != 0) c.LateUpdateIndex = _lateUpdates.Add(c);
         if (!c.Started && !c.QueuedForStart)
         {
             c.QueuedForStart = true;
@@ -52,11 +59,20 @@ public sealed class Lifecycle
             _world.Scheduler.CancelAll(c);
         }
         if (!c.IsLive) return;
+        Unlist(c);
+        Call(c, Moment.Disable);
+    }
+
+    /// <summary>Takes a live component out of the live list and its phases' lists (holes, closed by <see cref="Compact"/>).</summary>
+    private void Unlist(Component c)
+    {
         c.IsLive = false;
         _live[c.LiveIndex] = null;
         c.LiveIndex = -1;
         _holes++;
-        Call(c, Moment.Disable);
+        c.UpdateIndex = _updates.Remove(c.UpdateIndex);
+        c.PhysicsStepIndex = _physicsSteps.Remove(c.PhysicsStepIndex);
+        c.LateUpdateIndex = _lateUpdates.Remove(c.LateUpdateIndex);
     }
 
     internal void DestroyComponent(Component c)
@@ -64,10 +80,7 @@ public sealed class Lifecycle
         if (c.IsDestroyed) return;
         if (c.IsLive)
         {
-            c.IsLive = false;
-            _live[c.LiveIndex] = null;
-            c.LiveIndex = -1;
-            _holes++;
+            Unlist(c);
             Call(c, Moment.Disable);
         }
         _world.Routines.StopAll(c);
@@ -96,17 +109,44 @@ public sealed class Lifecycle
 
     internal void RunPhase(Moment moment)
     {
-        // Components that go live during the pass wait for the next one.
-        var n = _live.Count;
-        for (var i = 0; i < n; i++)
+        var list = moment switch
         {
-            var c = _live[i];
-            if (c != null && c.Started) Call(c, moment);
+            Moment.Update => _updates,
+            Moment.PhysicsStep => _physicsSteps,
+            Moment.LateUpdate => _lateUpdates,
+            _ => throw new ArgumentOutOfRangeException(nameof(moment), "only frame phases repeat"),
+        };
+        // Components that go live during the pass wait for the next one. One try around the loop, resumed after
+        // the component that threw, costs less than one around each call.
+        var n = list.Count;
+        var i = 0;
+        while (i < n)
+        {
+            try
+            {
+                for (; i < n; i++)
+                {
+                    var c = list[i];
+                    if (c == null || !c.Started) continue;
+                    if (moment == Moment.Update) c.Update();
+                    else if (moment == Moment.LateUpdate) c.LateUpdate();
+                    else c.PhysicsStep();
+                }
+            }
+            catch (Exception e)
+            {
+                var c = list[i]!;
+                _world.Logger.Error($"{c.GetType().Name}.{moment} on \"{SafeName(c)}\" threw: {e}");
+                i++;
+            }
         }
     }
 
     internal void Compact()
     {
+        _updates.Compact(static (c, i) => c.UpdateIndex = i);
+        _physicsSteps.Compact(static (c, i) => c.PhysicsStepIndex = i);
+        _lateUpdates.Compact(static (c, i) => c.LateUpdateIndex = i);
         if (_holes == 0) return;
         var w = 0;
         for (var r = 0; r < _live.Count; r++)
@@ -156,5 +196,46 @@ public sealed class Lifecycle
     {
         try { return c.SceneObject.Path; }
         catch (Exception) { return "?"; }
+    }
+
+    /// <summary>Live components of one phase in order, with holes where some left until the next compaction.</summary>
+    private sealed class PhaseList
+    {
+        private readonly List<Component?> _items = new();
+        private int _holes;
+
+        public int Count => _items.Count;
+
+        public Component? this[int i] => _items[i];
+
+        public int Add(Component c)
+        {
+            _items.Add(c);
+            return _items.Count - 1;
+        }
+
+        /// <summary>Leaves a hole where the component was; returns the index it no longer has (-1).</summary>
+        public int Remove(int index)
+        {
+            if (index < 0) return -1;
+            _items[index] = null;
+            _holes++;
+            return -1;
+        }
+
+        public void Compact(Action<Component, int> reindex)
+        {
+            if (_holes == 0) return;
+            var w = 0;
+            for (var r = 0; r < _items.Count; r++)
+            {
+                var c = _items[r];
+                if (c == null) continue;
+                reindex(c, w);
+                _items[w++] = c;
+            }
+            _items.RemoveRange(w, _items.Count - w);
+            _holes = 0;
+        }
     }
 }
