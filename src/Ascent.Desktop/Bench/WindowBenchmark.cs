@@ -104,6 +104,7 @@ internal static class WindowBenchmark
         Print("window.instance_uploads", painter.Instances.Uploads);
         Print("window.ui_items_drawn", renderer.UiPainter.DrawnItems);
         Print("window.ui_recordings", renderer.UiPainter.Recordings);
+        Print("window.ui_vertices", renderer.UiPainter.RecordedVertices);
         Print("window.ui_replayed_share", replayed / (double)cached.Count);
         Print("window.font_atlas_builds", renderer.UiPainter.Text?.AtlasBuilds ?? 0);
         Print("window.glyphs", renderer.UiPainter.Text?.Glyphs.Count ?? 0);

@@ -54,6 +54,9 @@ internal sealed class UiPainter : IDisposable
     /// </summary>
     public long DriverTicks { get; private set; }
 
+    /// <summary>Vertices of the UI as last recorded.</summary>
+    public int RecordedVertices => _recording.IsComplete ? _recording.Vertices : 0;
+
     /// <summary>Bytes held for the UI's recording.</summary>
     public long RecordingBytes => _recording.Bytes;
 

@@ -75,6 +75,18 @@ internal sealed unsafe class UiRecording : IDisposable
         }
     }
 
+    /// <summary>Vertices the recorded UI draws (four a quad).</summary>
+    public int Vertices
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _used; i++)
+                foreach (var d in _segments[i].Draws) n += d.Count;
+            return n;
+        }
+    }
+
     /// <summary>Draw calls of the recorded UI.</summary>
     public int DrawCalls
     {
