@@ -100,6 +100,8 @@ internal static class WindowBenchmark
         Print("window.batch_builds", painter.Batch.Builds);
         Print("window.static_triangles", painter.Batch.Meshes.Triangles);
         Print("window.static_triangles_drawn", painter.StaticTrianglesDrawn);
+        Print("window.occluders", painter.Batch.Meshes.OccluderCount);
+        Print("window.shapes_hidden_by_occluders", painter.Batch.Meshes.HiddenShapes);
         Print("window.shapes_drawn", painter.DrawnShapes);
         Print("window.instance_uploads", painter.Instances.Uploads);
         Print("window.ui_items_drawn", renderer.UiPainter.DrawnItems);

@@ -15,7 +15,7 @@ internal sealed class BatchMeshes : IDisposable
     internal const float LargeExtent = 30f;
 
     /// <summary>Where one shape's triangles lie in its mesh, and the box around them (GL space).</summary>
-    internal readonly record struct BatchedShape(int Mesh, int FirstIndex, int IndexCount, Vector3 Min, Vector3 Max);
+    internal readonly record struct BatchedShape(int Mesh, int FirstIndex, int IndexCount, Vector3 Min, Vector3 Max, int Occluder);
 
     private readonly List<ShapeMesh> _meshes = new();
     private int _meshCount;
@@ -23,6 +23,8 @@ internal sealed class BatchMeshes : IDisposable
     private readonly Func<PrimitiveKind, ShapeGeometry> _geometry;
     private readonly List<BatchMembership.Entry> _order = new();
     private long[] _keys = new long[256];
+    private Placement[] _layout = new Placement[256];
+    private readonly Occluders _occluders = new();
 
     // Staging reused between builds.
     private readonly List<ShapeVertex> _vertices = new();
@@ -49,6 +51,9 @@ internal sealed class BatchMeshes : IDisposable
     /// <summary>Triangles handed to the driver by the last <see cref="Draw"/>.</summary>
     public int DrawnTriangles { get; private set; }
 
+    /// <summary>Boxes of the batch that hide what sits behind them.</summary>
+    public int OccluderCount => _occluders.Count;
+
     /// <summary>Triangles of all the meshes.</summary>
     public int Triangles { get; private set; }
 
@@ -57,19 +62,27 @@ internal sealed class BatchMeshes : IDisposable
 
     /// <summary>
     /// Draws the shapes that may be in sight, with the lit shader already current: runs of neighbouring shapes
-    /// in sight go in one call each.
+    /// in sight go in one call each. A shape is out of sight when it lies wholly outside the view or wholly
+    /// behind an occluder it sits against, seen from <paramref name="eye"/> (GL space); with
+    /// <paramref name="cull"/> off every shape is drawn (what the culled drawing must look like).
     /// </summary>
-    public void Draw(in Frustum view)
+    public void Draw(in Frustum view, Vector3 eye, float near, bool cull = true)
     {
         DrawCalls = 0;
         DrawnTriangles = 0;
+        HiddenShapes = 0;
         var mesh = -1;
         var runStart = 0;
         var runCount = 0;
         for (var i = 0; i < _shapes.Count; i++)
         {
             var s = _shapes[i];
-            var seen = view.MayContain(s.Min, s.Max);
+            var seen = !cull || view.MayContain(s.Min, s.Max);
+            if (seen && cull && s.Occluder >= 0 && _occluders.Hides(s.Occluder, eye, near, s.Min, s.Max))
+            {
+                seen = false;
+                HiddenShapes++;
+            }
             var continues = seen && s.Mesh == mesh && runCount > 0 && runStart + runCount == s.FirstIndex;
             if (!continues && runCount > 0)
             {
@@ -88,6 +101,9 @@ internal sealed class BatchMeshes : IDisposable
         if (runCount > 0) DrawRun(runStart, runCount);
     }
 
+    /// <summary>Shapes in view that the last <see cref="Draw"/> left out as hidden behind an occluder.</summary>
+    public int HiddenShapes { get; private set; }
+
     private void DrawRun(int first, int count)
     {
         ShapeMesh.DrawRange(first, count);
@@ -99,12 +115,11 @@ internal sealed class BatchMeshes : IDisposable
     public void Build(IReadOnlyList<BatchMembership.Entry> members)
     {
         Unload();
-        Order(members, _order, ref _keys);
+        Order(members, _occluders, _order, ref _keys, ref _layout);
         Span<(PrimitiveKind Shape, Matrix4x4 Matrix)> parts = stackalloc (PrimitiveKind, Matrix4x4)[3];
         for (var i = 0; i < _order.Count; i++)
         {
             var e = _order[i];
-            if (!e.InBatch) continue;
             var n = ShapeParts.Of(e.Kind, e.Matrix, parts);
             var vertexCount = 0;
             for (var k = 0; k < n; k++) vertexCount += _geometry(parts[k].Shape).Positions.Length;
@@ -113,44 +128,94 @@ internal sealed class BatchMeshes : IDisposable
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             for (var k = 0; k < n; k++) Append(_geometry(parts[k].Shape), parts[k].Matrix, e.Color, e.Emissive, ref min, ref max);
-            if (_indices.Count > firstIndex) _shapes.Add(new BatchedShape(_meshCount, firstIndex, _indices.Count - firstIndex, min, max));
+            if (_indices.Count > firstIndex)
+                _shapes.Add(new BatchedShape(_meshCount, firstIndex, _indices.Count - firstIndex, min, max, _layout[i].Occluder));
         }
         Flush();
         _order.Clear();
     }
 
+    /// <summary>Where a shape goes in the order, and the occluder it sits against (-1: none).</summary>
+    internal struct Placement
+    {
+        public int Occluder;
+        public BatchMembership.Entry Entry;
+    }
+
     /// <summary>
-    /// The order shapes are laid out in. Small ones first, neighbours together (so what is in sight makes long
-    /// runs), then the large ones from small to large: the ground and walls come last, and where small shapes
-    /// stand in front of them their hidden pixels are rejected by the depth test before they are shaded, which
-    /// matters with software GL.
+    /// Finds the batch's occluders and the order shapes are laid out in. Small ones first, neighbours together
+    /// (so what is in sight makes long runs), and those against an occluder by its side, face by face (so the
+    /// shapes hidden behind a wall, all on its far face, leave one gap in the runs); then the large ones from
+    /// small to large: the ground and walls come last, and where small shapes stand in front of them their hidden
+    /// pixels are rejected by the depth test before they are shaded, which matters with software GL. Only entries
+    /// the batch draws are laid out; <paramref name="layout"/> holds each one's occluder in the same order.
     /// </summary>
-    internal static void Order(IReadOnlyList<BatchMembership.Entry> members, List<BatchMembership.Entry> order, ref long[] keys)
+    internal static void Order(IReadOnlyList<BatchMembership.Entry> members, Occluders occluders, List<BatchMembership.Entry> order,
+        ref long[] keys, ref Placement[] layout)
     {
         order.Clear();
+        occluders.Clear();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
+        var count = 0;
         for (var i = 0; i < members.Count; i++)
         {
-            var c = members[i].Matrix.Translation;
+            var e = members[i];
+            if (!e.InBatch) continue;
+            count++;
+            var c = e.Matrix.Translation;
             min = Vector3.Min(min, c);
             max = Vector3.Max(max, c);
-            order.Add(members[i]);
+            if (e.Kind == PrimitiveKind.Box && Occluders.IsOccluder(e.Matrix)) occluders.Add(e.Matrix);
         }
-        if (keys.Length < order.Count) keys = new long[Math.Max(order.Count, keys.Length * 2)];
+        if (keys.Length < count) keys = new long[Math.Max(count, keys.Length * 2)];
+        if (layout.Length < count) layout = new Placement[keys.Length];
         // One scale for all three axes: the curve's cells are cubes, so shapes close together share a cell
         // whatever the shape of the level.
         var size = max - min;
         var scale = new Vector3(MathF.Max(1e-3f, MathF.Max(size.X, MathF.Max(size.Y, size.Z))));
-        for (var i = 0; i < order.Count; i++)
+        var n = 0;
+        for (var i = 0; i < members.Count; i++)
         {
-            var m = order[i].Matrix;
-            var extent = Extent(m);
-            // Large shapes after every small one (Morton codes stay under 2^30), by size (a positive float's
-            // bits order as it does).
-            keys[i] = extent <= LargeExtent ? Morton(m.Translation, min, scale) : (1L << 40) + BitConverter.SingleToInt32Bits(extent);
+            var e = members[i];
+            if (!e.InBatch) continue;
+            var extent = Extent(e.Matrix);
+            var occluder = -1;
+            long key;
+            if (extent > LargeExtent)
+            {
+                // After every small one (the keys below stay under 2^58), by size (a positive float's bits order as it does).
+                key = (1L << 60) + BitConverter.SingleToInt32Bits(extent);
+            }
+            else
+            {
+                var face = -1;
+                if (!(e.Kind == PrimitiveKind.Box && Occluders.IsOccluder(e.Matrix)))
+                {
+                    Bounds(e.Matrix, out var bMin, out var bMax);
+                    occluder = occluders.Against(bMin, bMax, out face);
+                }
+                var anchor = occluder >= 0 ? SpaceConversion.ToEngine(occluders.Centre(occluder)) : e.Matrix.Translation;
+                key = (Morton(anchor, min, scale) << 28) | ((long)(face + 1) << 24) | (Morton(e.Matrix.Translation, min, scale) >> 6);
+            }
+            keys[n] = key;
+            layout[n] = new Placement { Occluder = occluder, Entry = e };
+            n++;
         }
-        keys.AsSpan(0, order.Count).Sort(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(order));
+        keys.AsSpan(0, n).Sort(layout.AsSpan(0, n));
+        for (var i = 0; i < n; i++) order.Add(layout[i].Entry);
+    }
+
+    /// <summary>The GL-space box around a unit shape placed by an engine-space matrix.</summary>
+    private static void Bounds(in Matrix4x4 m, out Vector3 min, out Vector3 max)
+    {
+        var half = 0.5f * new Vector3(
+            MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31),
+            MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32),
+            MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
+        var centre = SpaceConversion.ToGl(m.Translation);
+        min = centre - half;
+        max = centre + half;
     }
 
     /// <summary>Squared length of the transformed unit diagonal: a cheap measure of how big a shape is.</summary>

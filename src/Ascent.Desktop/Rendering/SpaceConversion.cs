@@ -12,6 +12,9 @@ internal static class SpaceConversion
 
     public static Vector3 ToGl(Vector3 p) => new(p.X, p.Y, -p.Z);
 
+    /// <summary>A GL-space point in engine space (the mirror is its own inverse).</summary>
+    public static Vector3 ToEngine(Vector3 p) => new(p.X, p.Y, -p.Z);
+
     /// <summary>
     /// The engine's row-vector world matrix as the window library expects it: mirrored into GL space and transposed,
     /// since the library's matrix struct stores the column-vector form row by row.

@@ -162,11 +162,11 @@ internal sealed unsafe class WorldPainter : IDisposable
         Raylib.BeginMode3D(view); // draws what is queued: the sky
         DriverTicks += Stopwatch.GetTimestamp() - t;
         if (!CanBatch) DrawAlone();
-        else if (Cached) DrawBatched(_batch.Meshes, _instances);
+        else if (Cached) DrawBatched(_batch.Meshes, _instances, camera);
         else
         {
             _scratchBatch.Build(_batch.MemberEntries);
-            DrawBatched(_scratchBatch, _scratchInstances);
+            DrawBatched(_scratchBatch, _scratchInstances, camera);
         }
         t = Stopwatch.GetTimestamp();
         Raylib.EndMode3D();
@@ -222,7 +222,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// grouped by unit shape (their order does not matter under the depth test), then the see-through ones in the
     /// registry's order, since blending depends on it; a run ends wherever the unit shape changes.
     /// </summary>
-    private void CollectInstances(ShapeInstanceBuffer instances, in Frustum view, bool uploadAlways)
+    private void CollectInstances(ShapeInstanceBuffer instances, in Frustum view, bool cull, bool uploadAlways)
     {
         instances.Clear();
         _solidRuns.Clear();
@@ -235,7 +235,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             if (e.InBatch) continue;
             var n = ShapeParts.Of(e.Kind, e.Matrix, parts);
             for (var k = 0; k < n; k++)
-                if (view.MayContainUnitShape(parts[k].Matrix)) _parts.Add((parts[k].Shape, ShapeInstance.At(parts[k].Matrix, e.Color, e.Emissive)));
+                if (!cull || view.MayContainUnitShape(parts[k].Matrix)) _parts.Add((parts[k].Shape, ShapeInstance.At(parts[k].Matrix, e.Color, e.Emissive)));
         }
         foreach (var kind in UnitKinds)
         {
@@ -250,7 +250,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             var n = ShapeParts.Of(r.Kind, r.WorldMatrix, parts);
             for (var k = 0; k < n; k++)
             {
-                if (!view.MayContainUnitShape(parts[k].Matrix)) continue;
+                if (cull && !view.MayContainUnitShape(parts[k].Matrix)) continue;
                 var index = instances.Add(ShapeInstance.At(parts[k].Matrix, r.Color, r.Emissive));
                 if (_transparentRuns.Count > 0 && _transparentRuns[^1].Shape == parts[k].Shape)
                 {
@@ -266,14 +266,18 @@ internal sealed unsafe class WorldPainter : IDisposable
         instances.Upload(uploadAlways);
     }
 
-    private void DrawBatched(BatchMeshes batch, ShapeInstanceBuffer instances)
+    /// <summary>
+    /// The static batch, then the instances. Drawn from scratch (<see cref="Cached"/> off), nothing is culled
+    /// either, so a comparison with the cached drawing checks the culling too.
+    /// </summary>
+    private void DrawBatched(BatchMeshes batch, ShapeInstanceBuffer instances, EngineCamera camera)
     {
         var viewProjection = DriverMatrix.Multiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         var view = new Frustum(viewProjection);
-        CollectInstances(instances, view, uploadAlways: instances == _scratchInstances);
+        CollectInstances(instances, view, cull: Cached, uploadAlways: !Cached);
         _shader.Begin(viewProjection);
         var t = Stopwatch.GetTimestamp();
-        batch.Draw(view);
+        batch.Draw(view, SpaceConversion.ToGl(camera.Transform.Position), MathF.Max(0.01f, camera.NearClip), cull: Cached);
         DriverTicks += Stopwatch.GetTimestamp() - t;
         DrawCalls += batch.DrawCalls;
         if (_solidRuns.Count > 0 || _transparentRuns.Count > 0)

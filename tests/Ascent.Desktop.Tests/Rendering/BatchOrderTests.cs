@@ -18,7 +18,8 @@ public sealed class BatchOrderTests
     {
         var order = new List<BatchMembership.Entry>();
         var keys = new long[1];
-        BatchMeshes.Order(members, order, ref keys);
+        var layout = new BatchMeshes.Placement[1];
+        BatchMeshes.Order(members, new Occluders(), order, ref keys, ref layout);
         return order;
     }
 
