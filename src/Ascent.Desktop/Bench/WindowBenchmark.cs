@@ -103,6 +103,8 @@ internal static class WindowBenchmark
         Print("window.occluders", painter.Batch.Meshes.OccluderCount);
         Print("window.shapes_hidden_by_occluders", painter.Batch.Meshes.HiddenShapes);
         Print("window.shapes_drawn", painter.DrawnShapes);
+        Print("window.instances_solid", painter.SolidInstances);
+        Print("window.instances_see_through", painter.TransparentInstances);
         Print("window.instance_uploads", painter.Instances.Uploads);
         Print("window.ui_items_drawn", renderer.UiPainter.DrawnItems);
         Print("window.ui_recordings", renderer.UiPainter.Recordings);

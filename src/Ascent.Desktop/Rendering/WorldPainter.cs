@@ -107,6 +107,11 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     public ShapeInstanceBuffer Instances => _instances;
 
+    /// <summary>Instances drawn in the last frame: solid ones, then see-through ones.</summary>
+    public int SolidInstances { get; private set; }
+
+    public int TransparentInstances { get; private set; }
+
     /// <summary>Records a frame in which the world was hidden and not drawn.</summary>
     public void SkipFrame()
     {
@@ -263,6 +268,8 @@ internal sealed unsafe class WorldPainter : IDisposable
                 }
             }
         }
+        SolidInstances = _parts.Count;
+        TransparentInstances = instances.Count - _parts.Count;
         instances.Upload(uploadAlways);
     }
 
