@@ -20,6 +20,7 @@ public static class GameAssets
         (UIManager.AssetFolder + Game_UI.PanelName, InGamePanels.BuildGame),
         (UIManager.AssetFolder + Pause_UI.PanelName, InGamePanels.BuildPause),
         (UIManager.AssetFolder + End_UI.PanelName, InGamePanels.BuildEnd),
+        (NVR.AdFrame.TreasureWnd.AssetPath, TreasureWindow.Build),
     ];
 
     public static void Register(World world)

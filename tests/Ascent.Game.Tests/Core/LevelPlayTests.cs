@@ -304,7 +304,7 @@ public sealed class LevelPlayTests
     [InlineData("2026-12-08 18:59", false)] // before it the ad manager refuses the offer
     public void The_treasure_entry_shows_at_start_only_while_the_ad_manager_offers_it(string now, bool shown)
     {
-        var rig = new LevelRig(now: DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture));
+        var rig = new LevelRig(now: DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture), keepTreasure: true);
         var treasure = rig.World.FindByName("Treasure", includeInactive: true);
 
         Assert.NotNull(treasure);

@@ -49,6 +49,7 @@ internal static class InGamePanels
 
         BuildJoystick(root.Transform);
         BuildJumpButtons(root.Transform);
+        AdTriggers.OnGame(root);
         return root;
     }
 
@@ -89,6 +90,7 @@ internal static class InGamePanels
             "继续游戏", 40, 8, UiKit.Center);
         RaisedButton("ReturnToMainButton", card.Transform, Bottom, new Vector2(340, 84), new Vector2(0, 70), Palette.Blue, Palette.BlueDark,
             "返回主页", 36, 7, UiKit.Center);
+        AdTriggers.OnPause(root);
         return root;
     }
 
@@ -109,6 +111,7 @@ internal static class InGamePanels
             TextAlignment.Left);
         RaisedButton("ReturnToMainButton", card.Transform, Bottom, new Vector2(340, 84), new Vector2(0, 66), Palette.Blue, Palette.BlueDark,
             "返回主页", 36, 7, UiKit.Center);
+        AdTriggers.OnEnd(root);
         return root;
     }
 }

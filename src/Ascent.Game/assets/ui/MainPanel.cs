@@ -60,6 +60,7 @@ internal static class MainPanel
         RaisedButton("LevelSelect", bg.Transform, Bottom, new Vector2(280, 80), new Vector2(0, 90), Palette.Blue, Palette.BlueDark,
             "选择关卡", 36, 7, Center);
         StaminaPanel.Build(bg.Transform);
+        AdTriggers.OnMain(root);
         return root;
     }
 
