@@ -6,8 +6,9 @@ using AdPlatform = NVR.AdFrame.Platform;
 namespace Ascent.Desktop.Native;
 
 /// <summary>
-/// Makes a desktop run a build: the start-screen layout and the ad parameter file from the "build" section
-/// (<c>--start-screen channel|direct</c>, <c>--ad-params FILE</c>, <c>--ad-param-index N</c>), and the simulated
+/// Makes a desktop run a build: the start-screen layout, the ad parameter file and the special-dates file from the
+/// "build" section (<c>--start-screen channel|direct</c>, <c>--ad-params FILE</c>, <c>--ad-param-index N</c>,
+/// <c>--special-dates FILE</c>), and the simulated
 /// native side from the "native" section, unless it is switched off (<c>--no-native</c>).
 /// </summary>
 internal static class NativeSetup
@@ -19,6 +20,7 @@ internal static class NativeSetup
         var build = BuildSettings.Of(world);
         build.StartScreen = ParseLayout(Value(values, "start-screen", "build:startScreen"), errors);
         if (Value(values, "ad-params", "build:adParams") is { } file) build.AdParamFile = file;
+        if (Value(values, "special-dates", "build:specialDates") is { } dates) build.SpecialDatesFile = dates;
         if (Value(values, "ad-param-index", "build:adParamIndex") is { } index)
         {
             if (int.TryParse(index, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) build.AdParamIndex = i;
@@ -36,7 +38,8 @@ internal static class NativeSetup
         build.PreferredPlatform ??= AppPlatform(options.Channel);
         var side = new SimulatedNativeSide(world, options, new BridgeLog(world.Logger));
         NativeActivity.Set(world, side);
-        world.GetSystem<NativeSideTicker>().Side = side;
+        NativeSideTicker.Create(world, side);
+        world.SetService<Ascent.Engine.Hosting.Scripting.IScriptPathSource>(new OverlayPaths(side.Overlay, world));
         world.Logger.Debug($"simulated native side: channel {NativeSideOptions.ChannelName(options.Channel)}, {options.ServerType}");
         return side;
     }

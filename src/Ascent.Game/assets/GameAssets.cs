@@ -21,6 +21,8 @@ public static class GameAssets
         (UIManager.AssetFolder + Pause_UI.PanelName, InGamePanels.BuildPause),
         (UIManager.AssetFolder + End_UI.PanelName, InGamePanels.BuildEnd),
         (NVR.AdFrame.TreasureWnd.AssetPath, TreasureWindow.Build),
+        (ChannelStartLayout.AssetPath, ChannelStartLayout.Build),
+        (UIManager.AssetFolder + NVR.GameMainSet.PanelName, GameMainSetPanel.Build),
     ];
 
     public static void Register(World world)

@@ -68,6 +68,9 @@ public sealed class UIComponent : Component
     /// <summary>Seconds the chain waits for a reply of the native side before it tells the player.</summary>
     public float replyTimeout = 15f;
 
+    /// <summary>A line on the advice page saying what the start screen is doing.</summary>
+    public Label? text_status;
+
     /// <summary>Channel logos of the advice page and agreement blocks of the content, for channels 1 to 5.</summary>
     private static readonly (string Logo, string Block)[] Official =
     [
@@ -121,6 +124,7 @@ public sealed class UIComponent : Component
         if (PlatformMessage.mServertype == PlatformMessage.SERVER_DEV)
         {
             pag_Protocol?.SetActive(false);
+            Status("测试服 · 即将进入游戏");
             ScheduleGameIn();
             return;
         }
@@ -153,6 +157,7 @@ public sealed class UIComponent : Component
         else
         {
             // First run: the agreement and only the agreement; the native side hears nothing before consent.
+            Status("请阅读并同意用户协议与隐私政策");
             pag_Protocol?.SetActive(true);
             pag_btn?.SetActive(true);
             btn_close?.SceneObject.SetActive(false);
@@ -246,6 +251,7 @@ public sealed class UIComponent : Component
         }
         else
         {
+            Status("");
             pag_hwlogin?.SetActive(true);
         }
     }
@@ -271,8 +277,10 @@ public sealed class UIComponent : Component
             case PlatformMessage.PLATFORM_XiaoMi: GameEntry.XiaoMiSDK?.XiaoMiADInit(null, PlatformADinitCallBack); break;
             default:
                 LogDebug($"channel {PlatformMessage.mChannel} has no start chain; the start screen stays");
+                Status("");
                 return;
         }
+        Status("正在初始化广告服务…");
         AwaitReply("渠道广告服务没有响应，请稍后重试。", RequestADInit);
     }
 
@@ -287,11 +295,13 @@ public sealed class UIComponent : Component
             case PlatformMessage.PLATFORM_XiaoMi: GameEntry.XiaoMiSDK?.XiaoMiGameCenterInit(null, PlatformGameCenterinitCallBack); break;
             default: return;
         }
+        Status("正在连接游戏中心…");
         AwaitReply("渠道游戏中心没有响应，请稍后重试。", RequestGameCenterInit);
     }
 
     private void RequestLogin()
     {
+        Status("正在登录华为帐号…");
         GameEntry.HUAWEISDK?.HUAWEILogin(null, PlatformHWloginCallBack);
         // An unanswered login offers the same retry page as a failed one.
         Schedule(WaitName, replyTimeout, () => PlatformHWloginCallBack(0));
@@ -312,6 +322,7 @@ public sealed class UIComponent : Component
 
     private void ShowNotice(string message, Action retry)
     {
+        Status("");
         if (pag_notice == null) return;
         var text = pag_notice.FindChild("Text")?.GetComponent<Label>();
         if (text != null) text.Text = message;
@@ -331,8 +342,14 @@ public sealed class UIComponent : Component
 
     private void HideNotice() => pag_notice?.SetActive(false);
 
+    private void Status(string text)
+    {
+        if (text_status != null) text_status.Text = text;
+    }
+
     private void ScheduleGameIn()
     {
+        Status("即将进入游戏…");
         if (IsScheduled(nameof(gameIn))) return;
         Schedule(nameof(gameIn), delay, gameIn);
     }

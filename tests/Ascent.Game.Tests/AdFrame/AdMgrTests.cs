@@ -184,7 +184,7 @@ public sealed class AdMgrTests
     {
         var record = new AdParam { platform = platform, BannerId = "b-unit", OtherNativeId = "o-unit", PauseNativeId = "p-unit", ResultNativeId = "r-unit" };
         record.AdLimitPara.limitTime = new SerializableDateTime(AdHost.Tuesday.AddSeconds(45));
-        var host = new AdHost(record) { Host = { Delta = 0.25f } };
+        var host = new AdHost(record) { Host = { Delta = 0.1f } };
         _ = host.Ad;
         return host;
     }
@@ -209,7 +209,7 @@ public sealed class AdMgrTests
     [Fact]
     public void Cancelling_stops_every_chain_of_a_loop()
     {
-        var host = new AdHost { Host = { Delta = 0.25f } };
+        var host = new AdHost { Host = { Delta = 0.1f } };
         var ad = host.Ad;
         ad.LoopBanner();
         ad.LoopBanner(); // a second chain: the loop does not check whether it runs
@@ -249,7 +249,7 @@ public sealed class AdMgrTests
     [Fact]
     public void The_huawei_test_build_never_shows_other_native_ads_but_still_logs_each_request()
     {
-        var host = new AdHost(new AdParam { platform = Platform.HuaweiRpkTest }) { Host = { Delta = 0.25f } };
+        var host = new AdHost(new AdParam { platform = Platform.HuaweiRpkTest }) { Host = { Delta = 0.1f } };
         host.Ad.ShowNative(NativeType.Other, false);
         host.Ad.LoopNative();
         host.Host.StepSeconds(30.5f);

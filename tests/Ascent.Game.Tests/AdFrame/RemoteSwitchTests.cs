@@ -113,7 +113,7 @@ public sealed class RemoteSwitchTests
     {
         using var services = new TestServices(_ => null); // never answers
         var host = Build(AdLimitType.Hx开关屏蔽, services);
-        host.Host.Delta = 0.25f;
+        host.Host.Delta = 0.1f;
         host.Ad.LoopBanner();
         host.Host.StepSeconds(61f);
 
@@ -214,7 +214,7 @@ public sealed class RemoteSwitchTests
         using var services = new TestServices(_ => null);
         var record = Asset(AdLimitType.Tq开关屏蔽).adParams[0];
         var host = new AdHost(record, services: services);
-        host.World.GetSystem<HttpSystem>().TimeoutSeconds = 0.3f;
+        host.World.Http.TimeoutSeconds = 0.3f;
         host.ExpectErrors("请求错误: Request timed out");
         _ = host.Ad;
 

@@ -97,6 +97,40 @@ public class AdLimit : Component
         return allowed;
     }
 
+    /// <summary>
+    /// What the limiter would answer now, and why, without writing the rules' log lines and without changing
+    /// <see cref="LastRule"/>: for the ad inspector, which asks every half second.
+    /// </summary>
+    public AdRule Peek(AdRequestKind kind)
+    {
+        var state = State;
+        var last = LastRule;
+        var wasQuiet = state.Quiet;
+        state.Quiet = true;
+        try
+        {
+            var allowed = kind switch
+            {
+                AdRequestKind.Banner => CanShowBanner,
+                AdRequestKind.Native => CanShowOtherNative,
+                AdRequestKind.Treasure => CanShowTreasure,
+                _ => true,
+            };
+            return allowed ? AdRule.None : LastRule == AdRule.None ? AdRule.LimiterFlag : LastRule;
+        }
+        finally
+        {
+            state.Quiet = wasQuiet;
+            LastRule = last;
+        }
+    }
+
+    /// <summary>A rule's log line, held back while the inspector peeks.</summary>
+    protected static void Note(string line)
+    {
+        if (!State.Quiet) Log.Debug(line);
+    }
+
     /// <summary>Records the answer's deciding rule: true (allowed) exactly when nothing blocked.</summary>
     protected bool Answer(AdRule blockedBy)
     {
@@ -147,7 +181,12 @@ public class AdLimit : Component
     // ---- rule queries ----
 
     /// <summary>The local date-time of the world's clock.</summary>
-    private static DateTime Now => World.Current?.Clock.Now ?? DateTime.Now;
+    private static DateTime Now => Clock.Now;
+
+    /// <summary>The world's clock; the machine's when no world is current.</summary>
+    private static IClock Clock => World.Current?.Clock ?? MachineClock;
+
+    private static readonly IClock MachineClock = new SystemClock();
 
     /// <summary>Now is before the limit date (compared at whole seconds).</summary>
     public bool IsLimitTime => Before(limitTime);
@@ -155,10 +194,13 @@ public class AdLimit : Component
     /// <summary>Now is before the treasure-box limit date.</summary>
     public bool IsLimitOver_treasure => Before(limitTime_treasure);
 
+    /// <summary>Now is before the moment, at whole seconds; no log line.</summary>
+    internal static bool IsBeforeNow(DateTime limit) => ToUnixEpochDate(limit) > ToUnixEpochDate(Now);
+
     private static bool Before(DateTime limit)
     {
-        var limited = ToUnixEpochDate(limit) > ToUnixEpochDate(Now);
-        if (limited) Log.Debug(LogLimitDate);
+        var limited = IsBeforeNow(limit);
+        if (limited) Note(LogLimitDate);
         return limited;
     }
 
@@ -172,9 +214,9 @@ public class AdLimit : Component
         {
             var state = State;
             if (!state.LimitLocationOpen) return false;
-            if (state.isLimitLocation) Log.Debug(LogRegion);
+            if (state.isLimitLocation) Note(LogRegion);
             if (state.isAdInit) return state.isLimitLocation;
-            Log.Debug(LogRegionPending);
+            Note(LogRegionPending);
             return true;
         }
     }
@@ -207,7 +249,7 @@ public class AdLimit : Component
         get
         {
             var inside = LimitWorkingTimeOpen && IsWorkingHour && IsWorkingDay;
-            if (inside) Log.Debug(LogWorkingTime);
+            if (inside) Note(LogWorkingTime);
             return inside;
         }
     }
@@ -223,10 +265,20 @@ public class AdLimit : Component
             var entry = dates[i];
             if (entry?.date == null || entry.type == 0) continue;
             if (entry.date.ToDateTime().Date != today) continue;
-            Log.Debug(" AD - Special Date" + entry.type);
+            if (!State.Quiet) Log.Debug(" AD - Special Date" + entry.type);
             return entry.type;
         }
         return 0;
+    }
+
+    /// <summary>Today's special type without its log line.</summary>
+    internal static int TodayEnforceAdTypeQuiet()
+    {
+        var state = State;
+        var wasQuiet = state.Quiet;
+        state.Quiet = true;
+        try { return TodayEnforceAdType(); }
+        finally { state.Quiet = wasQuiet; }
     }
 
     /// <summary>Whole seconds since 1970-01-01 00:00:00 UTC of a date-time; a local one is read in the world clock's time zone.</summary>
@@ -242,8 +294,7 @@ public class AdLimit : Component
     /// <summary>The clock's local offset from UTC, in whole minutes (its two readings may lie a tick apart).</summary>
     private static TimeSpan LocalOffset()
     {
-        var clock = World.Current?.Clock;
-        if (clock == null) return TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
+        var clock = Clock;
         return TimeSpan.FromMinutes(Math.Round((clock.Now - clock.UtcNow).TotalMinutes));
     }
 
@@ -266,7 +317,7 @@ public class AdLimit : Component
         var state = AdLimitState.Of(World);
         state.Lookup = RegionLookup.Pending;
         state.LookupDetail = jsonUrl;
-        var request = World.GetSystem<HttpSystem>().Get(jsonUrl);
+        var request = World.Http.Get(jsonUrl);
         yield return request;
         if (request.Result is HttpResult.ConnectionError or HttpResult.ProtocolError)
         {

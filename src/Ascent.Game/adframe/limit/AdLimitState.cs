@@ -10,7 +10,7 @@ namespace Ascent.Game.AdFrame;
 /// </summary>
 internal sealed class AdLimitState
 {
-    private static readonly AdLimitState Fallback = new(DateTime.Now);
+    private static readonly AdLimitState Fallback = new(new Ascent.Engine.Timing.SystemClock().Now);
 
     internal AdLimitState(DateTime firstUse)
     {
@@ -30,6 +30,9 @@ internal sealed class AdLimitState
     internal time_h_m limit_end = new();
     internal AdLocal limitLocaltionType;
     internal SelectedDatesScriptObject? selectedDatesSO;
+
+    /// <summary>While set, the rules answer without writing their log lines (the inspector is looking).</summary>
+    internal bool Quiet;
 
     /// <summary>Where the IP-location lookup stands, with what it last said (for the inspector).</summary>
     internal RegionLookup Lookup;

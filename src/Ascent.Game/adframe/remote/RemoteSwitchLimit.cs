@@ -62,7 +62,7 @@ public abstract class RemoteSwitchLimit<TSelf> : AdLimit where TSelf : RemoteSwi
         var digits = Digits;
         digits.Url = url;
         digits.Request = SwitchRequestState.Pending;
-        var request = World.GetSystem<HttpSystem>().Get(url);
+        var request = World.Http.Get(url);
         yield return request;
         if (request.Result is HttpResult.ConnectionError or HttpResult.ProtocolError)
         {
@@ -112,7 +112,7 @@ public abstract class RemoteSwitchLimit<TSelf> : AdLimit where TSelf : RemoteSwi
     {
         var level = getGGType;
         if (level > above) return Answer(AdRule.None);
-        Log.Debug(level is >= 0 and <= 9 ? blockLines[level] : blockLines[10] + level);
+        Note(level is >= 0 and <= 9 ? blockLines[level] : blockLines[10] + level);
         return Answer(AdRule.RemoteLevel);
     }
 
@@ -140,7 +140,14 @@ public abstract class RemoteSwitchLimit<TSelf> : AdLimit where TSelf : RemoteSwi
         return root + "tools/HxSwitch?PNX_PKG=" + pkg + "&Changle=" + channel;
     }
 
-    /// <summary>Switch service B's path and query after host and port.</summary>
-    protected static string SwitchBPathAndQuery(string pkg, string channel) =>
-        "/api/index/params?pkm=" + pkg + "&canshu=" + channel + "&url=new&yys=yd";
+    /// <summary>
+    /// Switch service B's address: host, port, "api/index/params" and the keys, written without a scheme (asked as
+    /// plain HTTP) or, for the quick-game variants, with "http://" before the host.
+    /// </summary>
+    protected static string SwitchBUrl(ServiceAddresses services, string pkg, string channel, bool withScheme)
+    {
+        if (string.IsNullOrWhiteSpace(services.SwitchBHost)) return "";
+        return (withScheme ? "http://" : "") + services.SwitchBHost + ":" + services.SwitchBPort
+               + "/api/index/params?pkm=" + pkg + "&canshu=" + channel + "&url=new&yys=yd";
+    }
 }

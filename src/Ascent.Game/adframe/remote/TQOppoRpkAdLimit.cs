@@ -11,8 +11,7 @@ public sealed class TQOppoRpkAdLimit : RemoteSwitchLimit<TQOppoRpkAdLimit>
 {
     public override string Thresholds => "banner local rules, native GG>1, treasure local rules";
 
-    protected override string RequestUrl(ServiceAddresses services, string pkg, string channel) =>
-        string.IsNullOrWhiteSpace(services.SwitchBHost) ? "" : "http://" + services.SwitchBHost + ":" + services.SwitchBPort + SwitchBPathAndQuery(pkg, channel);
+    protected override string RequestUrl(ServiceAddresses services, string pkg, string channel) => SwitchBUrl(services, pkg, channel, withScheme: true);
 
     public override bool CanShowBanner => Answer(LocalRules());
 

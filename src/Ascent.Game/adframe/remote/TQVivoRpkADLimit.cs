@@ -8,8 +8,7 @@ public sealed class TQVivoRpkADLimit : RemoteSwitchLimit<TQVivoRpkADLimit>
 {
     public override string Thresholds => "banner local rules, native local rules, treasure GG>1";
 
-    protected override string RequestUrl(ServiceAddresses services, string pkg, string channel) =>
-        string.IsNullOrWhiteSpace(services.SwitchBHost) ? "" : "http://" + services.SwitchBHost + ":" + services.SwitchBPort + SwitchBPathAndQuery(pkg, channel);
+    protected override string RequestUrl(ServiceAddresses services, string pkg, string channel) => SwitchBUrl(services, pkg, channel, withScheme: true);
 
     public override bool CanShowBanner => Answer(LocalRules());
 

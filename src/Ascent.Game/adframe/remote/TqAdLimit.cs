@@ -8,8 +8,7 @@ public sealed class TqAdLimit : RemoteSwitchLimit<TqAdLimit>
 {
     public override string Thresholds => "banner GG>1, native GG>1, treasure GG>0";
 
-    protected override string RequestUrl(ServiceAddresses services, string pkg, string channel) =>
-        string.IsNullOrWhiteSpace(services.SwitchBHost) ? "" : services.SwitchBHost + ":" + services.SwitchBPort + SwitchBPathAndQuery(pkg, channel);
+    protected override string RequestUrl(ServiceAddresses services, string pkg, string channel) => SwitchBUrl(services, pkg, channel, withScheme: false);
 
     public override bool CanShowBanner => BannerLevel(1);
 

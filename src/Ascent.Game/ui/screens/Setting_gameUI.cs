@@ -4,7 +4,7 @@ using Ascent.Engine.UI;
 using Ascent.Game.Ui;
 
 /// <summary>The settings panel: its button reloads the main scene.</summary>
-public sealed class Setting_gameUI : UIBase
+public sealed partial class Setting_gameUI : UIBase
 {
     public const string PanelName = "Setting_gameUI";
 
@@ -13,6 +13,7 @@ public sealed class Setting_gameUI : UIBase
         Widgets.Find<Button>(this, "ReturnMain")?.OnClick.AddListener(ReturnMain);
         // Free layout: closing the panel without leaving.
         Widgets.Find<Button>(this, "Close")?.OnClick.AddListener(Close);
+        AddChannelServices();
     }
 
     public void ReturnMain() => StartRoutine(LoadSceneAsync(1));

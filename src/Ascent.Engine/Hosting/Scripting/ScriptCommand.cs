@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace Ascent.Desktop.Scripting;
+namespace Ascent.Engine.Hosting.Scripting;
 
 /// <summary>What a script line asks for.</summary>
-internal enum ScriptVerb
+public enum ScriptVerb
 {
     Wait,
     WaitSeconds,
@@ -14,14 +14,17 @@ internal enum ScriptVerb
     Screenshot,
     Expect,
     ExpectNot,
+    ExpectText,
     ExpectLog,
+    ExpectError,
+    Restart,
     Quit,
 }
 
 /// <summary>
 /// One parsed script line. Points are screen pixels with the origin at the bottom left, as everywhere in the engine.
 /// </summary>
-internal sealed record ScriptCommand(int Line, string Source, ScriptVerb Verb)
+public sealed record ScriptCommand(int Line, string Source, ScriptVerb Verb)
 {
     /// <summary>Frames for wait, drag and key; seconds for wait-seconds.</summary>
     public float Amount { get; init; }
@@ -29,9 +32,12 @@ internal sealed record ScriptCommand(int Line, string Source, ScriptVerb Verb)
     /// <summary>Object path, key name, file or log text.</summary>
     public string Text { get; init; } = "";
 
+    /// <summary>For expect-text, the text the label must show.</summary>
+    public string Expected { get; init; } = "";
+
     public Vector2 From { get; init; }
 
     public Vector2 To { get; init; }
 
-    public Engine.Input.Key Key { get; init; }
+    public Input.Key Key { get; init; }
 }

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Ascent.Engine.Core;
+using Ascent.Engine.UI;
+using static Ascent.Game.Assets.Ui.UiKit;
+
+namespace Ascent.Game.Assets.Ui;
+
+/// <summary>The settings card's way to the channel's service menu, added on channel builds.</summary>
+internal static class SettingPanelChannel
+{
+    public const string ButtonName = "ChannelService";
+
+    /// <summary>Puts the service button beside the way back to the main screen.</summary>
+    public static Button AddServiceButton(SceneObject panel)
+    {
+        if (panel.FindChild("ReturnMain") is { } back)
+        {
+            var r = UiRect.Of(back);
+            r.AnchoredPosition = new Vector2(-140, -100);
+        }
+        return RaisedButton(ButtonName, panel.Transform, Center, new Vector2(250, 88), new Vector2(140, -100), Palette.Blue, Palette.BlueDark,
+            "渠道服务", 36, 8);
+    }
+}
