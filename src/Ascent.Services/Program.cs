@@ -14,17 +14,10 @@ internal static class Program
 {
     private static async Task<int> Main(string[] args)
     {
-        var configuration = new ConfigurationBuilder()
-            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true, reloadOnChange: false)
-            .AddEnvironmentVariables()
-            .AddCommandLine(args)
-            .Build();
         var errors = new List<string>();
-        var options = ServicesOptionsReader.Read(configuration.GetSection("Services"), errors);
+        var options = ReadOptions(AppContext.BaseDirectory, args, null, errors);
         var log = new ConsoleServiceLog();
         foreach (var e in errors) log.Error(e);
-        if (string.IsNullOrWhiteSpace(options.Report.DatabasePath))
-            options = options with { Report = options.Report with { DatabasePath = DefaultDatabasePath() } };
 
         LocalServices services;
         try { services = LocalServices.Start(options, log); }
@@ -58,6 +51,33 @@ internal static class Program
             context.Cancel = true;
             stop.TrySetResult();
         }
+    }
+
+    /// <summary>
+    /// The settings: appsettings.json in <paramref name="baseDirectory"/> (a broken file is an error line and skipped),
+    /// then the environment (the process's, or <paramref name="environment"/>), then <paramref name="args"/>.
+    /// </summary>
+    internal static ServicesOptions ReadOptions(string baseDirectory, string[] args, IDictionary<string, string?>? environment, List<string> errors)
+    {
+        var builder = new ConfigurationBuilder();
+        var file = Path.Combine(baseDirectory, "appsettings.json");
+        try
+        {
+            // Read on its own first, so a broken file is reported instead of failing the whole configuration.
+            new ConfigurationBuilder().AddJsonFile(file, optional: true, reloadOnChange: false).Build();
+            builder.AddJsonFile(file, optional: true, reloadOnChange: false);
+        }
+        catch (Exception e) when (e is FormatException or InvalidDataException or System.Text.Json.JsonException)
+        {
+            errors.Add($"{file} could not be read and is ignored: {e.Message}");
+        }
+        if (environment == null) builder.AddEnvironmentVariables();
+        else builder.AddInMemoryCollection(environment.Select(p => KeyValuePair.Create(p.Key.Replace("__", ":"), p.Value)));
+        builder.AddCommandLine(args);
+        var options = ServicesOptionsReader.Read(builder.Build().GetSection("Services"), errors);
+        if (string.IsNullOrWhiteSpace(options.Report.DatabasePath))
+            options = options with { Report = options.Report with { DatabasePath = DefaultDatabasePath() } };
+        return options;
     }
 
     /// <summary>The desktop game's default data folder, so the services alone and the game share one report store.</summary>

@@ -19,28 +19,47 @@ namespace Ascent.Desktop.Services;
 /// </summary>
 internal sealed class DesktopServices : IDisposable
 {
-    private readonly Task<LocalServices?> _starting;
+    private Task _starting = Task.CompletedTask;
+    private volatile LocalServices? _local;
 
-    private DesktopServices(Task<LocalServices?> starting) => _starting = starting;
+    private DesktopServices() { }
 
     /// <summary>The file the in-process report service keeps its reports in, inside the data folder.</summary>
     public const string ReportDatabaseName = "reports.db";
 
     /// <summary>Starts on a worker; call on the main thread, before the world runs (the addresses object is made here).</summary>
-    public static DesktopServices Begin(DesktopOptions options, ServiceAddresses addresses, Logger logger) =>
-        new(Task.Run(() => Start(options, addresses, logger)));
+    public static DesktopServices Begin(DesktopOptions options, ServiceAddresses addresses, Logger logger)
+    {
+        var services = new DesktopServices();
+        services._starting = Task.Run(() =>
+        {
+            try { services._local = Start(options, addresses, logger); }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the game goes on without local services, as if offline.
+                logger.Error($"services: could not be started: {e}");
+            }
+        });
+        return services;
+    }
 
     /// <summary>The services running in-process, once <see cref="WaitForAddresses"/> has returned; null when not run locally.</summary>
-    public LocalServices? Local => _starting.IsCompletedSuccessfully ? _starting.Result : null;
+    public LocalServices? Local => _local;
 
-    /// <summary>Blocks until the addresses are filled in.</summary>
-    public void WaitForAddresses() => _starting.Wait();
+    /// <summary>Blocks until the addresses are filled in (the start never throws).</summary>
+    public void WaitForAddresses()
+    {
+        // Once, before the first scene: the game's first requests need the addresses. Binding takes a few
+        // milliseconds, and it ran while the window opened.
+#pragma warning disable RS0030
+        _starting.Wait();
+#pragma warning restore RS0030
+    }
 
     public void Dispose()
     {
-        try { _starting.Wait(); }
-        catch (AggregateException) { return; }
-        _starting.Result?.Dispose();
+        WaitForAddresses();
+        _local?.Dispose();
     }
 
     private static LocalServices? Start(DesktopOptions options, ServiceAddresses addresses, Logger logger)

@@ -14,6 +14,12 @@ internal static class Failure
     internal static readonly byte[] GarbageBytes =
         [0xC3, 0x28, 0xA0, 0xA1, 0x7B, 0x22, 0xE2, 0x28, 0xA1, 0x00, 0x47, 0xF0, 0x28, 0x8C, 0xBC, 0xFF, 0xFE, 0x44, 0x3C, 0x21];
 
+    /// <summary>Marks a request the failure dropped without an answer (for the request's log line).</summary>
+    internal static readonly object DroppedKey = new();
+
+    /// <summary>True when the request was dropped without an answer, by a failure or by the client.</summary>
+    public static bool WasDropped(HttpContext context) => context.Items.ContainsKey(DroppedKey) || context.RequestAborted.IsCancellationRequested;
+
     /// <summary>
     /// Applies <paramref name="failure"/>: true when it has answered the request (or dropped it), false when the
     /// request is to be answered normally (now, or after a slow failure's delay).
@@ -29,15 +35,15 @@ internal static class Failure
                 return true;
             case FailureMode.Refused:
                 // Only reached for one address of a service that listens: the nearest to a refusal is a dropped connection.
-                context.Abort();
+                Drop(context);
                 return true;
             case FailureMode.NeverAnswer:
                 await WaitAsync(Timeout.InfiniteTimeSpan, context, stopping);
-                context.Abort();
+                Drop(context);
                 return true;
             case FailureMode.Slow:
                 if (await WaitAsync(TimeSpan.FromSeconds(failure.DelaySeconds), context, stopping)) return false;
-                context.Abort();
+                Drop(context);
                 return true;
             case FailureMode.Garbage:
                 context.Response.ContentType = contentType;
@@ -46,6 +52,12 @@ internal static class Failure
             default:
                 return false;
         }
+    }
+
+    private static void Drop(HttpContext context)
+    {
+        context.Items[DroppedKey] = true;
+        context.Abort();
     }
 
     /// <summary>Waits; false when the client went away or the services are stopping first.</summary>

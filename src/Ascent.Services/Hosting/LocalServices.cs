@@ -120,7 +120,9 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
                 _stopping.Token.ThrowIfCancellationRequested();
                 _app = app;
             }
-            await app.StartAsync(_stopping.Token).ConfigureAwait(false);
+            // Not cancelled by a stop: starting is quick, and a stop that comes meanwhile waits for it (it awaits Ready)
+            // and then stops the server; a cancelled start would report itself as a failure.
+            await app.StartAsync(CancellationToken.None).ConfigureAwait(false);
             _log.Debug("services: up on 127.0.0.1 — " + Describe());
         }
         catch (OperationCanceledException) when (_stopping.IsCancellationRequested)
@@ -189,8 +191,13 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
 
     public ValueTask DisposeAsync() => new(StopAsync());
 
+    /// <summary>Stops as <see cref="StopAsync"/> does, waiting up to ten seconds, for owners that cannot await (a host shutting down, a test).</summary>
     public void Dispose()
     {
-        if (!StopAsync().Wait(TimeSpan.FromSeconds(10))) _log.Error("services: stopping took longer than 10 s; giving up on a clean stop");
+        // The owner is on its way out, and stopping is bounded: a held request is let go at once, the server gets 5 s.
+#pragma warning disable RS0030
+        var stopped = StopAsync().Wait(TimeSpan.FromSeconds(10));
+#pragma warning restore RS0030
+        if (!stopped) _log.Error("services: stopping took longer than 10 s; giving up on a clean stop");
     }
 }

@@ -77,7 +77,7 @@ internal static class ServicesWebApp
         await next(context);
         if (runtime.Log is NullServiceLog) return;
         var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        var outcome = context.RequestAborted.IsCancellationRequested ? "dropped without an answer" : context.Response.StatusCode.ToString();
+        var outcome = Failure.WasDropped(context) ? "dropped without an answer" : context.Response.StatusCode.ToString();
         runtime.Log.Debug($"services: {Names.Of(kind)} {context.Request.Method} {target} → {outcome} ({ms:F0} ms)");
     }
 }

@@ -3,8 +3,11 @@ using System.Net.Sockets;
 using Ascent.Desktop.App;
 using Ascent.Desktop.Config;
 using Ascent.Desktop.Services;
+using Ascent.Engine.Hosting;
 using Ascent.Engine.Logging;
+using Ascent.Game;
 using Ascent.Game.Platform;
+using Microsoft.Extensions.Configuration;
 
 namespace Ascent.Desktop.Tests.Services;
 
@@ -136,11 +139,48 @@ public sealed class DesktopServicesTests : IDisposable
     }
 
     [Fact]
+    public void The_shipped_settings_run_the_services_here_without_an_error_line()
+    {
+        var errors = new List<string>();
+        var options = OptionsLoader.Load([], AppContext.BaseDirectory, errors, new Dictionary<string, string?>());
+        var section = new ConfigurationBuilder().AddInMemoryCollection(options.Values).Build().GetSection(ServiceSettings.Section);
+
+        var services = Ascent.Services.Options.ServicesOptionsReader.Read(section, errors);
+        Assert.True(ServiceSettings.RunLocal(section, errors));
+        Assert.Empty(errors);
+        Assert.Equal((15855, 15853), (services.SwitchB.Port, services.Report.Port));
+        Assert.True(services.Report.IsPaid("com.tavrel.dunmok.qip.huawei"));
+    }
+
+    [Fact]
+    public async Task The_command_line_and_the_environment_reach_the_services()
+    {
+        var errors = new List<string>();
+        var options = OptionsLoader.Load(["--Services:SwitchB:Port", "0", "--Services:SwitchA:Failure", "HttpError", "--data-dir", _dir],
+            AppContext.BaseDirectory, errors, new Dictionary<string, string?> { ["ASCENT_Services__IpLocation__Region"] = "中国 上海市 电信" });
+        var addresses = new ServiceAddresses();
+        using var services = DesktopServices.Begin(options, addresses, _logger);
+        services.WaitForAddresses();
+
+        Assert.Empty(errors);
+        Assert.Equal("中国 上海市 电信", await Http.GetStringAsync(addresses.IpLocationUrl));
+        using var failed = await Http.GetAsync(addresses.SwitchAUrl + "tools/HxSwitch?PNX_PKG=p&Changle=c");
+        Assert.Equal(HttpStatusCode.InternalServerError, failed.StatusCode);
+
+        var none = new ServiceAddresses();
+        using (DesktopServices.Begin(OptionsLoader.Load(["--Services:Local", "false", "--data-dir", _dir], AppContext.BaseDirectory, errors,
+                   new Dictionary<string, string?>()), none, _logger))
+        {
+        }
+        Assert.Equal("", none.IpLocationUrl);
+    }
+
+    [Fact]
     public void The_first_scene_starts_with_the_addresses_filled_in()
     {
         var values = new Dictionary<string, string?> { ["Services:SwitchB:Port"] = "0" };
         using var app = new DesktopApp(new DesktopOptions { DataDirectory = _dir, Values = values }, []);
-        app.FinishStart(app.BeginStart(Ascent.Game.SceneIndex.Main));
+        app.FinishStart(app.BeginStart(new HostLoop(app.World), SceneIndex.Main));
 
         var addresses = ServiceAddresses.Of(app.World);
         Assert.StartsWith("http://127.0.0.1:", addresses.IpLocationUrl);

@@ -89,7 +89,7 @@ public sealed class TriggerTests
     public void Two_panels_with_a_banner_loop_enabled_one_after_the_other_start_one_loop()
     {
         var rig = new TriggerRig();
-        rig.Host.Host.Delta = 0.25f;
+        rig.Host.Host.Delta = 0.1f;
         rig.Place<LoopBannerOnEnable>(Control.None);
         rig.Place<LoopBannerOnEnable>(Control.None);
         Assert.True(AdMgr.HasLoopBanner);
@@ -180,7 +180,7 @@ public sealed class TriggerTests
     public void On_the_huawei_test_build_the_loop_banner_button_shows_one_banner_per_click_and_never_loops()
     {
         var rig = new TriggerRig(new AdParam { platform = Platform.HuaweiRpkTest });
-        rig.Host.Host.Delta = 0.25f;
+        rig.Host.Host.Delta = 0.1f;
         var button = rig.Place<LoopBannerBtn>(Control.Button).GetComponent<Button>()!;
         button.OnClick.Invoke();
         button.OnClick.Invoke();
