@@ -234,7 +234,7 @@ public sealed class GameAppTests
             var first = new GameRig(store: SettingsStore.Open(file)).Boot();
             first.Click("Main_UI/Background/GameStart"); // spends one unit: 5 -> 4
             Assert.Equal(4, first.App.Powers);
-            Assert.False(File.Exists(file)); // nothing saved it yet
+            Assert.NotEqual(4, SettingsStore.Open(file).GetInt(GameApp.PowersKey, -1)); // nothing saved it yet (the reporter saved its own keys at start)
 
             first.World.RequestQuit();
             first.Step();
