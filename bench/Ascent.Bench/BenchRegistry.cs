@@ -12,6 +12,7 @@ internal static class BenchRegistry
         ["climber"] = ClimberBench.Run,
         ["flight"] = FlightBench.Run,
         ["services"] = ServicesBench.Run,
+        ["report"] = ReportBench.Run,
         ["bridge"] = BridgeBench.Run,
         ["ads"] = AdsBench.Run,
     };
