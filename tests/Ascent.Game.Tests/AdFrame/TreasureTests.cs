@@ -223,6 +223,8 @@ public sealed class LevelTreasureTests
         for (var i = 0; i < parts.Length; i++)
         for (var j = i + 1; j < parts.Length; j++)
             Assert.False(parts[i].Item2.Overlaps(parts[j].Item2), $"{parts[i].Item1} overlaps {parts[j].Item1}");
+        // The lower half is where the channel's banner and native ads come up: the box's button stays clear of it.
+        Assert.True(Area("open").Y >= height / 2f, $"open {Area("open")} reaches into the lower half");
     }
 }
 
@@ -263,6 +265,26 @@ public sealed class TreasureWindowTests
         rig.Click(Button);
         rig.Step();
         Assert.Single(rig.World.FindComponents<TreasureWnd>(includeInactive: true)); // a fresh one
+    }
+
+    [Fact]
+    public void The_summit_card_offers_the_treasure_window_too()
+    {
+        var rig = new LevelRig(channel: (PlatformMessage.PLATFORM_OPPO, Platform.OppoApk));
+        rig.Native!.VideoPlans.Enqueue([1]);
+        for (var task = 0; task < rig.Level.tasks.Length; task++) rig.Level.TaskSubmit(task);
+        rig.Step(2);
+        Assert.True(rig.PanelOpen("End_UI"));
+        Assert.True(rig.Game.Logged("请求调用Result原生 - 当前NativeID===oppo-pd-resultnative")); // its own native ad, the result placement
+        var powers = rig.Game.App.Powers;
+
+        rig.Game.Click("End_UI/TreasureButton");
+        rig.Step();
+        Assert.True(rig.Game.Exists("TreasureWnd/Treasure"));
+        var taps = 0;
+        while (rig.Game.Exists("TreasureWnd") && taps++ < 20) rig.Game.Click("TreasureWnd/open");
+        rig.Step(2);
+        Assert.Equal(powers + 1, rig.Game.App.Powers);
     }
 
     [Fact]

@@ -21,6 +21,12 @@ internal static class LevelCanvas
     private const float RowTop = -46f;
     private const int RowsShown = 4;
 
+    /// <summary>
+    /// The level's canvas: the root of that name that holds the task list. A channel build keeps its start screen's
+    /// own "Canvas" (under the entry object) alive, so the name alone may find that one first.
+    /// </summary>
+    public static SceneObject? Find(World world) => world.Find(Name + "/TaskList")?.Transform.Parent?.SceneObject;
+
     public static SceneObject Build()
     {
         var canvas = CanvasLayers.Create(Name, SortOrder);

@@ -27,7 +27,7 @@ public sealed class LevelDirector : Component
 
         LevelBuilder.BuildTerrain(loaded, Transform);
         var checkpoints = LevelBuilder.BuildCheckpoints(loaded, Transform);
-        var canvas = World.FindByName(LevelCanvas.Name);
+        var canvas = LevelCanvas.Find(World);
         var rows = canvas == null ? [] : LevelCanvas.AddTaskRows(canvas, checkpoints.Length);
 
         var spawn = loaded.GetSpawn();
