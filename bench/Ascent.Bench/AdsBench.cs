@@ -16,7 +16,8 @@ namespace Ascent.Bench;
 internal static class AdsBench
 {
     private const int Decisions = 1_000_000;
-    private const int Ticks = 5_000;
+    private const int TickFrames = 2_000;
+    private const int ChainsPerFrame = 100;
     private const int SteadyFrames = 1_500;
 
     public static void Run(string[] args)
@@ -48,24 +49,26 @@ internal static class AdsBench
         Console.WriteLine($"ads.switch_decision_ns {remoteNs:F1}");
         Console.WriteLine($"ads.switch_decision_bytes {remoteBytes:F2}");
 
-        // Ticks of the banner loop, one per frame: the request through to the native side, and its next call
-        // scheduled. Their cost is that of such a frame less that of a steady frame, measured below.
+        // Ticks of the banner loop: the request through to the native side, and its next call scheduled. Chains
+        // of the loop that tick every frame, so that a frame holds many ticks; a tick costs such a frame less a
+        // steady frame (measured below), shared out.
         const float dt = 1f / 60f;
         AdMgr.LoopBannerTime = 0f;
-        ad.LoopBanner();
-        for (var i = 0; i < 1_000; i++) Frame.Run(world, dt);
-        var ticking = new FrameStats(Ticks);
+        for (var c = 0; c < ChainsPerFrame; c++) ad.LoopBanner();
+        for (var i = 0; i < 200; i++) Frame.Run(world, dt);
+        var ticking = new FrameStats(TickFrames);
         GC.Collect();
         var sent = native.Sent;
         ticking.BeginMeasuring();
-        for (var i = 0; i < Ticks; i++)
+        for (var i = 0; i < TickFrames; i++)
         {
             var s = Stopwatch.GetTimestamp();
             Frame.Run(world, dt);
             ticking.Add(s, Stopwatch.GetTimestamp());
         }
         ticking.EndMeasuring();
-        if (native.Sent - sent != Ticks) throw new InvalidOperationException($"{native.Sent - sent} banners reached the native side in {Ticks} ticks");
+        if (native.Sent - sent != (long)TickFrames * ChainsPerFrame)
+            throw new InvalidOperationException($"{native.Sent - sent} banners reached the native side, {TickFrames * ChainsPerFrame} ticked");
         ad.CancelLoopBanner();
         AdMgr.LoopBannerTime = 30f;
 
@@ -87,8 +90,8 @@ internal static class AdsBench
         if (native.Sent != sent) throw new InvalidOperationException("a loop ticked inside the steady frames");
         if (!AdMgr.HasLoopBanner || !AdMgr.HasLoopNative) throw new InvalidOperationException("the loops are not running");
         stats.Print("ads.loops");
-        Console.WriteLine($"ads.banner_tick_us {(ticking.Percentile(0.5) - stats.Percentile(0.5)) * 1000:F2}");
-        Console.WriteLine($"ads.banner_tick_bytes {ticking.BytesPerFrame - stats.BytesPerFrame:F0}");
+        Console.WriteLine($"ads.banner_tick_us {(ticking.Percentile(0.5) - stats.Percentile(0.5)) * 1000 / ChainsPerFrame:F3}");
+        Console.WriteLine($"ads.banner_tick_bytes {(ticking.BytesPerFrame - stats.BytesPerFrame) / ChainsPerFrame:F0}");
     }
 
     /// <summary>Nanoseconds and bytes per call of a decision, over a million calls after a warm-up.</summary>

@@ -3,8 +3,9 @@ using Microsoft.Extensions.Logging;
 namespace Ascent.Services.Hosting;
 
 /// <summary>
-/// The web server's own log, cut down to what a maker needs: its errors become error lines and its warnings debug
-/// lines of the services' log; everything below is dropped, so nothing chatty reaches the game's console.
+/// The web server's own log, cut down to what a maker needs: its errors become error lines (but a request cancelled
+/// under it only a debug line) and its warnings debug lines of the services' log; everything below is dropped, so
+/// nothing chatty reaches the game's console.
 /// </summary>
 internal sealed class ForwardingLoggerProvider(IServiceLog log) : ILoggerProvider
 {
@@ -22,7 +23,8 @@ internal sealed class ForwardingLoggerProvider(IServiceLog log) : ILoggerProvide
         {
             if (!IsEnabled(logLevel)) return;
             var line = $"services: {category}: {formatter(state, exception)}" + (exception == null ? "" : " " + exception.Message);
-            if (logLevel >= LogLevel.Error) log.Error(line);
+            // A request cut short because the server stops or the client went away is no fault of the services.
+            if (logLevel >= LogLevel.Error && exception is not OperationCanceledException) log.Error(line);
             else log.Debug(line);
         }
     }
