@@ -6,7 +6,8 @@ namespace Ascent.ThirdPerson;
 
 /// <summary>
 /// The character controller: a kinematic capsule that walks, runs, jumps, climbs (with <see cref="FreeClimb"/>),
-/// falls, rolls after a long drop and is knocked down after a hard one. It moves itself each frame with sweeps
+/// pulls itself up onto ledges its hands reach (with <see cref="LedgeMantle"/>), falls, rolls after a long drop and
+/// is knocked down after a hard one. It moves itself each frame with sweeps
 /// against the physics world; its <see cref="RigidBody"/> stays kinematic so trigger volumes see it. Its flags and
 /// locks are plain fields so that game code (touch controls, the parachute) can read and set them.
 /// <para>
@@ -76,6 +77,9 @@ public sealed class ThirdPersonController : Component
     public bool isStrafing;
     public bool isJumping;
     public bool isClimbing;
+
+    /// <summary>True while pulling up onto a ledge.</summary>
+    public bool isMantling;
     public bool isRagdolled;
     public bool isRolling;
 
@@ -128,6 +132,7 @@ public sealed class ThirdPersonController : Component
     private CapsuleCollider? _capsule;
     private RigidBody? _body;
     private FreeClimb? _climb;
+    private LedgeMantle? _mantle;
     private float _rollTimer;
     private float _ragdollTimer;
     private float _yaw;
@@ -160,6 +165,9 @@ public sealed class ThirdPersonController : Component
     /// <summary>The climb action on this character, if any.</summary>
     public FreeClimb? Climb => _climb;
 
+    /// <summary>The pull-up onto ledges, if any.</summary>
+    public LedgeMantle? Mantle => _mantle;
+
     /// <summary>Horizontal speed, units per second.</summary>
     public float HorizontalSpeed => new Vector2(velocity.X, velocity.Z).Length();
 
@@ -174,6 +182,7 @@ public sealed class ThirdPersonController : Component
         _capsule = GetComponent<CapsuleCollider>();
         _body = GetComponent<RigidBody>();
         _climb = GetComponent<FreeClimb>();
+        _mantle = GetComponent<LedgeMantle>();
         _motor = new CharacterMotor(World.GetSystem<PhysicsSystem>()) { Ignore = _capsule };
         if (_capsule != null)
         {
@@ -198,7 +207,7 @@ public sealed class ThirdPersonController : Component
             _climb.ClimbJump();
             return;
         }
-        if (isRagdolled || isKinematic || isParachute || lockMovement) return;
+        if (isRagdolled || isKinematic || isParachute || lockMovement || isMantling) return;
         _jump.Press(Time.Time);
     }
 
@@ -207,6 +216,7 @@ public sealed class ThirdPersonController : Component
     {
         if (isRagdolled) return;
         if (isClimbing) _climb?.LetGo();
+        isMantling = false;
         isRagdolled = true;
         isRolling = false;
         isJumping = false;
@@ -245,6 +255,7 @@ public sealed class ThirdPersonController : Component
     public void Teleport(Vector3 feet, Quaternion? rotation = null)
     {
         if (isClimbing) _climb?.LetGo();
+        isMantling = false;
         isRagdolled = false;
         isRolling = false;
         isJumping = false;
@@ -306,8 +317,8 @@ public sealed class ThirdPersonController : Component
         }
     }
 
-    // One step of the controller's states: carried (kinematic or under a canopy), knocked down, climbing, or on
-    // its own feet, where it is either on the ground or in the air.
+    // One step of the controller's states: carried (kinematic or under a canopy), knocked down, climbing, pulling
+    // up onto a ledge, or on its own feet, where it is either on the ground or in the air.
     private void StepOnce(float dt)
     {
         if (isKinematic || isParachute)
@@ -320,6 +331,7 @@ public sealed class ThirdPersonController : Component
 
         if (isRagdolled) StepRagdoll(dt);
         else if (isClimbing && _climb != null) _climb.StepClimb(dt);
+        else if (isMantling && _mantle != null) _mantle.StepMantle(dt);
         else StepOnFeet(dt);
     }
 
@@ -346,7 +358,10 @@ public sealed class ThirdPersonController : Component
         if (isGrounded) heightReached = feet.Y;
         _jump.SetGrounded(isGrounded, now);
 
-        if (_climb != null && !lockMovement) _climb.TryGrab(wish, wallNormal, wall);
+        if (lockMovement) return;
+        // A ledge the hands reach is pulled up onto, a higher climbable face is climbed.
+        if (!isGrounded && _mantle != null && _mantle.TryStart(wish, wallNormal, wall)) return;
+        _climb?.TryGrab(wish, wallNormal, wall);
     }
 
     // A roll carries the character forwards at least at 0.8 of full input until it ends.
@@ -543,6 +558,17 @@ public sealed class ThirdPersonController : Component
         var g = _motor!.ProbeGround(feet, 0.05f);
         isGrounded = g.Found && g.Walkable;
         if (isGrounded) groundNormal = g.Normal;
+    }
+
+    // The pull-up is over: standing on the ledge, with the ground under the feet.
+    internal void EndMantle(Vector3 feet)
+    {
+        isMantling = false;
+        Transform.Position = feet;
+        velocity = Vector3.Zero;
+        RefreshGround(feet);
+        if (isGrounded) heightReached = feet.Y;
+        _jump.SetGrounded(isGrounded, Time.Time);
     }
 
     internal void ResumeFromClimb(bool grounded)

@@ -47,7 +47,8 @@ internal static class LevelSelectPanel
             Box("NamePlate", tile.Transform, Bottom, new Vector2(140, 48), new Vector2(0, 20), UiColor.White.WithAlpha(0.92f), 24, Bottom);
             Text("Name", tile.Transform, name, name.Length > 4 ? 22 : 28, edge, Bottom, new Vector2(140, 48), new Vector2(0, 20), bold: true);
         }
-        CloseButton("Close", root.Transform, new Vector2(-150, -118));
+        // On the card's corner, so it stays with the card on every screen shape.
+        CloseButton("Close", card.Transform, new Vector2(-18, -18));
         return root;
     }
 

@@ -18,7 +18,7 @@ internal static class SettingPanel
             new Vector2(0, 30));
         RaisedButton("ReturnMain", root.Transform, Center, new Vector2(300, 88), new Vector2(0, -100), Palette.Amber, Palette.AmberDark,
             "返回主页", 38, 8);
-        CloseButton("Close", root.Transform, new Vector2(-374, -190));
+        CloseButton("Close", card.Transform, new Vector2(-18, -18));
         return root;
     }
 }

@@ -105,6 +105,7 @@ public static class PlaneRideSetup
         chase.AddComponent<PlaneChaseCamera>().plane = plane.Transform;
 
         var canvas = CanvasLayers.Create(CanvasName, CanvasOrder);
+        canvas.AddComponent<RideCanvasVisibility>();
         var (jumpButton, map, dot) = BuildPlaneUi(canvas.Transform);
 
         var ride = new SceneObject("PlaneRide");

@@ -3,6 +3,7 @@ using Ascent.Engine.Core;
 using Ascent.Engine.Rendering;
 using Ascent.Game.Assets.Ui;
 using Ascent.Game.Core;
+using Ascent.ThirdPerson;
 
 namespace Ascent.Game.Scenes.Level;
 
@@ -42,6 +43,7 @@ public sealed class LevelDirector : Component
         guard.checkpointPoints = new Vector3[checkpoints.Length];
         for (var i = 0; i < checkpoints.Length; i++) guard.checkpointPoints[i] = checkpoints[i].Transform.Position + new Vector3(0, 0.2f, 0);
         guard.teleport = LevelPlayer.Teleporter(player);
+        guard.controller = player?.GetComponent<ThirdPersonController>();
 
         var host = new SceneObject("GameApp_Vantor");
         controller = host.AddComponent<GameApp_Vantor>();

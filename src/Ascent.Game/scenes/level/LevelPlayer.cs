@@ -16,11 +16,21 @@ public static class LevelPlayer
         return character.Root;
     }
 
-    /// <summary>How the fall guard moves the climber back: a teleport that also stops its fall.</summary>
-    public static Action<Vector3>? Teleporter(SceneObject? player)
+    /// <summary>
+    /// How the fall guard moves the climber back: a teleport that also stops its fall, turns it towards the way on
+    /// and puts the camera behind it.
+    /// </summary>
+    public static Action<Vector3, Vector3>? Teleporter(SceneObject? player)
     {
         var controller = player?.GetComponent<ThirdPersonController>();
         if (controller == null) return null;
-        return feet => controller.Teleport(feet);
+        var camera = player!.GetComponent<ThirdPersonInput>()?.cameraMain;
+        return (feet, towards) =>
+        {
+            var flat = new Vector3(towards.X - feet.X, 0f, towards.Z - feet.Z);
+            Quaternion? facing = flat.LengthSquared() > 1e-4f ? MathUtil.LookRotation(Vector3.Normalize(flat), MathUtil.Up) : null;
+            controller.Teleport(feet, facing);
+            camera?.SnapBehindTarget();
+        };
     }
 }

@@ -2,7 +2,10 @@ using Ascent.Engine.UI;
 using Ascent.Game;
 using Ascent.Game.Ui;
 
-/// <summary>Five level buttons; each spends one unit of power and loads the level scene, recording its index.</summary>
+/// <summary>
+/// Five level buttons; each spends one unit of power and loads the level scene, recording its index, and closes
+/// the main screen under the selection as the start button does.
+/// </summary>
 public sealed class LevelSelect_UI : UIBase
 {
     public const string PanelName = "LevelSelect_UI";
@@ -30,7 +33,7 @@ public sealed class LevelSelect_UI : UIBase
             else levelButtons[i]!.OnClick.AddListener(() => LoadLevel(level));
         }
         // Free layout: a way back to the main screen.
-        Widgets.Find<Button>(this, "Close")?.OnClick.AddListener(Close);
+        Widgets.Find<Button>(this, "Window/Close")?.OnClick.AddListener(Close);
     }
 
     public void LoadLevel(int levelIndex)
@@ -46,5 +49,7 @@ public sealed class LevelSelect_UI : UIBase
         UIManager.Instance?.ShowUI<LoadingUI>(LoadingUI.PanelName, SceneIndex.Level, null);
         World.Settings.SetInt(GameApp.GameLevelKey, levelIndex);
         Close();
+        // The selection opens over the main screen; starting a level leaves it as the start button does.
+        UIManager.Instance?.Find(Main_UI.PanelName)?.Close();
     }
 }

@@ -12,7 +12,7 @@ public sealed class Setting_gameUI : UIBase
     {
         Widgets.Find<Button>(this, "ReturnMain")?.OnClick.AddListener(ReturnMain);
         // Free layout: closing the panel without leaving.
-        Widgets.Find<Button>(this, "Close")?.OnClick.AddListener(Close);
+        Widgets.Find<Button>(this, "Window/Close")?.OnClick.AddListener(Close);
     }
 
     public void ReturnMain() => StartRoutine(LoadSceneAsync(1));
