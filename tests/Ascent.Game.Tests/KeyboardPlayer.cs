@@ -196,7 +196,7 @@ internal sealed class KeyboardPlayer
     // ahead while the goal is not below.
     private bool ShouldJump(Vector3 p, Vector2 dir, Vector3 goal)
     {
-        var physics = rig.World.GetSystem<PhysicsSystem>();
+        var physics = rig.World.Physics;
         var ahead = new Vector3(dir.X, 0, dir.Y);
         var mask = PhysicsLayers.AllBut(CharacterLayers.Player);
         var blocked = physics.Raycast(p + new Vector3(0, 0.5f, 0), ahead, 1.0f, out var wall, mask) && !Climbable.IsClimbable(wall.Collider);

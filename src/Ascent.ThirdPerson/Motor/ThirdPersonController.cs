@@ -183,7 +183,7 @@ public sealed class ThirdPersonController : Component
         _body = GetComponent<RigidBody>();
         _climb = GetComponent<FreeClimb>();
         _mantle = GetComponent<LedgeMantle>();
-        _motor = new CharacterMotor(World.GetSystem<PhysicsSystem>()) { Ignore = _capsule };
+        _motor = new CharacterMotor(World.Physics) { Ignore = _capsule };
         if (_capsule != null)
         {
             _motor.Radius = _capsule.Radius;
