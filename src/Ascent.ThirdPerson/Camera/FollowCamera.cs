@@ -23,6 +23,9 @@ public sealed class FollowCamera : Component
     /// <summary>Degrees of tilt per unit of the vertical camera axis.</summary>
     public float sensitivityY = 2f;
 
+    /// <summary>The player's own factor on both (a setting; 1 turns at the rates above).</summary>
+    public float sensitivityScale = 1f;
+
     /// <summary>Whether the camera swings back behind a moving target by itself.</summary>
     public bool autoReturn = true;
 
@@ -155,8 +158,8 @@ public sealed class FollowCamera : Component
     public void RotateCamera(float x, float y)
     {
         if (x == 0f && y == 0f) return;
-        yaw = _yaw + x * sensitivityX;
-        pitch = _pitch - y * sensitivityY;
+        yaw = _yaw + x * sensitivityX * sensitivityScale;
+        pitch = _pitch - y * sensitivityY * sensitivityScale;
         _lastInputTime = Time.Time;
     }
 

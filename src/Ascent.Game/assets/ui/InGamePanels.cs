@@ -30,8 +30,9 @@ internal static class InGamePanels
         var move = pad.AddComponent<MoveCamera>();
         move.touchArea = padRect;
         move.touchPointer = pointer.Rect;
-        move._sensitivityX = 0.25f;
-        move._sensitivityY = 0.25f;
+        // A finger turns the camera as the mouse does: a drag across half the reference screen is about a half turn.
+        move._sensitivityX = 0.1f;
+        move._sensitivityY = 0.1f;
 
         // Timer pill, top right beside the pause button: the top centre is where the summit shows.
         var pill = Box("TimeBg", root.Transform, TopRight, new Vector2(210, 76), new Vector2(-128, -26), Palette.Card, 38, TopRight);

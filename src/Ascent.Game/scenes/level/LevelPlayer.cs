@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ascent.Engine.Core;
+using Ascent.Game.Core;
 using Ascent.ThirdPerson;
 
 namespace Ascent.Game.Scenes.Level;
@@ -7,11 +8,17 @@ namespace Ascent.Game.Scenes.Level;
 /// <summary>Puts the climber and its follow camera into the level at the start point.</summary>
 public static class LevelPlayer
 {
-    /// <summary>Creates the climber standing at <paramref name="feet"/>, facing <paramref name="yawDegrees"/>.</summary>
+    /// <summary>
+    /// Creates the climber standing at <paramref name="feet"/>, facing <paramref name="yawDegrees"/>, wearing the gear
+    /// picked in the character preview, its camera turning at the player's chosen rate.
+    /// </summary>
     public static SceneObject Spawn(World world, Vector3 feet, float yawDegrees)
     {
         world.MakeCurrent();
         var character = PlayerCharacter.Create(feet, yawDegrees);
+        ClimberGear.Build(character.Figure);
+        ClimberGear.Wear(character.Figure, GearChoice.Load(world.Settings));
+        character.Camera.sensitivityScale = PlayerSettings.CameraSensitivity(world.Settings) / 100f;
         character.Camera.SnapBehindTarget();
         return character.Root;
     }
