@@ -1,9 +1,11 @@
+using Ascent.Desktop.Audio;
 using Ascent.Desktop.Config;
 using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Storage;
 using Ascent.Engine.Timing;
+using Ascent.Game.Platform;
 
 namespace Ascent.Desktop.App;
 
@@ -38,8 +40,16 @@ internal sealed class DesktopApp : IDisposable
         World.Screen.Width = options.Width;
         World.Screen.Height = options.Height;
         World.Screen.FullScreen = options.FullScreen;
+        Audio = new DesktopAudio(options.AudioWav, World.Logger);
+        GameSound.Of(World).Output = Audio;
+        var pump = new SceneObject(World, "Audio", null);
+        pump.KeepAcrossScenes();
+        pump.AddComponent<AudioPump>().audio = Audio;
         GameScenes.Register(World, options.Demo);
     }
+
+    /// <summary>The game's sound: mixed every frame, played on the window's audio device, written to a file if asked.</summary>
+    public DesktopAudio Audio { get; }
 
     public DesktopOptions Options { get; }
 
@@ -82,5 +92,9 @@ internal sealed class DesktopApp : IDisposable
         if (World.Scenes.Load(buildIndex) == null) World.Logger.Error($"no scene with build index {buildIndex} is registered");
     }
 
-    public void Dispose() => _fileLog?.Dispose();
+    public void Dispose()
+    {
+        Audio.Dispose();
+        _fileLog?.Dispose();
+    }
 }

@@ -62,6 +62,7 @@ internal sealed class GameWindow : IDisposable
             new TextureCache(Path.Combine(AppContext.BaseDirectory, "assets"), app.World.Logger)));
         Renderer.UiPainter.Text?.Prepare();
         if (!Renderer.WorldPainter.ShaderValid) app.World.Logger.Error("the lighting shader did not compile; shapes are drawn flat");
+        app.Audio.OpenDevice(app.World.Logger);
     }
 
     public bool IsOpen { get; private set; }

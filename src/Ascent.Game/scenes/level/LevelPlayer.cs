@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ascent.Engine.Core;
+using Ascent.Game.Control.Behaviours;
+using Ascent.Game.Control.Display;
 using Ascent.Game.Core;
 using Ascent.ThirdPerson;
 
@@ -10,7 +12,8 @@ public static class LevelPlayer
 {
     /// <summary>
     /// Creates the climber standing at <paramref name="feet"/>, facing <paramref name="yawDegrees"/>, wearing the gear
-    /// picked in the character preview, its camera turning at the player's chosen rate.
+    /// picked in the character preview, its camera turning at the player's chosen rate, its moves heard and its
+    /// landings puffing dust.
     /// </summary>
     public static SceneObject Spawn(World world, Vector3 feet, float yawDegrees)
     {
@@ -20,6 +23,8 @@ public static class LevelPlayer
         ClimberGear.Wear(character.Figure, GearChoice.Load(world.Settings));
         character.Camera.sensitivityScale = PlayerSettings.CameraSensitivity(world.Settings) / 100f;
         character.Camera.SnapBehindTarget();
+        var feedback = character.Root.AddComponent<ClimberFeedback>();
+        feedback.puff = new SceneObject("LandingPuff").AddComponent<LandingPuff>();
         return character.Root;
     }
 
