@@ -8,6 +8,7 @@ using Ascent.Desktop.Text;
 using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Hosting.Scripting;
+using Ascent.Game.Core;
 using Raylib_cs;
 
 namespace Ascent.Desktop.App;
@@ -45,7 +46,8 @@ internal sealed class GameWindow : IDisposable
         var o = app.Options;
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        if (o.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        // The player's choice in the settings panel, once made, wins over the configuration's default.
+        if (PlayerSettings.Antialias(app.World.Settings) ?? o.Antialias) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, Title);
