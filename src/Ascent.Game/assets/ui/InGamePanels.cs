@@ -112,7 +112,7 @@ internal static class InGamePanels
         RaisedButton("ReGameButton", card.Transform, UiKit.Center, new Vector2(270, 96), new Vector2(150, -36), Palette.Amber, Palette.AmberDark,
             "再玩一次", 40, 8, UiKit.Center);
         var cost = Node("Cost", card.Transform, UiKit.Center, new Vector2(560, 36), new Vector2(0, -110), UiKit.Center);
-        Icons.Power("CostIcon", cost.Transform, new Vector2(0.5f, 0.5f), new Vector2(-112, 0), 30);
+        Icons.Power("CostIcon", cost.Transform, new Vector2(0.5f, 0.5f), new Vector2(-84, 0), 30);
         Text("CostText", cost.Transform, "每次各消耗 1 点体力", 24, Palette.InkSoft, new Vector2(0.5f, 0.5f), new Vector2(300, 32), new Vector2(48, 0));
         RaisedButton("ReturnToMainButton", card.Transform, Bottom, new Vector2(340, 84), new Vector2(0, 62), Palette.Blue, Palette.BlueDark,
             "返回主页", 36, 7, UiKit.Center);

@@ -62,8 +62,8 @@ public sealed class LandingPuff : Component
             var ball = _balls[i];
             ball.Visible = t < 1f;
             ball.Transform.Position = _at + dir * (0.25f + spread * _strength * out_) + new Vector3(0, 0.1f + 0.25f * out_, 0);
-            ball.Size = new Vector3((0.22f + 0.35f * out_) * _strength);
-            ball.Color = new Vector4(1f, 0.97f, 0.9f, 0.75f * (1f - t));
+            ball.Size = new Vector3((0.25f + 0.55f * out_) * _strength, (0.18f + 0.3f * out_) * _strength, (0.25f + 0.55f * out_) * _strength);
+            ball.Color = new Vector4(1f, 0.98f, 0.94f, 0.5f * (1f - t) * (1f - t));
         }
     }
 

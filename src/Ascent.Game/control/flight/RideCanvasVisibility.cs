@@ -1,26 +1,21 @@
 using Ascent.Engine.Core;
-using Ascent.Engine.UI;
 
 namespace Ascent.Game.Control.Flight;
 
 /// <summary>
 /// The plane ride's own canvas (route map, jump and open buttons) lies above the panels so that its buttons take
-/// the pointer before the camera pad; while the level is not being played (the pause or end panel is up) it
-/// fades out and lets the pointer through, so the panel on top is the one seen and pressed.
+/// the pointer before the camera pad; while the level is not being played (the pause or end panel is up) it is put
+/// away, so the panel on top is the one seen and pressed, and the ride's keys wait too.
 /// </summary>
 public sealed class RideCanvasVisibility : Component
 {
-    private GroupOpacity? _group;
-
-    protected override void OnStart() => _group = GetComponent<GroupOpacity>() ?? AddComponent<GroupOpacity>();
+    public SceneObject? canvas;
 
     protected override void Update()
     {
-        if (_group == null) return;
+        if (canvas == null || canvas.IsDestroyed) return;
         var shown = IsLevelPlaying();
-        _group.Alpha = shown ? 1f : 0f;
-        _group.BlocksRaycasts = shown;
-        _group.Interactable = shown;
+        if (canvas.ActiveSelf != shown) canvas.SetActive(shown);
     }
 
     /// <summary>True while the level controller plays (or when there is none, as on a test stage).</summary>

@@ -107,11 +107,11 @@ public static class PlaneRideSetup
         chase.AddComponent<PlaneChaseCamera>().plane = plane.Transform;
 
         var canvas = CanvasLayers.Create(CanvasName, CanvasOrder);
-        canvas.AddComponent<RideCanvasVisibility>();
         var (jumpButton, map, dot) = BuildPlaneUi(canvas.Transform);
 
         var ride = new SceneObject("PlaneRide");
         ride.SetActive(false);
+        ride.AddComponent<RideCanvasVisibility>().canvas = canvas;
         var controller = ride.AddComponent<PlaneController>();
         controller.plane = plane;
         controller.zMin = zMin;

@@ -12,22 +12,21 @@ public sealed class RideUnderPanelsTests
         var rig = new LevelRig(level: 0);
         var host = rig.Game.Host;
         var plane = rig.World.FindComponent<PlaneController>()!;
-        var canvas = rig.World.Find("PlaneRideCanvas")!;
         Assert.True(host.StepUntil(() => host.FindUi("PlaneRideCanvas/FreefallBtn") != null, 60 * 10), "the jump button never showed");
 
         rig.Game.Click("Game_UI/Pause");
         rig.Step(2);
-        var group = canvas.GetComponent<GroupOpacity>()!;
-        Assert.Equal(0f, group.Alpha);
-        Assert.False(group.BlocksRaycasts);
-        // The open key must not drop the climber behind the pause panel.
+        Assert.False(rig.Game.Exists("PlaneRideCanvas/RouteMap"));
+        Assert.False(rig.Game.Exists("PlaneRideCanvas/FreefallBtn"));
+        // Nothing of the ride lies over the pause panel, and the open key does not drop the climber behind it.
+        var resume = UiRect.Of(rig.Game.Object("Pause_UI/Panel/ResumeButton")).ScreenRect.Center;
+        Assert.Equal("ResumeButton", rig.World.Ui.Raycast(resume)?.Transform.Parent?.SceneObject.Name ?? rig.World.Ui.Raycast(resume)?.Name);
         host.HoldKey(Key.Space, 2);
         Assert.False(plane.isFreefall);
 
         rig.Game.Click("Pause_UI/Panel/ResumeButton");
         rig.Step(2);
-        Assert.Equal(1f, group.Alpha);
-        Assert.True(group.BlocksRaycasts);
+        Assert.True(rig.Game.Exists("PlaneRideCanvas/RouteMap"));
         rig.Game.Click("PlaneRideCanvas/FreefallBtn");
         Assert.True(plane.isFreefall);
     }
