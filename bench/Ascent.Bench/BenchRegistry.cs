@@ -11,5 +11,8 @@ internal static class BenchRegistry
         ["level"] = LevelBench.Run,
         ["climber"] = ClimberBench.Run,
         ["flight"] = FlightBench.Run,
+        ["bridge"] = BridgeBench.Run,
+        ["ads"] = AdsBench.Run,
+        ["services"] = ServicesBench.Run,
     };
 }

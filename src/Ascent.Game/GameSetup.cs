@@ -1,4 +1,5 @@
 using Ascent.Engine.Core;
+using Ascent.Game.AdFrame;
 using Ascent.Game.Assets;
 using Ascent.Game.Core;
 using Ascent.Game.Platform;
@@ -15,6 +16,8 @@ public static class GameSetup
     {
         RegisterScenes(world);
         GameAssets.Register(world);
+        AdParamAsset.Register(world);
+        SpecialDatesAsset.Register(world);
     }
 
     /// <summary>Registers the three scenes and turns the game's sound on: the player's volumes, and the music.</summary>

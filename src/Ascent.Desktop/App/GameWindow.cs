@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Ascent.Desktop.Config;
 using Ascent.Desktop.Input;
+using Ascent.Desktop.Native;
 using Ascent.Desktop.Rendering;
 using Ascent.Desktop.Scripting;
 using Ascent.Desktop.Text;
@@ -26,6 +27,7 @@ internal sealed class GameWindow : IDisposable
     private readonly DesktopApp _app;
     private readonly RawInput _raw = new();
     private readonly InputMapper _mapper = new();
+    private readonly OverlayInput _overlayInput = new();
     private string? _pendingShot;
     private long _lastFrame;
 
@@ -63,6 +65,11 @@ internal sealed class GameWindow : IDisposable
         Renderer = new DesktopRenderer(new WorldPainter(), new UiPainter(fontFile == null ? null : new TextPainter(fontFile, new GlyphSet()),
             new TextureCache(Path.Combine(AppContext.BaseDirectory, "assets"), app.World.Logger)));
         Renderer.UiPainter.Text?.Prepare();
+        if (app.NativeSide is { } side)
+        {
+            var overlay = new NativeOverlayPainter(Renderer.UiPainter.Text);
+            Renderer.AfterUi = (world, w, h) => overlay.Draw(side, world.Time.RealTime, w, h);
+        }
         if (!Renderer.WorldPainter.ShaderValid) app.World.Logger.Error("the lighting shader did not compile; shapes are drawn flat");
         app.Audio.OpenDevice(app.World.Logger);
     }
@@ -124,6 +131,8 @@ internal sealed class GameWindow : IDisposable
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
         world.Screen.FullScreen = Raylib.IsWindowFullscreen();
+        // The native side's views take the pointer first, as a phone SDK's views lie over the game.
+        if (_app.NativeSide is { } native) _overlayInput.Apply(native, _raw, world.Screen.Width, world.Screen.Height);
         _mapper.Apply(_raw, world);
 
         var now = Stopwatch.GetTimestamp();

@@ -13,7 +13,7 @@ internal static class OptionsLoader
     public const string EnvironmentPrefix = "ASCENT_";
 
     /// <summary>Switches that may stand alone on the command line, meaning "true".</summary>
-    private static readonly string[] Flags = ["--fullscreen", "--bench", "--demo"];
+    private static readonly string[] Flags = ["--fullscreen", "--bench", "--demo", "--no-native"];
 
     public static DesktopOptions Load(string[] args, string baseDirectory, List<string> errors, IDictionary<string, string?>? environment = null)
     {

@@ -17,6 +17,18 @@ public sealed class JsonReadTests
     [InlineData("{\"a\": tru}")]
     public void Malformed_text_gives_an_error_result(string? text)
     {
+        AssertMalformed(text);
+    }
+
+    [Fact]
+    public void A_text_with_a_lone_surrogate_gives_an_error_result()
+    {
+        // Built at run time: test-case attributes would not keep the broken character.
+        AssertMalformed("{\"iMsgId\": 5, \"s\": \"" + (char)0xD83D + "\"}");
+    }
+
+    private static void AssertMalformed(string? text)
+    {
         var result = JsonText.Parse(text);
 
         Assert.False(result.Ok);

@@ -4,7 +4,7 @@ using Ascent.Game.Control.Display;
 using Ascent.Game.Core;
 using Ascent.Game.Platform;
 
-namespace Ascent.Game.Tests.Platform;
+namespace Ascent.Game.Tests;
 
 /// <summary>What the game asks the host to play, seen through a host that only writes it down.</summary>
 public sealed class GameSoundTests

@@ -13,7 +13,7 @@ using SettingRows = Ascent.Game.Assets.Ui.SettingPanel;
 /// settings store when it opens and written back as they change (the volumes are heard at once, the camera turns
 /// at its new rate from the next level, the drawing quality applies from the next start); closed, it saves the store.
 /// </summary>
-public sealed class Setting_gameUI : UIBase
+public sealed partial class Setting_gameUI : UIBase
 {
     public const string PanelName = "Setting_gameUI";
     public const string QualityToast = "画质将在下次启动游戏时生效";
@@ -38,6 +38,7 @@ public sealed class Setting_gameUI : UIBase
         _high?.OnClick.AddListener(() => ChooseQuality(true));
         _fast?.OnClick.AddListener(() => ChooseQuality(false));
         ShowQuality(PlayerSettings.Antialias(store) ?? true);
+        AddChannelServices();
     }
 
     protected override void OnDestroy() => World.Settings.Save();

@@ -1,0 +1,72 @@
+using System.Globalization;
+using Ascent.Engine.Core;
+using Ascent.Game.Platform;
+using AdPlatform = NVR.AdFrame.Platform;
+
+namespace Ascent.Desktop.Native;
+
+/// <summary>
+/// Makes a desktop run a build: the start-screen layout, the ad parameter file and the special-dates file from the
+/// "build" section (<c>--start-screen channel|direct</c>, <c>--ad-params FILE</c>, <c>--ad-param-index N</c>,
+/// <c>--special-dates FILE</c>), and the simulated
+/// native side from the "native" section, unless it is switched off (<c>--no-native</c>).
+/// </summary>
+internal static class NativeSetup
+{
+    /// <summary>Configures the world; returns the native side, or null when the run has none.</summary>
+    public static SimulatedNativeSide? Configure(World world, IReadOnlyDictionary<string, string?> values)
+    {
+        var errors = new List<string>();
+        var build = BuildSettings.Of(world);
+        build.StartScreen = ParseLayout(Value(values, "start-screen", "build:startScreen"), errors);
+        if (Value(values, "ad-params", "build:adParams") is { } file) build.AdParamFile = file;
+        if (Value(values, "special-dates", "build:specialDates") is { } dates) build.SpecialDatesFile = dates;
+        if (Value(values, "ad-param-index", "build:adParamIndex") is { } index)
+        {
+            if (int.TryParse(index, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) build.AdParamIndex = i;
+            else errors.Add($"ad-param-index \"{index}\" is not a whole number; the file's own index is used");
+        }
+
+        var options = NativeSideOptions.FromValues(values, errors);
+        foreach (var e in errors) world.Logger.Error(e);
+        if (!options.Enabled)
+        {
+            NativeActivity.Set(world, null);
+            world.Logger.Debug("no native side: the game runs without a channel SDK");
+            return null;
+        }
+        build.PreferredPlatform ??= AppPlatform(options.Channel);
+        var side = new SimulatedNativeSide(world, options, new BridgeLog(world.Logger));
+        NativeActivity.Set(world, side);
+        NativeSideTicker.Create(world, side);
+        world.SetService<Ascent.Engine.Hosting.Scripting.IScriptPathSource>(new OverlayPaths(side.Overlay, world));
+        world.Logger.Debug($"simulated native side: channel {NativeSideOptions.ChannelName(options.Channel)}, {options.ServerType}");
+        return side;
+    }
+
+    /// <summary>The ad platform record a channel's build uses, when the build file has one.</summary>
+    public static AdPlatform? AppPlatform(int channel) => channel switch
+    {
+        1 => AdPlatform.OppoApk,
+        2 => AdPlatform.VivoApk,
+        3 => AdPlatform.HuaweiApk,
+        4 => AdPlatform.DouYin,
+        5 => AdPlatform.XiaomiApk,
+        6 => AdPlatform.HonorRpk,
+        _ => null,
+    };
+
+    private static StartScreenLayout ParseLayout(string? text, List<string> errors)
+    {
+        if (text == null || text.Equals("channel", StringComparison.OrdinalIgnoreCase)) return StartScreenLayout.Channel;
+        if (text.Equals("direct", StringComparison.OrdinalIgnoreCase)) return StartScreenLayout.Direct;
+        errors.Add($"start-screen \"{text}\" is not channel or direct; using channel");
+        return StartScreenLayout.Channel;
+    }
+
+    private static string? Value(IReadOnlyDictionary<string, string?> values, string key, string section)
+    {
+        if (values.TryGetValue(key, out var v) && !string.IsNullOrWhiteSpace(v)) return v.Trim();
+        return values.TryGetValue(section, out var s) && !string.IsNullOrWhiteSpace(s) ? s.Trim() : null;
+    }
+}
