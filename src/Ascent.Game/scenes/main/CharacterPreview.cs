@@ -18,6 +18,9 @@ public sealed class CharacterPreview : Component
     public RotateObjectDisplay? turntable;
     public CharacterFigure? figure;
 
+    /// <summary>Each gear button's id and face; the faces of the gear worn are ringed in white.</summary>
+    public (int Id, Ascent.Engine.UI.Image Face)[] gearButtons = [];
+
     public bool IsOpen => SceneObject.ActiveSelf;
 
     /// <summary>What the climber wears now.</summary>
@@ -27,6 +30,7 @@ public sealed class CharacterPreview : Component
     {
         Choice = GearChoice.Load(World.Settings);
         if (figure != null) ClimberGear.Wear(figure, Choice);
+        MarkWorn();
         hiddenPanel?.Hide();
         stage?.SetActive(true);
         overlay?.SetActive(true);
@@ -41,6 +45,18 @@ public sealed class CharacterPreview : Component
         Choice.Save(World.Settings);
         // The ice axe's button also takes it off again, which the turntable alone does not.
         if (figure != null) ClimberGear.Wear(figure, Choice);
+        MarkWorn();
+    }
+
+    private void MarkWorn()
+    {
+        var worn = Choice.Ids();
+        foreach (var (id, face) in gearButtons)
+        {
+            var on = Array.IndexOf(worn, id) >= 0;
+            face.BorderWidth = on ? 6f : 0f;
+            face.BorderColor = Ascent.Engine.UI.UiColor.White;
+        }
     }
 
     public void Close()

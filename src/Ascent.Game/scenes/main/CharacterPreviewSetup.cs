@@ -113,6 +113,7 @@ public static class CharacterPreviewSetup
         bar.BorderWidth = 4;
         bar.BorderColor = Palette.CardEdge;
         bar.RaycastTarget = true;
+        var faces = new List<(int, Image)>();
         for (var i = 0; i < Gear.Length; i++)
         {
             var (id, caption) = Gear[i];
@@ -122,7 +123,9 @@ public static class CharacterPreviewSetup
                 caption, 28, 6, UiKit.Center, 24);
             var captured = id;
             b.OnClick.AddListener(() => preview.PickGear(captured));
+            faces.Add((id, (Image)b.TargetGraphic!));
         }
+        preview.gearButtons = [.. faces];
         return root;
     }
 

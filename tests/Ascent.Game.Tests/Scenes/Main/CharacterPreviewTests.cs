@@ -64,6 +64,9 @@ public sealed class CharacterPreviewTests
         _game.Click("CharacterPreview_UI/GearBar/Gear108");
         _game.Click("CharacterPreview_UI/GearBar/Gear111");
         Assert.Equal("IceAxe", Visible("04Grip1"));
+        // The buttons of what is worn are ringed.
+        float Ring(string id) => _game.Get<Ascent.Engine.UI.Image>("CharacterPreview_UI/GearBar/" + id + "/Face").BorderWidth;
+        Assert.Equal([0, 0, 0, 1, 1, 1], new[] { "Gear101", "Gear103", "Gear107", "Gear104", "Gear108", "Gear111" }.Select(g => MathF.Sign(Ring(g))));
         _game.Click("CharacterPreview_UI/Back");
         _game.Step(2);
         Assert.Equal(104, _game.Store.GetInt("GearHat"));
