@@ -14,6 +14,7 @@ public sealed partial class Setting_gameUI : UIBase
         // Free layout: closing the panel without leaving.
         Widgets.Find<Button>(this, "Close")?.OnClick.AddListener(Close);
         AddChannelServices();
+        AddAccountButtons();
     }
 
     public void ReturnMain() => StartRoutine(LoadSceneAsync(1));
