@@ -44,10 +44,11 @@ internal sealed class NativeOverlayPainter(TextPainter? text)
             case AdKind.Banner:
                 Shadowed(f, 14 * k, Card);
                 Picture(new Box(f.X + 14 * k, f.Y + 14 * k, f.H - 28 * k, f.H - 28 * k), picture, 14 * k);
-                Label(title, new Box(f.X + f.H, f.Y + 14 * k, f.W - f.H - 200 * k, 40 * k), 28 * k, Ink, -1);
+                // The tags lead the title line, so they never cover the picture or the text.
+                var tagged = Tag(new Box(f.X + f.H - 10 * k, f.Y + 11 * k, 0, 0), k);
+                Label(title, new Box(tagged + 10 * k, f.Y + 14 * k, f.Right - 200 * k - tagged, 40 * k), 28 * k, Ink, -1);
                 Label(line, new Box(f.X + f.H, f.Y + 54 * k, f.W - f.H - 200 * k, 34 * k), 21 * k, InkSoft, -1);
                 Pill(new Box(f.Right - 190 * k, f.Y + (f.H - 52 * k) / 2, 140 * k, 52 * k), "立即下载", Green, k);
-                Tag(f, k);
                 Cross(close, k, dark: true);
                 break;
             case AdKind.Native:
@@ -196,8 +197,8 @@ internal sealed class NativeOverlayPainter(TextPainter? text)
         Label(caption, b, MathF.Min(26 * k, b.H * 0.5f), Card, 0);
     }
 
-    /// <summary>The "广告" tag in the upper left and the simulated-ad mark beside it.</summary>
-    private void Tag(Box f, float k, Color? mark = null)
+    /// <summary>The "广告" tag in the upper left and the simulated-ad mark beside it; returns where the mark ends.</summary>
+    private float Tag(Box f, float k, Color? mark = null)
     {
         var tag = new Box(f.X + 10 * k, f.Y + 10 * k, 56 * k, 26 * k);
         Raylib.DrawRectangleRounded(Rect(tag), 0.4f, 4, TagBack);
@@ -205,6 +206,7 @@ internal sealed class NativeOverlayPainter(TextPainter? text)
         var markBox = new Box(tag.Right + 6 * k, tag.Y, 96 * k, tag.H);
         if (mark == null) Raylib.DrawRectangleRounded(Rect(markBox), 0.4f, 4, new Color(255, 255, 255, 200));
         Label("模拟广告", markBox, 17 * k, mark ?? InkSoft, 0);
+        return markBox.Right;
     }
 
     private void Cross(Box b, float k, bool dark)

@@ -38,7 +38,8 @@ internal static class NativeSetup
         build.PreferredPlatform ??= AppPlatform(options.Channel);
         var side = new SimulatedNativeSide(world, options, new BridgeLog(world.Logger));
         NativeActivity.Set(world, side);
-        world.GetSystem<NativeSideTicker>().Side = side;
+        NativeSideTicker.Create(world, side);
+        world.SetService<Ascent.Engine.Hosting.Scripting.IScriptPathSource>(new OverlayPaths(side.Overlay, world));
         world.Logger.Debug($"simulated native side: channel {NativeSideOptions.ChannelName(options.Channel)}, {options.ServerType}");
         return side;
     }

@@ -1,3 +1,5 @@
+using Ascent.Desktop.Input;
+
 namespace Ascent.Desktop.Native;
 
 /// <summary>
@@ -41,6 +43,16 @@ internal sealed class OverlayInput
             return true;
         }
         return _captured || side.Overlay.TopModal != null;
+    }
+
+    /// <summary>
+    /// One frame of the devices' state, before the game's input mapping: F8, and the left button, which the game
+    /// does not see while the overlay holds it.
+    /// </summary>
+    public void Apply(SimulatedNativeSide side, RawInput raw, int width, int height)
+    {
+        HandleKeys(side, raw.Keys[(int)Engine.Input.Key.F8]);
+        if (Handle(side, raw.MouseTopLeft.X, raw.MouseTopLeft.Y, raw.MouseLeft, width, height)) raw.MouseLeft = false;
     }
 
     /// <summary>F8 (its press, not its hold) toggles the bridge log panel.</summary>

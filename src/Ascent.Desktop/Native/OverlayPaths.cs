@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ascent.Engine.Core;
+using Ascent.Engine.Hosting.Scripting;
 
 namespace Ascent.Desktop.Native;
 
@@ -7,9 +9,16 @@ namespace Ascent.Desktop.Native;
 /// "native:KIND" for a shown ad or page ("native:Video", "native:Banner", "native:Privacy") and
 /// "native:KIND/Close" or "native:KIND/Body" for its parts.
 /// </summary>
-internal static class OverlayPaths
+internal sealed class OverlayPaths(NativeOverlay overlay, World world) : IScriptPathSource
 {
     public const string Prefix = "native:";
+
+    public bool Names(string path) => IsOverlayPath(path);
+
+    public int Count(string path) => Resolve(overlay, path).Surface != null ? 1 : 0;
+
+    public bool TryLocate(string path, out Vector2 center, out string reason) =>
+        TryLocate(overlay, path, world.Screen.Width, world.Screen.Height, out center, out reason);
 
     public static bool IsOverlayPath(string path) => path.StartsWith(Prefix, StringComparison.Ordinal);
 

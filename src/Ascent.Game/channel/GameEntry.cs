@@ -110,7 +110,14 @@ public sealed class GameEntry : Component
     /// <summary>Fetches the remote switch file and stores the channel's group in <see cref="PlatformMessage.mNetSwitch"/>.</summary>
     public IEnumerator GetRequest()
     {
-        using var request = HttpRequests.Get(PlatformMessage.url);
+        var url = PlatformMessage.url;
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            // A build without the service: there is nothing to ask, and mNetSwitch keeps its value.
+            LogDebug("远程开关文件没有配置地址，不请求");
+            yield break;
+        }
+        using var request = HttpRequests.Get(url);
         yield return request;
         if (!request.IsSuccess)
         {

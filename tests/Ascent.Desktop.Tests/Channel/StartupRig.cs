@@ -27,7 +27,7 @@ internal sealed class StartupRig : IDisposable
     {
         Host = new HeadlessHost(settings: store);
         World.MakeCurrent();
-        if (httpTimeout is { } t) World.GetSystem<HttpSystem>().TimeoutSeconds = t;
+        if (httpTimeout is { } t) World.Http.TimeoutSeconds = t;
         GameSetup.Configure(World);
         var errors = new List<string>();
         var options = OptionsLoader.Load(args ?? [], AppContext.BaseDirectory, errors, new Dictionary<string, string?>());
@@ -77,7 +77,7 @@ internal sealed class StartupRig : IDisposable
     /// </summary>
     public void WaitForSwitchFile(float seconds = 10f)
     {
-        var http = World.GetSystem<HttpSystem>();
+        var http = World.Http;
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (http.PendingCount > 0 && DateTime.UtcNow < deadline)
         {
