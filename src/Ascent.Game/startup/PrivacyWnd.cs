@@ -110,7 +110,7 @@ public sealed class PrivacyWnd : Component
         panelRect?.SetSize(portrait ? portraitSize : landscapeSize);
         if (canvasScaler != null) canvasScaler.ReferenceResolution = portrait ? new Vector2(720, 1280) : new Vector2(1280, 720);
         scollViewRect?.SetSize(portrait ? new Vector2(720, 700) : new Vector2(1280, 300));
-        FitScrollView();
+        FitToScreen();
     }
 
     /// <summary>The first-run form: agree and refuse, no close.</summary>
@@ -137,15 +137,25 @@ public sealed class PrivacyWnd : Component
         ConsentKey.Write(World.Settings, StoreKey, 2);
     }
 
-    /// <summary>The scroll view keeps its size in its own units and is scaled as a whole into the panel's body.</summary>
-    private void FitScrollView()
+    /// <summary>
+    /// The sizes above are the window's design sizes; what does not fit is scaled down as a whole: the panel to the
+    /// canvas (a portrait panel is wider than a portrait screen), the scroll view to the panel's body.
+    /// </summary>
+    private void FitToScreen()
     {
+        if (panelRect != null && canvasScaler != null)
+        {
+            var room = canvasScaler.ReferenceResolution * 0.96f;
+            var size = panelRect.SizeDelta;
+            var scale = size.X <= 0 || size.Y <= 0 ? 1f : MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y));
+            panelRect.Transform.LocalScale = new Vector3(scale, scale, 1);
+        }
         if (scollViewRect == null || bodyRect == null) return;
-        var size = scollViewRect.SizeDelta;
+        var view = scollViewRect.SizeDelta;
         var body = bodyRect.LocalRect;
-        if (size.X <= 0 || size.Y <= 0 || body.Width <= 0 || body.Height <= 0) return;
-        var scale = MathF.Min(1f, MathF.Min(body.Width / size.X, body.Height / size.Y));
-        scollViewRect.Transform.LocalScale = new Vector3(scale, scale, 1);
+        if (view.X <= 0 || view.Y <= 0 || body.Width <= 0 || body.Height <= 0) return;
+        var fit = MathF.Min(1f, MathF.Min(body.Width / view.X, body.Height / view.Y));
+        scollViewRect.Transform.LocalScale = new Vector3(fit, fit, 1);
     }
 
     private static bool IsAlive(PrivacyWnd? w) => w != null && !w.IsDestroyed && !w.SceneObject.IsDestroyed;

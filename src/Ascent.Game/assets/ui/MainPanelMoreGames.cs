@@ -11,7 +11,7 @@ internal static class MainPanelMoreGames
 {
     public static void Add(Transform bg)
     {
-        var button = RaisedButton("MoreGames", bg, TopRight, new Vector2(92, 92), new Vector2(-70, -200), Palette.Green, Palette.GreenDark,
+        var button = RaisedButton("MoreGames", bg, TopRight, new Vector2(92, 92), new Vector2(-70, -218), Palette.Green, Palette.GreenDark,
             "", 0, 6, Center);
         // Four tiles: a shelf of games.
         for (var i = 0; i < 4; i++)
