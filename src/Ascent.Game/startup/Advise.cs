@@ -1,6 +1,6 @@
 using Ascent.Engine.Core;
-using Ascent.Game;
 using Ascent.Engine.UI;
+using Ascent.Game;
 using Ascent.Game.Startup;
 
 namespace NVR.AdFrame;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Ascent.Engine.Core;
-using Ascent.Game;
+using Ascent.Engine.Input;
 using Ascent.Engine.Logging;
 using Ascent.Engine.UI;
+using Ascent.Game;
 using Ascent.Game.Startup;
 
 namespace NVR.AdFrame;
@@ -101,6 +102,12 @@ public sealed class PrivacyWnd : Component
             StartTexts.SetPrivacyText(ysText, usingTextArea ? YSCompanyTextArea : ysText.Text.Replace("COMPANY", company, StringComparison.Ordinal));
         }
         AgreementLinks.Bind(StartAllPanel, () => GameEntry.CommonSDK?.SendEngineMessageToPlatform(-2, null));
+    }
+
+    protected override void Update()
+    {
+        // Esc closes the review form, as its button does; the first-run form waits for an answer.
+        if (ysknow != null && ysknow.SceneObject.ActiveInHierarchy && World.Input.KeyWentDown(Key.Escape)) SceneObject.SetActive(false);
     }
 
     /// <summary>Fits the panel, the canvas and the text to the screen's orientation (portrait: taller than wide).</summary>

@@ -1,8 +1,7 @@
 using Ascent.Engine.Core;
-using Ascent.Game;
 using Ascent.Engine.UI;
+using Ascent.Game;
 using Ascent.Game.Startup;
-using NVR;
 
 namespace NVR.AdFrame;
 

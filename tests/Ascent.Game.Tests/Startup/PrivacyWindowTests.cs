@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ascent.Engine.Core;
+using Ascent.Engine.Input;
 using Ascent.Engine.UI;
 using Ascent.Game.Platform;
 using NVR.AdFrame;
@@ -67,6 +68,9 @@ public sealed class PrivacyWindowTests
         Assert.False(rig.Shows("PrivacyWnd/Panel/ysok"));
         Assert.False(rig.Shows("PrivacyWnd/Panel/ysno"));
         rig.Click("PrivacyWnd/Panel/ysknow");
+        Assert.False(rig.Shows("PrivacyWnd"));
+        first.ShowPrivacyAgain();
+        rig.Host.HoldKey(Key.Escape, 1);
         Assert.False(rig.Shows("PrivacyWnd"));
         Assert.Equal(SceneIndex.Main, rig.World.Scenes.ActiveScene.BuildIndex);
         Assert.Equal(2, rig.Store.GetInt(PrivacyWnd.StoreKey));
