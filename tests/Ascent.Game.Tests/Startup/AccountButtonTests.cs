@@ -144,6 +144,24 @@ public sealed class AccountButtonTests
     }
 
     [Fact]
+    public void On_a_start_panel_build_the_service_menus_agreement_button_shows_the_privacy_window()
+    {
+        var native = new RecordingNative("""{"mChannel":2,"mServertype":"public_server","mCompany":"甲","mQQ":"1"}""");
+        using var rig = new StartRig(StartScreenLayout.StartAll, native: native);
+        rig.StepSeconds(3.1f);
+        rig.Agree();
+        Assert.True(rig.ReachesMain());
+        rig.Click("Main_UI/Background/Setting");
+        rig.Step(3);
+        rig.Click("Setting_gameUI/ChannelService");
+        rig.Step(3);
+        rig.Click("GameMainSet/Window/start/BtnYszc");
+        rig.Step();
+        Assert.True(rig.Shows("PrivacyWnd/Panel/ysknow"));
+        Assert.False(rig.Shows("PrivacyWnd/Panel/ysok"));
+    }
+
+    [Fact]
     public void Without_a_native_side_the_privacy_button_opens_the_games_own_privacy_window()
     {
         using var rig = Settings(PlatformMessage.PLATFORM_EDITOR, Platform.OppoApk);
