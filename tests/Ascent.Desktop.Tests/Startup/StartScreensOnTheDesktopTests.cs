@@ -36,6 +36,26 @@ public sealed class StartScreenChoiceTests
 
 public sealed class StartScreensOverTheNativeSideTests
 {
+    [Theory]
+    [InlineData("channel", "pag_Advise/Content/Advice/AdviceText")]
+    [InlineData("startAll", "advise/Content/Advice/AdviceText")]
+    [InlineData("advise", "Advise/Content/Advice/AdviceText")]
+    public void Every_start_screen_shows_the_build_files_health_advice(string layout, string advice)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "ascent-advice-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, """
+            { "startScreen": { "adviceTitle": "健康提示", "healthAdvice": "适度游戏益脑。\n合理安排时间。" },
+              "currentParamIndex": 0, "adParams": [ { "platform": 3, "startAllData": { "company": "著作权人：甲", "accession": "登记号：乙" } } ] }
+            """);
+        try
+        {
+            using var rig = new StartupRig(["--ad-params", file, "--start-screen", layout]);
+            Assert.Equal("适度游戏益脑。\n合理安排时间。", rig.Host.FindUi(advice)!.GetComponent<Ascent.Engine.UI.Label>()!.Text);
+            Assert.Equal("健康提示", rig.Host.FindUi(advice.Replace("AdviceText", "AdviceTitle"))!.GetComponent<Ascent.Engine.UI.Label>()!.Text);
+        }
+        finally { File.Delete(file); }
+    }
+
     public static TheoryData<string, string> Layouts => new()
     {
         { "startAll", "StartAllPanel/YS" },

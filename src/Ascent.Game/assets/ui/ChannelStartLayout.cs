@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
+using Ascent.Game.Startup;
 using NVR;
 using NVR.AdFrame;
 using static Ascent.Game.Assets.Ui.UiKit;
@@ -62,9 +63,13 @@ internal static class ChannelStartLayout
         var page = Backdrop("pag_Advise", canvas, Palette.SkyTop, catchesPointer: true).SceneObject;
         ui.pag_Advise = page;
         // Children 0, 1 and 2: the default, VIVO and HUAWEI contents.
-        AdviceArt.Content("Content", page.Transform, ChannelTexts.AdviceTitle, ChannelTexts.Advice);
-        AdviceArt.Content("ContentVivo", page.Transform, ChannelTexts.AdviceTitle, ChannelTexts.Advice, "vivo 游戏中心 · 绿色健康游戏倡议").SetActive(false);
-        AdviceArt.Content("ContentHuawei", page.Transform, ChannelTexts.AdviceTitle, ChannelTexts.Advice, "登录华为帐号后即可开始游戏").SetActive(false);
+        // The health advice of the build file, as on every start screen; the layout's own wording when it has none.
+        var data = World.Current is { } world ? StartScreenData.Of(world) : new StartScreenData();
+        var title = data.AdviceTitle.Length > 0 ? data.AdviceTitle : ChannelTexts.AdviceTitle;
+        var advice = data.HealthAdvice.Length > 0 ? data.HealthAdvice : ChannelTexts.Advice;
+        AdviceArt.Content("Content", page.Transform, title, advice);
+        AdviceArt.Content("ContentVivo", page.Transform, title, advice, "vivo 游戏中心 · 绿色健康游戏倡议").SetActive(false);
+        AdviceArt.Content("ContentHuawei", page.Transform, title, advice, "登录华为帐号后即可开始游戏").SetActive(false);
 
         // The age badges, one per rating in order, top left.
         var age = Node("Age", page.Transform, TopLeft, AgeBadgeArt.Size, new Vector2(34, -30));
