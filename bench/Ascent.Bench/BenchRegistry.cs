@@ -12,5 +12,7 @@ internal static class BenchRegistry
         ["climber"] = ClimberBench.Run,
         ["flight"] = FlightBench.Run,
         ["bridge"] = BridgeBench.Run,
+        ["ads"] = AdsBench.Run,
+        ["services"] = ServicesBench.Run,
     };
 }

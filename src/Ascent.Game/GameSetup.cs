@@ -15,6 +15,7 @@ public static class GameSetup
         RegisterScenes(world);
         GameAssets.Register(world);
         AdParamAsset.Register(world);
+        SpecialDatesAsset.Register(world);
     }
 
     public static void RegisterScenes(World world)

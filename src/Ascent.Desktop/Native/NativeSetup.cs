@@ -7,10 +7,10 @@ using AdPlatform = NVR.AdFrame.Platform;
 namespace Ascent.Desktop.Native;
 
 /// <summary>
-/// Makes a desktop run a build: the ad parameter file and the start-screen layout from the "build" section
-/// (<c>--ad-params FILE</c>, <c>--ad-param-index N</c>, <c>--start-screen channel|startAll|advise|direct</c>, by default
-/// the layout the build file names), and the simulated native side from the "native" section, unless it is switched
-/// off (<c>--no-native</c>).
+/// Makes a desktop run a build: the ad parameter file, the special-dates file and the start-screen layout from the
+/// "build" section (<c>--ad-params FILE</c>, <c>--ad-param-index N</c>, <c>--special-dates FILE</c>,
+/// <c>--start-screen channel|startAll|advise|direct</c>, by default the layout the build file names), and the
+/// simulated native side from the "native" section, unless it is switched off (<c>--no-native</c>).
 /// </summary>
 internal static class NativeSetup
 {
@@ -20,6 +20,7 @@ internal static class NativeSetup
         var errors = new List<string>();
         var build = BuildSettings.Of(world);
         if (Value(values, "ad-params", "build:adParams") is { } file) build.AdParamFile = file;
+        if (Value(values, "special-dates", "build:specialDates") is { } dates) build.SpecialDatesFile = dates;
         build.StartScreen = ParseLayout(Value(values, "start-screen", "build:startScreen"), world, errors);
         if (Value(values, "ad-param-index", "build:adParamIndex") is { } index)
         {

@@ -124,19 +124,29 @@ public sealed class GameEntry : Component
             LogError("请求错误: " + request.Error);
             yield break;
         }
-        var parsed = JsonText.Parse(request.Text);
-        var group = PlatformMessage.mChannel switch
-        {
-            PlatformMessage.PLATFORM_OPPO => "oppo",
-            PlatformMessage.PLATFORM_VIVO => "vivo",
-            _ => "hw",
-        };
-        if (!parsed.Ok || !parsed.Tree.TryGetBool(group, out var on))
+        if (!TryReadSwitchFile(request.Text, PlatformMessage.mChannel, out var on, out var group))
         {
             LogError($"远程开关文件没有布尔成员 \"{group}\"; mNetSwitch stays {PlatformMessage.mNetSwitch}: {Shorten(request.Text)}");
             yield break;
         }
         PlatformMessage.mNetSwitch = on;
+    }
+
+    /// <summary>
+    /// Reads the remote switch file's text: the boolean member of the channel's group ("oppo", "vivo", "hw" for any
+    /// other channel). False when the text is not JSON or has no such boolean. Never throws.
+    /// </summary>
+    public static bool TryReadSwitchFile(string? text, int channel, out bool on, out string group)
+    {
+        group = channel switch
+        {
+            PlatformMessage.PLATFORM_OPPO => "oppo",
+            PlatformMessage.PLATFORM_VIVO => "vivo",
+            _ => "hw",
+        };
+        on = false;
+        var parsed = JsonText.Parse(text);
+        return parsed.Ok && parsed.Tree.TryGetBool(group, out on);
     }
 
     private static string Shorten(string text) => text.Length <= 200 ? text : text[..200] + "…";

@@ -110,7 +110,7 @@ public sealed class GameMainSet : UIBase
         // orbiting the world origin would carry it off the card, since the origin is the screen's corner.
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 100f * dt * MathF.PI / 180f);
         t.Rotation = Quaternion.Normalize(spin * t.Rotation);
-        t.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 30f * dt * MathF.PI / 180f);
+        t.LocalRotation *= Quaternion.CreateFromAxisAngle(MathUtil.Up, 30f * dt * MathF.PI / 180f);
     }
 
     /// <summary>Runs service action <paramref name="id"/> (1 to 11) on the next update.</summary>

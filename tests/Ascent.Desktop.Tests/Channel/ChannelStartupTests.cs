@@ -26,7 +26,7 @@ public sealed class FirstRunTests
         Assert.Equal(1, rig.World.Settings.GetInt("IsAgree"));
         Assert.False(rig.Shows("pag_Protocol"));
         Assert.True(rig.ReachesMain());
-        Assert.Equal([101, 106, 102], rig.Sent);
+        Assert.Equal([101, 106, 102], rig.ChainSent);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class ChannelChainTests
     {
         using var rig = new StartupRig(["--channel", channel], agreed: true);
         Assert.True(rig.ReachesMain());
-        Assert.Equal(messages, rig.Sent);
+        Assert.Equal(messages, rig.ChainSent);
     }
 
     [Theory]
@@ -148,7 +148,7 @@ public sealed class ChannelChainTests
         rig.StepSeconds(2.8f);
         Assert.Equal(0, rig.World.Scenes.ActiveScene.BuildIndex);
         Assert.True(rig.ReachesMain(2f));
-        Assert.Empty(rig.Sent);
+        Assert.Empty(rig.ChainSent);
         Assert.False(rig.World.Settings.HasKey("IsAgree")); // nobody agreed to anything
     }
 }
@@ -166,7 +166,7 @@ public sealed class FailingChainTests
             Assert.False(rig.Shows("pag_hwlogin"));
         }
         Assert.True(rig.ReachesMain());
-        Assert.Equal([301, 302, 307, 307, 307, 306], rig.Sent);
+        Assert.Equal([301, 302, 307, 307, 307, 306], rig.ChainSent);
         Assert.Equal(3, rig.Side!.LoginAttempts);
     }
 

@@ -22,6 +22,11 @@ internal sealed class StartupRig : IDisposable
 
     private readonly LoopbackServer? _server;
 
+    // The ad framework's services, with ordinary answers: a region no list names, a switch that allows every ad.
+    private readonly LoopbackServer _adServices = new(target => target.StartsWith("/getIp", StringComparison.Ordinal)
+        ? new LoopbackServer.Reply(200, "OK", "中国 四川省 绵阳市 电信")
+        : new LoopbackServer.Reply(200, "OK", "GG3GD0"));
+
     public StartupRig(string[]? args = null, SettingsStore? store = null, Func<string, LoopbackServer.Reply?>? switchFile = null,
         string? switchUrl = null, bool agreed = false, float? httpTimeout = null)
     {
@@ -38,7 +43,12 @@ internal sealed class StartupRig : IDisposable
             _server = new LoopbackServer(switchFile ?? (_ => new LoopbackServer.Reply(200, "OK", SwitchFile, "application/json")));
             switchUrl = _server.Url("/EngineAD/rbqwezpa.txt");
         }
-        ServiceAddresses.Of(World).RemoteSwitchFileUrl = switchUrl;
+        var services = ServiceAddresses.Of(World);
+        services.RemoteSwitchFileUrl = switchUrl;
+        services.IpLocationUrl = _adServices.Url("/getIp");
+        services.SwitchAUrl = _adServices.Url("/");
+        services.SwitchBHost = "127.0.0.1";
+        services.SwitchBPort = _adServices.Port;
         if (agreed) World.Settings.SetInt(UIComponent.IsAgreeKey, 1);
         Host.Boot(0);
         Host.Step();
@@ -56,6 +66,12 @@ internal sealed class StartupRig : IDisposable
 
     /// <summary>The message ids the game has sent to the native side so far.</summary>
     public List<int> Sent => Side == null ? [] : Side.Log.Latest(500).Where(e => e.Direction == BridgeDirection.Sent).Select(e => e.Id).ToList();
+
+    /// <summary>
+    /// The start-up chain's messages among them: ad init (1), game center (2), splash (6) and login (7). Once the
+    /// game scene is in, the ad framework sends its own (its parameters and the ads the screens ask for).
+    /// </summary>
+    public List<int> ChainSent => Sent.Where(id => id % 100 is 1 or 2 or 6 or 7).ToList();
 
     public void Step(int frames = 1) => Host.Step(frames);
 
@@ -88,5 +104,9 @@ internal sealed class StartupRig : IDisposable
         Assert.Equal(0, http.PendingCount);
     }
 
-    public void Dispose() => _server?.Dispose();
+    public void Dispose()
+    {
+        _server?.Dispose();
+        _adServices.Dispose();
+    }
 }

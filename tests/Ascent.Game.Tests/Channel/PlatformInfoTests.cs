@@ -49,7 +49,9 @@ public sealed class PlatformInfoTests
         host.ExpectErrors(error);
         Assert.False(GameEntry.PlatformInfoRead);
         Assert.True(ReachesMain(host));
-        Assert.Empty(native.Sent);
+        // The start screen asked nothing; in the game the ad framework still sends its parameters by the build's
+        // platform (the OPPO record), and its ad requests go nowhere on an unknown channel.
+        Assert.Equal([195], native.SentIds());
         Assert.Contains(host.LogSink.Lines, l => l.Text.StartsWith(error, StringComparison.Ordinal));
     }
 
@@ -74,7 +76,9 @@ public sealed class PlatformInfoTests
         Assert.Equal(0, host.World.Scenes.ActiveScene.BuildIndex);
         host.Click("pag_btn/BtnOk");
         Assert.True(ReachesMain(host));
-        Assert.Empty(native.Sent);
+        // The start screen asked nothing; in the game the ad framework still sends its parameters by the build's
+        // platform (the OPPO record), and its ad requests go nowhere on an unknown channel.
+        Assert.Equal([195], native.SentIds());
     }
 
     [Fact]

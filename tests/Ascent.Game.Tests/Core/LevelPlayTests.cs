@@ -253,9 +253,7 @@ public sealed class LevelPlayTests
     [InlineData(true)]  // with the main screen back
     public void A_replay_video_that_ends_after_the_no_power_prompt_went_back_to_main_has_no_effect(bool mainScreenBack)
     {
-        var rig = new LevelRig(powers: 0);
-        var rewards = new List<Action?>();
-        AdMgr.Instance.rewardRequestSink = rewards.Add;
+        var rig = new LevelRig(powers: 0, channel: (NVR.PlatformMessage.PLATFORM_XiaoMi, NVR.AdFrame.Platform.XiaomiApk));
         var level = rig.Level;
         level.EndGame(true);
         rig.Step();
@@ -263,13 +261,13 @@ public sealed class LevelPlayTests
         // Confirming the prompt asks for the video and, in the same press, goes back to the main screen.
         rig.Game.Click("End_UI/Panel/ReGameButton");
         rig.Game.Click("PromptWnd/Window/Confirm");
-        Assert.Single(rewards);
+        Assert.Equal([505], rig.Native!.SentIds().Where(id => id % 100 == 5));
         Assert.False(rig.PanelOpen("End_UI"));
         Assert.True(rig.Game.Ui.Find("LoadingUI") is LoadingUI { sceneIndex: 1 });
         if (mainScreenBack) Assert.True(rig.Game.Host.StepUntil(() => rig.PanelOpen("Main_UI"), 600));
         var errors = ErrorLines(rig);
 
-        rewards[0]!();
+        rig.Native.AnswerVideo(1);
         rig.Step(2);
 
         Assert.Equal(GameState.GameStateEnum.GameOver, level.gameState);
@@ -301,15 +299,17 @@ public sealed class LevelPlayTests
         Assert.Equal(1f, rig.TimeScale);
     }
 
-    [Fact]
-    public void The_treasure_entry_is_there_at_start_and_hidden_while_the_ad_manager_refuses_it()
+    [Theory]
+    [InlineData("2026-12-22 10:00", true)] // the shipped build's treasure date (8 December, 19:00) has passed
+    [InlineData("2026-12-08 18:59", false)] // before it the ad manager refuses the offer
+    public void The_treasure_entry_shows_at_start_only_while_the_ad_manager_offers_it(string now, bool shown)
     {
-        var rig = new LevelRig();
+        var rig = new LevelRig(now: DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture));
         var treasure = rig.World.FindByName("Treasure", includeInactive: true);
 
         Assert.NotNull(treasure);
         Assert.Equal("Canvas/Treasure", treasure!.Path);
-        Assert.False(treasure.ActiveSelf);
+        Assert.Equal(shown, treasure.ActiveSelf);
         Assert.Same(treasure, rig.Game.Ui.GetUI<Game_UI>("Game_UI")!.TreasureGO);
     }
 

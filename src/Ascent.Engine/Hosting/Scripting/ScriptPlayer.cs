@@ -175,6 +175,15 @@ public sealed class ScriptPlayer
                 return n == 0 ? Outcome.Done : Fail(c, $"{n} active object{(n == 1 ? "'s path ends" : "s' paths end")} with \"{c.Text}\"");
             }
 
+            case ScriptVerb.ExpectText:
+            {
+                var found = UiPaths.FindAll(_host!.World, c.Text, uiOnly: false);
+                if (found.Count != 1) return Fail(c, $"{found.Count} active objects' paths end with \"{c.Text}\"; expect-text needs one");
+                var shown = found[0].GetComponent<UI.Label>()?.Text;
+                if (shown == null) return Fail(c, $"\"{c.Text}\" has no label");
+                return shown == c.Expected ? Outcome.Done : Fail(c, $"\"{c.Text}\" shows \"{shown}\", not \"{c.Expected}\"");
+            }
+
             case ScriptVerb.ExpectLog:
                 return host.LogContains(c.Text) ? Outcome.Done : Fail(c, $"no log line contains \"{c.Text}\"");
 

@@ -73,7 +73,7 @@ public sealed class ScriptPlayerTests
     [Fact]
     public void Waits_use_exactly_their_frames_or_seconds_and_checks_use_none()
     {
-        Assert.Equal(0, Play("wait 0\nexpect Main_UI/Start\nexpect-not Game_UI").Frames);
+        Assert.Equal(0, Play("wait 0\nexpect Main_UI/Start\nexpect-not Game_UI\nexpect-text Main_UI/Start/Text = 开始").Frames);
         Assert.Equal(7, Play("wait 3\nexpect Main_UI\nwait 4").Frames);
         // Seconds of the game's unscaled clock: 30 frames of 1/60 s.
         Assert.InRange(Play("wait-seconds 0.5").Frames, 30, 31);
