@@ -96,7 +96,13 @@ internal sealed class GameWindow : IDisposable
         var shotTaken = false;
         while (true)
         {
-            if (Raylib.WindowShouldClose() || Loop.HasEnded) break;
+            if (Raylib.WindowShouldClose()) break;
+            if (Loop.HasEnded)
+            {
+                // The game quit: the script ends, or goes on in a new window when it restarts next.
+                Script?.OnGameQuit();
+                break;
+            }
             if (Script != null && !Script.BeforeFrame())
             {
                 if (Script.State == ScriptState.Failed)

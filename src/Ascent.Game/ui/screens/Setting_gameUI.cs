@@ -39,6 +39,7 @@ public sealed partial class Setting_gameUI : UIBase
         _fast?.OnClick.AddListener(() => ChooseQuality(false));
         ShowQuality(PlayerSettings.Antialias(store) ?? true);
         AddChannelServices();
+        AddAccountButtons();
     }
 
     protected override void OnDestroy() => World.Settings.Save();
