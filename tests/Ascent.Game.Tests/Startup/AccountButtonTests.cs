@@ -136,7 +136,7 @@ public sealed class AccountButtonTests
         var before = native.Sent.Count;
         rig.Click("Account/PrivacyBtn");
         rig.Click("Account/MoreBtn");
-        rig.Click("Setting_gameUI/Close");
+        rig.Click("Setting_gameUI/Window/Close");
         rig.Step(3);
         rig.Click("Main_UI/Background/MoreGames");
         var sent = native.Sent.Skip(before).Where(m => m.Id is -2 or 112).ToList();
