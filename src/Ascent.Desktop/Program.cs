@@ -15,6 +15,12 @@ internal static class Program
         var errors = new List<string>();
         var options = OptionsLoader.Load(args, AppContext.BaseDirectory, errors);
 
+        if (options.CheckWav != null)
+        {
+            foreach (var e in errors) Console.Error.WriteLine(e);
+            return WavCheck.Run(options.CheckWav);
+        }
+
         if (options.CheckImage != null)
         {
             foreach (var e in errors) Console.Error.WriteLine(e);

@@ -1,3 +1,4 @@
+using Ascent.Desktop.Audio;
 using Ascent.Desktop.Config;
 using Ascent.Desktop.Native;
 using Ascent.Desktop.Services;
@@ -41,10 +42,18 @@ internal sealed class DesktopApp : IDisposable
         World.Screen.Width = options.Width;
         World.Screen.Height = options.Height;
         World.Screen.FullScreen = options.FullScreen;
+        Audio = new DesktopAudio(options.AudioWav, World.Logger);
+        GameSound.Of(World).Output = Audio;
+        var pump = new SceneObject(World, "Audio", null);
+        pump.KeepAcrossScenes();
+        pump.AddComponent<AudioPump>().audio = Audio;
         GameScenes.Register(World, options.Demo);
         if (!options.Demo) NativeSide = NativeSetup.Configure(World, options.Values);
         Services = DesktopServices.Begin(options, ServiceAddresses.Of(World), World.Logger);
     }
+
+    /// <summary>The game's sound: mixed every frame, played on the window's audio device, written to a file if asked.</summary>
+    public DesktopAudio Audio { get; }
 
     /// <summary>The simulated channel SDK beside the game; null when the run has no native side.</summary>
     public SimulatedNativeSide? NativeSide { get; }
@@ -96,6 +105,7 @@ internal sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        Audio.Dispose();
         Services.Dispose();
         _fileLog?.Dispose();
     }

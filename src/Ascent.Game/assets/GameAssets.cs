@@ -22,6 +22,10 @@ public static class GameAssets
         (UIManager.AssetFolder + End_UI.PanelName, InGamePanels.BuildEnd),
         (NVR.AdFrame.TreasureWnd.AssetPath, TreasureWindow.Build),
         (ChannelStartLayout.AssetPath, ChannelStartLayout.Build),
+        (ChannelStartLayout.BridgeAssetPath, ChannelStartLayout.BuildBridge),
+        (StartAllLayout.AssetPath, StartAllLayout.Build),
+        (AdviseLayout.AssetPath, AdviseLayout.Build),
+        (NVR.AdFrame.PrivacyWnd.AssetPath, PrivacyWindowLayout.Build),
         (UIManager.AssetFolder + NVR.GameMainSet.PanelName, GameMainSetPanel.Build),
     ];
 
