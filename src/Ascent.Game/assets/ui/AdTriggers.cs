@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
+using Ascent.Game.AdFrame;
 using NVR.AdFrame;
 using static Ascent.Game.Assets.Ui.UiKit;
 
@@ -10,7 +11,7 @@ namespace Ascent.Game.Assets.Ui;
 /// Which objects of the screens carry which ad trigger, with which settings: each panel builder calls its one
 /// method here. The main screen loops a banner and offers the treasure window; the level stops the banner loop
 /// (no banner over the climb); pause and the summit card each ask for their own native placement, and the summit
-/// card offers the treasure window too. The treasure buttons hide while the treasure date holds.
+/// card offers the treasure window too. The treasure buttons are only shown while the treasure box is offered.
 /// </summary>
 internal static class AdTriggers
 {
@@ -23,7 +24,7 @@ internal static class AdTriggers
         var background = root.Transform.Find("Background") ?? root.Transform;
         var button = ChestButton(background, new Vector2(1, 0.5f), new Vector2(-120, -40));
         button.SceneObject.AddComponent<TreasureBtn>();
-        button.SceneObject.AddComponent<LimitObject>().useTreasureLimit = true;
+        button.SceneObject.AddComponent<TreasureOfferGate>();
     }
 
     /// <summary>Game_UI: the banner loop stops while a level is played.</summary>
@@ -40,7 +41,7 @@ internal static class AdTriggers
         var helper = button.SceneObject.AddComponent<ShowAdHelper>();
         helper.adType = AdType.Treasure;
         helper.whenShow = WhenShow.OnButtonClick;
-        button.SceneObject.AddComponent<LimitObject>().useTreasureLimit = true;
+        button.SceneObject.AddComponent<TreasureOfferGate>();
     }
 
     /// <summary>An amber button with a small chest and the caption "宝箱".</summary>
