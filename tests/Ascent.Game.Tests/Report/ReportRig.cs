@@ -85,8 +85,16 @@ internal sealed class ReportRig
     /// <summary>Steps until no request of the game is under way.</summary>
     public void Settle(double seconds = 10)
     {
-        Assert.True(StepUntil(() => World.Http.PendingCount == 0, seconds), "requests still under way");
-        Game.Step();
+        // Game time stands still meanwhile: on a busy machine the answers can take many frames, and play time
+        // counted while waiting would make the outcome depend on the machine's speed.
+        var delta = Game.Host.Delta;
+        Game.Host.Delta = 0f;
+        try
+        {
+            Assert.True(StepUntil(() => World.Http.PendingCount == 0, seconds), "requests still under way");
+            Game.Step();
+        }
+        finally { Game.Host.Delta = delta; }
     }
 
     /// <summary>The action reports the service kept, oldest first.</summary>
