@@ -14,7 +14,7 @@ public sealed class AdMgrTests
 
         Assert.Equal("AdMgr", ad.SceneObject.Name);
         Assert.True(ad.SceneObject.KeptAcrossScenes);
-        Assert.Equal(Platform.VivoApk, ad.Platform);
+        Assert.Equal(NVR.AdFrame.Platform.VivoApk, ad.Platform);
         rig.World.Scenes.Load(Ascent.Game.Scenes.SceneIndex.Level);
         rig.Step(2);
         Assert.Same(ad, AdMgr.Instance);
