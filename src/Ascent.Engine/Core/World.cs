@@ -36,6 +36,7 @@ public sealed class World
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
         Assets = new AssetLibrary(this);
+        GetSystem<SettingsAutoSave>();
     }
 
     /// <summary>The world of the running game on this thread.</summary>
