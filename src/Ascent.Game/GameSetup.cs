@@ -1,6 +1,8 @@
 using Ascent.Engine.Core;
 using Ascent.Game.Assets;
 using Ascent.Game.Scenes;
+using Ascent.Game.Scenes.Level;
+using Ascent.Game.Scenes.Main;
 
 namespace Ascent.Game;
 

@@ -47,9 +47,6 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Every log line of the run, for the scripted player's log checks.</summary>
     public MemoryLogSink Memory { get; } = new();
 
-    /// <summary>Build indices of the main and level scenes; the level is the benchmark's reference scene when the game has one.</summary>
-    public const int MainScene = 1, LevelScene = 2;
-
     /// <summary>Frames the game runs while the window opens: the first switches the scene in, the second starts it.</summary>
     public const int FramesBeforeWindow = 2;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Ascent.Desktop.App;
 using Ascent.Engine.UI;
+using Ascent.Game;
 
 namespace Ascent.Desktop.Bench;
 
@@ -21,9 +22,9 @@ internal static class WindowBenchmark
         // The reference scene: the game's level when it has one, reached through the main scene as a player
         // would (the main scene creates the services the level's screens need); else the demo of blocks and a panel.
         var world = app.World;
-        var level = !app.Options.Demo && world.Scenes.HasScene(DesktopApp.LevelScene) && world.Scenes.HasScene(DesktopApp.MainScene);
+        var level = !app.Options.Demo && world.Scenes.HasScene(SceneIndex.Level) && world.Scenes.HasScene(SceneIndex.Main);
         var entered = DateTime.Now;
-        using var window = new GameWindow(app, vsync: false, level ? DesktopApp.MainScene : 0);
+        using var window = new GameWindow(app, vsync: false, level ? SceneIndex.Main : 0);
         var windowReady = DateTime.Now;
         if (!window.IsOpen)
         {
@@ -34,14 +35,14 @@ internal static class WindowBenchmark
         var startupMs = (DateTime.Now - processStart).TotalMilliseconds;
         if (level)
         {
-            StepUntil(window, () => world.Scenes.IsLoaded(DesktopApp.MainScene));
+            StepUntil(window, () => world.Scenes.IsLoaded(SceneIndex.Main));
             for (var i = 0; i < 30; i++) window.Step();
             // Start a level with the start button, as a player does: the main screen closes and the loading
             // panel brings the level in, so the measured frames are the level as it is played.
             var start = UiPaths.FindSingle(world, StartButtonPath)?.GetComponent<Button>();
             if (start != null) start.OnClick.Invoke();
-            else world.Scenes.Load(DesktopApp.LevelScene);
-            StepUntil(window, () => world.Scenes.IsLoaded(DesktopApp.LevelScene) && UiPaths.FindSingle(world, "LoadingUI") == null);
+            else world.Scenes.Load(SceneIndex.Level);
+            StepUntil(window, () => world.Scenes.IsLoaded(SceneIndex.Level) && UiPaths.FindSingle(world, "LoadingUI") == null);
         }
 
         for (var i = 0; i < WarmUp; i++) window.Step();

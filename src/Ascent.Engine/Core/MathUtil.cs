@@ -32,6 +32,15 @@ public static class MathUtil
         return deg;
     }
 
+    /// <summary>An angle in degrees brought into −180..180 (both ends kept as they are).</summary>
+    public static float WrapDegrees(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f) degrees -= 360f;
+        else if (degrees < -180f) degrees += 360f;
+        return degrees;
+    }
+
     /// <summary>Rotation whose forward (+Z) axis points along <paramref name="forward"/>.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {

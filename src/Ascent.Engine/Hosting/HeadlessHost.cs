@@ -10,7 +10,8 @@ namespace Ascent.Engine.Hosting;
 
 /// <summary>
 /// Runs a world without a window: a fixed delta per frame, a manual clock, an in-memory settings store and
-/// a log sink that tests read. Pointer and keys are pushed as a player would.
+/// a log sink that tests read. Pointer and keys are pushed as a player would. Error lines are kept apart: a test
+/// declares the ones it expects (<see cref="ExpectErrors"/>), and any other fails it (see <see cref="HostWatch"/>).
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -21,7 +22,9 @@ public sealed class HeadlessHost
         Clock = new ManualClock(localNow ?? new DateTime(2026, 12, 22, 10, 0, 0));
         World = new World(Clock, settings ?? SettingsStore.InMemory());
         World.Logger.AddSink(LogSink);
+        World.Logger.AddSink(_errors);
         World.Scenes.SimulatedLoadSeconds = 0.1f;
+        HostWatch.Add(this);
     }
 
     public World World { get; }
@@ -125,5 +128,49 @@ public sealed class HeadlessHost
     {
         World.MakeCurrent();
         return UiPaths.FindSingle(World, pathSuffix);
+    }
+
+    private readonly ErrorLines _errors = new();
+
+    /// <summary>Declares error lines this run is meant to write: each line that contains one of the texts is expected.</summary>
+    public void ExpectErrors(params string[] texts) => _errors.Expect(texts);
+
+    /// <summary>The error lines written so far that contain none of the declared texts.</summary>
+    public IReadOnlyList<string> UnexpectedErrors => _errors.Unexpected();
+
+    /// <summary>Throws <see cref="UnexpectedErrorsException"/> when an error line was written that nobody declared.</summary>
+    public void CheckErrors()
+    {
+        var unexpected = UnexpectedErrors;
+        if (unexpected.Count > 0) throw new UnexpectedErrorsException(unexpected);
+    }
+
+    /// <summary>Keeps every error line, whatever a test does to <see cref="LogSink"/>.</summary>
+    private sealed class ErrorLines : ILogSink
+    {
+        private readonly List<string> _lines = new();
+        private readonly List<string> _expected = new();
+
+        public void Write(LogLevel level, string text)
+        {
+            if (level != LogLevel.Error) return;
+            lock (_lines) _lines.Add(text);
+        }
+
+        public void Expect(string[] texts)
+        {
+            lock (_lines) _expected.AddRange(texts);
+        }
+
+        public IReadOnlyList<string> Unexpected()
+        {
+            lock (_lines)
+            {
+                var unexpected = new List<string>();
+                foreach (var line in _lines)
+                    if (!_expected.Exists(text => line.Contains(text, StringComparison.Ordinal))) unexpected.Add(line);
+                return unexpected;
+            }
+        }
     }
 }

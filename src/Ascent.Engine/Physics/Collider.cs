@@ -46,7 +46,7 @@ public abstract class Collider : Component
         get => _layer;
         set
         {
-            if ((uint)value >= Layers.Count) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0..31.");
+            if ((uint)value >= PhysicsLayers.Count) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0..31.");
             if (_layer == value) return;
             _layer = value;
             System?.LayerChanged(this);

@@ -52,7 +52,7 @@ public sealed partial class PhysicsSystem
     /// contain the origin are not hit. Triggers are skipped unless <paramref name="includeTriggers"/>.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out CastHit hit,
-        int layerMask = Layers.All, bool includeTriggers = false, Collider? ignore = null)
+        int layerMask = PhysicsLayers.All, bool includeTriggers = false, Collider? ignore = null)
     {
         hit = default;
         if (!Normalise(ref direction) || !(maxDistance > 0f)) return false;
@@ -75,7 +75,7 @@ public sealed partial class PhysicsSystem
 
     /// <summary>Sweeps a sphere from <paramref name="origin"/> along a direction and reports the first collider it touches.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, out CastHit hit,
-        int layerMask = Layers.All, bool includeTriggers = false, Collider? ignore = null)
+        int layerMask = PhysicsLayers.All, bool includeTriggers = false, Collider? ignore = null)
     {
         hit = default;
         if (!(radius > 0f) || !Normalise(ref direction) || !(maxDistance > 0f)) return false;
@@ -96,7 +96,7 @@ public sealed partial class PhysicsSystem
     /// <see cref="CapsuleCollider.GetWorldEnds"/> gives them) and reports the first collider it touches.
     /// </summary>
     public bool CapsuleCast(Vector3 bottom, Vector3 top, float radius, Vector3 direction, float maxDistance, out CastHit hit,
-        int layerMask = Layers.All, bool includeTriggers = false, Collider? ignore = null)
+        int layerMask = PhysicsLayers.All, bool includeTriggers = false, Collider? ignore = null)
     {
         hit = default;
         if (!(radius > 0f) || !Normalise(ref direction) || !(maxDistance > 0f)) return false;
@@ -114,7 +114,7 @@ public sealed partial class PhysicsSystem
 
     /// <summary>Sweeps a box (half extents, world rotation) from its centre along a direction.</summary>
     public bool BoxCast(Vector3 centre, Vector3 halfExtents, Quaternion rotation, Vector3 direction, float maxDistance, out CastHit hit,
-        int layerMask = Layers.All, bool includeTriggers = false, Collider? ignore = null)
+        int layerMask = PhysicsLayers.All, bool includeTriggers = false, Collider? ignore = null)
     {
         hit = default;
         if (!(halfExtents.X > 0 && halfExtents.Y > 0 && halfExtents.Z > 0) || !Normalise(ref direction) || !(maxDistance > 0f)) return false;
@@ -134,7 +134,7 @@ public sealed partial class PhysicsSystem
 
     /// <summary>Writes the colliders overlapping a sphere into <paramref name="results"/>; returns how many were written.</summary>
     public int OverlapSphere(Vector3 centre, float radius, Span<Collider> results,
-        int layerMask = Layers.All, bool includeTriggers = false, Collider? ignore = null)
+        int layerMask = PhysicsLayers.All, bool includeTriggers = false, Collider? ignore = null)
     {
         if (!(radius > 0f) || results.Length == 0) return 0;
         var shape = SupportPrimitives.CreateSphere(radius);
@@ -143,7 +143,7 @@ public sealed partial class PhysicsSystem
 
     /// <summary>Writes the colliders overlapping a capsule (end sphere centres and radius) into <paramref name="results"/>.</summary>
     public int OverlapCapsule(Vector3 bottom, Vector3 top, float radius, Span<Collider> results,
-        int layerMask = Layers.All, bool includeTriggers = false, Collider? ignore = null)
+        int layerMask = PhysicsLayers.All, bool includeTriggers = false, Collider? ignore = null)
     {
         if (!(radius > 0f) || results.Length == 0) return 0;
         CapsulePose(bottom, top, out var halfLength, out var orientation, out var centre);
@@ -153,7 +153,7 @@ public sealed partial class PhysicsSystem
 
     /// <summary>Writes the colliders overlapping a box (centre, half extents, world rotation) into <paramref name="results"/>.</summary>
     public int OverlapBox(Vector3 centre, Vector3 halfExtents, Quaternion rotation, Span<Collider> results,
-        int layerMask = Layers.All, bool includeTriggers = false, Collider? ignore = null)
+        int layerMask = PhysicsLayers.All, bool includeTriggers = false, Collider? ignore = null)
     {
         if (!(halfExtents.X > 0 && halfExtents.Y > 0 && halfExtents.Z > 0) || results.Length == 0) return 0;
         var shape = SupportPrimitives.CreateBox(halfExtents.ToJ());

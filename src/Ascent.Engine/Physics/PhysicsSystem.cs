@@ -41,7 +41,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     private readonly List<Collider> _colliders = new();
     private readonly List<RigidBody> _bodies = new();
     private readonly Dictionary<ulong, Collider> _byShapeId = new();
-    private readonly uint[] _layerCollides = new uint[Layers.Count];
+    private readonly uint[] _layerCollides = new uint[PhysicsLayers.Count];
     private readonly Action<Arbiter> _onBeginCollide;
     private bool _topologyDirty;
     private bool _disposed;
@@ -102,8 +102,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     /// <summary>Chooses whether colliders on two layers touch and trigger each other (all pairs do by default).</summary>
     public void SetLayersCollide(int layerA, int layerB, bool collide)
     {
-        var a = Layers.Mask(layerA);
-        var b = Layers.Mask(layerB);
+        var a = PhysicsLayers.Mask(layerA);
+        var b = PhysicsLayers.Mask(layerB);
         if (collide)
         {
             _layerCollides[layerA] |= (uint)b;

@@ -1,6 +1,7 @@
 using Ascent.Engine.Core;
+using NVR.AdFrame;
 
-namespace NVR.AdFrame;
+namespace Ascent.Game.AdFrame;
 
 /// <summary>
 /// The ad manager's static state, kept per world so that several games (tests) can run side by side:

@@ -1,3 +1,5 @@
+using Ascent.Game.AdFrame;
+
 namespace NVR.AdFrame;
 
 // The fourteen ad-event lists. Each is static to callers and kept per world; subscribing and unsubscribing

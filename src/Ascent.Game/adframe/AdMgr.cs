@@ -1,5 +1,6 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.Logging;
+using Ascent.Game.AdFrame;
 
 namespace NVR.AdFrame;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 
+namespace Ascent.Game.Core;
+
 /// <summary>
 /// Puts the climber back on the last checkpoint reached (or the start) as soon as it falls below
 /// <see cref="killHeight"/>. Nothing else changes: the timer, the tasks and the state go on as they were.

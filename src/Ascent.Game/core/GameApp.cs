@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ascent.Engine.Core;
 using Ascent.Engine.Logging;
+using Ascent.Game;
 
 /// <summary>
 /// The player's profile: coins, power and the day of the last power refill, kept in the settings store.
@@ -15,9 +16,6 @@ public sealed class GameApp : Component
     public const string PowersKey = "Powers";
     public const string LastPowerResetTimeKey = "LastPowerResetTime";
     public const string GameLevelKey = "GameLevel";
-
-    /// <summary>Build index of the level scene.</summary>
-    public const int LevelSceneIndex = 2;
 
     private int _coins;
     private int _powers;
@@ -134,7 +132,7 @@ public sealed class GameApp : Component
 
     /// <summary>The level index chosen last while the level scene is loaded; 0 anywhere else.</summary>
     public int GetCurrentLevel() =>
-        World.Scenes.IsLoaded(LevelSceneIndex) ? World.Settings.GetInt(GameLevelKey, 0) : 0;
+        World.Scenes.IsLoaded(SceneIndex.Level) ? World.Settings.GetInt(GameLevelKey, 0) : 0;
 
     /// <summary>Closes every panel and opens a fresh main panel.</summary>
     public void ReturnToMain()

@@ -1,5 +1,6 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
+using Ascent.Game.Core;
 using NVR.AdFrame;
 
 /// <summary>

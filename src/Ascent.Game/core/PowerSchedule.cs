@@ -4,6 +4,8 @@ using Ascent.Engine.Logging;
 using Ascent.Engine.Storage;
 using Ascent.Engine.Timing;
 
+namespace Ascent.Game.Core;
+
 /// <summary>
 /// The due time of the next regenerated power unit, shared by every power display through the key
 /// "nextPowerUp" (Unix seconds as decimal text).

@@ -1,5 +1,6 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
+using Ascent.Game.Core;
 
 /// <summary>
 /// A bare label for the regenerating power counter: one unit every 300 s of wall-clock time, and straight to 10

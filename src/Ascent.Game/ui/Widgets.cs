@@ -1,5 +1,7 @@
 using Ascent.Engine.Core;
 
+namespace Ascent.Game.Ui;
+
 /// <summary>Widget lookups by child path for panels, with an error line when a path is missing.</summary>
 internal static class Widgets
 {

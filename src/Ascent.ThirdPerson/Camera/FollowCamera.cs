@@ -54,7 +54,7 @@ public sealed class FollowCamera : Component
     public float minDistance = 0.4f;
 
     /// <summary>Layers that block the camera.</summary>
-    public int collisionMask = Layers.AllBut(CharacterLayers.Player);
+    public int collisionMask = PhysicsLayers.AllBut(CharacterLayers.Player);
 
     /// <summary>Extra distance from zooming, added to the state's distance.</summary>
     public float zoomOffset;
@@ -98,7 +98,7 @@ public sealed class FollowCamera : Component
     public float yaw
     {
         get => _yaw;
-        set => _yaw = ThirdPersonController.WrapAngle(value);
+        set => _yaw = MathUtil.WrapDegrees(value);
     }
 
     /// <summary>Tilt, degrees; positive looks down from above.</summary>
@@ -189,7 +189,7 @@ public sealed class FollowCamera : Component
 
         BlendState(dt, snap);
         var behind = ThirdPersonController.YawOf(target.Forward);
-        var offBehind = ThirdPersonController.WrapAngle(behind - _yaw);
+        var offBehind = MathUtil.WrapDegrees(behind - _yaw);
         // A runner coming towards the camera is left alone: swinging round would turn its camera-relative input.
         if (autoReturn && dt > 0f && Time.Time - _lastInputTime >= autoReturnDelay && speed >= autoReturnMinSpeed
             && MathF.Abs(offBehind) <= autoReturnMaxAngle)

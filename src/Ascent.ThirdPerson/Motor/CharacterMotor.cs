@@ -32,7 +32,7 @@ public sealed class CharacterMotor
     public float StepHeight { get; set; } = 0.3f;
 
     /// <summary>Layers the capsule collides with (the character's own layer is left out by default).</summary>
-    public int LayerMask { get; set; } = Layers.AllBut(CharacterLayers.Player);
+    public int LayerMask { get; set; } = PhysicsLayers.AllBut(CharacterLayers.Player);
 
     /// <summary>The character's own collider, never hit by its own sweeps.</summary>
     public Collider? Ignore { get; set; }

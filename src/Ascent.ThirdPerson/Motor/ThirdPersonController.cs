@@ -496,7 +496,7 @@ public sealed class ThirdPersonController : Component
         face.Y = 0f;
         if (face.LengthSquared() < 0.0025f) return;
         var target = YawOf(face);
-        var diff = WrapAngle(target - _yaw);
+        var diff = MathUtil.WrapDegrees(target - _yaw);
         var maxTurn = turnSpeed * dt;
         _yaw += Math.Clamp(diff, -maxTurn, maxTurn);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, _yaw * MathUtil.Deg2Rad);
@@ -538,13 +538,4 @@ public sealed class ThirdPersonController : Component
 
     /// <summary>Yaw in degrees of a horizontal direction (0 along +z, 90 along +x).</summary>
     public static float YawOf(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * MathUtil.Rad2Deg;
-
-    /// <summary>An angle in degrees wrapped into −180..180.</summary>
-    public static float WrapAngle(float degrees)
-    {
-        degrees %= 360f;
-        if (degrees > 180f) degrees -= 360f;
-        else if (degrees < -180f) degrees += 360f;
-        return degrees;
-    }
 }

@@ -1,6 +1,7 @@
 using Ascent.Desktop.App;
 using Ascent.Desktop.Config;
 using Ascent.Engine.Core;
+using Ascent.Game;
 
 namespace Ascent.Desktop.Tests.App;
 
@@ -15,7 +16,7 @@ public sealed class DesktopAppStartTests : IDisposable
     public void The_main_scene_is_switched_in_and_started_before_the_first_window_frame()
     {
         using var app = NewApp();
-        var starting = app.BeginStart(DesktopApp.MainScene);
+        var starting = app.BeginStart(SceneIndex.Main);
         app.FinishStart(starting);
 
         Assert.Same(app.World, World.Current);

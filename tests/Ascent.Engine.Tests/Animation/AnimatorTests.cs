@@ -125,6 +125,7 @@ public sealed class AnimatorTests
         Assert.False(anim.IsInTransition());
         Assert.Equal(0.2f, anim.NormalizedTime, 3);
 
+        _host.ExpectErrors("has no state \"Nowhere\"", "has no state \"12345\"");
         anim.CrossFade("Nowhere", 0.25f);
         anim.Play(12345);
         Assert.True(anim.IsInState(0, "Idle"));

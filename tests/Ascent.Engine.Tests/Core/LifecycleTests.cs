@@ -111,6 +111,7 @@ public sealed class LifecycleTests
     {
         var bad = new SceneObject("Bad").AddComponent<Recorder>();
         bad.OnUpdate = () => throw new InvalidOperationException("boom");
+        _host.ExpectErrors("Recorder.Update on \"Bad\" threw: System.InvalidOperationException: boom");
         var good = new SceneObject("Good").AddComponent<Recorder>();
 
         _host.Step(3);

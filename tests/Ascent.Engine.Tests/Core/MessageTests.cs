@@ -82,6 +82,7 @@ public sealed class MessageTests
     {
         var receiver = NewReceiver();
         var world = _host.World;
+        _host.ExpectErrors("no active object named \"NoSuchObject\"");
         FromOtherThread(() =>
         {
             world.SendMessage("NoSuchObject", "OnMessageFromOutside", "lost");
@@ -99,6 +100,7 @@ public sealed class MessageTests
     {
         var receiver = NewReceiver();
         var world = _host.World;
+        _host.ExpectErrors("has no method NoSuchMethod(string)", "Explode threw");
         FromOtherThread(() =>
         {
             world.SendMessage("EngineReceiver", "NoSuchMethod", "x");
@@ -119,6 +121,7 @@ public sealed class MessageTests
     {
         var receiver = NewReceiver();
         receiver.SceneObject.SetActive(false);
+        _host.ExpectErrors("no active object named \"EngineReceiver\"");
         var world = _host.World;
         FromOtherThread(() => world.SendMessage("EngineReceiver", "OnMessageFromOutside", "while away"));
 

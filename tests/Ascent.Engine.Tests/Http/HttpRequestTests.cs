@@ -171,6 +171,7 @@ public sealed class HttpRequestTests : IDisposable
     public void A_throwing_callback_is_logged_and_the_frame_goes_on()
     {
         var other = Http.Get(_server.Url("/ok"));
+        _host.ExpectErrors("threw: System.InvalidOperationException: game bug");
         Http.Get(_server.Url("/ok"), _ => throw new InvalidOperationException("game bug"));
 
         Assert.True(StepUntil(() => _host.LogSink.Contains("game bug")));

@@ -98,6 +98,7 @@ public sealed class CollisionEventTests
         var floorProbe = floor.SceneObject.AddComponent<PhysicsProbe>();
         var box = _scene.Box("Crate", new Vector3(0, 0.6f, 0));
         box.SceneObject.AddComponent<Thrower>();
+        _scene.Host.ExpectErrors("Thrower.CollisionEntered on \"Crate\" threw");
         _scene.Steps(20);
         Assert.Equal(new[] { "enter Crate" }, floorProbe.Log);
         Assert.Contains(_scene.Host.LogSink.Lines, l => l.Text.Contains("Thrower.CollisionEntered") && l.Text.Contains("Crate"));

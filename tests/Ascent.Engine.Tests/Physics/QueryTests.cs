@@ -104,9 +104,9 @@ public sealed class QueryTests
         Assert.False(_scene.Physics.Raycast(from, down, 10, out _, ignore: floor));
 
         floor.Layer = 5;
-        Assert.False(_scene.Physics.Raycast(from, down, 10, out _, Layers.AllBut(5)));
-        Assert.True(_scene.Physics.Raycast(from, down, 10, out _, Layers.Mask(5)));
-        Assert.False(_scene.Physics.CapsuleCast(from, from + MathUtil.Up, 0.4f, down, 10, out _, Layers.AllBut(5)));
+        Assert.False(_scene.Physics.Raycast(from, down, 10, out _, PhysicsLayers.AllBut(5)));
+        Assert.True(_scene.Physics.Raycast(from, down, 10, out _, PhysicsLayers.Mask(5)));
+        Assert.False(_scene.Physics.CapsuleCast(from, from + MathUtil.Up, 0.4f, down, 10, out _, PhysicsLayers.AllBut(5)));
     }
 
     [Fact]

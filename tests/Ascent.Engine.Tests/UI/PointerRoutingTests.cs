@@ -220,6 +220,7 @@ public sealed class PointerRoutingTests
         button.OnClick.AddListener(() => ran.Add(1));
         button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
         button.OnClick.AddListener(() => ran.Add(3));
+        f.Host.ExpectErrors("UI listener threw: System.InvalidOperationException: boom");
 
         f.Host.Click("Canvas/Btn");
 

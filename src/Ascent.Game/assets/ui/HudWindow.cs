@@ -11,7 +11,7 @@ internal static class HudWindow
     /// <summary>Dialogs draw above panels and prompts, below toasts.</summary>
     public const int SortOrder = 20;
 
-    public static SceneObject BuildParent() => Layers.Canvas("HUDParent", SortOrder);
+    public static SceneObject BuildParent() => CanvasLayers.Create("HUDParent", SortOrder);
 
     public static SceneObject Build()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
+using Ascent.Game.Control.Input;
 using static Ascent.Game.Assets.Ui.UiKit;
 
 namespace Ascent.Game.Assets.Ui;

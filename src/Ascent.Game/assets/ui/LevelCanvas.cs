@@ -23,7 +23,7 @@ internal static class LevelCanvas
 
     public static SceneObject Build()
     {
-        var canvas = Layers.Canvas(Name, SortOrder);
+        var canvas = CanvasLayers.Create(Name, SortOrder);
         // Beside the task card: clear of it whatever its length, and in the left half, where the camera pad on the
         // panel above does not take the tap.
         var treasure = Node("Treasure", canvas.Transform, TopLeft, new Vector2(96, 96), new Vector2(336, -24), TopLeft);

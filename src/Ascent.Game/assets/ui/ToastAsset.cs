@@ -13,7 +13,7 @@ internal static class ToastAsset
 
     public static SceneObject Build()
     {
-        var root = Layers.Canvas("Toast", SortOrder);
+        var root = CanvasLayers.Create("Toast", SortOrder);
         var area = Node("Root", root.Transform, Center, new Vector2(640, 360), Vector2.Zero);
         var bg = Box("Bg", area.Transform, Center, new Vector2(320, 80), Vector2.Zero, Palette.ToastBg, 40);
         var text = Text("Text", bg.Transform, "", 32, UiColor.White, Center, new Vector2(0, 0), Vector2.Zero, bold: true);

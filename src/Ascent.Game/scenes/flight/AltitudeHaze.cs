@@ -1,5 +1,6 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.Rendering;
+using Ascent.Game.Control.Flight;
 
 namespace Ascent.Game.Scenes.Flight;
 

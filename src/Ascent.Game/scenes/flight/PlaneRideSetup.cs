@@ -4,8 +4,8 @@ using Ascent.Engine.Physics;
 using Ascent.Engine.Rendering;
 using Ascent.Engine.UI;
 using Ascent.Game.Assets.Ui;
-using PhysicsLayers = Ascent.Engine.Physics.Layers;
-using CanvasLayers = Ascent.Game.Assets.Ui.Layers;
+using Ascent.Game.Control.Cameras;
+using Ascent.Game.Control.Flight;
 using static Ascent.Game.Assets.Ui.UiKit;
 
 namespace Ascent.Game.Scenes.Flight;
@@ -104,7 +104,7 @@ public static class PlaneRideSetup
         camera.FieldOfView = 60f;
         chase.AddComponent<PlaneChaseCamera>().plane = plane.Transform;
 
-        var canvas = CanvasLayers.Canvas(CanvasName, CanvasOrder);
+        var canvas = CanvasLayers.Create(CanvasName, CanvasOrder);
         var (jumpButton, map, dot) = BuildPlaneUi(canvas.Transform);
 
         var ride = new SceneObject("PlaneRide");

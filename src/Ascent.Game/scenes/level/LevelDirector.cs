@@ -2,6 +2,7 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Rendering;
 using Ascent.Game.Assets.Ui;
+using Ascent.Game.Core;
 
 namespace Ascent.Game.Scenes.Level;
 
@@ -32,7 +33,7 @@ public sealed class LevelDirector : Component
         var spawn = loaded.GetSpawn();
         player = LevelPlayer.Spawn(World, spawn, loaded.spawnYaw);
         Flight.PlaneRideSetup.Build(World, level, player, spawn, loaded.spawnYaw);
-        Flight.CheckpointDistanceSetup.Build(player);
+        CheckpointDistanceSetup.Build(player);
 
         var guard = SceneObject.AddComponent<FallRespawn>();
         guard.player = player?.Transform;

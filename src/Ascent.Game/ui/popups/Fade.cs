@@ -1,3 +1,5 @@
+namespace Ascent.Game.Ui.Popups;
+
 /// <summary>The shared end test of the popups' fades.</summary>
 internal static class Fade
 {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Routines;
 using Ascent.Engine.UI;
+using Ascent.Game.Ui.Popups;
 
 /// <summary>The HUD dialog window: filled from a <see cref="HUDMessage"/>, closed by a fade-out.</summary>
 public sealed class HUDWnd : Component

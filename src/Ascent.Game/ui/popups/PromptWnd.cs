@@ -2,6 +2,7 @@ using System.Collections;
 using Ascent.Engine.Core;
 using Ascent.Engine.Routines;
 using Ascent.Engine.UI;
+using Ascent.Game.Ui.Popups;
 
 /// <summary>A small message box with a title, a content text and optionally close, confirm and cancel buttons.</summary>
 public sealed class PromptWnd : Component

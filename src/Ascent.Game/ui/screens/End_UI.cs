@@ -1,4 +1,5 @@
 using Ascent.Engine.UI;
+using Ascent.Game.Ui;
 using NVR.AdFrame;
 
 /// <summary>

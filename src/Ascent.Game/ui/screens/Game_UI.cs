@@ -2,6 +2,7 @@ using System.Globalization;
 using Ascent.Engine.Core;
 using Ascent.Engine.Input;
 using Ascent.Engine.UI;
+using Ascent.Game.Ui;
 using Ascent.ThirdPerson;
 using NVR.AdFrame;
 

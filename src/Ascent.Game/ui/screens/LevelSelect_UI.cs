@@ -1,4 +1,6 @@
 using Ascent.Engine.UI;
+using Ascent.Game;
+using Ascent.Game.Ui;
 
 /// <summary>Five level buttons; each spends one unit of power and loads the level scene, recording its index.</summary>
 public sealed class LevelSelect_UI : UIBase
@@ -41,7 +43,7 @@ public sealed class LevelSelect_UI : UIBase
             return;
         }
         app.Powers = app.Powers - 1;
-        UIManager.Instance?.ShowUI<LoadingUI>(LoadingUI.PanelName, GameApp.LevelSceneIndex, null);
+        UIManager.Instance?.ShowUI<LoadingUI>(LoadingUI.PanelName, SceneIndex.Level, null);
         World.Settings.SetInt(GameApp.GameLevelKey, levelIndex);
         Close();
     }

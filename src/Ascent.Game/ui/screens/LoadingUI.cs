@@ -1,6 +1,8 @@
 using System.Collections;
 using Ascent.Engine.Routines;
 using Ascent.Engine.UI;
+using Ascent.Game;
+using Ascent.Game.Ui;
 
 /// <summary>
 /// Loads a scene with a progress bar. Loading the main scene hands over to a fresh main screen just before the
@@ -49,7 +51,7 @@ public sealed class LoadingUI : UIBase
             {
                 SetProgress(1f, DoneText);
                 load.AllowActivation = true;
-                if (sceneIndex == 1) GameApp.Instance?.ReturnToMain();
+                if (sceneIndex == SceneIndex.Main) GameApp.Instance?.ReturnToMain();
                 Hide();
                 yield break;
             }

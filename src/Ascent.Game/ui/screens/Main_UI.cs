@@ -1,4 +1,7 @@
 using Ascent.Engine.UI;
+using Ascent.Game;
+using Ascent.Game.Scenes.Main;
+using Ascent.Game.Ui;
 using NVR.AdFrame;
 
 /// <summary>
@@ -28,7 +31,7 @@ public sealed class Main_UI : UIBase
         // Free layout: the ways to the other menu panels.
         Widgets.Find<Button>(this, "Background/LevelSelect")?.OnClick.AddListener(OpenLevelSelect);
         Widgets.Find<Button>(this, "Background/Setting")?.OnClick.AddListener(OpenSettings);
-        Ascent.Game.Scenes.Flight.CharacterPreviewSetup.Attach(this);
+        CharacterPreviewSetup.Attach(this);
     }
 
     protected override void OnStart()
@@ -69,7 +72,7 @@ public sealed class Main_UI : UIBase
             return;
         }
         app.Powers = app.Powers - 1;
-        UIManager.Instance?.ShowUI<LoadingUI>(LoadingUI.PanelName, GameApp.LevelSceneIndex, null);
+        UIManager.Instance?.ShowUI<LoadingUI>(LoadingUI.PanelName, SceneIndex.Level, null);
         Close();
     }
 

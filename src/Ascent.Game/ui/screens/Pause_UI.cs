@@ -1,4 +1,5 @@
 using Ascent.Engine.UI;
+using Ascent.Game.Ui;
 
 /// <summary>The pause screen: resume, or return to the main screen (the game stays halted while it loads).</summary>
 public sealed class Pause_UI : UIBase

@@ -1,6 +1,7 @@
 using System.Collections;
 using Ascent.Engine.Routines;
 using Ascent.Engine.UI;
+using Ascent.Game.Ui;
 
 /// <summary>The settings panel: its button reloads the main scene.</summary>
 public sealed class Setting_gameUI : UIBase

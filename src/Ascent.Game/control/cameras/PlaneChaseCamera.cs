@@ -1,0 +1,33 @@
+using System.Numerics;
+using Ascent.Engine.Core;
+
+namespace Ascent.Game.Control.Cameras;
+
+/// <summary>The camera of the plane ride: behind, above and a little to the side of the plane, easing after it.</summary>
+public sealed class PlaneChaseCamera : Component
+{
+    public Transform? plane;
+
+    /// <summary>Camera position in the plane's frame (x right, y up, z forward).</summary>
+    public Vector3 offset = new(9f, 3.5f, -13f);
+
+    /// <summary>Point looked at, in the plane's frame.</summary>
+    public Vector3 lookAhead = new(-1f, -0.5f, 3f);
+
+    /// <summary>How quickly the camera catches up, per second.</summary>
+    public float follow = 4f;
+
+    private bool _placed;
+
+    protected override void OnEnable() => _placed = false;
+
+    protected override void LateUpdate()
+    {
+        if (plane == null) return;
+        var wanted = plane.TransformPoint(offset);
+        var t = _placed ? MathUtil.Clamp01(follow * Time.DeltaTime) : 1f;
+        Transform.Position = Vector3.Lerp(Transform.Position, wanted, t);
+        Transform.LookAt(plane.TransformPoint(lookAhead));
+        _placed = true;
+    }
+}

@@ -1,0 +1,26 @@
+using Ascent.Engine.Core;
+using Ascent.Engine.Scenes;
+using Ascent.Game.Assets.Ui;
+
+namespace Ascent.Game.Scenes.Main;
+
+/// <summary>
+/// Scene 1: the UI root "CanvasUI" carrying the panel manager, the profile, and the layer for prompts.
+/// The root and the profile survive later loads; the copies that come with a reload remove themselves.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    public static void Build(Scene scene)
+    {
+        // The root first: the manager looks it up by name when it is created.
+        var canvas = CanvasLayers.Create(UIManager.CanvasName);
+        canvas.AddComponent<UIManager>();
+        var app = new SceneObject("GameApp");
+        app.AddComponent<GameApp>();
+        // On the kept profile object, so a reloaded main scene does not add a second copy.
+        if (!app.IsDestroyed && GameApp.Instance?.SceneObject == app) app.AddComponent<DeveloperKeys>();
+        CanvasLayers.CreatePromptLayer();
+    }
+}

@@ -1,0 +1,226 @@
+using System.Globalization;
+using Ascent.Engine.Hosting;
+using Ascent.Engine.Storage;
+
+namespace Ascent.Game.Tests.Core;
+
+public sealed class GameAppTests
+{
+    private static SettingsStore StoreWith(int powers, DateTime? stamp, int coins = 0)
+    {
+        var store = SettingsStore.InMemory();
+        store.SetInt("Powers", powers);
+        store.SetInt("Coins", coins);
+        if (stamp != null) store.SetString("LastPowerResetTime", GameApp.FormatTime(stamp.Value));
+        return store;
+    }
+
+    [Fact]
+    public void First_start_on_an_empty_store_refills_stamps_and_opens_the_main_panel_once()
+    {
+        var rig = new GameRig().Boot();
+
+        Assert.Equal(0, rig.App.Coins);
+        Assert.Equal(5, rig.App.Powers);
+        Assert.Equal(5, rig.Store.GetInt("Powers"));
+        Assert.Equal(GameApp.FormatTime(GameRig.Today), rig.Store.GetString("LastPowerResetTime"));
+        Assert.NotNull(rig.Ui.Find("Main_UI"));
+        Assert.Equal(1, rig.PanelCopies("Main_UI"));
+        Assert.Equal("5", rig.Text("Main_UI/Background/PowerPanel/PowerText"));
+    }
+
+    [Theory]
+    // stored power, stamp relative to "now" in days, expected power, stamp rewritten
+    [InlineData(0, 0, 0, false)]  // second start the same day
+    [InlineData(8, -1, 5, true)]  // a later day: set to 5, not added
+    [InlineData(-3, -1, 5, true)]
+    [InlineData(2, 1, 2, false)]  // clock set back a day: no refill
+    public void Daily_refill_runs_once_per_calendar_day(int stored, int stampDays, int expected, bool restamped)
+    {
+        var stamp = GameRig.Today.Date.AddHours(7).AddDays(stampDays);
+        var rig = new GameRig(store: StoreWith(stored, stamp)).Boot();
+
+        Assert.Equal(expected, rig.App.Powers);
+        Assert.Equal(expected, rig.Store.GetInt("Powers"));
+        var expectedStamp = restamped ? GameRig.Today : stamp;
+        Assert.Equal(GameApp.FormatTime(expectedStamp), rig.Store.GetString("LastPowerResetTime"));
+        Assert.InRange((rig.App.LastPowerResetTime - expectedStamp).TotalSeconds, 0, 1);
+    }
+
+    [Fact]
+    public void Refill_on_a_later_day_tells_the_listeners_the_new_value()
+    {
+        var rig = new GameRig().Boot();
+        rig.App.Powers = 8;
+        var heard = new List<int>();
+        rig.App.OnPowersChange += heard.Add;
+
+        rig.Host.Clock.Set(GameRig.Today.AddDays(1));
+        rig.App.LoadData();
+
+        Assert.Equal([5], heard);
+        Assert.Equal("5", rig.Text("Main_UI/Background/PowerPanel/PowerText"));
+    }
+
+    [Theory]
+    [InlineData("not a date")]
+    [InlineData("")]
+    [InlineData("31/31/2026 99:99:99")]
+    public void An_unreadable_stamp_is_treated_as_absent(string stamp)
+    {
+        var store = StoreWith(1, null);
+        store.SetString("LastPowerResetTime", stamp);
+        var rig = new GameRig(store: store);
+        rig.ExpectErrors("\"LastPowerResetTime\" = \"" + stamp + "\" cannot be read");
+        rig.Boot();
+
+        Assert.Equal(5, rig.App.Powers);
+        Assert.Equal(GameApp.FormatTime(GameRig.Today), rig.Store.GetString("LastPowerResetTime"));
+        Assert.True(rig.Logged("cannot be read"));
+        Assert.NotNull(rig.Ui.Find("Main_UI"));
+    }
+
+    [Theory]
+    [InlineData("ar-SA")] // calendars that cannot show the year 1, the stamp of "never refilled"
+    [InlineData("fa-IR")]
+    [InlineData("de-DE")]
+    public void The_stamp_works_under_the_cultures_own_calendar(string culture)
+    {
+        var saved = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo(culture);
+        try
+        {
+            var store = SettingsStore.InMemory();
+            var first = new GameRig(store: store).Boot();
+            Assert.Equal(5, first.App.Powers);
+            first.App.Powers = 0;
+
+            var sameDay = new GameRig(store: store).Boot();
+            Assert.Equal(0, sameDay.App.Powers);
+            sameDay.App.ResetAllData();
+            sameDay.App.Powers = 1;
+
+            var afterReset = new GameRig(store: store).Boot();
+            Assert.Equal(5, afterReset.App.Powers);
+            Assert.False(first.Logged("cannot be read") || sameDay.Logged("cannot be read") || afterReset.Logged("cannot be read"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Fact]
+    public void Setters_store_and_announce_without_bounds()
+    {
+        var rig = new GameRig().Boot();
+        var powers = new List<int>();
+        var coins = new List<int>();
+        rig.App.OnPowersChange += powers.Add;
+        rig.App.OnCoinsChange += coins.Add;
+        rig.App.Powers = 0;
+
+        rig.App.ConsumePowers();
+        Assert.Equal(-1, rig.App.Powers);
+        Assert.Equal(-1, rig.Store.GetInt("Powers")); // stored as it is, no floor at 0
+        rig.App.Coins = 3;
+        rig.App.RemoveCoins(10);
+        rig.App.AddCoins(2);
+        rig.App.ResetPowers();
+
+        Assert.Equal([0, -1, 5], powers);
+        Assert.Equal([3, -7, -5], coins);
+        Assert.Equal(5, rig.Store.GetInt("Powers"));
+        Assert.Equal(-5, rig.Store.GetInt("Coins"));
+    }
+
+    [Fact]
+    public void A_throwing_listener_does_not_keep_the_change_from_the_others()
+    {
+        var rig = new GameRig().Boot();
+        var heard = new List<int>();
+        rig.ExpectErrors("a change listener threw: System.InvalidOperationException: boom");
+        rig.App.OnPowersChange += _ => throw new InvalidOperationException("boom");
+        rig.App.OnPowersChange += heard.Add;
+
+        rig.App.Powers = 7;
+
+        Assert.Equal([7], heard);
+        Assert.Equal("7", rig.Text("Main_UI/Background/PowerPanel/PowerText"));
+        Assert.True(rig.Logged("boom"));
+    }
+
+    [Fact]
+    public void ResetAllData_resets_directly_and_flushes_the_store()
+    {
+        var rig = new GameRig().Boot();
+        rig.App.Coins = 9;
+        var calls = 0;
+        rig.App.OnPowersChange += _ => calls++;
+        rig.App.OnCoinsChange += _ => calls++;
+        var saves = rig.Store.SaveCount;
+
+        rig.App.ResetAllData();
+
+        Assert.Equal(0, rig.App.Coins);
+        Assert.Equal(5, rig.App.Powers);
+        Assert.Equal(DateTime.MinValue, rig.App.LastPowerResetTime);
+        Assert.Equal(GameApp.FormatTime(DateTime.MinValue), rig.Store.GetString("LastPowerResetTime"));
+        Assert.Equal(saves + 1, rig.Store.SaveCount);
+        Assert.Equal(0, calls);
+    }
+
+    [Fact]
+    public void GetCurrentLevel_reads_the_stored_level_only_in_the_level_scene()
+    {
+        var rig = new GameRig().Boot();
+        rig.Store.SetInt("GameLevel", 3);
+        Assert.Equal(0, rig.App.GetCurrentLevel());
+
+        rig.World.Scenes.Load(SceneIndex.Level);
+        rig.Step(2);
+
+        Assert.Same(rig.App, GameApp.Instance);
+        Assert.Equal(3, rig.App.GetCurrentLevel());
+    }
+
+    [Fact]
+    public void Reloading_the_main_scene_keeps_the_first_profile_and_manager()
+    {
+        var rig = new GameRig().Boot();
+        var app = rig.App;
+        var ui = rig.Ui;
+        var canvas = ui.canvasTf;
+        app.Coins = 4;
+        var heard = new List<int>();
+        app.OnPowersChange += heard.Add;
+        var adsBefore = rig.OtherAdRequests;
+
+        rig.World.Scenes.Load(SceneIndex.Main);
+        rig.Step(3);
+
+        Assert.Same(app, GameApp.Instance);
+        Assert.Same(ui, UIManager.Instance);
+        Assert.Same(canvas, ui.canvasTf);
+        Assert.Equal(4, app.Coins);
+        Assert.Single(rig.World.FindComponents<GameApp>());
+        Assert.Single(rig.World.FindComponents<UIManager>());
+        Assert.Equal(1, rig.PanelCopies("Main_UI"));
+        Assert.Equal(adsBefore, rig.OtherAdRequests);
+        app.Powers = 2;
+        Assert.Equal([2], heard);
+    }
+
+    [Fact]
+    public void Worlds_side_by_side_have_their_own_profile()
+    {
+        var a = new GameRig().Boot();
+        var appA = a.App;
+        var b = new GameRig().Boot();
+        var appB = b.App;
+        a.World.MakeCurrent();
+
+        Assert.NotSame(appA, appB);
+        Assert.Same(appA, GameApp.Instance);
+    }
+}

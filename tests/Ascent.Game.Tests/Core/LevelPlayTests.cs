@@ -1,0 +1,337 @@
+using System.Numerics;
+using Ascent.Engine.Input;
+using Ascent.Engine.UI;
+using Ascent.Game.Core;
+using NVR.AdFrame;
+
+namespace Ascent.Game.Tests.Core;
+
+public sealed class LevelPlayTests
+{
+    [Fact]
+    public void Level_start_opens_the_timer_panel_and_counts_the_first_second_at_once()
+    {
+        var rig = new LevelRig();
+
+        Assert.True(rig.PanelOpen("Game_UI"));
+        Assert.Equal(GameState.GameStateEnum.Playing, rig.Level.gameState);
+        Assert.Equal(1f, rig.Level.gameTime);
+
+        rig.StepSeconds(10f);
+        Assert.Equal(11f, rig.Level.gameTime);
+        Assert.Equal("00:10", rig.Game.Text("Game_UI/TimeText"));
+    }
+
+    [Fact]
+    public void Pause_stops_time_and_timer_and_resume_adds_a_second_at_once()
+    {
+        var rig = new LevelRig();
+        rig.StepSeconds(3.5f);
+        var before = rig.Level.gameTime;
+
+        rig.Game.Click("Game_UI/Pause");
+        Assert.True(rig.PanelOpen("Pause_UI"));
+        Assert.Equal(GameState.GameStateEnum.Pause, rig.Level.gameState);
+        rig.Step();
+        Assert.Equal(0f, rig.TimeScale);
+        Assert.Null(rig.Level.gameTimeRoutine);
+        var label = rig.Game.Text("Game_UI/TimeText");
+        rig.StepSeconds(5f);
+        Assert.Equal(before, rig.Level.gameTime);
+        Assert.Equal(label, rig.Game.Text("Game_UI/TimeText"));
+
+        rig.Game.Click("Pause_UI/Panel/ResumeButton");
+        Assert.False(rig.PanelOpen("Pause_UI"));
+        Assert.Equal(1f, rig.TimeScale);
+        Assert.Equal(before + 1f, rig.Level.gameTime);
+        rig.StepSeconds(2f);
+        Assert.Equal(before + 3f, rig.Level.gameTime);
+    }
+
+    [Fact]
+    public void Escape_and_the_gamepad_start_button_pause_and_escape_resumes()
+    {
+        var rig = new LevelRig();
+
+        rig.Game.Host.HoldKey(Key.Escape, 1);
+        Assert.True(rig.PanelOpen("Pause_UI"));
+        Assert.Equal(GameState.GameStateEnum.Pause, rig.Level.gameState);
+
+        rig.Game.Host.HoldKey(Key.Escape, 1);
+        Assert.False(rig.PanelOpen("Pause_UI"));
+        Assert.Equal(GameState.GameStateEnum.Playing, rig.Level.gameState);
+
+        rig.World.Input.SetGamepadConnected(true);
+        rig.World.Input.SetGamepadButton(GamepadButton.Start, true);
+        rig.Step();
+        rig.World.Input.SetGamepadButton(GamepadButton.Start, false);
+        rig.Step();
+        Assert.True(rig.PanelOpen("Pause_UI"));
+    }
+
+    [Fact]
+    public void Toggle_pause_while_game_over_pauses_and_opens_the_pause_panel()
+    {
+        var rig = new LevelRig();
+        rig.Level.EndGame(true);
+        rig.Step();
+
+        rig.Level.TogglePauseGame();
+
+        Assert.Equal(GameState.GameStateEnum.Pause, rig.Level.gameState);
+        Assert.True(rig.PanelOpen("Pause_UI"));
+        rig.Step();
+        Assert.Equal(0f, rig.TimeScale);
+    }
+
+    [Fact]
+    public void Completing_the_first_task_ticks_its_row_hides_it_later_and_moves_to_the_next_checkpoint()
+    {
+        var rig = new LevelRig();
+        var level = rig.Level;
+        var row = level.tasks[0]!;
+
+        level.TaskSubmit(0);
+
+        Assert.True(row.isCompleted);
+        Assert.True(row.toggle!.IsOn);
+        Assert.True(rig.Game.Logged("任务提交：0"));
+        Assert.False(level.taskObjs[0]!.ActiveSelf);
+        Assert.True(level.taskObjs[1]!.ActiveSelf);
+        rig.StepSeconds(1.9f);
+        Assert.True(row.SceneObject.ActiveSelf);
+        rig.StepSeconds(0.2f);
+        Assert.False(row.SceneObject.ActiveSelf);
+        Assert.Equal(GameState.GameStateEnum.Playing, level.gameState);
+    }
+
+    [Fact]
+    public void Completing_the_last_task_ends_the_level_and_it_ends_again_after_a_replay()
+    {
+        var rig = new LevelRig(powers: 3);
+        var level = rig.Level;
+        var last = level.tasks.Length - 1;
+        for (var i = 0; i < last; i++) level.TaskSubmit(i);
+
+        level.TaskSubmit(last);
+        Assert.Equal(GameState.GameStateEnum.GameOver, level.gameState);
+        Assert.True(rig.PanelOpen("End_UI"));
+        Assert.True(level.taskObjs[last]!.ActiveSelf);
+        Assert.True(level.tasks[last]!.toggle!.IsOn);
+        rig.Step();
+        var stopped = level.gameTime;
+        rig.StepSeconds(3f);
+        Assert.Equal(stopped, level.gameTime);
+        Assert.False(level.tasks[last]!.SceneObject.ActiveSelf);
+
+        rig.Game.Click("End_UI/Panel/ReGameButton");
+        Assert.Equal(GameState.GameStateEnum.Playing, level.gameState);
+        level.TaskSubmit(last);
+        Assert.Equal(GameState.GameStateEnum.GameOver, level.gameState);
+        Assert.True(rig.PanelOpen("End_UI"));
+    }
+
+    [Theory]
+    [InlineData(0)] // on from the level's start
+    [InlineData(1)] // on from the moment task 0 is done, well after the start
+    public void A_checkpoint_ignores_entries_in_its_first_two_seconds(int checkpoint)
+    {
+        var rig = new LevelRig(level: 1);
+        var row = rig.Level.tasks[checkpoint]!;
+        var away = rig.Player.Position;
+        if (checkpoint > 0)
+        {
+            rig.StepSeconds(3f);
+            rig.Level.TaskSubmit(checkpoint - 1);
+        }
+
+        rig.StepSeconds(1.5f);
+        rig.MovePlayer(rig.CheckpointCentre(checkpoint));
+        rig.Step(3);
+        Assert.False(row.isCompleted);
+
+        rig.MovePlayer(away);
+        rig.StepSeconds(0.6f);
+        rig.MovePlayer(rig.CheckpointCentre(checkpoint));
+        rig.Step(3);
+        Assert.True(row.isCompleted);
+        Assert.True(rig.Level.taskObjs[checkpoint + 1]!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_climber_that_came_in_early_and_stays_completes_the_checkpoint_when_the_delay_ends()
+    {
+        var rig = new LevelRig(level: 1);
+        var row = rig.Level.tasks[0]!;
+
+        rig.StepSeconds(1.5f);
+        rig.MovePlayer(rig.CheckpointCentre(0) - new System.Numerics.Vector3(0, 1.4f, 0));
+        rig.StepSeconds(0.4f);
+        Assert.False(row.isCompleted);
+        rig.StepSeconds(0.2f);
+        Assert.True(row.isCompleted);
+        Assert.Equal(1, rig.Game.Host.LogSink.Count("任务提交：0"));
+    }
+
+    [Fact]
+    public void A_halting_end_pauses_without_touching_the_speed()
+    {
+        var rig = new LevelRig();
+
+        rig.Level.EndGame(false);
+        rig.Step();
+
+        Assert.Equal(GameState.GameStateEnum.Pause, rig.Level.gameState);
+        Assert.True(rig.PanelOpen("End_UI"));
+        Assert.Equal(1f, rig.TimeScale);
+    }
+
+    [Fact]
+    public void Speeding_up_doubles_the_time_scale_and_the_timer_from_the_next_frame()
+    {
+        var rig = new LevelRig();
+        rig.Level.SpeedUpGame(2f);
+        Assert.Equal(1f, rig.TimeScale);
+        rig.Step();
+        Assert.Equal(2f, rig.TimeScale);
+        var t = rig.Level.gameTime;
+        rig.StepSeconds(3f);
+        Assert.InRange(rig.Level.gameTime - t, 5f, 7f);
+    }
+
+    [Theory]
+    [InlineData(0, "00:00")]
+    [InlineData(59, "00:59")]
+    [InlineData(60, "01:00")]
+    [InlineData(125, "02:05")]
+    [InlineData(3599, "59:59")]
+    [InlineData(6000, "100:00")]
+    public void The_timer_label_shows_minutes_and_seconds(int seconds, string expected)
+    {
+        var rig = new LevelRig();
+        rig.Level.gameTime = seconds + 0.5f; // the fraction is dropped
+        rig.Step();
+        Assert.Equal(expected, rig.Game.Text("Game_UI/TimeText"));
+    }
+
+    [Fact]
+    public void Replay_with_power_spends_one_and_goes_on_in_place()
+    {
+        var rig = new LevelRig(powers: 2);
+        rig.Level.TaskSubmit(0);
+        rig.Level.EndGame(true);
+        rig.Step();
+        var time = rig.Level.gameTime;
+
+        rig.Game.Click("End_UI/Panel/ReGameButton");
+
+        Assert.Equal(1, rig.Game.App.Powers);
+        Assert.False(rig.PanelOpen("End_UI"));
+        Assert.Equal(GameState.GameStateEnum.Playing, rig.Level.gameState);
+        Assert.Equal(time + 1f, rig.Level.gameTime);
+        Assert.True(rig.Level.tasks[0]!.isCompleted);
+    }
+
+    [Fact]
+    public void Replay_without_power_asks_for_a_video_and_cancel_changes_nothing()
+    {
+        var rig = new LevelRig(powers: 0);
+        rig.Level.EndGame(true);
+        rig.Step();
+
+        rig.Game.Click("End_UI/Panel/ReGameButton");
+        Assert.Equal("体力不足，是否观看广告！", rig.Game.Text("PromptWnd/Window/Content"));
+        rig.Game.Click("PromptWnd/Window/Cancel");
+
+        Assert.True(rig.PanelOpen("End_UI"));
+        Assert.Equal(0, rig.Game.App.Powers);
+        Assert.Equal(GameState.GameStateEnum.GameOver, rig.Level.gameState);
+    }
+
+    [Theory]
+    [InlineData(false)] // while the main scene loads
+    [InlineData(true)]  // with the main screen back
+    public void A_replay_video_that_ends_after_the_no_power_prompt_went_back_to_main_has_no_effect(bool mainScreenBack)
+    {
+        var rig = new LevelRig(powers: 0);
+        var rewards = new List<Action?>();
+        AdMgr.Instance.rewardRequestSink = rewards.Add;
+        var level = rig.Level;
+        level.EndGame(true);
+        rig.Step();
+
+        // Confirming the prompt asks for the video and, in the same press, goes back to the main screen.
+        rig.Game.Click("End_UI/Panel/ReGameButton");
+        rig.Game.Click("PromptWnd/Window/Confirm");
+        Assert.Single(rewards);
+        Assert.False(rig.PanelOpen("End_UI"));
+        Assert.True(rig.Game.Ui.Find("LoadingUI") is LoadingUI { sceneIndex: 1 });
+        if (mainScreenBack) Assert.True(rig.Game.Host.StepUntil(() => rig.PanelOpen("Main_UI"), 600));
+        var errors = ErrorLines(rig);
+
+        rewards[0]!();
+        rig.Step(2);
+
+        Assert.Equal(GameState.GameStateEnum.GameOver, level.gameState);
+        Assert.Equal(1f, level.gameSpeed);
+        Assert.Equal(0, rig.Game.App.Powers);
+        Assert.False(rig.PanelOpen("End_UI"));
+        Assert.Equal(errors, ErrorLines(rig));
+        Assert.True(rig.Game.Host.StepUntil(() => rig.PanelOpen("Main_UI"), 600));
+    }
+
+    private static int ErrorLines(LevelRig rig) => rig.Game.Host.LogSink.Lines.Count(l => l.Level == Ascent.Engine.Logging.LogLevel.Error);
+
+    [Fact]
+    public void Returning_to_main_from_pause_keeps_time_halted_until_the_main_screen_is_back()
+    {
+        var rig = new LevelRig();
+        rig.Level.PauseGame();
+        rig.Step();
+
+        rig.Game.Click("Pause_UI/Panel/ReturnToMainButton");
+
+        Assert.False(rig.PanelOpen("Pause_UI"));
+        Assert.True(rig.Game.Ui.Find("LoadingUI") is LoadingUI { sceneIndex: 1 });
+        Assert.Equal(0f, rig.TimeScale);
+
+        // The main screen's regeneration label puts time back to normal speed, so its counter runs again.
+        Assert.True(rig.Game.Host.StepUntil(() => rig.PanelOpen("Main_UI"), 600));
+        rig.Step(); // its first frame
+        Assert.Equal(1f, rig.TimeScale);
+    }
+
+    [Fact]
+    public void The_treasure_entry_is_there_at_start_and_hidden_while_the_ad_manager_refuses_it()
+    {
+        var rig = new LevelRig();
+        var treasure = rig.World.FindByName("Treasure", includeInactive: true);
+
+        Assert.NotNull(treasure);
+        Assert.Equal("Canvas/Treasure", treasure!.Path);
+        Assert.False(treasure.ActiveSelf);
+        Assert.Same(treasure, rig.Game.Ui.GetUI<Game_UI>("Game_UI")!.TreasureGO);
+    }
+
+    [Fact]
+    public void Falling_off_puts_the_climber_back_at_the_last_checkpoint_and_keeps_everything_else()
+    {
+        var rig = new LevelRig(level: 1); // starts on the ground
+        var guard = rig.Director.GetComponent<FallRespawn>()!;
+        var spawn = rig.Player.Position;
+
+        rig.MovePlayer(new Vector3(0, -30, 5));
+        rig.StepSeconds(1f);
+        Assert.True(Vector3.Distance(spawn, rig.Player.Position) < 1.01f);
+
+        rig.Level.TaskSubmit(0);
+        var time = rig.Level.gameTime;
+        rig.MovePlayer(new Vector3(40, -30, 5));
+        rig.Step(2);
+        Assert.True(Vector3.Distance(guard.checkpointPoints[0], rig.Player.Position) < 0.01f);
+        Assert.True(rig.Level.tasks[0]!.isCompleted);
+        Assert.True(rig.Level.taskObjs[1]!.ActiveSelf);
+        Assert.Equal(GameState.GameStateEnum.Playing, rig.Level.gameState);
+        Assert.InRange(rig.Level.gameTime, time, time + 1f);
+    }
+}

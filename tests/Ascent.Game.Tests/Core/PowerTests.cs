@@ -1,0 +1,208 @@
+using Ascent.Engine.Core;
+using Ascent.Engine.Hosting;
+using Ascent.Engine.Storage;
+using Ascent.Engine.UI;
+using Ascent.Engine.Timing;
+
+namespace Ascent.Game.Tests.Core;
+
+public sealed class PowerTests
+{
+    private const string Key = "power";
+    private const string Due = "nextPowerUp";
+
+    private static long Now(GameRig rig) => UnixTime.Now(rig.World.Clock);
+
+    private static SettingsStore Store(int? power, string? due)
+    {
+        var store = SettingsStore.InMemory();
+        if (power.HasValue) store.SetInt(Key, power.Value);
+        if (due != null) store.SetString(Due, due);
+        return store;
+    }
+
+    /// <summary>The main screen, whose regenerating power panel starts with it.</summary>
+    private static (GameRig Rig, PowerPanel Panel) MainScreen(SettingsStore? store = null)
+    {
+        var rig = new GameRig(store: store).Boot();
+        return (rig, rig.World.FindComponent<PowerPanel>()!);
+    }
+
+    [Fact]
+    public void First_start_of_the_panel_stores_twenty_and_a_due_time_five_minutes_ahead()
+    {
+        var (rig, panel) = MainScreen();
+
+        Assert.Equal(20, rig.Store.GetInt(Key));
+        var due = Now(rig) + 300;
+        Assert.InRange(long.Parse(rig.Store.GetString(Due)), due - 1, due);
+        Assert.True(rig.Logged("创建新的体力补充时间====" + panel.nextPowerUp));
+        Assert.True(rig.Logged("体力20"));
+        Assert.Equal("20", rig.Text("StaminaPanel/PowerTag/power"));
+        Assert.False(panel.powerAdd!.SceneObject.ActiveSelf);
+        Assert.Equal("+10", panel.powerAdd.Find("addNum")!.SceneObject.GetComponent<Label>()!.Text);
+    }
+
+    [Theory]
+    [InlineData(49, 50)]
+    [InlineData(50, 50)]
+    [InlineData(55, 50)]
+    public void A_due_check_adds_one_up_to_the_maximum(int before, int after)
+    {
+        var (rig, panel) = MainScreen(Store(before, null));
+        rig.Store.SetString(Due, (Now(rig) - 1).ToString());
+
+        rig.Host.StepSeconds(1.05f);
+
+        Assert.Equal(after, rig.Store.GetInt(Key));
+        Assert.InRange(panel.nextPowerUp, Now(rig) + 298, Now(rig) + 300);
+        rig.Host.StepSeconds(1f);
+        Assert.Equal(after.ToString(), rig.Text("StaminaPanel/PowerTag/power"));
+    }
+
+    [Fact]
+    public void A_restart_three_hours_after_the_due_time_grants_one_unit()
+    {
+        var store = Store(30, null);
+        var rig = new GameRig(store: store);
+        store.SetString(Due, (UnixTime.Seconds(GameRig.Today.ToUniversalTime()) - 3 * 3600).ToString());
+        rig.Boot();
+
+        Assert.Equal(31, rig.Store.GetInt(Key));
+        Assert.True(rig.Logged("设定下一次体力补充时间===="));
+        Assert.InRange(long.Parse(rig.Store.GetString(Due)) - Now(rig), 298, 300);
+    }
+
+    [Theory]
+    [InlineData("soon")]
+    [InlineData("12.5")]
+    [InlineData("")]
+    [InlineData("99999999999999999999999")]
+    public void A_due_time_that_is_not_a_whole_number_counts_as_missing(string due)
+    {
+        var (rig, panel) = MainScreen(Store(7, due));
+        rig.ExpectErrors("is not a time in seconds");
+
+        Assert.Equal(7, rig.Store.GetInt(Key));
+        Assert.True(rig.Logged("创建新的体力补充时间===="));
+        Assert.True(rig.Logged("is not a time in seconds"));
+        Assert.InRange(long.Parse(rig.Store.GetString(Due)) - Now(rig), 299, 300);
+        Assert.NotNull(panel.power);
+    }
+
+    [Fact]
+    public void The_add_button_opens_the_offer_below_the_maximum_and_says_full_at_it()
+    {
+        var (rig, panel) = MainScreen(Store(50, null));
+        var ads = rig.OtherAdRequests;
+
+        rig.Click("StaminaPanel/PowerTag/add");
+        Assert.False(panel.powerAdd!.SceneObject.ActiveSelf);
+        Assert.Contains(rig.World.FindComponents<Label>(), l => l.Text == "体力已达最大值");
+
+        rig.Store.SetInt(Key, 49);
+        rig.Click("StaminaPanel/PowerTag/add");
+        Assert.True(panel.powerAdd.SceneObject.ActiveSelf);
+        Assert.Equal(ads + 1, rig.OtherAdRequests);
+
+        rig.Click("StaminaPanel/PowerAdd/BtnNo");
+        Assert.False(panel.powerAdd.SceneObject.ActiveSelf);
+        Assert.Equal(ads + 2, rig.OtherAdRequests);
+    }
+
+    [Fact]
+    public void A_watched_video_adds_ten_even_above_the_maximum()
+    {
+        var (rig, panel) = MainScreen(Store(48, null));
+
+        panel.powerGet(panel.addNum);
+        rig.Step();
+
+        Assert.Equal(58, rig.Store.GetInt(Key));
+        Assert.Contains(rig.World.FindComponents<Label>(), l => l.Text == "成功获取体力！");
+    }
+
+    [Fact]
+    public void The_main_screen_shows_the_counter_in_its_regeneration_strip_too_and_both_share_one_schedule()
+    {
+        var (rig, panel) = MainScreen(Store(12, null));
+        var strip = rig.Object("StaminaPanel/Regen");
+        var label = rig.World.FindComponent<PowerUI>()!;
+
+        Assert.True(strip.ActiveInHierarchy);
+        Assert.Same(rig.Get<Label>("StaminaPanel/Regen/count"), label.power);
+        var screen = new Rect(0, 0, rig.World.Screen.Width, rig.World.Screen.Height);
+        var area = UiRect.Of(strip).ScreenRect;
+        Assert.Equal(area, screen.Intersect(area));
+        Assert.False(area.Overlaps(UiRect.Of(panel.powerTag!.SceneObject).ScreenRect));
+        Assert.Equal("12", rig.Text("StaminaPanel/Regen/count"));
+
+        rig.Store.SetString(Due, (Now(rig) - 1).ToString());
+        rig.Host.StepSeconds(2.05f);
+
+        Assert.Equal(13, rig.Store.GetInt(Key)); // one unit, whichever of the two saw the due time first
+        Assert.Equal("13", rig.Text("StaminaPanel/Regen/count"));
+        Assert.Equal("13", rig.Text("StaminaPanel/PowerTag/power"));
+    }
+
+    /// <summary>A bare label with a <see cref="PowerUI"/>, started on a headless host.</summary>
+    private static (HeadlessHost Host, PowerUI Ui) Bare(SettingsStore store, bool withLabel = true, float timeScale = 0.5f)
+    {
+        var host = new HeadlessHost(GameRig.Today, store);
+        host.World.Time.TimeScale = timeScale;
+        var o = new SceneObject(host.World, "PowerLabel");
+        var ui = o.AddComponent<PowerUI>();
+        if (withLabel) ui.power = o.AddComponent<Label>();
+        host.Step();
+        return (host, ui);
+    }
+
+    [Fact]
+    public void First_start_of_the_label_stores_five_and_sets_time_to_normal_speed()
+    {
+        var (host, ui) = Bare(SettingsStore.InMemory());
+
+        Assert.Equal(5, host.World.Settings.GetInt(Key));
+        Assert.Equal(1f, host.World.Time.TimeScale);
+        Assert.Equal("5", ui.power!.Text);
+        Assert.True(host.World.Settings.HasKey(Due));
+    }
+
+    [Theory]
+    // minutes past the due time, counter before, counter after
+    [InlineData(120, 3, 10)]
+    [InlineData(120, 12, 13)]
+    [InlineData(10, 3, 4)]
+    [InlineData(60, 5, 10)]  // an hour late exactly: the jump
+    [InlineData(59, 5, 6)]   // just under an hour: one unit
+    [InlineData(120, 10, 11)] // ten or more: one unit however late
+    public void The_label_jumps_to_ten_after_an_hour_late_with_nine_or_fewer(int minutesLate, int before, int after)
+    {
+        var (host, _) = Bare(Store(before, null));
+        host.World.Settings.SetString(Due, (UnixTime.Now(host.Clock) - minutesLate * 60).ToString());
+
+        host.StepSeconds(1.05f);
+
+        Assert.Equal(after, host.World.Settings.GetInt(Key));
+    }
+
+    [Fact]
+    public void The_label_start_grants_one_unit_however_late()
+    {
+        var store = Store(3, (UnixTime.Seconds(GameRig.Today.ToUniversalTime()) - 7200).ToString());
+        var (host, _) = Bare(store);
+        Assert.Equal(4, host.World.Settings.GetInt(Key));
+    }
+
+    [Fact]
+    public void Without_a_label_nothing_is_written_scheduled_or_sped_up()
+    {
+        var store = SettingsStore.InMemory();
+        var (host, ui) = Bare(store, withLabel: false);
+
+        Assert.False(store.HasKey(Key));
+        Assert.False(store.HasKey(Due));
+        Assert.False(ui.IsScheduled(nameof(PowerUI.ComputePower)));
+        Assert.Equal(0.5f, host.World.Time.TimeScale);
+    }
+}

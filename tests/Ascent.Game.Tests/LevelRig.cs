@@ -1,0 +1,40 @@
+using System.Numerics;
+using Ascent.Engine.Core;
+using Ascent.Engine.Storage;
+using Ascent.Game.Scenes.Level;
+
+namespace Ascent.Game.Tests;
+
+/// <summary>The real game booted to the main screen, then into the level scene with a chosen level.</summary>
+internal sealed class LevelRig
+{
+    public LevelRig(int level = 0, int powers = -1, SettingsStore? store = null)
+    {
+        Game = new GameRig(store: store).Boot();
+        Game.Store.SetInt(GameApp.GameLevelKey, level);
+        Game.Click("Main_UI/Background/GameStart");
+        if (!Game.Host.StepUntil(() => GameApp_Vantor.Instance is { } c && c.IsAlive && c.gameTimeRoutine != null, 120))
+            throw new InvalidOperationException("the level did not start:\n" + string.Join("\n", Game.Host.LogSink.Lines.Select(l => l.Text)));
+        if (powers >= 0) Game.App.Powers = powers;
+    }
+
+    public GameRig Game { get; }
+    public World World => Game.World;
+    public GameApp_Vantor Level => GameApp_Vantor.Instance!;
+    public LevelDirector Director => World.FindComponent<LevelDirector>()!;
+    public float TimeScale => World.Time.TimeScale;
+
+    public void Step(int frames = 1) => Game.Step(frames);
+
+    public void StepSeconds(float seconds) => Game.Host.StepSeconds(seconds);
+
+    public bool PanelOpen(string name) => Game.Ui.Find(name) is { } p && p.SceneObject.ActiveSelf && !p.SceneObject.IsDestroyed;
+
+    public Transform Player => Director.player!.Transform;
+
+    /// <summary>Puts the climber at a point; the physics sees it there at the next step.</summary>
+    public void MovePlayer(Vector3 position) => Player.Position = position;
+
+    /// <summary>The centre of the trigger volume of checkpoint i.</summary>
+    public Vector3 CheckpointCentre(int i) => Level.taskObjs[i]!.Transform.Find("Volume")!.Position;
+}

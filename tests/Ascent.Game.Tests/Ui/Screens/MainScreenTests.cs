@@ -1,0 +1,178 @@
+using Ascent.Engine.UI;
+using NVR.AdFrame;
+
+namespace Ascent.Game.Tests.Ui.Screens;
+
+public sealed class MainScreenTests
+{
+    private static GameRig BootWithPower(int powers)
+    {
+        var rig = new GameRig().Boot();
+        rig.App.Powers = powers;
+        return rig;
+    }
+
+    [Fact]
+    public void Start_without_power_shows_the_prompt_and_takes_nothing()
+    {
+        var rig = BootWithPower(0);
+
+        rig.Click("Main_UI/Background/GameStart");
+        rig.Step();
+
+        Assert.Equal(0, rig.App.Powers);
+        Assert.NotNull(rig.Ui.Find("Main_UI"));
+        Assert.Null(rig.Ui.Find("LoadingUI"));
+        var prompt = rig.World.FindComponent<PromptWnd>()!;
+        Assert.Equal("提示", prompt.titleText!.Text);
+        Assert.Equal("没有足够的体力！", prompt.contentText!.Text);
+        Assert.True(prompt.ConfirmBtn!.SceneObject.ActiveSelf);
+        Assert.Equal(SceneIndex.Main, rig.World.Scenes.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void Start_with_one_unit_spends_it_and_loads_the_level_through_the_loading_panel()
+    {
+        var rig = BootWithPower(1);
+        var main = rig.Ui.Find("Main_UI")!;
+        var label = rig.Get<Label>("Main_UI/Background/PowerPanel/PowerText");
+
+        rig.Click("Main_UI/Background/GameStart");
+
+        Assert.Equal(0, rig.App.Powers);
+        Assert.Equal(0, rig.Store.GetInt("Powers"));
+        Assert.Equal("0", label.Text);
+        Assert.True(main.SceneObject.IsDestroyed);
+        Assert.Null(rig.Ui.Find("Main_UI"));
+        var loading = rig.Ui.GetUI<LoadingUI>("LoadingUI")!;
+        Assert.Equal(2, loading.sceneIndex);
+
+        Assert.True(rig.Host.StepUntil(() => rig.World.Scenes.IsLoaded(SceneIndex.Level)));
+        rig.Step();
+        Assert.False(loading.SceneObject.ActiveSelf);
+        Assert.Same(loading, rig.Ui.Find("LoadingUI"));
+    }
+
+    [Fact]
+    public void Level_button_three_with_two_units_records_the_level_and_closes_the_selection()
+    {
+        var rig = BootWithPower(2);
+        rig.Click("Main_UI/Background/LevelSelect");
+        var select = rig.Ui.GetUI<LevelSelect_UI>("LevelSelect_UI")!;
+        Assert.All(select.levelButtons, Assert.NotNull);
+
+        rig.Click("LevelSelect_UI/Scroll View/Viewport/Content/Levels/Level4");
+
+        Assert.Equal(1, rig.App.Powers);
+        Assert.Equal(3, rig.Store.GetInt("GameLevel"));
+        Assert.Null(rig.Ui.Find("LevelSelect_UI"));
+        Assert.True(rig.Host.StepUntil(() => rig.World.Scenes.IsLoaded(SceneIndex.Level)));
+        Assert.Equal(3, rig.App.GetCurrentLevel());
+    }
+
+    [Fact]
+    public void Level_button_without_power_prompts_and_keeps_the_selection()
+    {
+        var rig = BootWithPower(0);
+        rig.Click("Main_UI/Background/LevelSelect");
+
+        rig.Click("LevelSelect_UI/Scroll View/Viewport/Content/Levels/Level1");
+
+        Assert.Equal(0, rig.App.Powers);
+        Assert.False(rig.Store.HasKey("GameLevel"));
+        Assert.NotNull(rig.Ui.Find("LevelSelect_UI"));
+        Assert.Equal("没有足够的体力！", rig.World.FindComponent<PromptWnd>()!.contentText!.Text);
+    }
+
+    [Fact]
+    public void Get_power_dialog_cancel_grants_nothing_and_hides_it()
+    {
+        var rig = BootWithPower(3);
+
+        rig.Click("Main_UI/Background/PowerPanel/Add");
+        var wnd = rig.World.FindComponent<HUDWnd>()!;
+        Assert.Equal("获得体力", wnd.titleText!.Text);
+        Assert.Equal("观看激励视频获得体力", wnd.contentText!.Text);
+        Assert.Equal("免费获得", wnd.confirmText!.Text);
+        Assert.True(wnd.videoImg!.SceneObject.ActiveSelf);
+        Assert.False(wnd.closeBtn!.Interactable);
+
+        rig.Click("HUDWnd/Window/Cancel");
+        Assert.True(rig.Logged("退出"));
+        Assert.True(rig.Host.StepUntil(() => !wnd.SceneObject.ActiveSelf, 60));
+        Assert.Equal(3, rig.App.Powers);
+    }
+
+    [Fact]
+    public void Get_power_confirm_without_an_ad_platform_keeps_the_dialog_and_grants_nothing()
+    {
+        var rig = BootWithPower(3);
+        rig.Click("Main_UI/Background/PowerPanel/Add");
+
+        rig.Click("HUDWnd/Window/Confirm");
+        rig.Step(120);
+
+        Assert.True(rig.World.FindComponent<HUDWnd>()!.SceneObject.ActiveSelf);
+        Assert.Equal(3, rig.App.Powers);
+        Assert.True(rig.Logged("Reward requested"));
+    }
+
+    [Fact]
+    public void A_completed_video_toasts_hides_the_dialog_and_adds_one_unit()
+    {
+        var rig = BootWithPower(3);
+        var rewards = new List<Action?>();
+        AdMgr.Instance.rewardRequestSink = rewards.Add;
+        rig.Click("Main_UI/Background/PowerPanel/Add");
+        var wnd = rig.World.FindComponent<HUDWnd>()!;
+        rig.Click("HUDWnd/Window/Confirm");
+        rig.Click("HUDWnd/Window/Confirm");
+        Assert.Equal(2, rewards.Count);
+        Assert.Same(rewards[0], rewards[1]);
+
+        rewards[0]!();
+
+        Assert.Equal(4, rig.App.Powers);
+        Assert.Equal("4", rig.Text("Main_UI/Background/PowerPanel/PowerText"));
+        Assert.Equal("成功获得体力", rig.World.FindComponent<Toast>()!.toastText!.Text);
+        Assert.True(rig.Host.StepUntil(() => !wnd.SceneObject.ActiveSelf, 60));
+    }
+
+    [Fact]
+    public void A_closed_main_screen_stops_listening_and_the_change_reaches_the_others()
+    {
+        var rig = BootWithPower(2);
+        var heard = new List<int>();
+        rig.App.OnPowersChange += heard.Add;
+        var oldLabel = rig.Get<Label>("Main_UI/Background/PowerPanel/PowerText");
+        rig.Click("Main_UI/Background/GameStart");
+        Assert.True(rig.Host.StepUntil(() => rig.World.Scenes.IsLoaded(SceneIndex.Level)));
+
+        rig.App.Powers = 9;
+
+        Assert.Equal([1, 9], heard);
+        Assert.Equal("1", oldLabel.Text);
+    }
+}
+
+public sealed class TitleAndBadgeTests
+{
+    [Fact]
+    public void The_app_title_shows_and_the_quick_app_title_hides()
+    {
+        var rig = new GameRig().Boot();
+        Assert.True(rig.Exists("Main_UI/Background/Title"));
+        Assert.False(rig.Exists("Main_UI/Background/TitleRpk"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_reward_badge_follows_the_video_mark(bool video)
+    {
+        var rig = new GameRig().Boot();
+        var wnd = HUDMgr.ShowHUD(new HUDMessage { BtnShow = true, confirmVideo = video })!;
+        Assert.Equal(video, wnd.videoBadge!.ActiveSelf);
+        Assert.Equal(video, wnd.videoImg!.SceneObject.ActiveSelf);
+    }
+}

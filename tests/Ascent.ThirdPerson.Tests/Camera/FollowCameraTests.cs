@@ -1,0 +1,116 @@
+using System.Numerics;
+using Ascent.Engine.Physics;
+using Ascent.ThirdPerson;
+
+namespace Ascent.ThirdPerson.Tests;
+
+public sealed class FollowCameraTests
+{
+    private static void AssertCameraClear(CharacterArena arena)
+    {
+        var cam = arena.Player.Camera;
+        var physics = arena.World.GetSystem<PhysicsSystem>();
+        var position = cam.Transform.Position;
+        var overlaps = new Collider[4];
+        Assert.Equal(0, physics.OverlapSphere(position, cam.collisionRadius * 0.9f, overlaps, cam.collisionMask));
+        var toCamera = position - cam.LookPoint;
+        Assert.False(physics.Raycast(cam.LookPoint, toCamera, toCamera.Length(), out var hit, cam.collisionMask),
+            $"the view from the look point to the camera at {position} is blocked by {hit.Collider?.Name}");
+    }
+
+    [Theory]
+    // yaw of the camera, wall centre, wall size, whether the wall is close enough to push the camera in
+    [InlineData(0f, 0f, 2f, -1.5f, 8f, 4f, 0.5f, true)]
+    [InlineData(0f, 0f, 2f, -2.6f, 8f, 4f, 0.5f, true)]
+    [InlineData(90f, -1.4f, 2f, 0f, 0.5f, 4f, 8f, true)]
+    [InlineData(45f, -1.2f, 2f, -1.2f, 1.5f, 4f, 1.5f, true)]
+    [InlineData(0f, 0f, 2f, -12f, 8f, 4f, 0.5f, false)]
+    public void The_camera_never_goes_inside_a_wall(float yaw, float wx, float wy, float wz, float sx, float sy, float sz, bool pushedIn)
+    {
+        var arena = new CharacterArena();
+        arena.Floor();
+        arena.Box("Wall", new Vector3(wx, wy, wz), new Vector3(sx, sy, sz));
+        arena.Spawn(new Vector3(0f, 0.02f, 0f));
+        arena.Player.Camera.yaw = yaw;
+        arena.Player.Camera.pitch = 5f;
+        arena.StepSeconds(0.5f);
+
+        AssertCameraClear(arena);
+        var full = arena.Player.Camera.CurrentState.Distance;
+        if (pushedIn) Assert.True(arena.Player.Camera.CurrentDistance < full - 0.5f);
+        else Assert.Equal(full, arena.Player.Camera.CurrentDistance, 2);
+    }
+
+    [Fact]
+    public void Turning_the_camera_into_a_wall_keeps_it_clear_every_frame()
+    {
+        var arena = new CharacterArena();
+        arena.Floor();
+        arena.Box("WallBehind", new Vector3(0f, 2f, -1.6f), new Vector3(8f, 4f, 0.5f));
+        arena.Box("WallLeft", new Vector3(-1.8f, 2f, 0f), new Vector3(0.5f, 4f, 8f));
+        arena.Spawn(new Vector3(0f, 0.02f, 0f));
+        arena.Step();
+        for (var i = 0; i < 120; i++)
+        {
+            arena.World.VirtualInput.SetAxis(InputNames.CameraX, 1f);
+            arena.World.VirtualInput.SetAxis(InputNames.CameraY, i < 60 ? 0.3f : -0.3f);
+            arena.Step();
+            AssertCameraClear(arena);
+        }
+    }
+
+    [Fact]
+    public void The_camera_eases_back_behind_the_runner_after_a_second_without_camera_input()
+    {
+        var arena = new CharacterArena();
+        arena.Floor();
+        arena.Spawn(new Vector3(0f, 0.02f, -10f));
+        arena.Step();
+        arena.Cc.moveReference = null; // run along +z whatever the camera does
+        arena.Axes(0f, 1f);
+        arena.StepSeconds(0.3f);
+        var cam = arena.Player.Camera;
+        arena.World.VirtualInput.SetAxis(InputNames.CameraX, 30f); // one frame turns the camera 90°
+        arena.Step();
+        arena.World.VirtualInput.SetAxis(InputNames.CameraX, 0f);
+        Assert.Equal(90f, cam.yaw, 1);
+
+        arena.StepSeconds(0.9f);
+        Assert.Equal(90f, cam.yaw, 1);
+
+        arena.StepSeconds(2f);
+        Assert.InRange(cam.yaw, -5f, 5f);
+    }
+
+    [Fact]
+    public void A_camera_that_stands_still_is_not_swung_round()
+    {
+        var arena = new CharacterArena();
+        arena.Floor();
+        arena.Spawn(new Vector3(0f, 0.02f, 0f));
+        arena.Step();
+        arena.World.VirtualInput.SetAxis(InputNames.CameraX, 30f);
+        arena.Step();
+        arena.World.VirtualInput.SetAxis(InputNames.CameraX, 0f);
+
+        arena.StepSeconds(3f);
+
+        Assert.Equal(90f, arena.Player.Camera.yaw, 1);
+    }
+
+    [Fact]
+    public void Walking_forward_follows_the_camera_direction()
+    {
+        var arena = new CharacterArena();
+        arena.Floor();
+        arena.Spawn(new Vector3(0f, 0.02f, 0f));
+        arena.Player.Camera.yaw = 90f;
+        arena.Player.Camera.autoReturn = false;
+        arena.Step();
+        arena.Axes(0f, 1f);
+
+        arena.StepSeconds(1f);
+
+        Assert.True(arena.Feet.X > 2.5f && MathF.Abs(arena.Feet.Z) < 0.2f, $"feet at {arena.Feet}");
+    }
+}
