@@ -14,24 +14,26 @@ public sealed class CharacterPreview : Component
     public SceneObject? overlay;
     public RotateObjectDisplay? turntable;
 
-    public bool IsOpen => SceneObject.ActiveSelf;
+    public bool IsOpen { get; private set; }
 
     public void Open()
     {
         hiddenPanel?.Hide();
         stage?.SetActive(true);
         overlay?.SetActive(true);
-        SceneObject.SetActive(true);
+        IsOpen = true;
     }
 
     public void Close()
     {
         stage?.SetActive(false);
         overlay?.SetActive(false);
-        SceneObject.SetActive(false);
+        IsOpen = false;
         if (hiddenPanel != null && !hiddenPanel.SceneObject.IsDestroyed) hiddenPanel.Show();
     }
 
+    // The stage and the overlay are roots kept across scenes (the panel they belong to lives under the kept UI
+    // root): they go when the panel goes, which destroys this component with it.
     protected override void OnDestroy()
     {
         if (stage != null && !stage.IsDestroyed) stage.Destroy();
