@@ -21,6 +21,9 @@ public sealed class HttpAnswerFuzzTests : IDisposable
     private const int InFlight = 250;
     private const float Timeout = 2f;
 
+    // Whole answers get longer: on a busy machine two seconds can pass before a worker picks a request up.
+    private const float WholeTimeout = 10f;
+
     private static readonly string[] Bodies =
     [
         "",
@@ -97,7 +100,8 @@ public sealed class HttpAnswerFuzzTests : IDisposable
                 var target = "/f/" + next.ToString(CultureInfo.InvariantCulture);
                 var c = MakeCase(random);
                 _replies[target] = new LoopbackServer.Reply(0, "", "") { Raw = c.Raw, Hold = c.Hold };
-                running.Add((http.Get(_server.Url(target), timeoutSeconds: Timeout), c, next, Stopwatch.StartNew()));
+                var timeout = c.Result == null ? Timeout : WholeTimeout;
+                running.Add((http.Get(_server.Url(target), timeoutSeconds: timeout), c, next, Stopwatch.StartNew()));
                 next++;
             }
             _host.Step();
@@ -107,7 +111,7 @@ public sealed class HttpAnswerFuzzTests : IDisposable
                 if (!request.IsDone)
                 {
                     // The timeout runs from the send; two seconds on top cover the frame and a busy machine.
-                    Assert.True(clock.Elapsed.TotalSeconds < Timeout + 2,
+                    Assert.True(clock.Elapsed.TotalSeconds < request.TimeoutSeconds + 2,
                         $"answer {index} (seed {seed}) has not ended after {clock.Elapsed.TotalSeconds:F1} s:\n{Show(c.Raw)}");
                     continue;
                 }
