@@ -6,7 +6,7 @@ namespace Ascent.Game.Core;
 /// The text form of the daily refill's stamp ("LastPowerResetTime"). It is written in one form that reads the same
 /// under every culture, ISO 8601 local time ("2027-01-02T10:00:00"). Stores written before hold the general date
 /// and time form of whatever culture the device had then ("1/2/2027 10:00:00 AM", "02.01.2027 10:00:00",
-/// "1405/10/12 10:00:00 ق.ظ"); those are still read, under every culture that can read them, keeping only
+/// "1405/10/12 10:00:00"); those are still read, under every culture that can read them, keeping only
 /// readings that a refill could have written by now.
 /// </summary>
 internal static class ResetTimeText
