@@ -48,7 +48,7 @@ internal static class ClimberBench
         // How the measured frames were spent, so a broken script shows rather than measuring an idle character.
         Console.WriteLine($"climber.climbing_frames {climbing}");
         Console.WriteLine($"climber.airborne_frames {airborne}");
-        Console.WriteLine($"climber.colliders {world.GetSystem<PhysicsSystem>().ColliderCount}");
+        Console.WriteLine($"climber.colliders {world.Physics.ColliderCount}");
     }
 
     private static void Drive(World world, PlayerCharacter player, Ascent.Engine.Input.VirtualInput input, int frame, float dt)

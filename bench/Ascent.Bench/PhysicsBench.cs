@@ -39,7 +39,7 @@ internal static class PhysicsBench
         }
         stats.EndMeasuring();
         stats.Print("physics");
-        var physics = world.GetSystem<PhysicsSystem>();
+        var physics = world.Physics;
         Console.WriteLine($"physics.bodies {physics.BodyCount}");
         Console.WriteLine($"physics.colliders {physics.ColliderCount}");
     }

@@ -43,7 +43,7 @@ internal static class PhysicsBenchScene
 
         protected override void PhysicsStep()
         {
-            var physics = World.GetSystem<PhysicsSystem>();
+            var physics = World.Physics;
             var t = (float)Time.FixedTime;
             var p = new Vector3(MathF.Sin(t) * 5f, 4f, MathF.Cos(t) * 5f);
             if (physics.Raycast(p, -MathUtil.Up, 10f, out _)) Hits++;

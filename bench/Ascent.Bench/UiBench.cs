@@ -37,7 +37,7 @@ internal static class UiBench
             row.Rect.Place(new Vector2(0.5f, 1), new Vector2(380, 50), new Vector2(0, -5 - i * 60), new Vector2(0.5f, 1));
         }
 
-        var ui = world.GetSystem<UiEventSystem>();
+        var ui = world.Ui;
         var centre = list.Rect.ScreenRect.Center;
         const float dt = 1f / 60f;
         void Drive(int i)

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Ascent.Desktop.App;
 using Ascent.Desktop.Bench;
 using Ascent.Desktop.Config;
-using Ascent.Desktop.Scripting;
+using Ascent.Engine.Hosting.Scripting;
 using Ascent.Desktop.Tools;
 
 namespace Ascent.Desktop;
@@ -21,27 +21,50 @@ internal static class Program
             return ImageCheck.Run(options.CheckImage, options.Width, options.Height);
         }
 
-        IReadOnlyList<ScriptCommand>? script = null;
+        ScriptPlayer? player = null;
         if (options.Script != null)
         {
-            try { script = ScriptParser.ParseFile(options.Script); }
+            ScriptFile script;
+            try { script = ScriptFile.Load(options.Script); }
             catch (ScriptSyntaxException e)
             {
                 Console.Error.WriteLine($"{options.Script}: {e.Message}");
                 return 1;
             }
+            if (script.Arguments.Count > 0)
+            {
+                // The script's own options, then the command line's, which win.
+                errors = [];
+                options = OptionsLoader.Load([.. script.Arguments, .. args], AppContext.BaseDirectory, errors);
+            }
+            var seedError = script.SeedDataFolder(options.DataDirectory);
+            if (seedError != null)
+            {
+                Console.Error.WriteLine(seedError);
+                return 1;
+            }
+            player = new ScriptPlayer(script.Commands);
         }
 
-        using var app = new DesktopApp(options, errors);
-        if (options.Bench) return WindowBenchmark.Run(app, started);
-
-        using var window = new GameWindow(app, options.VSync);
-        if (!window.IsOpen)
+        // A script's restart ends the run and starts the game again on the same data folder, in a new window.
+        for (var run = 1; ; run++)
         {
-            Console.Error.WriteLine("could not open a window (is a display available? try xvfb-run)");
-            return 1;
+            using var app = new DesktopApp(options, run == 1 ? errors : []);
+            if (options.Bench) return WindowBenchmark.Run(app, started);
+
+            using var window = new GameWindow(app, options.VSync);
+            if (!window.IsOpen)
+            {
+                Console.Error.WriteLine("could not open a window (is a display available? try xvfb-run)");
+                return 1;
+            }
+            if (player != null)
+            {
+                player.Attach(new ScriptHost(app, window));
+                window.Script = player;
+            }
+            var code = window.Run(options.Frames, options.Screenshot);
+            if (player is not { State: ScriptState.Restarting }) return code;
         }
-        if (script != null) window.Script = new ScriptPlayer(script, new ScriptHost(app, window));
-        return window.Run(options.Frames, options.Screenshot);
     }
 }

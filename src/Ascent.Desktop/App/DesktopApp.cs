@@ -1,5 +1,6 @@
 using Ascent.Desktop.Config;
 using Ascent.Engine.Core;
+using Ascent.Engine.Hosting;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Storage;
 using Ascent.Engine.Timing;
@@ -8,23 +9,24 @@ namespace Ascent.Desktop.App;
 
 /// <summary>
 /// The running game outside the window: its world, log sinks and settings store, with the game's scenes
-/// registered (or the demo scene while the game registers none).
+/// registered (or the demo scene while the game registers none). The window drives it, and so can a headless
+/// host (scripts played under the tests), which passes its own clock.
 /// </summary>
 internal sealed class DesktopApp : IDisposable
 {
     private readonly FileLogSink? _fileLog;
 
-    public DesktopApp(DesktopOptions options, IReadOnlyList<string> configErrors)
+    public DesktopApp(DesktopOptions options, IReadOnlyList<string> configErrors, IClock? clock = null, bool logToConsole = true)
     {
         Options = options;
-        World = new World(new SystemClock());
-        World.Logger.AddSink(new ConsoleLogSink());
+        World = new World(clock ?? new SystemClock());
+        if (logToConsole) World.Logger.AddSink(new ConsoleLogSink());
         World.Logger.AddSink(Memory);
         try
         {
             Directory.CreateDirectory(options.DataDirectory);
             // A log file that stops taking lines (a full disk) says so once, on the console, and the game goes on.
-            _fileLog = new FileLogSink(Path.Combine(options.DataDirectory, "ascent.log"), line => World.Logger.Error(line));
+            _fileLog = new FileLogSink(Path.Combine(options.DataDirectory, "ascent.log"), onFailure: line => World.Logger.Error(line));
             World.Logger.AddSink(_fileLog);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -57,16 +59,19 @@ internal sealed class DesktopApp : IDisposable
     /// frames (no renderer is attached yet), and the world is not touched by the main thread until
     /// <see cref="FinishStart"/> returns.
     /// </summary>
-    public Task BeginStart(int buildIndex = 0) => Task.Run(() =>
+    public Task BeginStart(HostLoop loop, int buildIndex = 0) => Task.Run(() =>
     {
         Start(buildIndex);
-        for (var i = 0; i < FramesBeforeWindow; i++) Frame.Run(World, GameWindow.ScriptedDelta);
+        for (var i = 0; i < FramesBeforeWindow; i++) loop.RunFrame(HostLoop.FixedDelta);
     });
 
     /// <summary>Waits for <see cref="BeginStart"/>; a failure is an error line, and the game goes on from where it got.</summary>
     public void FinishStart(Task starting)
     {
+        // Once, before the first window frame: the main thread must not touch the world while the worker builds it.
+#pragma warning disable RS0030
         try { starting.Wait(); }
+#pragma warning restore RS0030
         catch (AggregateException e) { World.Logger.Error("starting the first scene failed: " + e.InnerException); }
         World.MakeCurrent();
     }

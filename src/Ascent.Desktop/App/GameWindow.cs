@@ -6,6 +6,8 @@ using Ascent.Desktop.Rendering;
 using Ascent.Desktop.Scripting;
 using Ascent.Desktop.Text;
 using Ascent.Engine.Core;
+using Ascent.Engine.Hosting;
+using Ascent.Engine.Hosting.Scripting;
 using Raylib_cs;
 
 namespace Ascent.Desktop.App;
@@ -13,7 +15,8 @@ namespace Ascent.Desktop.App;
 /// <summary>
 /// The native window and its frame loop: read the devices (with the script's pointer and keys laid over them),
 /// run one engine frame between begin and end of drawing, handle F11 and F12, and stop on close, on quit, after
-/// the frame limit or when the script ends. Closing saves the settings store.
+/// the frame limit or when the script ends. Frames go through the <see cref="HostLoop"/> that the headless host
+/// uses too, so quitting and the save on the way out work the same in both.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
@@ -29,7 +32,8 @@ internal sealed class GameWindow : IDisposable
     public GameWindow(DesktopApp app, bool vsync, int firstScene = 0)
     {
         _app = app;
-        var starting = app.BeginStart(firstScene);
+        Loop = new HostLoop(app.World);
+        var starting = app.BeginStart(Loop, firstScene);
         try { Open(app, vsync); }
         finally { app.FinishStart(starting); }
         if (Renderer != null) app.World.Renderer = Renderer;
@@ -62,6 +66,9 @@ internal sealed class GameWindow : IDisposable
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>The frame loop: it ends when the game quits, and ending it saves the store.</summary>
+    public HostLoop Loop { get; }
+
     public DesktopRenderer? Renderer { get; private set; }
 
     public ScriptPlayer? Script { get; set; }
@@ -79,7 +86,7 @@ internal sealed class GameWindow : IDisposable
         var shotTaken = false;
         while (true)
         {
-            if (Raylib.WindowShouldClose() || world.QuitRequested) break;
+            if (Raylib.WindowShouldClose() || Loop.HasEnded) break;
             if (Script != null && !Script.BeforeFrame())
             {
                 if (Script.State == ScriptState.Failed)
@@ -104,22 +111,13 @@ internal sealed class GameWindow : IDisposable
         return 0;
     }
 
-    /// <summary>Game seconds per frame while a script plays.</summary>
-    public const float ScriptedDelta = 1f / 60f;
-
     /// <summary>One frame: devices, engine frame with drawing, screenshots, present.</summary>
     public void Step()
     {
         var world = _app.World;
         HandleWindowKeys();
         WindowInputReader.Read(_raw);
-        if (Script is { OwnsPointer: true } s)
-        {
-            _raw.MouseTopLeft = InputMapper.ToScreen(s.PointerPosition, _raw.WindowHeight); // the flip is its own inverse
-            _raw.MouseLeft = s.PointerDown;
-        }
-        if (Script != null)
-            for (var k = 0; k < _raw.Keys.Length; k++) _raw.Keys[k] |= Script.HeldKeys[k];
+        if (Script != null) ScriptInput.LayOver(_raw, Script);
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
         world.Screen.FullScreen = Raylib.IsWindowFullscreen();
@@ -131,7 +129,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         // A scripted run steps the game by a fixed 1/60 s per frame, so it plays the same however fast the
         // machine draws: that is what makes a script a reproducible test.
-        Frame.Run(world, FrameCount == 0 || Script != null ? ScriptedDelta : delta);
+        Loop.RunFrame(FrameCount == 0 || Script != null ? HostLoop.FixedDelta : delta);
         if (_pendingShot != null)
         {
             var error = Screenshot.Capture(_pendingShot);
@@ -151,7 +149,7 @@ internal sealed class GameWindow : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Script != null && Script.HeldKeys[(int)Engine.Input.Key.F11] && !_f11Held)) ToggleFullScreen();
         _f11Held = Script != null && Script.HeldKeys[(int)Engine.Input.Key.F11];
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _pendingShot = Screenshot.NewPath(_app.Options.DataDirectory);
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _pendingShot = Screenshot.NewPath(_app.Options.DataDirectory, _app.World.Clock.Now);
     }
 
     private bool _f11Held;
@@ -175,12 +173,8 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Tells the game it is quitting and saves the settings store.</summary>
-    private void Finish()
-    {
-        _app.World.MakeCurrent();
-        _app.World.Shutdown();
-    }
+    /// <summary>Ends the run: the game hears it is quitting and the settings store is saved (once).</summary>
+    private void Finish() => Loop.End();
 
     public void Dispose()
     {

@@ -31,11 +31,11 @@ internal static class Screenshot
         }
     }
 
-    /// <summary>A new file name in the user's pictures folder (or the data folder when there is none).</summary>
-    public static string NewPath(string dataDirectory)
+    /// <summary>A new file name, named after <paramref name="now"/>, in the user's pictures folder (or the data folder when there is none).</summary>
+    public static string NewPath(string dataDirectory, DateTime now)
     {
         var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
         var dir = string.IsNullOrEmpty(pictures) ? Path.Combine(dataDirectory, "screenshots") : Path.Combine(pictures, "Ascent");
-        return Path.Combine(dir, $"ascent-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        return Path.Combine(dir, $"ascent-{now:yyyyMMdd-HHmmss-fff}.png");
     }
 }

@@ -1,11 +1,10 @@
-using System.Numerics;
-using Ascent.Desktop.Scripting;
 using Ascent.Engine.Core;
-using Ascent.Engine.UI;
+using Ascent.Engine.Hosting.Scripting;
+using Ascent.Engine.Logging;
 
 namespace Ascent.Desktop.App;
 
-/// <summary>Connects the scripted player to the running app and window.</summary>
+/// <summary>Connects the scripted player to the running app and its window.</summary>
 internal sealed class ScriptHost(DesktopApp app, GameWindow window) : IScriptHost
 {
     public World World => app.World;
@@ -14,26 +13,5 @@ internal sealed class ScriptHost(DesktopApp app, GameWindow window) : IScriptHos
 
     public bool LogContains(string text) => app.Memory.Contains(text);
 
-    public int CountActive(string pathSuffix) => UiPaths.FindAll(app.World, pathSuffix, uiOnly: false).Count;
-
-    public bool TryLocate(string pathSuffix, out Vector2 center, out string reason)
-    {
-        center = default;
-        var found = UiPaths.FindAll(app.World, pathSuffix, uiOnly: true);
-        if (found.Count == 0) { reason = $"no active UI object's path ends with \"{pathSuffix}\""; return false; }
-        if (found.Count > 1)
-        {
-            reason = $"{found.Count} active objects' paths end with \"{pathSuffix}\": {string.Join(", ", found.ConvertAll(o => o.Path))}";
-            return false;
-        }
-        var rect = UiRect.Of(found[0]).ScreenRect;
-        if (rect.Width <= 0 || rect.Height <= 0)
-        {
-            reason = $"{found[0].Path} has no area on screen ({rect})";
-            return false;
-        }
-        center = rect.Center;
-        reason = "";
-        return true;
-    }
+    public bool ErrorLogged(string text) => app.Memory.Contains(text, LogLevel.Error);
 }

@@ -23,16 +23,21 @@ internal static class WindowBenchmark
         // would (the main scene creates the services the level's screens need); else the demo of blocks and a panel.
         var world = app.World;
         var level = !app.Options.Demo && world.Scenes.HasScene(SceneIndex.Level) && world.Scenes.HasScene(SceneIndex.Main);
-        var entered = DateTime.Now;
+        // The process start is only known as a time of day, so the machine's clock is read once to place this run
+        // against it; a stopwatch times the rest.
+#pragma warning disable RS0030
+        var enteredMs = (DateTime.Now - processStart).TotalMilliseconds;
+#pragma warning restore RS0030
+        var sinceEntered = Stopwatch.StartNew();
         using var window = new GameWindow(app, vsync: false, level ? SceneIndex.Main : 0);
-        var windowReady = DateTime.Now;
+        var windowReadyMs = enteredMs + sinceEntered.Elapsed.TotalMilliseconds;
         if (!window.IsOpen)
         {
             Console.Error.WriteLine("could not open a window (is a display available? try xvfb-run)");
             return 1;
         }
         window.Step();
-        var startupMs = (DateTime.Now - processStart).TotalMilliseconds;
+        var startupMs = enteredMs + sinceEntered.Elapsed.TotalMilliseconds;
         if (level)
         {
             StepUntil(window, () => world.Scenes.IsLoaded(SceneIndex.Main));
@@ -61,9 +66,9 @@ internal static class WindowBenchmark
         Print("window.startup_ms", startupMs);
         // Where the startup time goes: runtime and game setup; the window with fonts and shader, while the first
         // scene is built alongside; the first frame drawn.
-        Print("window.startup_app_ms", (entered - processStart).TotalMilliseconds);
-        Print("window.startup_window_ms", (windowReady - entered).TotalMilliseconds);
-        Print("window.startup_first_frame_ms", startupMs - (windowReady - processStart).TotalMilliseconds);
+        Print("window.startup_app_ms", enteredMs);
+        Print("window.startup_window_ms", windowReadyMs - enteredMs);
+        Print("window.startup_first_frame_ms", startupMs - windowReadyMs);
         Print("window.frame_work_ms_median", Percentile(sceneWork, 0.5));
         Print("window.world_submit_ms_median", Percentile(worldMs, 0.5));
         Print("window.ui_submit_ms_median", Percentile(uiMs, 0.5));
@@ -84,7 +89,7 @@ internal static class WindowBenchmark
         Console.WriteLine("window.scene " + app.World.Scenes.ActiveScene.Name);
         Print("window.width", app.World.Screen.Width);
         Print("window.height", app.World.Screen.Height);
-        app.World.Shutdown();
+        window.Loop.End();
         return 0;
     }
 

@@ -62,7 +62,12 @@ internal sealed class InputMapper
         if (raw.MouseLeft) input.SetTouch(0, screen);
         else input.ReleaseTouch(0);
 
-        for (var k = 1; k < RawInput.KeyCount; k++) input.SetKey((Key)k, raw.Keys[k]);
+        for (var k = 1; k < RawInput.KeyCount; k++)
+        {
+            // Pressed and let go within one read: the engine keeps the press for the next frame.
+            if (raw.KeysPressed[k] && !raw.Keys[k]) input.SetKey((Key)k, true);
+            input.SetKey((Key)k, raw.Keys[k]);
+        }
 
         input.SetGamepadConnected(raw.PadConnected);
         for (var b = 0; b < RawInput.PadButtonCount; b++) input.SetGamepadButton((GamepadButton)b, raw.PadConnected && raw.PadButtons[b]);
@@ -97,6 +102,12 @@ internal sealed class InputMapper
         {
             var (name, key, padButton) = ButtonBindings[i];
             var down = keys[(int)key] || (pad && raw.PadButtons[(int)padButton]);
+            if (!down && !_lastButtons[i] && raw.KeysPressed[(int)key])
+            {
+                v.PressButton(name);
+                v.ReleaseButton(name);
+                continue;
+            }
             if (down == _lastButtons[i]) continue;
             _lastButtons[i] = down;
             if (down) v.PressButton(name);

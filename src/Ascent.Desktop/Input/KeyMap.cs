@@ -13,27 +13,18 @@ internal static class KeyMap
     /// <summary>The window library's key for an engine key.</summary>
     public static KeyboardKey ToWindowKey(Key key) => Keys[(int)key];
 
-    /// <summary>The engine key for a name as printed on the key ("W", "Space", "Escape", "Left", "F11", "5").</summary>
-    public static bool TryParseKeyName(string name, out Key key)
+    /// <summary>The engine key for a window-library key; false for a key the game does not read.</summary>
+    public static bool TryFromWindowKey(KeyboardKey windowKey, out Key key)
     {
-        key = Key.None;
-        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
+        for (var k = 1; k < Keys.Length; k++)
         {
-            key = Key.D0 + (name[0] - '0');
+            if (Keys[k] != windowKey) continue;
+            key = (Key)k;
             return true;
         }
-        switch (name.ToLowerInvariant())
-        {
-            case "esc": key = Key.Escape; return true;
-            case "return": key = Key.Enter; return true;
-            case "shift": key = Key.LeftShift; return true;
-            case "ctrl": case "control": key = Key.LeftControl; return true;
-            case "alt": key = Key.LeftAlt; return true;
-        }
-        return Enum.TryParse(name, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key) && !IsNumeric(name);
+        key = Key.None;
+        return false;
     }
-
-    private static bool IsNumeric(string s) => s.Length > 0 && (char.IsAsciiDigit(s[0]) || s[0] == '-');
 
     public static readonly (Engine.Input.GamepadButton Engine, PadButton Window)[] PadButtons =
     [

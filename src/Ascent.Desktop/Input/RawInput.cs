@@ -22,6 +22,9 @@ internal sealed class RawInput
 
     public readonly bool[] Keys = new bool[KeyCount];
 
+    /// <summary>Keys pressed since the last read, even when they were let go again before it.</summary>
+    public readonly bool[] KeysPressed = new bool[KeyCount];
+
     public bool PadConnected;
     public readonly bool[] PadButtons = new bool[PadButtonCount];
     public readonly float[] PadAxes = new float[PadAxisCount];
@@ -31,6 +34,7 @@ internal sealed class RawInput
         MouseLeft = MouseRight = MouseMiddle = false;
         Wheel = 0;
         Array.Clear(Keys);
+        Array.Clear(KeysPressed);
         PadConnected = false;
         Array.Clear(PadButtons);
         Array.Clear(PadAxes);

@@ -15,6 +15,10 @@ internal static class WindowInputReader
         raw.MouseMiddle = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
         raw.Wheel = Raylib.GetMouseWheelMove();
         for (var k = 1; k < RawInput.KeyCount; k++) raw.Keys[k] = Raylib.IsKeyDown(KeyMap.ToWindowKey((Key)k));
+        // The window keeps a queue of presses: a key tapped faster than a frame shows there and nowhere else.
+        Array.Clear(raw.KeysPressed);
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+            if (KeyMap.TryFromWindowKey((KeyboardKey)pressed, out var key)) raw.KeysPressed[(int)key] = true;
         raw.PadConnected = Raylib.IsGamepadAvailable(0);
         if (!raw.PadConnected) return;
         foreach (var (engine, window) in KeyMap.PadButtons) raw.PadButtons[(int)engine] = Raylib.IsGamepadButtonDown(0, window);

@@ -38,10 +38,8 @@ internal sealed class UiPainter : IDisposable
     public void Draw(World world, int width, int height)
     {
         DrawnItems = 0;
-        var system = world.FindSystem<UiEventSystem>();
-        if (system == null) return;
         _height = height;
-        var items = system.DrawList.Items;
+        var items = world.Ui.DrawList.Items;
         var first = Math.Max(0, TopCover(items, width, height));
         // Every new character of this frame's labels goes into the glyph set first, so a screen full of new
         // text rebuilds the font atlas once rather than once per label.
@@ -66,11 +64,7 @@ internal sealed class UiPainter : IDisposable
     /// can show: neither the 3D world nor the items before it, so they need not be drawn (with software GL,
     /// filling hidden pixels is most of a menu screen's cost).
     /// </summary>
-    public int TopCover(World world, int width, int height)
-    {
-        var system = world.FindSystem<UiEventSystem>();
-        return system == null ? -1 : TopCover(system.DrawList.Items, width, height);
-    }
+    public int TopCover(World world, int width, int height) => TopCover(world.Ui.DrawList.Items, width, height);
 
     private static int TopCover(ReadOnlySpan<UiDrawItem> items, int width, int height)
     {

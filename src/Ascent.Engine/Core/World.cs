@@ -1,12 +1,14 @@
 using System.Collections.Concurrent;
 using Ascent.Engine.Assets;
+using Ascent.Engine.Http;
 using Ascent.Engine.Input;
 using Ascent.Engine.Logging;
+using Ascent.Engine.Physics;
 using Ascent.Engine.Routines;
 using Ascent.Engine.Scenes;
 using Ascent.Engine.Storage;
-using Ascent.Engine.Systems;
 using Ascent.Engine.Timing;
+using Ascent.Engine.UI;
 
 namespace Ascent.Engine.Core;
 
@@ -22,7 +24,7 @@ public sealed class World
     private readonly List<SceneObject> _roots = new();
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
-    private readonly List<EngineSystem> _systems = new();
+    private PhysicsSystem? _physics;
     private readonly Dictionary<Type, object> _services = new();
     private readonly ConcurrentQueue<(string Target, string Method, string Text)> _messages = new();
 
@@ -36,7 +38,8 @@ public sealed class World
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
         Assets = new AssetLibrary(this);
-        GetSystem<SettingsAutoSave>();
+        Ui = new UiEventSystem(this);
+        Http = new HttpSystem(this);
     }
 
     /// <summary>The world of the running game on this thread.</summary>
@@ -93,24 +96,20 @@ public sealed class World
 
     // ---- systems and services ----
 
-    /// <summary>The world's system of that type, created on first use.</summary>
-    public T GetSystem<T>() where T : EngineSystem, new()
-    {
-        foreach (var s in _systems)
-            if (s is T t) return t;
-        var created = new T { World = this };
-        _systems.Add(created);
-        return created;
-    }
+    /// <summary>Routes pointers to the UI and lays out the canvases (frame steps 1 and 6).</summary>
+    public UiEventSystem Ui { get; }
 
-    public T? FindSystem<T>() where T : EngineSystem
-    {
-        foreach (var s in _systems)
-            if (s is T t) return t;
-        return null;
-    }
+    /// <summary>The HTTP GET facility; finished requests are handed over in frame step 4.</summary>
+    public HttpSystem Http { get; }
 
-    internal List<EngineSystem> Systems => _systems;
+    /// <summary>
+    /// The physics world (stepped in frame step 2), made the first time a collider, a body or a query needs it:
+    /// a world without physics does not pay for one.
+    /// </summary>
+    public PhysicsSystem Physics => _physics ??= new PhysicsSystem(this);
+
+    /// <summary>True once <see cref="Physics"/> has been made; until then no collider exists and a query would find nothing.</summary>
+    public bool HasPhysics => _physics != null;
 
     /// <summary>Per-world singletons (game services reached through a static Instance).</summary>
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var o) ? (T)o : null;
@@ -226,13 +225,15 @@ public sealed class World
 
     /// <summary>
     /// Queues a text for the method of that name on the named scene object. Safe from any thread; delivered on
-    /// the main thread at the start of the next frame.
+    /// the main thread in the next frame, just before the frame updates.
     /// </summary>
     public void SendMessage(string objectName, string methodName, string text) => _messages.Enqueue((objectName, methodName, text));
 
+    /// <summary>Frame step 4: delivers the messages queued before the step began (one sent meanwhile waits for the next frame).</summary>
     internal void DeliverMessages()
     {
-        while (_messages.TryDequeue(out var m)) MessageDelivery.Deliver(this, m.Target, m.Method, m.Text);
+        for (var n = _messages.Count; n > 0 && _messages.TryDequeue(out var m); n--)
+            MessageDelivery.Deliver(this, m.Target, m.Method, m.Text);
     }
 
     // ---- destruction ----

@@ -12,10 +12,12 @@ namespace Ascent.Engine.Hosting;
 /// Runs a world without a window: a fixed delta per frame, a manual clock, an in-memory settings store and
 /// a log sink that tests read. Pointer and keys are pushed as a player would. Error lines are kept apart: a test
 /// declares the ones it expects (<see cref="ExpectErrors"/>), and any other fails it (see <see cref="HostWatch"/>).
+/// Frames go through the same <see cref="HostLoop"/> as the window's, so a quit the game asks for ends the run and
+/// saves the store here too.
 /// </summary>
 public sealed class HeadlessHost
 {
-    public const float DefaultDelta = 1f / 60f;
+    public const float DefaultDelta = HostLoop.FixedDelta;
 
     public HeadlessHost(DateTime? localNow = null, SettingsStore? settings = null)
     {
@@ -24,6 +26,22 @@ public sealed class HeadlessHost
         World.Logger.AddSink(LogSink);
         World.Logger.AddSink(_errors);
         World.Scenes.SimulatedLoadSeconds = 0.1f;
+        Loop = new HostLoop(World);
+        HostWatch.Add(this);
+    }
+
+    /// <summary>
+    /// Runs a world made elsewhere (an application composed for the window) without one; its clock is
+    /// <paramref name="clock"/>. Lines the world logged before this host came are not seen by it.
+    /// </summary>
+    public HeadlessHost(World world, ManualClock clock)
+    {
+        Clock = clock;
+        World = world;
+        World.Clock = clock;
+        World.Logger.AddSink(LogSink);
+        World.Logger.AddSink(_errors);
+        Loop = new HostLoop(World);
         HostWatch.Add(this);
     }
 
@@ -35,6 +53,15 @@ public sealed class HeadlessHost
 
     public float Delta { get; set; } = DefaultDelta;
 
+    /// <summary>The frame loop this host shares with the window.</summary>
+    public HostLoop Loop { get; }
+
+    /// <summary>True once the run is over: the game quit, or <see cref="Close"/> was called. Steps do nothing then.</summary>
+    public bool HasEnded => Loop.HasEnded;
+
+    /// <summary>Ends the run as closing the window does: the game hears it is quitting and the settings store is saved.</summary>
+    public void Close() => Loop.End();
+
     /// <summary>Loads a scene and steps until it is in.</summary>
     public void Boot(int buildIndex)
     {
@@ -43,12 +70,13 @@ public sealed class HeadlessHost
         Step(1);
     }
 
+    /// <summary>Runs frames of <see cref="Delta"/> each (fewer when the run ends meanwhile), advancing the clock with them.</summary>
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < frames && !Loop.HasEnded; i++)
         {
             World.Clock = Clock;
-            Frame.Run(World, Delta);
+            Loop.RunFrame(Delta);
             Clock.Advance(TimeSpan.FromSeconds(Delta));
         }
     }

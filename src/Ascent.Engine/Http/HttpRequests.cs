@@ -13,6 +13,6 @@ public static class HttpRequests
     public static HttpGetRequest Get(string url, Action<HttpGetRequest>? onDone = null, float? timeoutSeconds = null)
     {
         var world = World.Current ?? throw new InvalidOperationException("HTTP requests need a current world (send them from game code on the main thread)");
-        return world.GetSystem<HttpSystem>().Get(url, onDone, timeoutSeconds);
+        return world.Http.Get(url, onDone, timeoutSeconds);
     }
 }

@@ -1,16 +1,17 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
-using Ascent.Engine.Systems;
+using Ascent.Engine.Core;
 
 namespace Ascent.Engine.Http;
 
 /// <summary>
-/// The world's HTTP GET facility. Requests run on worker threads over one shared <see cref="HttpClient"/>;
-/// a finished request waits in a queue until the next frame's input step, where this system publishes it on the
-/// main thread, before any component or routine of that frame runs.
+/// The world's HTTP GET facility (<see cref="World.Http"/>). Requests run on worker threads over one shared
+/// <see cref="HttpClient"/>; a finished request waits in a queue until the next frame, where this system publishes
+/// it on the main thread just before the frame updates, so components see it in their update and routines waiting
+/// on it resume in the same frame.
 /// </summary>
-public sealed class HttpSystem : EngineSystem
+public sealed class HttpSystem
 {
     /// <summary>The timeout a request gets unless configured otherwise.</summary>
     public const float DefaultTimeoutSeconds = 10f;
@@ -30,6 +31,9 @@ public sealed class HttpSystem : EngineSystem
     private readonly ConcurrentQueue<(HttpGetRequest Request, HttpOutcome Outcome)> _finished = new();
     private float _timeoutSeconds = DefaultTimeoutSeconds;
     private int _inFlight;
+    private readonly World _world;
+
+    internal HttpSystem(World world) => _world = world;
 
     /// <summary>
     /// The timeout of new requests, in seconds of real time (a setting; 10 by default, at most
@@ -53,8 +57,8 @@ public sealed class HttpSystem : EngineSystem
     internal int FinishedWaitingCount => _finished.Count;
 
     /// <summary>
-    /// Starts a GET of <paramref name="url"/> (http or https). The result shows on the returned request from the next
-    /// frame's start after it finished; <paramref name="onDone"/>, if given, is called then on the main thread.
+    /// Starts a GET of <paramref name="url"/> (http or https). The result shows on the returned request from the
+    /// frame update of the next frame after it finished; <paramref name="onDone"/>, if given, is called then on the main thread.
     /// Every request ends within its timeout: as a success with the whole body, or as an error that says why.
     /// Nothing is thrown for a bad address, a failed connection or a broken answer: those end as
     /// <see cref="HttpResult.ConnectionError"/>. A <paramref name="timeoutSeconds"/> that is not a positive number
@@ -77,8 +81,8 @@ public sealed class HttpSystem : EngineSystem
         return request;
     }
 
-    /// <summary>Frame step 1: publish every request that finished since the last frame.</summary>
-    public override void OnInput()
+    /// <summary>Frame step 4: publishes every request that finished since the last frame.</summary>
+    public void PublishFinished()
     {
         if (_finished.IsEmpty) return;
         // Only what was there when the step began, so a callback that sends again cannot spin here.
@@ -86,7 +90,7 @@ public sealed class HttpSystem : EngineSystem
         for (var i = 0; i < n && _finished.TryDequeue(out var done); i++)
         {
             Interlocked.Decrement(ref _inFlight);
-            done.Request.Publish(done.Outcome, World.Logger);
+            done.Request.Publish(done.Outcome, _world.Logger);
         }
     }
 

@@ -1,3 +1,5 @@
+using Ascent.Engine.Timing;
+
 namespace Ascent.Engine.Logging;
 
 /// <summary>
@@ -9,16 +11,19 @@ namespace Ascent.Engine.Logging;
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
+    private readonly IClock _clock;
     private readonly object _gate = new();
     private readonly Action<string>? _onFailure;
     private bool _failed;
     private bool _disposed;
 
-    /// <param name="path">the log file; its folder is created when missing</param>
+    /// <param name="path">the log file, appended to; its folder is created when missing</param>
+    /// <param name="clock">what stamps the lines: by default the machine's clock, so the file tells when things really happened</param>
     /// <param name="onFailure">told once, with a readable line, when the file stops taking lines</param>
     /// <exception cref="IOException">The file cannot be opened (callers decide whether to run without it).</exception>
-    public FileLogSink(string path, Action<string>? onFailure = null)
+    public FileLogSink(string path, IClock? clock = null, Action<string>? onFailure = null)
     {
+        _clock = clock ?? new SystemClock();
         Path = System.IO.Path.GetFullPath(path);
         _onFailure = onFailure;
         var dir = System.IO.Path.GetDirectoryName(Path);
@@ -45,7 +50,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             if (_failed || _disposed) return;
             try
             {
-                _writer.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
+                _writer.Write(_clock.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
                 _writer.Write(level == LogLevel.Error ? " E " : " D ");
                 _writer.WriteLine(text);
                 return;

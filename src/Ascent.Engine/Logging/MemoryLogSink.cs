@@ -27,6 +27,17 @@ public sealed class MemoryLogSink : ILogSink
         }
     }
 
+    /// <summary>True when a line of that level contains the fragment.</summary>
+    public bool Contains(string fragment, LogLevel level)
+    {
+        lock (_gate)
+        {
+            foreach (var line in _lines)
+                if (line.Level == level && line.Text.Contains(fragment, StringComparison.Ordinal)) return true;
+            return false;
+        }
+    }
+
     public int Count(string fragment)
     {
         lock (_gate)

@@ -101,7 +101,7 @@ public abstract class Collider : Component
 
     internal static Vector3 AbsScale(Vector3 s) => new(MathF.Abs(s.X), MathF.Abs(s.Y), MathF.Abs(s.Z));
 
-    protected internal override void OnEnable() => World.GetSystem<PhysicsSystem>().AddCollider(this);
+    protected internal override void OnEnable() => World.Physics.AddCollider(this);
 
     protected internal override void OnDisable() => System?.RemoveCollider(this);
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ascent.Engine.Core;
-using Ascent.Engine.Systems;
 using Ascent.Engine.Timing;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -11,8 +10,8 @@ using JWorld = Jitter2.World;
 namespace Ascent.Engine.Physics;
 
 /// <summary>
-/// The physics world of a game world (reach it with <c>world.GetSystem&lt;PhysicsSystem&gt;()</c>), on Jitter2.
-/// Each fixed step (0.02 s) it reads transforms that game code moved, applies forces and kinematic moves, steps
+/// The physics world of a game world (<see cref="World.Physics"/>), on Jitter2.
+/// Each fixed step (<see cref="GameTime.FixedStep"/>) it reads transforms that game code moved, applies forces and kinematic moves, steps
 /// the simulation, writes dynamic poses back to the transforms and then reports contacts and triggers.
 /// <para>Event rules.</para>
 /// <list type="bullet">
@@ -32,10 +31,10 @@ namespace Ascent.Engine.Physics;
 /// Game code that moves a transform teleports the collider or body at the next step (call
 /// <see cref="SyncTransforms"/> to make queries see it at once).
 /// </summary>
-public sealed partial class PhysicsSystem : EngineSystem
+public sealed partial class PhysicsSystem
 {
     /// <summary>The fixed step length the world is stepped with.</summary>
-    public const float StepSeconds = GameTime.FixedDeltaTime;
+    public static float StepSeconds => GameTime.FixedStep.Seconds;
 
     private readonly JWorld _world;
     private readonly List<Collider> _colliders = new();
@@ -46,8 +45,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     private bool _topologyDirty;
     private bool _disposed;
 
-    public PhysicsSystem()
+    internal PhysicsSystem(World world)
     {
+        World = world;
         _world = new JWorld
         {
             Gravity = new JVector(0f, -9.81f, 0f),
@@ -57,6 +57,9 @@ public sealed partial class PhysicsSystem : EngineSystem
         _onBeginCollide = OnBeginCollide;
         InitQueries();
     }
+
+    /// <summary>The game world this physics world belongs to.</summary>
+    public World World { get; }
 
     ~PhysicsSystem()
     {
@@ -127,7 +130,8 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     // ---- the step ----
 
-    public override void OnPhysicsStep(float fixedDelta)
+    /// <summary>Frame step 2, once per fixed step after the components' physics step: simulate, then report contacts.</summary>
+    public void Step(float fixedDelta)
     {
         if (_disposed || fixedDelta <= 0f) return;
         EnsureTopology();

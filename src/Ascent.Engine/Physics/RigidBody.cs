@@ -322,7 +322,7 @@ public sealed class RigidBody : Component
     /// <summary>Jitter damps by a factor per step; drag d over a step dt keeps 1 / (1 + d·dt) of the velocity.</summary>
     internal static float DragToDamping(float drag, float dt) => Math.Clamp(1f - 1f / (1f + drag * dt), 0f, 1f);
 
-    protected internal override void OnEnable() => World.GetSystem<PhysicsSystem>().AddBody(this);
+    protected internal override void OnEnable() => World.Physics.AddBody(this);
 
     protected internal override void OnDisable() => System?.RemoveBody(this);
 }

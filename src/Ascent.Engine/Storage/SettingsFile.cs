@@ -114,7 +114,11 @@ internal sealed class SettingsFile
     /// <summary>Moves or copies the file to a free "….corrupt-&lt;time&gt;" name; null when that failed.</summary>
     private string? SetAside(bool move)
     {
+        // The file is set aside while the store opens, before the game runs: the stamp only tells the player when,
+        // and keeps the name apart from earlier ones, so the machine's clock is the right one here.
+#pragma warning disable RS0030
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var target = $"{Path}.corrupt-{stamp}";
         for (var n = 2; File.Exists(target); n++) target = $"{Path}.corrupt-{stamp}-{n}";
         try

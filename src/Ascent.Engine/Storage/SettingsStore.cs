@@ -154,7 +154,7 @@ public sealed class SettingsStore
     }
 
     /// <summary>
-    /// Called at the end of every frame: once the oldest unsaved change is <see cref="AutoSaveDelay"/> old, hands a
+    /// Called between two frames (the last step of a frame): once the oldest unsaved change is <see cref="AutoSaveDelay"/> old, hands a
     /// copy of the store to a worker that writes it. Costs nothing while nothing changed.
     /// </summary>
     internal void SaveIfDue()

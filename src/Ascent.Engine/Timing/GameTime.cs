@@ -6,14 +6,11 @@ namespace Ascent.Engine.Timing;
 /// </summary>
 public sealed class GameTime
 {
-    /// <summary>Fixed physics step: 50 steps per second of game time.</summary>
-    public const float FixedDeltaTime = 0.02f;
-
     /// <summary>
-    /// A slow frame runs at most this many physics steps; the rest of the backlog is dropped so that
-    /// one hitch does not snowball into a spiral of ever longer frames.
+    /// Physics runs 50 steps per second of game time, at most 8 in one frame: a frame moves the game at most
+    /// 0.16 s, however long it took.
     /// </summary>
-    public const int MaxStepsPerFrame = 8;
+    public static readonly FixedStepRule FixedStep = new(0.02f, 8);
 
     private float _timeScale = 1f;
 
@@ -44,6 +41,15 @@ public sealed class GameTime
 
     /// <summary>True while components run their physics step.</summary>
     public bool InPhysicsStep { get; internal set; }
+
+    /// <summary>Physics steps this frame ran (0 on a frame shorter than one step, at most the rule's maximum).</summary>
+    public int FixedStepsThisFrame { get; internal set; }
+
+    /// <summary>
+    /// True when this frame took longer than the game may advance in one frame (<see cref="FixedStepRule.MaxFrameSeconds"/>
+    /// of scaled time): the game moved only that far, and the rest of the frame's time was dropped.
+    /// </summary>
+    public bool IsRunningSlowly { get; internal set; }
 
     internal double FixedAccumulator;
 }

@@ -27,7 +27,7 @@ public sealed class Canvas : Component
 
     protected internal override void OnCreate() => UiRect.Of(SceneObject);
 
-    protected internal override void OnEnable() => World.GetSystem<UiEventSystem>().AddCanvas(this);
+    protected internal override void OnEnable() => World.Ui.AddCanvas(this);
 
-    protected internal override void OnDisable() => World.FindSystem<UiEventSystem>()?.RemoveCanvas(this);
+    protected internal override void OnDisable() => World.Ui.RemoveCanvas(this);
 }

@@ -1,25 +1,29 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Input;
-using Ascent.Engine.Systems;
 
 namespace Ascent.Engine.UI;
 
 /// <summary>
-/// Routes the world's touches (touch 0 is the mouse's left button) to the UI, in the input step of the frame.
+/// Routes the world's touches (touch 0 is the mouse's left button) to the UI, in the input step of the frame
+/// (<see cref="RoutePointers"/>).
 /// Each pointer is handled on its own: pointer down goes to the topmost hit object, or the first object above it
 /// that handles it; up goes back to that object wherever the pointer is; click follows when the pointer comes up
 /// over the same object; a drag goes to the first drag handler at or above the pressed object and stays with it
 /// until release. The mouse position drives hover (enter and exit) and the wheel drives scroll events.
-/// Created when the first <see cref="Canvas"/> goes live; it also lays out the canvases before input and again
-/// after late update, so the draw list is current when the frame is drawn.
+/// It also lays out the canvases (<see cref="Layout"/>) before routing and again after late update, so that hits are
+/// tested against what the player saw and the draw list is current when the frame is drawn. One per world
+/// (<see cref="World.Ui"/>).
 /// </summary>
-public sealed class UiEventSystem : EngineSystem
+public sealed class UiEventSystem
 {
+    private readonly World _world;
     private readonly List<PointerTrack> _pointers = new();
     private SceneObject? _hover;
     private readonly PointerEvent _mouseEvent = new();
     private long _frame;
+
+    internal UiEventSystem(World world) => _world = world;
 
     /// <summary>Screen pixels a pointer must move before a drag begins (unless the drag handler waived it).</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -63,11 +67,14 @@ public sealed class UiEventSystem : EngineSystem
         return p != null && p.Seen ? p.Event : null;
     }
 
-    public override void OnInput()
+    /// <summary>Lays out every canvas and rebuilds the draw list, which hit tests and drawing read.</summary>
+    public void Layout() => DrawList.Rebuild();
+
+    /// <summary>Frame step 1: hover, then each pointer's down, move, drag and up, then the wheel.</summary>
+    public void RoutePointers()
     {
-        _frame = World.Time.FrameCount;
-        DrawList.Rebuild();
-        var input = World.Input;
+        _frame = _world.Time.FrameCount;
+        var input = _world.Input;
         if (HoverEnabled) UpdateHover(input.MousePosition);
 
         for (var i = 0; i < _pointers.Count; i++) _pointers[i].Seen = false;
@@ -105,8 +112,6 @@ public sealed class UiEventSystem : EngineSystem
             Dispatch.ExecuteHierarchy(_hover, _mouseEvent, Dispatch.Scroll);
         }
     }
-
-    public override void OnLateUpdate() => DrawList.Rebuild();
 
     private PointerTrack? Find(int id)
     {

@@ -204,7 +204,7 @@ public sealed class FollowCamera : Component
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var axisPoint = new Vector3(targetPos.X, _followY + _height, targetPos.Z);
         var look = axisPoint + right * _right;
-        var physics = World.FindSystem<PhysicsSystem>();
+        var physics = World.HasPhysics ? World.Physics : null;
         // A shoulder offset into a wall would start the sweep inside it, where a sweep sees nothing.
         if (physics != null && _right != 0f &&
             physics.OverlapSphere(look, collisionRadius, _overlaps, collisionMask) > 0) look = axisPoint;

@@ -174,7 +174,7 @@ public sealed class ThirdPersonController : Component
         _capsule = GetComponent<CapsuleCollider>();
         _body = GetComponent<RigidBody>();
         _climb = GetComponent<FreeClimb>();
-        _motor = new CharacterMotor(World.GetSystem<PhysicsSystem>()) { Ignore = _capsule };
+        _motor = new CharacterMotor(World.Physics) { Ignore = _capsule };
         if (_capsule != null)
         {
             _motor.Radius = _capsule.Radius;

@@ -1,6 +1,7 @@
 using Ascent.Desktop.App;
 using Ascent.Desktop.Config;
 using Ascent.Engine.Core;
+using Ascent.Engine.Hosting;
 using Ascent.Game;
 
 namespace Ascent.Desktop.Tests.App;
@@ -16,7 +17,7 @@ public sealed class DesktopAppStartTests : IDisposable
     public void The_main_scene_is_switched_in_and_started_before_the_first_window_frame()
     {
         using var app = NewApp();
-        var starting = app.BeginStart(SceneIndex.Main);
+        var starting = app.BeginStart(new HostLoop(app.World), SceneIndex.Main);
         app.FinishStart(starting);
 
         Assert.Same(app.World, World.Current);
@@ -32,7 +33,7 @@ public sealed class DesktopAppStartTests : IDisposable
         using var app = NewApp(demo: true);
         app.World.Scenes.Register(9, "Broken", _ => throw new InvalidOperationException("no level data"));
 
-        app.FinishStart(app.BeginStart(9));
+        app.FinishStart(app.BeginStart(new HostLoop(app.World), 9));
 
         Assert.Same(app.World, World.Current);
         Assert.Contains(app.Memory.Lines, l => l.Text.Contains("no level data"));
@@ -42,7 +43,7 @@ public sealed class DesktopAppStartTests : IDisposable
     public void An_unknown_first_scene_is_reported()
     {
         using var app = NewApp(demo: true);
-        app.FinishStart(app.BeginStart(42));
+        app.FinishStart(app.BeginStart(new HostLoop(app.World), 42));
         Assert.True(app.Memory.Contains("no scene with build index 42 is registered"));
     }
 

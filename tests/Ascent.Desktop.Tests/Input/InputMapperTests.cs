@@ -142,6 +142,23 @@ public sealed class InputMapperTests
     }
 
     [Fact]
+    public void A_key_pressed_and_let_go_within_one_read_still_presses_once()
+    {
+        _raw.KeysPressed[(int)Key.Space] = true; // in the window's queue of presses, but up when read
+        Frame();
+        Assert.True(_world.Input.KeyWentDown(Key.Space));
+        Assert.True(_world.VirtualInput.GetButtonDown("Jump"));
+
+        _raw.KeysPressed[(int)Key.Space] = false;
+        Frame();
+        Assert.True(_world.Input.KeyWentUp(Key.Space));
+        Assert.False(_world.VirtualInput.GetButton("Jump"));
+        Frame();
+        Assert.False(_world.Input.IsKeyDown(Key.Space));
+        Assert.False(_world.VirtualInput.GetButtonDown("Jump"));
+    }
+
+    [Fact]
     public void An_idle_keyboard_leaves_axes_and_buttons_that_on_screen_controls_set()
     {
         Frame();
@@ -152,28 +169,4 @@ public sealed class InputMapperTests
         Assert.Equal(0.4f, _world.VirtualInput.GetAxis(InputMapper.Horizontal));
         Assert.True(_world.VirtualInput.GetButton("Jump"));
     }
-
-    [Theory]
-    [InlineData("W", Key.W)]
-    [InlineData("w", Key.W)]
-    [InlineData("Space", Key.Space)]
-    [InlineData("Escape", Key.Escape)]
-    [InlineData("Esc", Key.Escape)]
-    [InlineData("Left", Key.Left)]
-    [InlineData("F11", Key.F11)]
-    [InlineData("5", Key.D5)]
-    [InlineData("Enter", Key.Enter)]
-    public void Key_names_as_printed_on_the_key(string name, Key expected)
-    {
-        Assert.True(KeyMap.TryParseKeyName(name, out var key));
-        Assert.Equal(expected, key);
-    }
-
-    [Theory]
-    [InlineData("")]
-    [InlineData("None")]
-    [InlineData("Jump")]
-    [InlineData("12")]
-    [InlineData("-3")]
-    public void Unknown_key_names_are_refused(string name) => Assert.False(KeyMap.TryParseKeyName(name, out _));
 }

@@ -39,7 +39,7 @@ public sealed class UiCoverTests
 
         var index = new UiPainter(null, null).TopCover(world, W, H);
 
-        var items = world.FindSystem<UiEventSystem>()!.DrawList.Items;
+        var items = world.Ui!.DrawList.Items;
         if (covers) Assert.Same(back, items[index].Graphic);
         else Assert.Equal(-1, index);
     }

@@ -89,7 +89,7 @@ public sealed class HttpAnswerFuzzTests : IDisposable
 
     private Dictionary<HttpResult, int> Run(Random random, int seed)
     {
-        var http = _host.World.GetSystem<HttpSystem>();
+        var http = _host.World.Http;
         var running = new List<(HttpGetRequest Request, Case Case, int Index, Stopwatch Clock)>();
         var outcomes = new Dictionary<HttpResult, int>();
         var next = 0;

@@ -74,7 +74,7 @@ public sealed class HttpAnswerTests : IDisposable
 
     private HttpGetRequest Fetch(string target, float? timeout = null)
     {
-        var request = _host.World.GetSystem<HttpSystem>().Get(_server.Url(target), timeoutSeconds: timeout);
+        var request = _host.World.Http.Get(_server.Url(target), timeoutSeconds: timeout);
         var clock = Stopwatch.StartNew();
         while (!request.IsDone && clock.Elapsed.TotalSeconds < 10)
         {
@@ -143,8 +143,8 @@ public sealed class HttpAnswerTests : IDisposable
         Assert.Equal(HttpResult.Success, request.Result);
         Assert.Equal("hello", request.Text);
 
-        _host.World.GetSystem<HttpSystem>().TimeoutSeconds = timeout;
-        Assert.Equal(HttpSystem.MaxTimeoutSeconds, _host.World.GetSystem<HttpSystem>().TimeoutSeconds);
+        _host.World.Http.TimeoutSeconds = timeout;
+        Assert.Equal(HttpSystem.MaxTimeoutSeconds, _host.World.Http.TimeoutSeconds);
     }
 
     [Theory]

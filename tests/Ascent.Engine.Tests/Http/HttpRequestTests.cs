@@ -22,7 +22,7 @@ public sealed class HttpRequestTests : IDisposable
 
     public void Dispose() => _server.Dispose();
 
-    private HttpSystem Http => _host.World.GetSystem<HttpSystem>();
+    private HttpSystem Http => _host.World.Http;
 
     /// <summary>What a routine saw right after its yield on the request returned.</summary>
     private sealed record Seen(bool IsDone, HttpResult Result, int Code, string Text, string Error, int Thread, long Frame);
@@ -33,7 +33,7 @@ public sealed class HttpRequestTests : IDisposable
 
         public IEnumerator Fetch(string url)
         {
-            var request = World.GetSystem<HttpSystem>().Get(url);
+            var request = World.Http.Get(url);
             yield return request;
             Seen = new Seen(request.IsDone, request.Result, request.ResponseCode, request.Text, request.Error,
                 Environment.CurrentManagedThreadId, Time.FrameCount);
@@ -200,9 +200,9 @@ public sealed class HttpRequestTests : IDisposable
     public void The_frame_step_allocates_nothing_while_no_request_finishes()
     {
         var http = Http;
-        http.OnInput();
+        http.PublishFinished();
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++) http.OnInput();
+        for (var i = 0; i < 1000; i++) http.PublishFinished();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 

@@ -35,7 +35,7 @@ public sealed class FileLogSinkTests : IDisposable
         var logger = new Logger();
         var memory = new MemoryLogSink();
         logger.AddSink(memory);
-        var sink = new FileLogSink("/dev/full", line => logger.Error(line));
+        var sink = new FileLogSink("/dev/full", onFailure: line => logger.Error(line));
         logger.AddSink(sink);
 
         for (var i = 0; i < 50; i++) logger.Debug("line " + i);
@@ -57,7 +57,7 @@ public sealed class FileLogSinkTests : IDisposable
     {
         var path = _folder.File("ascent.log");
         var reported = 0;
-        var sink = new FileLogSink(path, _ => reported++);
+        var sink = new FileLogSink(path, onFailure: _ => reported++);
         sink.Write(LogLevel.Debug, "kept");
         sink.Dispose();
         sink.Write(LogLevel.Debug, "dropped");

@@ -37,7 +37,7 @@ internal sealed class PhysicsScene
 
     public World World => Host.World;
 
-    public PhysicsSystem Physics => World.GetSystem<PhysicsSystem>();
+    public PhysicsSystem Physics => World.Physics;
 
     /// <summary>One frame is exactly one physics step.</summary>
     public void Steps(int n) => Host.Step(n);

@@ -35,7 +35,7 @@ public sealed class RoutineTests
 
     [Theory]
     [InlineData(1f, false, 10)]
-    [InlineData(2f, false, 5)]
+    [InlineData(1.5f, false, 7)]
     [InlineData(0f, false, null)]
     [InlineData(0f, true, 10)]
     [InlineData(2f, true, 10)]

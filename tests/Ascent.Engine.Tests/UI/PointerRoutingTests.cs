@@ -77,7 +77,7 @@ public sealed class PointerRoutingTests
         topCanvas.SortOrder = -1;
         f.Host.Tap(new Vector2(50, 50));
         Assert.Equal((1, 1), (lowClicks, highClicks));
-        var list = f.World.GetSystem<UiEventSystem>().DrawList;
+        var list = f.World.Ui.DrawList;
         Assert.Same(topCanvas, list.Canvases[0]);
     }
 
@@ -152,7 +152,7 @@ public sealed class PointerRoutingTests
         group.BlocksRaycasts = false;
         f.Host.Tap(new Vector2(100, 100));
         Assert.Equal((1, 1), (belowClicks, insideClicks));
-        Assert.False(f.World.GetSystem<UiEventSystem>().IsPointerOverUi(new Vector2(500, 500)));
+        Assert.False(f.World.Ui.IsPointerOverUi(new Vector2(500, 500)));
 
         group.BlocksRaycasts = true;
         group.Interactable = false;
@@ -256,7 +256,7 @@ public sealed class PointerRoutingTests
     {
         var f = new UiFixture();
         f.ButtonAt("Btn", 0, 0, 100, 100);
-        var ui = f.World.GetSystem<UiEventSystem>();
+        var ui = f.World.Ui;
         var input = f.World.Input;
 
         input.SetTouch(3, new Vector2(50, 50));
@@ -317,7 +317,7 @@ public sealed class PointerRoutingTests
 
     private static UiDrawItem FindItem(UiFixture f, UiGraphic g)
     {
-        foreach (var item in f.World.GetSystem<UiEventSystem>().DrawList.Items)
+        foreach (var item in f.World.Ui.DrawList.Items)
             if (item.Graphic == g) return item;
         throw new InvalidOperationException("graphic not in the draw list");
     }

@@ -54,7 +54,7 @@ public sealed class ScrollViewTests
         Assert.Equal(new[] { 1, 0, 0 }, s.Clicks);
 
         // The clip rectangle reaches the draw list, and fully clipped items are marked invisible.
-        var items = s.F.World.GetSystem<UiEventSystem>().DrawList.Items;
+        var items = s.F.World.Ui.DrawList.Items;
         foreach (var item in items)
         {
             if (item.Graphic.SceneObject.Name == "Item0") { Assert.True(item.HasClip); Assert.False(item.IsInvisible); Assert.Equal(new Rect(100, 100, 200, 200), item.Clip); }
@@ -101,7 +101,7 @@ public sealed class ScrollViewTests
         input.SetMousePosition(new Vector2(200, 200));
         input.SetScroll(-2f); // towards the user: down the list
         s.F.Host.Step();
-        Assert.True(s.F.World.GetSystem<UiEventSystem>().IsMouseOverUi);
+        Assert.True(s.F.World.Ui.IsMouseOverUi);
         Assert.Equal(80, s.Content.AnchoredPosition.Y, 3);
 
         input.SetMousePosition(new Vector2(600, 600)); // away from the list: the wheel does nothing

@@ -61,7 +61,7 @@ public sealed class UiFactoryTests
     public void Steady_frames_with_a_finger_dragging_allocate_nothing_in_the_ui()
     {
         var (host, _, _, _, levels) = Menu();
-        var ui = host.World.GetSystem<UiEventSystem>();
+        var ui = host.World.Ui;
         var input = host.World.Input;
         var centre = levels.Rect.ScreenRect.Center;
         input.SetMousePosition(centre);
@@ -82,8 +82,9 @@ public sealed class UiFactoryTests
                 var inputBefore = GC.GetAllocatedBytesForCurrentThread();
                 input.BeginFrame();
                 inputBytes += GC.GetAllocatedBytesForCurrentThread() - inputBefore;
-                ui.OnInput();
-                ui.OnLateUpdate();
+                ui.Layout();
+                ui.RoutePointers();
+                ui.Layout();
                 input.EndFrame();
             }
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before - inputBytes;

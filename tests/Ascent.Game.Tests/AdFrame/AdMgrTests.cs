@@ -60,7 +60,7 @@ public sealed class AdMgrTests
     [Fact]
     public void Loops_repeat_every_thirty_seconds_until_cancelled()
     {
-        var host = new HeadlessHost { Delta = 0.25f };
+        var host = new HeadlessHost { Delta = 0.1f };
         AdMgr.Instance.LoopNative();
         Assert.True(AdMgr.HasLoopNative);
         host.StepSeconds(61f);

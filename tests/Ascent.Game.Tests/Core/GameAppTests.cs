@@ -264,4 +264,30 @@ public sealed class GameAppTests
         Assert.NotSame(appA, appB);
         Assert.Same(appA, GameApp.Instance);
     }
+
+    [Fact]
+    public void Quitting_saves_the_power_spent_and_the_next_start_of_the_day_finds_it()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "ascent-quit-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(folder, "settings.json");
+        try
+        {
+            var first = new GameRig(store: SettingsStore.Open(file)).Boot();
+            first.Click("Main_UI/Background/GameStart"); // spends one unit: 5 -> 4
+            Assert.Equal(4, first.App.Powers);
+            Assert.False(File.Exists(file)); // nothing saved it yet
+
+            first.World.RequestQuit();
+            first.Step();
+
+            Assert.True(first.Host.HasEnded);
+            Assert.Equal(4, SettingsStore.Open(file).GetInt(GameApp.PowersKey));
+            var second = new GameRig(now: GameRig.Today.AddHours(2), store: SettingsStore.Open(file)).Boot();
+            Assert.Equal(4, second.App.Powers); // the same day: no refill
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -334,4 +334,23 @@ public sealed class LevelPlayTests
         Assert.Equal(GameState.GameStateEnum.Playing, rig.Level.gameState);
         Assert.InRange(rig.Level.gameTime, time, time + 1f);
     }
+
+    [Fact]
+    public void A_tap_on_the_jump_button_between_two_frames_makes_the_climber_jump()
+    {
+        var rig = new LevelRig(level: 1); // starts on the ground
+        var controller = rig.Director.player!.GetComponent<Ascent.ThirdPerson.ThirdPersonController>()!;
+        Assert.True(rig.Game.Host.StepUntil(() => controller.isGrounded && !controller.isJumping, 120), "the climber never stood still");
+        var groundY = rig.Player.Position.Y;
+        var button = UiRect.Of(rig.Game.Host.FindUi("Game_UI/JumpButton")!).ScreenRect.Center;
+
+        // Down and up again before the next frame, as on a busy frame: no frame ever sees the finger held.
+        var input = rig.World.Input;
+        input.SetTouch(0, button);
+        input.ReleaseTouch(0);
+        rig.Step();
+
+        Assert.True(rig.Game.Host.StepUntil(() => controller.isJumping, 10), "the tap was lost");
+        Assert.True(rig.Game.Host.StepUntil(() => rig.Player.Position.Y > groundY + 0.3f, 60), "the climber did not leave the ground");
+    }
 }

@@ -9,7 +9,7 @@ public sealed class FollowCameraTests
     private static void AssertCameraClear(CharacterArena arena)
     {
         var cam = arena.Player.Camera;
-        var physics = arena.World.GetSystem<PhysicsSystem>();
+        var physics = arena.World.Physics;
         var position = cam.Transform.Position;
         var overlaps = new Collider[4];
         Assert.Equal(0, physics.OverlapSphere(position, cam.collisionRadius * 0.9f, overlaps, cam.collisionMask));

@@ -228,7 +228,7 @@ public class vParachuteController : Component
     /// </summary>
     private void ProbeGround(IParachuteRider rider, float dt)
     {
-        var physics = World.FindSystem<PhysicsSystem>();
+        var physics = World.HasPhysics ? World.Physics : null;
         if (physics == null || parachutePivot == null) return;
         // Starting inside the character's own capsule and the canopy's body, the ray does not hit them.
         const float lift = 0.5f;

@@ -65,7 +65,7 @@ public static class PlaneRideSetup
             return null;
         }
 
-        var physics = world.GetSystem<PhysicsSystem>();
+        var physics = world.Physics;
         var riderLayer = player.GetComponent<IParachuteRider>()!.Capsule?.Layer ?? PhysicsLayers.Default;
         if (riderLayer == PhysicsLayers.Default)
         {

@@ -129,7 +129,7 @@ internal sealed class ParachuteScene
     public ParachuteScene(float height = 150f, Action<vParachuteController>? configure = null)
     {
         Host.World.MakeCurrent();
-        Host.World.GetSystem<PhysicsSystem>().SetLayersCollide(PlayerLayer, CanopyLayer, false);
+        Host.World.Physics.SetLayersCollide(PlayerLayer, CanopyLayer, false);
 
         Ground = new SceneObject("Ground");
         Ground.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -215,7 +215,7 @@ internal sealed class CharacterUnderCanopy
         Player = PlayerCharacter.Create(new Vector3(0, height, 0));
         Player.Root.AddComponent<ThirdPersonParachuteRider>();
         // The canopy's body shares the character's layer and must not push it.
-        Host.World.GetSystem<PhysicsSystem>().SetLayersCollide(CharacterLayers.Player, CharacterLayers.Player, false);
+        Host.World.Physics.SetLayersCollide(CharacterLayers.Player, CharacterLayers.Player, false);
         Parachute = PlaneRideSetup.AttachParachute(Player.Root);
         Host.Step(2);
     }

@@ -24,7 +24,7 @@ public sealed class LevelRouteTests
         var rig = new LevelRig(level: level);
         var host = rig.Game.Host;
         var controller = rig.Director.player!.GetComponent<ThirdPersonController>()!;
-        var physics = rig.World.GetSystem<PhysicsSystem>();
+        var physics = rig.World.Physics;
         if (PlaneRideSetup.HasRide(level))
         {
             Assert.True(host.StepUntil(() => controller.isFreefall, 60 * 20), "no drop");

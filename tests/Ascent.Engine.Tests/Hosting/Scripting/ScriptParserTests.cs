@@ -1,8 +1,8 @@
 using System.Numerics;
-using Ascent.Desktop.Scripting;
+using Ascent.Engine.Hosting.Scripting;
 using Ascent.Engine.Input;
 
-namespace Ascent.Desktop.Tests.Scripting;
+namespace Ascent.Engine.Tests.Hosting.Scripting;
 
 public sealed class ScriptParserTests
 {
@@ -22,6 +22,8 @@ public sealed class ScriptParserTests
             expect Game_UI
             expect-not Main_UI/Background
             expect-log 成功获得体力
+            expect-error 广告参数SO没找到
+            restart
             quit
             """);
 
@@ -29,7 +31,8 @@ public sealed class ScriptParserTests
             new[]
             {
                 ScriptVerb.Wait, ScriptVerb.WaitSeconds, ScriptVerb.Click, ScriptVerb.Tap, ScriptVerb.Drag, ScriptVerb.Key,
-                ScriptVerb.Screenshot, ScriptVerb.Expect, ScriptVerb.ExpectNot, ScriptVerb.ExpectLog, ScriptVerb.Quit,
+                ScriptVerb.Screenshot, ScriptVerb.Expect, ScriptVerb.ExpectNot, ScriptVerb.ExpectLog, ScriptVerb.ExpectError,
+                ScriptVerb.Restart, ScriptVerb.Quit,
             },
             script.Select(c => c.Verb));
         Assert.Equal(30, script[0].Amount);
@@ -42,6 +45,7 @@ public sealed class ScriptParserTests
         Assert.Equal((Key.Space, 3f), (script[5].Key, script[5].Amount));
         Assert.Equal("out/shot one.png", script[6].Text);
         Assert.Equal("成功获得体力", script[9].Text);
+        Assert.Equal("广告参数SO没找到", script[10].Text);
     }
 
     [Theory]
@@ -65,6 +69,8 @@ public sealed class ScriptParserTests
     [InlineData("key Space", "line 1: key needs NAME FRAMES")]
     [InlineData("key Jump 3", "line 1: key: unknown key name \"Jump\"")]
     [InlineData("quit now", "line 1: quit takes no arguments")]
+    [InlineData("expect-error", "line 1: expect-error needs a TEXT")]
+    [InlineData("restart 2", "line 1: restart takes no arguments")]
     public void Bad_lines_are_refused_with_the_line_and_the_reason(string line, string message)
     {
         var e = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse(line));
@@ -89,7 +95,64 @@ public sealed class ScriptParserTests
     [Fact]
     public void Missing_file_is_a_clear_error()
     {
-        var e = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.ParseFile("/nonexistent/dir/play.script"));
+        var e = Assert.Throws<ScriptSyntaxException>(() => ScriptFile.Load("/nonexistent/dir/play.script"));
         Assert.Contains("cannot read script /nonexistent/dir/play.script", e.Message);
+    }
+
+    [Fact]
+    public void The_header_declares_options_and_a_data_folder_relative_to_the_script()
+    {
+        var file = ScriptFile.Parse("""
+            # A second channel, on an old player's saved game.
+            # args: --channel HUAWEI --size "1600x900"
+            # args: --demo
+            #data: saves/old-player
+
+            wait 1
+            # args: --not-a-header-any-more
+            """, "/repo/scripts/channel.script");
+
+        Assert.Equal(["--channel", "HUAWEI", "--size", "1600x900", "--demo"], file.Arguments);
+        Assert.Equal(Path.GetFullPath("/repo/scripts/saves/old-player"), file.DataSeed);
+        Assert.Equal("channel.script", file.Name);
+        Assert.Equal(ScriptVerb.Wait, Assert.Single(file.Commands).Verb);
+    }
+
+    [Theory]
+    [InlineData("# args: --size \"16x9\nwait 1", "line 1: args: a quote is not closed")]
+    [InlineData("# data:\nwait 1", "line 1: data needs a FOLDER")]
+    [InlineData("# data: a\n# data: b\nwait 1", "line 2: the data folder is declared twice")]
+    public void Bad_header_lines_are_refused(string text, string message)
+    {
+        var e = Assert.Throws<ScriptSyntaxException>(() => ScriptFile.Parse(text, "x.script"));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void A_seeded_data_folder_is_copied_into_a_new_one_and_refused_over_an_existing_one()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "ascent-seed-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "scripts", "saves", "old", "screenshots"));
+            File.WriteAllText(Path.Combine(root, "scripts", "saves", "old", "settings.json"), "{\"Powers\":2}");
+            File.WriteAllText(Path.Combine(root, "scripts", "saves", "old", "screenshots", "a.png"), "png");
+            var file = ScriptFile.Parse("# data: saves/old\nwait 1", Path.Combine(root, "scripts", "s.script"));
+            var data = Path.Combine(root, "data");
+
+            Assert.Null(file.SeedDataFolder(data));
+            Assert.Equal("{\"Powers\":2}", File.ReadAllText(Path.Combine(data, "settings.json")));
+            Assert.True(File.Exists(Path.Combine(data, "screenshots", "a.png")));
+
+            // A folder that already holds a store (a player's real one, say) is left alone.
+            File.WriteAllText(Path.Combine(data, "settings.json"), "{\"Powers\":9}");
+            Assert.Contains("run it on a new, empty data folder", file.SeedDataFolder(data));
+            Assert.Equal("{\"Powers\":9}", File.ReadAllText(Path.Combine(data, "settings.json")));
+            Assert.Contains("does not exist", ScriptFile.Parse("# data: nowhere\nwait 1", Path.Combine(root, "s.script")).SeedDataFolder(data));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 }

@@ -1,33 +1,24 @@
 using System.Globalization;
 using System.Numerics;
-using Ascent.Desktop.Input;
+using Ascent.Engine.Input;
 
-namespace Ascent.Desktop.Scripting;
+namespace Ascent.Engine.Hosting.Scripting;
 
 /// <summary>A script that could not be read; the message names the line and what is wrong with it.</summary>
-internal sealed class ScriptSyntaxException(string message) : Exception(message);
+public sealed class ScriptSyntaxException(string message) : Exception(message);
 
 /// <summary>
 /// Reads a script: one command a line, '#' starts a comment, blank lines are skipped. The first bad line stops
-/// the parse with a message of the form "LINE: reason".
+/// the parse with a message of the form "LINE: reason". Comment lines before the first command may declare how
+/// the script is run (see <see cref="ScriptFile"/>).
 /// </summary>
-internal static class ScriptParser
+public static class ScriptParser
 {
     public const string Usage =
         "commands: wait N | wait-seconds S | click PATH | tap X Y | drag X1 Y1 X2 Y2 FRAMES | key NAME FRAMES | " +
-        "screenshot FILE | expect PATH | expect-not PATH | expect-log TEXT | quit";
+        "screenshot FILE | expect PATH | expect-not PATH | expect-log TEXT | expect-error TEXT | restart | quit";
 
-    public static IReadOnlyList<ScriptCommand> ParseFile(string path)
-    {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ScriptSyntaxException($"cannot read script {path}: {e.Message}");
-        }
-        return Parse(text);
-    }
-
+    /// <summary>The commands of a script, without its header.</summary>
     public static IReadOnlyList<ScriptCommand> Parse(string text)
     {
         var commands = new List<ScriptCommand>();
@@ -41,7 +32,7 @@ internal static class ScriptParser
         return commands;
     }
 
-    private static string StripComment(string line)
+    internal static string StripComment(string line)
     {
         var hash = line.IndexOf('#');
         return (hash < 0 ? line : line[..hash]).TrimEnd('\r');
@@ -71,6 +62,11 @@ internal static class ScriptParser
                 return Make(ScriptVerb.ExpectNot) with { Text = Required(number, verb, rest, "PATH") };
             case "expect-log":
                 return Make(ScriptVerb.ExpectLog) with { Text = Required(number, verb, rest, "TEXT") };
+            case "expect-error":
+                return Make(ScriptVerb.ExpectError) with { Text = Required(number, verb, rest, "TEXT") };
+            case "restart":
+                if (args.Length != 0) throw Error(number, "restart takes no arguments");
+                return Make(ScriptVerb.Restart);
             case "screenshot":
                 return Make(ScriptVerb.Screenshot) with { Text = Required(number, verb, rest, "FILE") };
             case "tap":
@@ -86,7 +82,7 @@ internal static class ScriptParser
                 };
             case "key":
                 Count(number, verb, args, 2, "NAME FRAMES");
-                if (!KeyMap.TryParseKeyName(args[0], out var key))
+                if (!KeyNames.TryParse(args[0], out var key))
                     throw Error(number, $"key: unknown key name \"{args[0]}\" (use the name printed on the key: W, Space, Escape, Left, F11 …)");
                 return Make(ScriptVerb.Key) with { Key = key, Text = args[0], Amount = Math.Max(1, Frames(number, verb, args[1])) };
             case "quit":

@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace Ascent.Desktop.Scripting;
+namespace Ascent.Engine.Hosting.Scripting;
 
 /// <summary>What a script line asks for.</summary>
-internal enum ScriptVerb
+public enum ScriptVerb
 {
     Wait,
     WaitSeconds,
@@ -15,13 +15,15 @@ internal enum ScriptVerb
     Expect,
     ExpectNot,
     ExpectLog,
+    ExpectError,
+    Restart,
     Quit,
 }
 
 /// <summary>
 /// One parsed script line. Points are screen pixels with the origin at the bottom left, as everywhere in the engine.
 /// </summary>
-internal sealed record ScriptCommand(int Line, string Source, ScriptVerb Verb)
+public sealed record ScriptCommand(int Line, string Source, ScriptVerb Verb)
 {
     /// <summary>Frames for wait, drag and key; seconds for wait-seconds.</summary>
     public float Amount { get; init; }
@@ -33,5 +35,5 @@ internal sealed record ScriptCommand(int Line, string Source, ScriptVerb Verb)
 
     public Vector2 To { get; init; }
 
-    public Engine.Input.Key Key { get; init; }
+    public Input.Key Key { get; init; }
 }

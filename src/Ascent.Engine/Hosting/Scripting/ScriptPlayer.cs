@@ -1,30 +1,45 @@
 using System.Numerics;
 using Ascent.Engine.Input;
+using Ascent.Engine.UI;
 
-namespace Ascent.Desktop.Scripting;
+namespace Ascent.Engine.Hosting.Scripting;
 
 /// <summary>
-/// Plays a parsed script against the running app, one step per frame. Before each frame the app calls
+/// Plays a parsed script against the running game, one step per frame. Before each frame the host calls
 /// <see cref="BeforeFrame"/>, then lays <see cref="PointerDown"/>, <see cref="PointerPosition"/> and
-/// <see cref="HeldKeys"/> over the real devices' state. Checks run at the start of a frame, so they see the
-/// result of every frame before them.
+/// <see cref="HeldKeys"/> over the devices' state (the window's real devices, or none on a headless host).
+/// Checks run at the start of a frame, so they see the result of every frame before them.
 /// </summary>
-internal sealed class ScriptPlayer
+public sealed class ScriptPlayer
 {
     private readonly IReadOnlyList<ScriptCommand> _commands;
-    private readonly IScriptHost _host;
+    private readonly List<string> _expectedErrors = new();
+    private IScriptHost? _host;
     private int _next;
     private ScriptCommand? _current;
     private int _step;
     private double _startedAt;
 
-    public ScriptPlayer(IReadOnlyList<ScriptCommand> commands, IScriptHost host)
+    public ScriptPlayer(IReadOnlyList<ScriptCommand> commands, IScriptHost? host = null)
     {
         _commands = commands;
         _host = host;
     }
 
+    /// <summary>
+    /// Gives the player the host it plays on: at the start, and again after <see cref="ScriptState.Restarting"/>, when the
+    /// game has been started anew; the script then goes on with the command after <c>restart</c>.
+    /// </summary>
+    public void Attach(IScriptHost host)
+    {
+        _host = host;
+        if (State == ScriptState.Restarting) State = ScriptState.Running;
+    }
+
     public ScriptState State { get; private set; } = ScriptState.Running;
+
+    /// <summary>The texts of the expect-error lines played so far: error lines containing one of them were meant to happen.</summary>
+    public IReadOnlyList<string> ExpectedErrors => _expectedErrors;
 
     /// <summary>Set when <see cref="State"/> is <see cref="ScriptState.Failed"/>: the line and the reason.</summary>
     public string? Failure { get; private set; }
@@ -42,6 +57,7 @@ internal sealed class ScriptPlayer
     public bool BeforeFrame()
     {
         if (State != ScriptState.Running) return false;
+        if (_host == null) throw new InvalidOperationException("the script player has no host; call Attach first");
         while (true)
         {
             if (_current == null)
@@ -52,7 +68,11 @@ internal sealed class ScriptPlayer
                 _startedAt = _host.World.Time.RealTime;
             }
             var outcome = Run(_current);
-            if (State != ScriptState.Running) return false;
+            if (State != ScriptState.Running)
+            {
+                _current = null; // after a restart, the script goes on with the next command
+                return false;
+            }
             if (outcome == Outcome.Done) { _current = null; continue; }
             if (outcome == Outcome.LastFrame) _current = null;
             return true;
@@ -71,6 +91,7 @@ internal sealed class ScriptPlayer
 
     private Outcome Run(ScriptCommand c)
     {
+        var host = _host!;
         var step = _step++;
         switch (c.Verb)
         {
@@ -81,12 +102,12 @@ internal sealed class ScriptPlayer
             case ScriptVerb.WaitSeconds:
                 // The game's own unscaled clock: with the fixed steps of a scripted run, a wait lasts the same
                 // number of frames on a fast machine and on a slow one.
-                return _host.World.Time.RealTime - _startedAt >= c.Amount - 1e-6 ? Outcome.Done : Outcome.Busy;
+                return host.World.Time.RealTime - _startedAt >= c.Amount - 1e-6 ? Outcome.Done : Outcome.Busy;
 
             case ScriptVerb.Click:
                 if (step == 0)
                 {
-                    if (!_host.TryLocate(c.Text, out var center, out var reason)) return Fail(c, reason);
+                    if (!TryLocate(c.Text, out var center, out var reason)) return Fail(c, reason);
                     Press(center);
                     return Outcome.Busy;
                 }
@@ -121,23 +142,34 @@ internal sealed class ScriptPlayer
                 return Outcome.LastFrame;
 
             case ScriptVerb.Screenshot:
-                _host.RequestScreenshot(c.Text);
+                host.RequestScreenshot(c.Text);
                 return Outcome.LastFrame;
 
             case ScriptVerb.Expect:
             {
-                var n = _host.CountActive(c.Text);
+                var n = CountActive(c.Text);
                 return n > 0 ? Outcome.Done : Fail(c, $"no active object's path ends with \"{c.Text}\"");
             }
 
             case ScriptVerb.ExpectNot:
             {
-                var n = _host.CountActive(c.Text);
+                var n = CountActive(c.Text);
                 return n == 0 ? Outcome.Done : Fail(c, $"{n} active object{(n == 1 ? "'s path ends" : "s' paths end")} with \"{c.Text}\"");
             }
 
             case ScriptVerb.ExpectLog:
-                return _host.LogContains(c.Text) ? Outcome.Done : Fail(c, $"no log line contains \"{c.Text}\"");
+                return host.LogContains(c.Text) ? Outcome.Done : Fail(c, $"no log line contains \"{c.Text}\"");
+
+            case ScriptVerb.ExpectError:
+                _expectedErrors.Add(c.Text);
+                return host.ErrorLogged(c.Text) ? Outcome.Done : Fail(c, $"no error line contains \"{c.Text}\"");
+
+            case ScriptVerb.Restart:
+                // The host ends this run (the store is saved), starts the game again and attaches the new run.
+                ReleaseAll();
+                OwnsPointer = false;
+                State = ScriptState.Restarting;
+                return Outcome.Done;
 
             case ScriptVerb.Quit:
                 State = ScriptState.Finished;
@@ -159,15 +191,46 @@ internal sealed class ScriptPlayer
     {
         State = ScriptState.Failed;
         Failure = $"line {c.Line}: {c.Source}: {reason}";
-        PointerDown = false;
-        Array.Clear(HeldKeys);
+        ReleaseAll();
         return Outcome.Done;
     }
+
+    private void ReleaseAll()
+    {
+        PointerDown = false;
+        Array.Clear(HeldKeys);
+    }
+
+    /// <summary>The centre of the one active UI object whose path ends with the suffix; false with a reason otherwise.</summary>
+    private bool TryLocate(string pathSuffix, out Vector2 center, out string reason)
+    {
+        center = default;
+        var found = UiPaths.FindAll(_host!.World, pathSuffix, uiOnly: true);
+        if (found.Count == 0) { reason = $"no active UI object's path ends with \"{pathSuffix}\""; return false; }
+        if (found.Count > 1)
+        {
+            reason = $"{found.Count} active objects' paths end with \"{pathSuffix}\": {string.Join(", ", found.ConvertAll(o => o.Path))}";
+            return false;
+        }
+        var rect = UiRect.Of(found[0]).ScreenRect;
+        if (rect.Width <= 0 || rect.Height <= 0)
+        {
+            reason = $"{found[0].Path} has no area on screen ({rect})";
+            return false;
+        }
+        center = rect.Center;
+        reason = "";
+        return true;
+    }
+
+    private int CountActive(string pathSuffix) => UiPaths.FindAll(_host!.World, pathSuffix, uiOnly: false).Count;
 }
 
-internal enum ScriptState
+public enum ScriptState
 {
     Running,
     Finished,
     Failed,
+    /// <summary>The script asked for a new start of the game; the host restarts it and attaches the new run.</summary>
+    Restarting,
 }

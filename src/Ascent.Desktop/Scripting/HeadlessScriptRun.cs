@@ -1,0 +1,97 @@
+using Ascent.Desktop.App;
+using Ascent.Desktop.Config;
+using Ascent.Desktop.Input;
+using Ascent.Engine.Hosting;
+using Ascent.Engine.Hosting.Scripting;
+using Ascent.Engine.Logging;
+using Ascent.Engine.Timing;
+
+namespace Ascent.Desktop.Scripting;
+
+/// <summary>How a script played without a window ended.</summary>
+internal sealed record ScriptRunResult(
+    bool Passed,
+    string Report,
+    IReadOnlyList<string> Screenshots,
+    IReadOnlyList<string> UnexpectedErrors,
+    int Runs);
+
+/// <summary>
+/// Plays a script on the desktop's game without a window: the app is composed as for the window (the script's
+/// options, the store and log in the data folder, the game's scenes or the demo) and driven by a headless host whose
+/// clock starts at a given time and moves with the frames; the script's keys are mapped as the window maps the
+/// keyboard. Screenshots are noted, not taken. Any error line that no <c>expect-error</c> names fails the run.
+/// </summary>
+internal static class HeadlessScriptRun
+{
+    /// <summary>Ten minutes of game: far more than a script needs, so only a script that hangs reaches it.</summary>
+    public const int DefaultFrameLimit = 60 * 60 * 10;
+
+    public static ScriptRunResult Play(ScriptFile script, string dataDirectory, DateTime startTime, int frameLimit = DefaultFrameLimit)
+    {
+        var seedError = script.SeedDataFolder(dataDirectory);
+        if (seedError != null) return new ScriptRunResult(false, seedError, [], [], 0);
+
+        var configErrors = new List<string>();
+        // The script's options first, then the run's own; the machine's environment stays out of it.
+        var options = OptionsLoader.Load([.. script.Arguments, "--data-dir", dataDirectory], AppContext.BaseDirectory, configErrors,
+            new Dictionary<string, string?>());
+        var player = new ScriptPlayer(script.Commands);
+        var clock = new ManualClock(startTime);
+        var screenshots = new List<string>();
+        var unexpected = new List<string>();
+        var tail = new List<string>();
+        var runs = 0;
+        var framesLeft = frameLimit;
+        ScriptState state;
+        do
+        {
+            runs++;
+            using var app = new DesktopApp(options, runs == 1 ? configErrors : [], clock, logToConsole: false);
+            var host = new HeadlessHost(app.World, clock);
+            var mapper = new InputMapper();
+            var raw = new RawInput();
+            var scriptHost = new HeadlessScriptHost(host, (p, world) =>
+            {
+                raw.Clear();
+                raw.WindowHeight = world.Screen.Height;
+                ScriptInput.LayOver(raw, p);
+                mapper.Apply(raw, world);
+            }, app.Memory);
+            // As the window starts: the first scene, and its first frames before any script step.
+            app.Start();
+            host.Step(DesktopApp.FramesBeforeWindow);
+            state = scriptHost.Play(player, framesLeft);
+            framesLeft -= (int)host.Loop.FramesRun;
+            host.Close();
+
+            screenshots.AddRange(scriptHost.Screenshots);
+            var lines = app.Memory.Lines;
+            foreach (var (level, text) in lines)
+                if (level == LogLevel.Error && !IsExpected(text, player.ExpectedErrors)) unexpected.Add($"run {runs}: {text}");
+            tail.Clear();
+            for (var i = Math.Max(0, lines.Count - 20); i < lines.Count; i++) tail.Add($"  {lines[i].Level} {lines[i].Text}");
+        } while (state == ScriptState.Restarting);
+
+        var failure = state switch
+        {
+            ScriptState.Failed => player.Failure,
+            ScriptState.Running => $"the script did not finish within {frameLimit} frames",
+            _ => null,
+        };
+        var passed = failure == null && unexpected.Count == 0;
+        var report = passed
+            ? $"{script.Name} played in {runs} run(s)"
+            : $"{script.Name}: {failure ?? "finished, but with error lines no expect-error names"}\n" +
+              (unexpected.Count > 0 ? "unexpected error lines:\n  " + string.Join("\n  ", unexpected) + "\n" : "") +
+              "last log lines:\n" + string.Join("\n", tail);
+        return new ScriptRunResult(passed, report, screenshots, unexpected, runs);
+    }
+
+    private static bool IsExpected(string line, IReadOnlyList<string> expected)
+    {
+        foreach (var text in expected)
+            if (line.Contains(text, StringComparison.Ordinal)) return true;
+        return false;
+    }
+}

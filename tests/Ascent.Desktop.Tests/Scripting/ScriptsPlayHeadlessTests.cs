@@ -1,0 +1,47 @@
+using Ascent.Desktop.Scripting;
+using Ascent.Engine.Hosting.Scripting;
+
+namespace Ascent.Desktop.Tests.Scripting;
+
+/// <summary>
+/// Every script in the repository's scripts folder, played on the headless host as the window plays it (the window
+/// runs under the CI script add what only a window shows: drawing and screenshots). A script added to the folder is
+/// played here without further ado.
+/// </summary>
+public sealed class ScriptsPlayHeadlessTests
+{
+    private static readonly DateTime Morning = new(2026, 12, 22, 10, 0, 0);
+
+    public static TheoryData<string> Scripts()
+    {
+        var data = new TheoryData<string>();
+        var files = Directory.GetFiles(ScriptsFolder(), "*.script");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files) data.Add(Path.GetFileName(file));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void The_script_plays_to_its_end_without_a_window_and_without_unexpected_error_lines(string script)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "ascent-script-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var result = HeadlessScriptRun.Play(ScriptFile.Load(Path.Combine(ScriptsFolder(), script)), data, Morning);
+            Assert.True(result.Passed, result.Report);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>The scripts folder beside the solution file, found from where the tests run.</summary>
+    internal static string ScriptsFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Ascent.sln"))) return Path.Combine(dir.FullName, "scripts");
+        throw new DirectoryNotFoundException("no Ascent.sln above " + AppContext.BaseDirectory + ": the scripts folder cannot be found");
+    }
+}
