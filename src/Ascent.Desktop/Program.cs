@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Ascent.Desktop.App;
 using Ascent.Desktop.Bench;
 using Ascent.Desktop.Config;
+using Ascent.Engine.Hosting;
 using Ascent.Engine.Hosting.Scripting;
 using Ascent.Desktop.Tools;
 
@@ -50,7 +51,9 @@ internal static class Program
         for (var run = 1; ; run++)
         {
             using var app = new DesktopApp(options, run == 1 ? errors : []);
-            if (options.Bench) return WindowBenchmark.Run(app, started);
+            // SIGTERM, Ctrl+C and a closed terminal quit the game as the window's close button does, with the save.
+            using var signals = new QuitSignals(app.World);
+            if (options.Bench) return signals.ExitCode(WindowBenchmark.Run(app, started));
 
             using var window = new GameWindow(app, options.VSync);
             if (!window.IsOpen)
@@ -63,8 +66,8 @@ internal static class Program
                 player.Attach(new ScriptHost(app, window));
                 window.Script = player;
             }
-            var code = window.Run(options.Frames, options.Screenshot);
-            if (player is not { State: ScriptState.Restarting }) return code;
+            var code = signals.ExitCode(window.Run(options.Frames, options.Screenshot));
+            if (player is not { State: ScriptState.Restarting } || signals.ReceivedSignal != 0) return code;
         }
     }
 }
