@@ -15,6 +15,7 @@ internal static class Program
         var started = Process.GetCurrentProcess().StartTime;
         var errors = new List<string>();
         var options = OptionsLoader.Load(args, AppContext.BaseDirectory, errors);
+        if (options.CommandLineErrors.Count > 0) return Usage(options.CommandLineErrors);
 
         if (options.CheckImage != null)
         {
@@ -37,6 +38,7 @@ internal static class Program
                 // The script's own options, then the command line's, which win.
                 errors = [];
                 options = OptionsLoader.Load([.. script.Arguments, .. args], AppContext.BaseDirectory, errors);
+                if (options.CommandLineErrors.Count > 0) return Usage(options.CommandLineErrors);
             }
             var seedError = script.SeedDataFolder(options.DataDirectory);
             if (seedError != null)
@@ -69,5 +71,14 @@ internal static class Program
             var code = signals.ExitCode(window.Run(options.Frames, options.Screenshot));
             if (player is not { State: ScriptState.Restarting } || signals.ReceivedSignal != 0) return code;
         }
+    }
+
+    /// <summary>A command line with mistakes: each is named, with the options there are, and the program stops.</summary>
+    private static int Usage(IReadOnlyList<string> errors)
+    {
+        foreach (var e in errors) Console.Error.WriteLine("[error] " + e);
+        Console.Error.WriteLine("options: --size WxH, --fullscreen, --data-dir DIR, --frames N, --screenshot FILE, --script FILE, " +
+                                "--bench, --demo, --vsync true|false, --antialias true|false, --Section:Key VALUE (see README.md)");
+        return 2;
     }
 }
