@@ -11,5 +11,6 @@ internal static class BenchRegistry
         ["level"] = LevelBench.Run,
         ["climber"] = ClimberBench.Run,
         ["flight"] = FlightBench.Run,
+        ["soak"] = Soak.SoakBench.Run,
     };
 }
