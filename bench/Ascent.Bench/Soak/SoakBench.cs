@@ -8,14 +8,16 @@ namespace Ascent.Bench.Soak;
 
 /// <summary>
 /// The real game played headless by a <see cref="RandomPlayer"/> for a while (an hour by default:
-/// <c>soak --minutes 60</c>), as fast as the machine runs it. Every time the player is back on the main screen the
-/// live objects and the managed heap (after a full collection) are sampled; the figures compare the start of the
-/// run with its end, so a leak shows as growth.
+/// <c>soak --minutes 60</c>), as fast as the machine runs it. When the player is back on the main screen the live
+/// objects and the managed heap (after a full collection) are sampled, every two seconds at most; the figures compare
+/// the start of the run with its end, so a leak shows as growth.
 /// </summary>
 internal static class SoakBench
 {
     /// <summary>Rounds before the first sample: caches and pools fill in the first visits.</summary>
     private const int WarmupRounds = 3;
+
+    private static readonly TimeSpan SampleEvery = TimeSpan.FromSeconds(2);
 
     public static void Run(string[] args)
     {
@@ -34,6 +36,7 @@ internal static class SoakBench
         var clock = Stopwatch.StartNew();
         var lastRound = -1;
         var nextReport = TimeSpan.FromMinutes(1);
+        var nextSample = TimeSpan.Zero;
         var lastProgress = clock.Elapsed;
         var progressRounds = 0;
         while (clock.Elapsed.TotalMinutes < minutes)
@@ -55,7 +58,9 @@ internal static class SoakBench
             if (player.Rounds == lastRound || host.FindUi("Main_UI/Background/GameStart") == null
                 || host.World.Scenes.IsLoaded(SceneIndex.Level)) continue;
             lastRound = player.Rounds;
-            if (player.Rounds < WarmupRounds) continue;
+            // At most one sample every few seconds: the samples themselves must not be what grows.
+            if (player.Rounds < WarmupRounds || clock.Elapsed < nextSample) continue;
+            nextSample = clock.Elapsed + SampleEvery;
             // The host's own log would grow with every line of an hour's play: it is not the game's memory.
             host.LogSink.Clear();
             objects.Add(host.World.AllObjects().Count());
