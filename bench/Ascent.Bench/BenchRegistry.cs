@@ -11,6 +11,9 @@ internal static class BenchRegistry
         ["level"] = LevelBench.Run,
         ["climber"] = ClimberBench.Run,
         ["flight"] = FlightBench.Run,
+        ["bridge"] = BridgeBench.Run,
+        ["ads"] = AdsBench.Run,
+        ["services"] = ServicesBench.Run,
         ["soak"] = Soak.SoakBench.Run,
     };
 }

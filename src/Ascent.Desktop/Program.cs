@@ -17,6 +17,12 @@ internal static class Program
         var options = OptionsLoader.Load(args, AppContext.BaseDirectory, errors);
         if (options.CommandLineErrors.Count > 0) return Usage(options.CommandLineErrors);
 
+        if (options.CheckWav != null)
+        {
+            foreach (var e in errors) Console.Error.WriteLine(e);
+            return WavCheck.Run(options.CheckWav);
+        }
+
         if (options.CheckImage != null)
         {
             foreach (var e in errors) Console.Error.WriteLine(e);

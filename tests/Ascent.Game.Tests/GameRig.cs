@@ -19,6 +19,21 @@ internal sealed class GameRig
         GameSetup.RegisterScenes(Host.World);
         foreach (var (path, build) in Ascent.Game.Assets.GameAssets.Prefabs)
             if (Array.IndexOf(missingAssets, path) < 0) Host.World.Assets.RegisterPrefab(path, build);
+        // The build's data as shipped: the channel apps' parameter file and the special dates.
+        Ascent.Game.AdFrame.AdParamAsset.Register(Host.World);
+        Ascent.Game.AdFrame.SpecialDatesAsset.Register(Host.World);
+    }
+
+    /// <summary>
+    /// Makes the run a channel app build before it boots: the channel's record of the parameter file, the bridge
+    /// objects in the registry, a native side that answers rewarded videos as planned, and remote services that
+    /// answer with an ordinary region and a switch that allows every ad.
+    /// </summary>
+    public ScriptedNative WithChannel(int channel, NVR.AdFrame.Platform platform)
+    {
+        Ascent.Game.Platform.BuildSettings.Of(World).PreferredPlatform = platform;
+        TestServices.Default.PointAt(World);
+        return ChannelFixture.Install(World, channel);
     }
 
     public HeadlessHost Host { get; }

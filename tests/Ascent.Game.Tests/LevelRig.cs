@@ -8,9 +8,13 @@ namespace Ascent.Game.Tests;
 /// <summary>The real game booted to the main screen, then into the level scene with a chosen level.</summary>
 internal sealed class LevelRig
 {
-    public LevelRig(int level = 0, int powers = -1, SettingsStore? store = null)
+    /// <param name="channel">when set, a channel app build with a scripted native side (<see cref="Native"/>)</param>
+    public LevelRig(int level = 0, int powers = -1, SettingsStore? store = null, (int Channel, NVR.AdFrame.Platform Platform)? channel = null,
+        DateTime? now = null)
     {
-        Game = new GameRig(store: store).Boot();
+        Game = new GameRig(now, store);
+        if (channel is { } c) Native = Game.WithChannel(c.Channel, c.Platform);
+        Game.Boot();
         Game.Store.SetInt(GameApp.GameLevelKey, level);
         Game.Click("Main_UI/Background/GameStart");
         if (!Game.Host.StepUntil(() => GameApp_Vantor.Instance is { } c && c.IsAlive && c.gameTimeRoutine != null, 120))
@@ -19,6 +23,7 @@ internal sealed class LevelRig
     }
 
     public GameRig Game { get; }
+    public ScriptedNative? Native { get; }
     public World World => Game.World;
     public GameApp_Vantor Level => GameApp_Vantor.Instance!;
     public LevelDirector Director => World.FindComponent<LevelDirector>()!;

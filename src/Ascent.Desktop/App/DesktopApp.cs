@@ -1,9 +1,13 @@
+using Ascent.Desktop.Audio;
 using Ascent.Desktop.Config;
+using Ascent.Desktop.Native;
+using Ascent.Desktop.Services;
 using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Storage;
 using Ascent.Engine.Timing;
+using Ascent.Game.Platform;
 
 namespace Ascent.Desktop.App;
 
@@ -39,8 +43,24 @@ internal sealed class DesktopApp : IDisposable
         World.Screen.Width = options.Width;
         World.Screen.Height = options.Height;
         World.Screen.FullScreen = options.FullScreen;
+        Audio = new DesktopAudio(options.AudioWav, World.Logger);
+        GameSound.Of(World).Output = Audio;
+        var pump = new SceneObject(World, "Audio", null);
+        pump.KeepAcrossScenes();
+        pump.AddComponent<AudioPump>().audio = Audio;
         GameScenes.Register(World, options.Demo);
+        if (!options.Demo) NativeSide = NativeSetup.Configure(World, options.Values);
+        Services = DesktopServices.Begin(options, ServiceAddresses.Of(World), World.Logger);
     }
+
+    /// <summary>The game's sound: mixed every frame, played on the window's audio device, written to a file if asked.</summary>
+    public DesktopAudio Audio { get; }
+
+    /// <summary>The simulated channel SDK beside the game; null when the run has no native side.</summary>
+    public SimulatedNativeSide? NativeSide { get; }
+
+    /// <summary>The remote services the game reaches (by default run in-process), started while the window opens.</summary>
+    public DesktopServices Services { get; }
 
     public DesktopOptions Options { get; }
 
@@ -79,9 +99,15 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Loads the first scene (build index 0), or another one by its build index.</summary>
     public void Start(int buildIndex = 0)
     {
+        Services.WaitForAddresses();
         World.MakeCurrent();
         if (World.Scenes.Load(buildIndex) == null) World.Logger.Error($"no scene with build index {buildIndex} is registered");
     }
 
-    public void Dispose() => _fileLog?.Dispose();
+    public void Dispose()
+    {
+        Audio.Dispose();
+        Services.Dispose();
+        _fileLog?.Dispose();
+    }
 }

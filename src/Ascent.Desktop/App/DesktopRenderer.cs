@@ -18,6 +18,9 @@ internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
 
     public UiPainter UiPainter { get; }
 
+    /// <summary>Drawn after the UI, over everything the game draws.</summary>
+    public Action<World, int, int>? AfterUi { get; set; }
+
     /// <summary>When false only the background is cleared (the bare-window benchmark).</summary>
     public bool Enabled { get; set; } = true;
 
@@ -42,6 +45,8 @@ internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
         else WorldPainter.SkipFrame();
         var t1 = Stopwatch.GetTimestamp();
         UiPainter.Draw(world, w, h);
+        // What lies over the game and is no part of it: the native side's views.
+        AfterUi?.Invoke(world, w, h);
         WorldTicks = t1 - t0;
         UiTicks = Stopwatch.GetTimestamp() - t1;
     }

@@ -2,12 +2,14 @@ using System.Diagnostics;
 using System.Numerics;
 using Ascent.Desktop.Config;
 using Ascent.Desktop.Input;
+using Ascent.Desktop.Native;
 using Ascent.Desktop.Rendering;
 using Ascent.Desktop.Scripting;
 using Ascent.Desktop.Text;
 using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Hosting.Scripting;
+using Ascent.Game.Core;
 using Raylib_cs;
 
 namespace Ascent.Desktop.App;
@@ -25,6 +27,7 @@ internal sealed class GameWindow : IDisposable
     private readonly DesktopApp _app;
     private readonly RawInput _raw = new();
     private readonly InputMapper _mapper = new();
+    private readonly OverlayInput _overlayInput = new();
     private string? _pendingShot;
     private long _lastFrame;
 
@@ -45,7 +48,8 @@ internal sealed class GameWindow : IDisposable
         var o = app.Options;
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        if (o.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        // The player's choice in the settings panel, once made, wins over the configuration's default.
+        if (PlayerSettings.Antialias(app.World.Settings) ?? o.Antialias) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, Title);
@@ -61,7 +65,13 @@ internal sealed class GameWindow : IDisposable
         Renderer = new DesktopRenderer(new WorldPainter(), new UiPainter(fontFile == null ? null : new TextPainter(fontFile, new GlyphSet()),
             new TextureCache(Path.Combine(AppContext.BaseDirectory, "assets"), app.World.Logger)));
         Renderer.UiPainter.Text?.Prepare();
+        if (app.NativeSide is { } side)
+        {
+            var overlay = new NativeOverlayPainter(Renderer.UiPainter.Text);
+            Renderer.AfterUi = (world, w, h) => overlay.Draw(side, world.Time.RealTime, w, h);
+        }
         if (!Renderer.WorldPainter.ShaderValid) app.World.Logger.Error("the lighting shader did not compile; shapes are drawn flat");
+        app.Audio.OpenDevice(app.World.Logger);
     }
 
     public bool IsOpen { get; private set; }
@@ -86,7 +96,13 @@ internal sealed class GameWindow : IDisposable
         var shotTaken = false;
         while (true)
         {
-            if (Raylib.WindowShouldClose() || Loop.HasEnded) break;
+            if (Raylib.WindowShouldClose()) break;
+            if (Loop.HasEnded)
+            {
+                // The game quit: the script ends, or goes on in a new window when it restarts next.
+                Script?.OnGameQuit();
+                break;
+            }
             if (Script != null && !Script.BeforeFrame())
             {
                 if (Script.State == ScriptState.Failed)
@@ -121,6 +137,8 @@ internal sealed class GameWindow : IDisposable
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
         world.Screen.FullScreen = Raylib.IsWindowFullscreen();
+        // The native side's views take the pointer first, as a phone SDK's views lie over the game.
+        if (_app.NativeSide is { } native) _overlayInput.Apply(native, _raw, world.Screen.Width, world.Screen.Height);
         _mapper.Apply(_raw, world);
 
         var now = Stopwatch.GetTimestamp();

@@ -8,11 +8,19 @@ namespace Ascent.Desktop.Config;
 /// </summary>
 internal static class CommandLine
 {
-    /// <summary>Options that take a value.</summary>
-    private static readonly string[] ValueOptions = ["size", "data-dir", "dataDir", "frames", "screenshot", "script", "check-image", "vsync", "antialias"];
+    /// <summary>
+    /// Options that take a value: the window's, the build's and the simulated native side's (see README.md). An
+    /// option read anywhere in the program is named here, or the command line refuses it.
+    /// </summary>
+    private static readonly string[] ValueOptions =
+    [
+        "size", "data-dir", "dataDir", "frames", "screenshot", "script", "check-image", "vsync", "antialias", "audio-wav",
+        "check-wav", "start-screen", "ad-params", "ad-param-index", "special-dates", "channel", "server-type", "company",
+        "contact", "reply-delay", "reply-code", "login-failures", "no-fill", "never-answer", "video-seconds", "splash-seconds",
+    ];
 
     /// <summary>Switches that may stand alone, meaning true.</summary>
-    private static readonly string[] Switches = ["fullscreen", "bench", "demo"];
+    private static readonly string[] Switches = ["fullscreen", "bench", "demo", "no-native"];
 
     /// <summary>The options as configuration keys and values; each problem is added to <paramref name="errors"/>.</summary>
     public static Dictionary<string, string?> Parse(IReadOnlyList<string> args, List<string> errors)

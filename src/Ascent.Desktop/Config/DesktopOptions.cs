@@ -35,6 +35,12 @@ internal sealed record DesktopOptions
     /// <summary>Run the drawing benchmark and print its figures.</summary>
     public bool Bench { get; init; }
 
+    /// <summary>Write the game's mixed sound to this WAV file (to check the sound on a machine without speakers).</summary>
+    public string? AudioWav { get; init; }
+
+    /// <summary>Check that this WAV file holds sound and exit.</summary>
+    public string? CheckWav { get; init; }
+
     /// <summary>Check that this PNG is a real picture of the expected size and exit.</summary>
     public string? CheckImage { get; init; }
 

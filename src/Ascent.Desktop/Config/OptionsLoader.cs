@@ -103,6 +103,8 @@ internal static class OptionsLoader
             Bench = ParseBool(c, "bench", false, errors),
             Demo = ParseBool(c, "demo", false, errors),
             CheckImage = Text(c["check-image"]),
+            AudioWav = Text(c["audio-wav"]),
+            CheckWav = Text(c["check-wav"]),
             Values = values,
         };
     }

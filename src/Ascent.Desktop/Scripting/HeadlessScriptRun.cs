@@ -1,6 +1,7 @@
 using Ascent.Desktop.App;
 using Ascent.Desktop.Config;
 using Ascent.Desktop.Input;
+using Ascent.Desktop.Native;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Hosting.Scripting;
 using Ascent.Engine.Logging;
@@ -50,12 +51,14 @@ internal static class HeadlessScriptRun
             using var app = new DesktopApp(options, runs == 1 ? configErrors : [], clock, logToConsole: false);
             var host = new HeadlessHost(app.World, clock);
             var mapper = new InputMapper();
+            var overlayInput = new OverlayInput();
             var raw = new RawInput();
             var scriptHost = new HeadlessScriptHost(host, (p, world) =>
             {
                 raw.Clear();
                 raw.WindowHeight = world.Screen.Height;
                 ScriptInput.LayOver(raw, p);
+                if (app.NativeSide is { } native) overlayInput.Apply(native, raw, world.Screen.Width, world.Screen.Height);
                 mapper.Apply(raw, world);
             }, app.Memory);
             // As the window starts: the first scene, and its first frames before any script step.

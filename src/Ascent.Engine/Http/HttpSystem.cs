@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
+using System.Text.RegularExpressions;
 using Ascent.Engine.Core;
 
 namespace Ascent.Engine.Http;
@@ -11,7 +12,7 @@ namespace Ascent.Engine.Http;
 /// it on the main thread just before the frame updates, so components see it in their update and routines waiting
 /// on it resume in the same frame.
 /// </summary>
-public sealed class HttpSystem
+public sealed partial class HttpSystem
 {
     /// <summary>The timeout a request gets unless configured otherwise.</summary>
     public const float DefaultTimeoutSeconds = 10f;
@@ -57,8 +58,9 @@ public sealed class HttpSystem
     internal int FinishedWaitingCount => _finished.Count;
 
     /// <summary>
-    /// Starts a GET of <paramref name="url"/> (http or https). The result shows on the returned request from the
-    /// frame update of the next frame after it finished; <paramref name="onDone"/>, if given, is called then on the main thread.
+    /// Starts a GET of <paramref name="url"/> (http or https; an address without a scheme is http). The result shows on
+    /// the returned request from the frame update of the next frame after it finished; <paramref name="onDone"/>, if
+    /// given, is called then on the main thread.
     /// Every request ends within its timeout: as a success with the whole body, or as an error that says why.
     /// Nothing is thrown for a bad address, a failed connection or a broken answer: those end as
     /// <see cref="HttpResult.ConnectionError"/>. A <paramref name="timeoutSeconds"/> that is not a positive number
@@ -69,7 +71,7 @@ public sealed class HttpSystem
         var timeout = timeoutSeconds is > 0f ? MathF.Min(timeoutSeconds.Value, MaxTimeoutSeconds) : _timeoutSeconds;
         var request = new HttpGetRequest(url ?? "", timeout, onDone);
         Interlocked.Increment(ref _inFlight);
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(WithAssumedScheme(url), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             // Reported like any other failure, on the next frame, so callers have one path to handle.
             _finished.Enqueue((request, HttpOutcome.ConnectionError($"Invalid URL \"{url}\": only absolute http and https addresses are supported")));
@@ -80,6 +82,16 @@ public sealed class HttpSystem
         _ = Task.Run(() => RunAsync(request, uri));
         return request;
     }
+
+    /// <summary>
+    /// Some services are given as "host[:port]/path" without a scheme; such an address means plain HTTP. Anything
+    /// that names a scheme, or does not start like a host name, is left as it is.
+    /// </summary>
+    private static string? WithAssumedScheme(string? url) =>
+        url != null && SchemeLessAddress().IsMatch(url) ? "http://" + url : url;
+
+    [GeneratedRegex(@"^[A-Za-z0-9][A-Za-z0-9.\-]*(:[0-9]{1,5})?([/?#]|$)")]
+    private static partial Regex SchemeLessAddress();
 
     /// <summary>Frame step 4: publishes every request that finished since the last frame.</summary>
     public void PublishFinished()

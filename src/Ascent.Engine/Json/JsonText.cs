@@ -40,6 +40,11 @@ public static class JsonText
         {
             return new JsonParseResult(false, JsonTree.Missing, "malformed JSON: " + e.Message);
         }
+        catch (ArgumentException e)
+        {
+            // A text that is not valid UTF-16 (a lone surrogate) cannot even be read as JSON.
+            return new JsonParseResult(false, JsonTree.Missing, "malformed JSON: " + e.Message);
+        }
     }
 
     /// <summary>

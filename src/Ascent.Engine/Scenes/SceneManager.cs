@@ -44,6 +44,15 @@ public sealed class SceneManager
         return load;
     }
 
+    /// <summary>Starts loading the scene registered under that name; returns null (and logs) when there is none.</summary>
+    public SceneLoad? LoadAsync(string name)
+    {
+        foreach (var (index, builder) in _builders)
+            if (builder.Name == name) return LoadAsync(index);
+        _world.Logger.Error($"Scene \"{name}\" is not in the build");
+        return null;
+    }
+
     /// <summary>Loads a scene at the end of this frame, without a progress phase.</summary>
     public SceneLoad? Load(int buildIndex)
     {

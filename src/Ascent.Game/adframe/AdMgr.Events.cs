@@ -4,117 +4,117 @@ namespace NVR.AdFrame;
 
 // The fourteen ad-event lists. Each is static to callers and kept per world; subscribing and unsubscribing
 // replace the list by compare-and-swap, raising calls the subscribers in order.
-public sealed partial class AdMgr
+public partial class AdMgr
 {
     public static event Action? OnLevelComplete
     {
-        add => AdEventLists.Subscribe(ref AdEventLists.Current.OnLevelComplete, value);
-        remove => AdEventLists.Unsubscribe(ref AdEventLists.Current.OnLevelComplete, value);
+        add => AdMgrState.Subscribe(ref AdMgrState.Current.OnLevelComplete, value);
+        remove => AdMgrState.Unsubscribe(ref AdMgrState.Current.OnLevelComplete, value);
     }
 
     public static event Action? OnBannerShow
     {
-        add => AdEventLists.Subscribe(ref AdEventLists.Current.OnBannerShow, value);
-        remove => AdEventLists.Unsubscribe(ref AdEventLists.Current.OnBannerShow, value);
+        add => AdMgrState.Subscribe(ref AdMgrState.Current.OnBannerShow, value);
+        remove => AdMgrState.Unsubscribe(ref AdMgrState.Current.OnBannerShow, value);
     }
 
     public static event Action? OnBannerError
     {
-        add => AdEventLists.Subscribe(ref AdEventLists.Current.OnBannerError, value);
-        remove => AdEventLists.Unsubscribe(ref AdEventLists.Current.OnBannerError, value);
+        add => AdMgrState.Subscribe(ref AdMgrState.Current.OnBannerError, value);
+        remove => AdMgrState.Unsubscribe(ref AdMgrState.Current.OnBannerError, value);
     }
 
     public static event Action? OnBannerClose
     {
-        add => AdEventLists.Subscribe(ref AdEventLists.Current.OnBannerClose, value);
-        remove => AdEventLists.Unsubscribe(ref AdEventLists.Current.OnBannerClose, value);
+        add => AdMgrState.Subscribe(ref AdMgrState.Current.OnBannerClose, value);
+        remove => AdMgrState.Unsubscribe(ref AdMgrState.Current.OnBannerClose, value);
     }
 
     public static event Action? OnBannerClick
     {
-        add => AdEventLists.Subscribe(ref AdEventLists.Current.OnBannerClick, value);
-        remove => AdEventLists.Unsubscribe(ref AdEventLists.Current.OnBannerClick, value);
+        add => AdMgrState.Subscribe(ref AdMgrState.Current.OnBannerClick, value);
+        remove => AdMgrState.Unsubscribe(ref AdMgrState.Current.OnBannerClick, value);
     }
 
     public static event Action? OnNativeShow
     {
-        add => AdEventLists.Subscribe(ref AdEventLists.Current.OnNativeShow, value);
-        remove => AdEventLists.Unsubscribe(ref AdEventLists.Current.OnNativeShow, value);
+        add => AdMgrState.Subscribe(ref AdMgrState.Current.OnNativeShow, value);
+        remove => AdMgrState.Unsubscribe(ref AdMgrState.Current.OnNativeShow, value);
     }
 
     public static event Action? OnNativeError
     {
-        add => AdEventLists.Subscribe(ref AdEventLists.Current.OnNativeError, value);
-        remove => AdEventLists.Unsubscribe(ref AdEventLists.Current.OnNativeError, value);
+        add => AdMgrState.Subscribe(ref AdMgrState.Current.OnNativeError, value);
+        remove => AdMgrState.Unsubscribe(ref AdMgrState.Current.OnNativeError, value);
     }
 
     public static event Action? OnNativeClose
     {
-        add => AdEventLists.Subscribe(ref AdEventLists.Current.OnNativeClose, value);
-        remove => AdEventLists.Unsubscribe(ref AdEventLists.Current.OnNativeClose, value);
+        add => AdMgrState.Subscribe(ref AdMgrState.Current.OnNativeClose, value);
+        remove => AdMgrState.Unsubscribe(ref AdMgrState.Current.OnNativeClose, value);
     }
 
     public static event Action? OnNativeClick
     {
-        add => AdEventLists.Subscribe(ref AdEventLists.Current.OnNativeClick, value);
-        remove => AdEventLists.Unsubscribe(ref AdEventLists.Current.OnNativeClick, value);
+        add => AdMgrState.Subscribe(ref AdMgrState.Current.OnNativeClick, value);
+        remove => AdMgrState.Unsubscribe(ref AdMgrState.Current.OnNativeClick, value);
     }
 
     public static event Action? OnRewardShow
     {
-        add => AdEventLists.Subscribe(ref AdEventLists.Current.OnRewardShow, value);
-        remove => AdEventLists.Unsubscribe(ref AdEventLists.Current.OnRewardShow, value);
+        add => AdMgrState.Subscribe(ref AdMgrState.Current.OnRewardShow, value);
+        remove => AdMgrState.Unsubscribe(ref AdMgrState.Current.OnRewardShow, value);
     }
 
     public static event Action? OnRewardError
     {
-        add => AdEventLists.Subscribe(ref AdEventLists.Current.OnRewardError, value);
-        remove => AdEventLists.Unsubscribe(ref AdEventLists.Current.OnRewardError, value);
+        add => AdMgrState.Subscribe(ref AdMgrState.Current.OnRewardError, value);
+        remove => AdMgrState.Unsubscribe(ref AdMgrState.Current.OnRewardError, value);
     }
 
     public static event Action? OnRewardClose
     {
-        add => AdEventLists.Subscribe(ref AdEventLists.Current.OnRewardClose, value);
-        remove => AdEventLists.Unsubscribe(ref AdEventLists.Current.OnRewardClose, value);
+        add => AdMgrState.Subscribe(ref AdMgrState.Current.OnRewardClose, value);
+        remove => AdMgrState.Unsubscribe(ref AdMgrState.Current.OnRewardClose, value);
     }
 
     public static event Action? OnRewardClick
     {
-        add => AdEventLists.Subscribe(ref AdEventLists.Current.OnRewardClick, value);
-        remove => AdEventLists.Unsubscribe(ref AdEventLists.Current.OnRewardClick, value);
+        add => AdMgrState.Subscribe(ref AdMgrState.Current.OnRewardClick, value);
+        remove => AdMgrState.Unsubscribe(ref AdMgrState.Current.OnRewardClick, value);
     }
 
     public static event Action? OnRewardFinish
     {
-        add => AdEventLists.Subscribe(ref AdEventLists.Current.OnRewardFinish, value);
-        remove => AdEventLists.Unsubscribe(ref AdEventLists.Current.OnRewardFinish, value);
+        add => AdMgrState.Subscribe(ref AdMgrState.Current.OnRewardFinish, value);
+        remove => AdMgrState.Unsubscribe(ref AdMgrState.Current.OnRewardFinish, value);
     }
 
-    public static void InvokeOnLevelComplete() => AdEventLists.Raise(AdEventLists.Current.OnLevelComplete, nameof(OnLevelComplete));
+    public static void InvokeOnLevelComplete() => AdMgrState.Raise(AdMgrState.Current.OnLevelComplete, nameof(OnLevelComplete));
 
-    public static void InvokeOnBannerShow() => AdEventLists.Raise(AdEventLists.Current.OnBannerShow, nameof(OnBannerShow));
+    public static void InvokeOnBannerShow() => AdMgrState.Raise(AdMgrState.Current.OnBannerShow, nameof(OnBannerShow));
 
-    public static void InvokeOnBannerError() => AdEventLists.Raise(AdEventLists.Current.OnBannerError, nameof(OnBannerError));
+    public static void InvokeOnBannerError() => AdMgrState.Raise(AdMgrState.Current.OnBannerError, nameof(OnBannerError));
 
-    public static void InvokeOnBannerClose() => AdEventLists.Raise(AdEventLists.Current.OnBannerClose, nameof(OnBannerClose));
+    public static void InvokeOnBannerClose() => AdMgrState.Raise(AdMgrState.Current.OnBannerClose, nameof(OnBannerClose));
 
-    public static void InvokeOnBannerClick() => AdEventLists.Raise(AdEventLists.Current.OnBannerClick, nameof(OnBannerClick));
+    public static void InvokeOnBannerClick() => AdMgrState.Raise(AdMgrState.Current.OnBannerClick, nameof(OnBannerClick));
 
-    public static void InvokeOnNativeShow() => AdEventLists.Raise(AdEventLists.Current.OnNativeShow, nameof(OnNativeShow));
+    public static void InvokeOnNativeShow() => AdMgrState.Raise(AdMgrState.Current.OnNativeShow, nameof(OnNativeShow));
 
-    public static void InvokeOnNativeError() => AdEventLists.Raise(AdEventLists.Current.OnNativeError, nameof(OnNativeError));
+    public static void InvokeOnNativeError() => AdMgrState.Raise(AdMgrState.Current.OnNativeError, nameof(OnNativeError));
 
-    public static void InvokeOnNativeClose() => AdEventLists.Raise(AdEventLists.Current.OnNativeClose, nameof(OnNativeClose));
+    public static void InvokeOnNativeClose() => AdMgrState.Raise(AdMgrState.Current.OnNativeClose, nameof(OnNativeClose));
 
-    public static void InvokeOnNativeClick() => AdEventLists.Raise(AdEventLists.Current.OnNativeClick, nameof(OnNativeClick));
+    public static void InvokeOnNativeClick() => AdMgrState.Raise(AdMgrState.Current.OnNativeClick, nameof(OnNativeClick));
 
-    public static void InvokeOnRewardShow() => AdEventLists.Raise(AdEventLists.Current.OnRewardShow, nameof(OnRewardShow));
+    public static void InvokeOnRewardShow() => AdMgrState.Raise(AdMgrState.Current.OnRewardShow, nameof(OnRewardShow));
 
-    public static void InvokeOnRewardError() => AdEventLists.Raise(AdEventLists.Current.OnRewardError, nameof(OnRewardError));
+    public static void InvokeOnRewardError() => AdMgrState.Raise(AdMgrState.Current.OnRewardError, nameof(OnRewardError));
 
-    public static void InvokeOnRewardClose() => AdEventLists.Raise(AdEventLists.Current.OnRewardClose, nameof(OnRewardClose));
+    public static void InvokeOnRewardClose() => AdMgrState.Raise(AdMgrState.Current.OnRewardClose, nameof(OnRewardClose));
 
-    public static void InvokeOnRewardClick() => AdEventLists.Raise(AdEventLists.Current.OnRewardClick, nameof(OnRewardClick));
+    public static void InvokeOnRewardClick() => AdMgrState.Raise(AdMgrState.Current.OnRewardClick, nameof(OnRewardClick));
 
-    public static void InvokeOnRewardFinish() => AdEventLists.Raise(AdEventLists.Current.OnRewardFinish, nameof(OnRewardFinish));
+    public static void InvokeOnRewardFinish() => AdMgrState.Raise(AdMgrState.Current.OnRewardFinish, nameof(OnRewardFinish));
 }

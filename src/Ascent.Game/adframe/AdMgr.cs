@@ -5,15 +5,13 @@ using Ascent.Game.AdFrame;
 namespace NVR.AdFrame;
 
 /// <summary>
-/// The one entry point through which screens, buttons and panels ask for ads. Every request returns at once
-/// and never reports an error; a request that is not allowed or cannot be served shows nothing.
+/// The one entry point through which screens, buttons and panels ask for ads. At start it reads the build's ad
+/// parameter asset, creates the adapter of the build's platform and the limiter of its limit type, and from then
+/// on routes every request: banners and Other native ads through the limiter, Pause and Result native ads and
+/// rewarded videos straight to the adapter. Every request returns at once and never reports an error; a request
+/// that is not allowed or cannot be served shows nothing. Each decision is recorded for the ad inspector.
 /// </summary>
-/// <remarks>
-/// This build has no ad platform yet: initialisation picks no adapter and no limiter, native requests only
-/// write their log line and a rewarded video never reaches its reward. The adapter and limiter slot in behind
-/// <see cref="OnInit"/> without changing what callers see.
-/// </remarks>
-public sealed partial class AdMgr : Component
+public partial class AdMgr : Component
 {
     /// <summary>Prefix of the ad framework's log lines.</summary>
     public const string ADFrameName = "NVR_AD_Frame";
@@ -21,29 +19,64 @@ public sealed partial class AdMgr : Component
     /// <summary>Settings-store key of the regenerating power counter.</summary>
     public const string Player_Power = "power";
 
+    /// <summary>Settings-store key the privacy screen writes 2 under once the player has agreed.</summary>
+    internal const string PrivacyKey = "PrivacyWnd";
+
     /// <summary>Seconds between two requests of the native loop.</summary>
     public static float LoopNativeTime = 30f;
 
     /// <summary>Seconds between two requests of the banner loop.</summary>
     public static float LoopBannerTime = 30f;
 
-    private bool _hasInit;
+    // The native request lines, made once: every panel show and close asks for an Other native ad.
+    private static readonly string[] NativeLines =
+        [NativeLine(NativeType.Other), NativeLine(NativeType.Pause), NativeLine(NativeType.Result)];
 
-    /// <summary>Stands in for the ad platform in tests: receives each rewarded-video request with its reward action.</summary>
-    internal Action<Action?>? rewardRequestSink;
+    // The loops' next calls, made once so that rescheduling allocates no delegate.
+    private readonly Action _loopBanner;
+    private readonly Action _loopNative;
 
-    /// <summary>Platform of this build.</summary>
+    public AdMgr()
+    {
+        _loopBanner = LoopBanner;
+        _loopNative = LoopNative;
+    }
+
+    private static AdMgrState State => AdMgrState.Current;
+
+    /// <summary>Platform of this build, taken from the parameter asset at initialisation.</summary>
     public Platform Platform = Platform.VivoApk;
 
+    /// <summary>The ad parameter asset; loaded as "广告参数SO" when the scene did not set it.</summary>
+    public AdParamScriptObject? adParamSO;
+
+    /// <summary>The special-dates asset; loaded as "特殊屏蔽SO" when the scene did not set it (it may stay absent).</summary>
+    public SelectedDatesScriptObject? selectedDatesSO;
+
+    /// <summary>The adapter chosen at initialisation; null without one.</summary>
+    public static AdSdk? CurSDK { get => State.CurSDK; set => State.CurSDK = value; }
+
+    /// <summary>The limiter chosen at initialisation; null without one.</summary>
+    public static AdLimit? CurLimit { get => State.CurLimit; set => State.CurLimit = value; }
+
+    /// <summary>The build's limit type, from the parameter asset.</summary>
+    public static AdLimitType ADLimitType { get => State.ADLimitType; set => State.ADLimitType = value; }
+
+    /// <summary>True once initialisation has completed.</summary>
+    public static bool hasInit { get => State.HasInit; set => State.HasInit = value; }
+
+    /// <summary>The manager's last decisions (for the ad inspector).</summary>
+    public static AdDecisionLog Decisions => State.Decisions;
+
     /// <summary>
-    /// The manager of the current world: an active one found in the scene, or a new object "AdMgr"; either way
-    /// it survives scene loads and is initialised once.
+    /// The manager of the current world: an active one found in the scene, or a new object "AdMgr"; either way it
+    /// survives scene loads and is initialised once. Two threads asking at once get the same manager.
     /// </summary>
     public static AdMgr Instance
     {
         get
         {
-            var state = AdEventLists.Current;
+            var state = State;
             var found = state.Instance;
             if (found != null && !found.IsDestroyed) return found;
             lock (state.LockObj)
@@ -52,14 +85,12 @@ public sealed partial class AdMgr : Component
                 if (found != null && !found.IsDestroyed) return found;
                 var world = World.Current ?? throw new InvalidOperationException("AdMgr needs a running world.");
                 found = world.FindComponent<AdMgr>();
-                if (found == null)
-                {
-                    var host = new SceneObject(world, "AdMgr");
-                    found = host.AddComponent<AdMgr>();
-                }
+                var created = found == null;
+                // A new manager initialises as it is created; initialising it again would only repeat a failure's lines.
+                found ??= new SceneObject(world, "AdMgr").AddComponent<AdMgr>();
                 state.Instance = found;
                 found.SceneObject.KeepAcrossScenes();
-                found.OnInit();
+                if (!created) found.OnInit();
                 return found;
             }
         }
@@ -68,30 +99,36 @@ public sealed partial class AdMgr : Component
     /// <summary>True while the banner loop runs.</summary>
     public static bool HasLoopBanner
     {
-        get => AdEventLists.Current.HasLoopBanner;
-        set => AdEventLists.Current.HasLoopBanner = value;
+        get => State.HasLoopBanner;
+        set => State.HasLoopBanner = value;
     }
 
     /// <summary>True while the native loop runs.</summary>
     public static bool HasLoopNative
     {
-        get => AdEventLists.Current.HasLoopNative;
-        set => AdEventLists.Current.HasLoopNative = value;
+        get => State.HasLoopNative;
+        set => State.HasLoopNative = value;
     }
 
     protected override void OnCreate() => OnInit();
 
+    protected override void OnStart() => GetDevices();
+
     protected override void OnDestroy()
     {
-        var state = AdEventLists.Current;
+        var state = State;
         if (state.Instance == this) state.Instance = null;
     }
 
-    /// <summary>Initialisation; safe to call again, it returns at once once done.</summary>
-    public void OnInit()
+    /// <summary>
+    /// Initialisation: the parameter asset (and the special dates), the adapter and the limiter, each initialised.
+    /// Safe to call again: it returns at once after the first success. A second manager removes itself while the
+    /// first has not finished; once one has, later ones stay inert.
+    /// </summary>
+    public virtual void OnInit()
     {
-        if (_hasInit) return;
-        var state = AdEventLists.Current;
+        var state = State;
+        if (state.HasInit) return;
         if (state.Instance != null && state.Instance != this && !state.Instance.IsDestroyed)
         {
             SceneObject.Destroy();
@@ -99,14 +136,110 @@ public sealed partial class AdMgr : Component
         }
         state.Instance = this;
         SceneObject.KeepAcrossScenes();
-        // No ad platform is configured in this build: no adapter, no limiter.
-        _hasInit = true;
+
+        ParamInit(out var isParamInit);
+        if (!isParamInit)
+        {
+            adParamSO = World.Assets.Load<AdParamScriptObject>(AdParamScriptObject.AssetName);
+            if (adParamSO == null)
+            {
+                Log.Error("广告参数SO没找到");
+                return;
+            }
+        }
+        selectedDatesSO ??= World.Assets.Load<SelectedDatesScriptObject>(SelectedDatesScriptObject.AssetName);
+        if (!TakeParamData()) return;
+
+        CurSDK = CreateAdapter(Platform);
+        if (CurLimit == null || CurLimit.IsDestroyed) CurLimit = CreateLimiter(ADLimitType);
+        CurSDK?.OnInit(adParamSO!);
+        CurLimit.OnInit(adParamSO!, selectedDatesSO);
+        Log.Debug($"{ADFrameName} limiter: {CurLimit.GetType().Name}");
+        state.HasInit = true;
     }
+
+    /// <summary>Whether the scene set the parameter asset; a warning line when it did not.</summary>
+    public void ParamInit(out bool isParamInit)
+    {
+        isParamInit = adParamSO != null;
+        if (!isParamInit) Log.Debug("广告参数为空，请检查ADSDK");
+    }
+
+    /// <summary>Takes the platform and the limit type from the current parameter record.</summary>
+    public void GetParamData() => TakeParamData();
+
+    /// <summary>False (initialisation stops) when the asset has no current record.</summary>
+    private bool TakeParamData()
+    {
+        var p = adParamSO?.GetAdParam();
+        if (p == null)
+        {
+            Log.Error($"{ADFrameName} the ad parameter asset has no current record; no adapter and no limiter");
+            return false;
+        }
+        Log.Debug("获取广告参数，当前广告参数为：" + p.projectName + "，当前平台为：" + p.platform);
+        Platform = p.platform;
+        ADLimitType = p.ADLimitType;
+        return true;
+    }
+
+    /// <summary>The adapter of the platform, on this object; none for a value outside the twelve platforms.</summary>
+    private AdSdk? CreateAdapter(Platform platform)
+    {
+        switch (platform)
+        {
+            case Platform.VivoRpk:
+                var adapter = AddComponent<VivoRpkSDK>();
+                // A VIVO quick game skips the privacy screen: the platform has shown its own.
+                World.Settings.SetInt(PrivacyKey, 2);
+                return adapter;
+            case Platform.VivoApk:
+            case Platform.OppoApk:
+            case Platform.HuaweiApk:
+            case Platform.XiaomiApk:
+                return AddComponent<AndroidApkSdk>();
+            case Platform.OppoRpk: return AddComponent<OppoRpkSDK>();
+            case Platform.HuaweiRpk:
+            case Platform.HuaweiRpkTest:
+                return AddComponent<HuaweiRpkSDK>();
+            case Platform.XiaomiRpk: return AddComponent<XiaomiRpkSDK>();
+            case Platform.Kuaishou: return AddComponent<KwaiSDK>();
+            case Platform.HonorRpk: return AddComponent<HonorRpkSDK>();
+            case Platform.DouYin: return AddComponent<DouYinSDK>();
+            default:
+                Log.Error($"{ADFrameName} platform {(int)platform} is none of the twelve: no adapter, no ad is shown");
+                return null;
+        }
+    }
+
+    /// <summary>The limiter of the limit type, on this object; the local rules for any value but 1, 2 and 3.</summary>
+    private AdLimit CreateLimiter(AdLimitType type) => type switch
+    {
+        AdLimitType.Hx开关屏蔽 => AddComponent<HxAdLimit>(),
+        AdLimitType.Mv开关屏蔽 => AddComponent<MvAdLimit>(),
+        AdLimitType.Tq开关屏蔽 => AddComponent<TqAdLimit>(),
+        _ => AddComponent<NomalADLimit>(),
+    };
+
+    /// <summary>Logs where the game runs.</summary>
+    public virtual void GetDevices() => Log.Debug("现在是ANDROID");
+
+    public virtual void Login()
+    {
+    }
+
+    public virtual void CreateVideoAD()
+    {
+    }
+
+    // ---- requests ----
 
     /// <summary>Shows one banner if the limits allow it.</summary>
     public void ShowBanner()
     {
-        // Without an adapter there is nothing to show.
+        var allowed = Ask(AdRequestKind.Banner, out var rule);
+        Record(AdRequestKind.Banner, allowed, rule);
+        if (allowed) CurSDK!.ShowBannerAd();
     }
 
     /// <summary>Shows a banner now and then every <see cref="LoopBannerTime"/> seconds.</summary>
@@ -114,9 +247,10 @@ public sealed partial class AdMgr : Component
     {
         ShowBanner();
         HasLoopBanner = true;
-        Schedule(nameof(LoopBanner), LoopBannerTime, LoopBanner);
+        Schedule(nameof(LoopBanner), LoopBannerTime, _loopBanner);
     }
 
+    /// <summary>Stops every chain of the banner loop.</summary>
     public void CancelLoopBanner()
     {
         HasLoopBanner = false;
@@ -124,21 +258,41 @@ public sealed partial class AdMgr : Component
         CancelScheduled(nameof(LoopBanner));
     }
 
-    /// <summary>Shows one native ad of the placement; <paramref name="_hasEyeTip"/> is accepted and not consulted.</summary>
+    /// <summary>
+    /// Shows one native ad of the placement: Pause and Result always, Other if the limits allow it (and never on
+    /// the HUAWEI test build). <paramref name="_hasEyeTip"/> is accepted and not consulted.
+    /// </summary>
     public void ShowNative(NativeType _nativeType, bool _hasEyeTip)
     {
-        Log.Debug(string.Format("{0} {1} Native ", ADFrameName, _nativeType));
-        // Without an adapter the request ends at its log line.
+        var index = (int)_nativeType;
+        Log.Debug(index is >= 0 and <= 2 ? NativeLines[index] : NativeLine(_nativeType));
+        if (_nativeType is NativeType.Pause or NativeType.Result)
+        {
+            var sdk = CurSDK;
+            Record(AdRequestKind.Native, sdk != null, sdk != null ? AdRule.None : AdRule.NoAdapter, _nativeType);
+            sdk?.ShowNativeAd(_nativeType);
+            return;
+        }
+        if (_nativeType != NativeType.Other) return;
+        if (Platform == Platform.HuaweiRpkTest)
+        {
+            Record(AdRequestKind.Native, false, AdRule.TestBuild, _nativeType);
+            return;
+        }
+        var allowed = Ask(AdRequestKind.Native, out var rule);
+        Record(AdRequestKind.Native, allowed, rule, _nativeType);
+        if (allowed) CurSDK!.ShowNativeAd(NativeType.Other);
     }
 
-    /// <summary>Shows an <see cref="NativeType.Other"/> native ad now and then every <see cref="LoopNativeTime"/> seconds.</summary>
+    /// <summary>Shows an Other native ad now and then every <see cref="LoopNativeTime"/> seconds.</summary>
     public void LoopNative()
     {
         ShowNative(NativeType.Other, false);
         HasLoopNative = true;
-        Schedule(nameof(LoopNative), LoopNativeTime, LoopNative);
+        Schedule(nameof(LoopNative), LoopNativeTime, _loopNative);
     }
 
+    /// <summary>Stops every chain of the native loop.</summary>
     public void CancelLoopNative()
     {
         HasLoopNative = false;
@@ -147,16 +301,60 @@ public sealed partial class AdMgr : Component
     }
 
     /// <summary>
-    /// Plays a rewarded video; <paramref name="_rewardSuccess"/> runs on the main thread once the video is watched
-    /// to its reward, never otherwise.
+    /// Plays a rewarded video, with no limit check; <paramref name="_rewardSuccess"/> runs on the main thread once
+    /// the video is reported watched to its reward, and at most once per call.
     /// </summary>
     public void ShowReward(Action? _rewardSuccess)
     {
-        Log.Debug($"{ADFrameName} Reward requested; no ad platform in this build");
-        // No video can be played without an ad platform, so the reward never comes.
-        rewardRequestSink?.Invoke(_rewardSuccess);
+        var state = State;
+        var sdk = state.CurSDK;
+        var decision = Record(AdRequestKind.Reward, sdk != null, sdk != null ? AdRule.None : AdRule.NoAdapter, default,
+            sdk is { AnswersRewards: true } ? RewardOutcome.Waiting : RewardOutcome.None);
+        if (sdk == null) return;
+        state.RewardDecision = decision;
+        try { sdk.Reward(_rewardSuccess); }
+        finally { state.RewardDecision = 0; }
     }
 
     /// <summary>Whether the treasure-box offer may be shown now; false without a limiter.</summary>
-    public bool CanShowTreasure() => false;
+    public bool CanShowTreasure()
+    {
+        var limit = CurLimit;
+        if (limit == null)
+        {
+            Record(AdRequestKind.Treasure, false, AdRule.NoLimiter);
+            return false;
+        }
+        var allowed = limit.CanShowTreasure;
+        Record(AdRequestKind.Treasure, allowed, allowed ? AdRule.None : Blocking(limit));
+        return allowed;
+    }
+
+    /// <summary>Asks the limiter about a banner or an Other native ad; allowed only with an adapter to show it.</summary>
+    private static bool Ask(AdRequestKind kind, out AdRule rule)
+    {
+        var limit = CurLimit;
+        if (limit == null)
+        {
+            rule = AdRule.NoLimiter;
+            return false;
+        }
+        var allowed = kind == AdRequestKind.Banner ? limit.CanShowBanner : limit.CanShowOtherNative;
+        if (!allowed)
+        {
+            rule = Blocking(limit);
+            return false;
+        }
+        rule = CurSDK == null ? AdRule.NoAdapter : AdRule.None;
+        return rule == AdRule.None;
+    }
+
+    /// <summary>The rule a limiter gave for its refusal (a limiter of its own that names none counts as its flags).</summary>
+    private static AdRule Blocking(AdLimit limit) => limit.LastRule == AdRule.None ? AdRule.LimiterFlag : limit.LastRule;
+
+    private long Record(AdRequestKind kind, bool shown, AdRule rule, NativeType placement = NativeType.Other,
+        RewardOutcome reward = RewardOutcome.None) =>
+        State.Decisions.Record(kind, World, shown, rule, placement, reward);
+
+    private static string NativeLine(NativeType placement) => string.Format("{0} {1} Native ", ADFrameName, placement);
 }

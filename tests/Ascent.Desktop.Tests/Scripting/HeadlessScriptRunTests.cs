@@ -21,6 +21,7 @@ public sealed class HeadlessScriptRunTests : IDisposable
     public void A_restart_quits_saving_the_store_and_the_next_run_on_the_same_data_goes_on()
     {
         var result = Play("""
+            # args: --start-screen direct
             wait 10
             click Main_UI/Background/GameStart
             wait 40

@@ -88,6 +88,15 @@ public sealed class HttpRequestTests : IDisposable
     }
 
     [Fact]
+    public void An_address_without_a_scheme_is_plain_http()
+    {
+        var seen = FetchInRoutine($"127.0.0.1:{_server.Port}/echo/api/index/params?pkm=a&canshu=b");
+
+        Assert.Equal(HttpResult.Success, seen.Result);
+        Assert.Equal("/echo/api/index/params?pkm=a&canshu=b", seen.Text);
+    }
+
+    [Fact]
     public void A_refused_connection_is_a_connection_error()
     {
         var seen = FetchInRoutine($"http://127.0.0.1:{LoopbackServer.ClosedPort()}/ok");
@@ -114,6 +123,8 @@ public sealed class HttpRequestTests : IDisposable
     [InlineData("not an address")]
     [InlineData("ftp://127.0.0.1/file")]
     [InlineData("/relative/path")]
+    [InlineData("mailto:someone@example.com")]
+    [InlineData("127.0.0.1:notaport/x")]
     [InlineData("")]
     public void A_bad_address_is_a_connection_error_on_the_next_frame(string url)
     {

@@ -17,6 +17,23 @@ public sealed class JsonReadTests
     [InlineData("{\"a\": tru}")]
     public void Malformed_text_gives_an_error_result(string? text)
     {
+        AssertMalformed(text);
+    }
+
+    [Fact]
+    public void A_text_with_a_lone_surrogate_is_read_with_the_replacement_character_in_its_place()
+    {
+        // Built at run time: test-case attributes would not keep the broken character. A native message with one
+        // broken character in a text still delivers its id.
+        var result = JsonText.Parse("{\"iMsgId\": 5, \"s\": \"" + (char)0xD83D + "\"}");
+
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal(5, result.Tree.GetInt("iMsgId"));
+        Assert.Equal("\ufffd", result.Tree.GetString("s"));
+    }
+
+    private static void AssertMalformed(string? text)
+    {
         var result = JsonText.Parse(text);
 
         Assert.False(result.Ok);

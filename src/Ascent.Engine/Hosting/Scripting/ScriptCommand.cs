@@ -14,6 +14,7 @@ public enum ScriptVerb
     Screenshot,
     Expect,
     ExpectNot,
+    ExpectText,
     ExpectLog,
     ExpectError,
     Restart,
@@ -30,6 +31,9 @@ public sealed record ScriptCommand(int Line, string Source, ScriptVerb Verb)
 
     /// <summary>Object path, key name, file or log text.</summary>
     public string Text { get; init; } = "";
+
+    /// <summary>For expect-text, the text the label must show.</summary>
+    public string Expected { get; init; } = "";
 
     public Vector2 From { get; init; }
 

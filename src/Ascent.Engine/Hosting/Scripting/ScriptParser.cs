@@ -16,7 +16,7 @@ public static class ScriptParser
 {
     public const string Usage =
         "commands: wait N | wait-seconds S | click PATH | tap X Y | drag X1 Y1 X2 Y2 FRAMES | key NAME FRAMES | " +
-        "screenshot FILE | expect PATH | expect-not PATH | expect-log TEXT | expect-error TEXT | restart | quit";
+        "screenshot FILE | expect PATH | expect-not PATH | expect-text PATH = TEXT | expect-log TEXT | expect-error TEXT | restart | quit";
 
     /// <summary>The commands of a script, without its header.</summary>
     public static IReadOnlyList<ScriptCommand> Parse(string text)
@@ -58,6 +58,12 @@ public static class ScriptParser
                 return Make(ScriptVerb.Click) with { Text = Required(number, verb, rest, "PATH") };
             case "expect":
                 return Make(ScriptVerb.Expect) with { Text = Required(number, verb, rest, "PATH") };
+            case "expect-text":
+            {
+                var eq = rest.IndexOf(" = ", StringComparison.Ordinal);
+                if (eq <= 0) throw Error(number, "expect-text takes PATH = TEXT");
+                return Make(ScriptVerb.ExpectText) with { Text = rest[..eq].Trim(), Expected = rest[(eq + 3)..].Trim() };
+            }
             case "expect-not":
                 return Make(ScriptVerb.ExpectNot) with { Text = Required(number, verb, rest, "PATH") };
             case "expect-log":

@@ -79,6 +79,24 @@ public sealed class ScriptPlayer
         }
     }
 
+    /// <summary>
+    /// The game quit by itself (a quit button, an account erased). When the script's next command is <c>restart</c>
+    /// the script goes on in a new run, as a player would start the game again; otherwise it ends here.
+    /// </summary>
+    public void OnGameQuit()
+    {
+        if (State != ScriptState.Running) return;
+        if (_current == null && _next < _commands.Count && _commands[_next].Verb == ScriptVerb.Restart)
+        {
+            _next++;
+            ReleaseAll();
+            OwnsPointer = false;
+            State = ScriptState.Restarting;
+            return;
+        }
+        State = ScriptState.Finished;
+    }
+
     private enum Outcome
     {
         /// <summary>Finished without using this frame; the next command starts at once.</summary>
@@ -157,6 +175,15 @@ public sealed class ScriptPlayer
                 return n == 0 ? Outcome.Done : Fail(c, $"{n} active object{(n == 1 ? "'s path ends" : "s' paths end")} with \"{c.Text}\"");
             }
 
+            case ScriptVerb.ExpectText:
+            {
+                var found = UiPaths.FindAll(_host!.World, c.Text, uiOnly: false);
+                if (found.Count != 1) return Fail(c, $"{found.Count} active objects' paths end with \"{c.Text}\"; expect-text needs one");
+                var shown = found[0].GetComponent<UI.Label>()?.Text;
+                if (shown == null) return Fail(c, $"\"{c.Text}\" has no label");
+                return shown == c.Expected ? Outcome.Done : Fail(c, $"\"{c.Text}\" shows \"{shown}\", not \"{c.Expected}\"");
+            }
+
             case ScriptVerb.ExpectLog:
                 return host.LogContains(c.Text) ? Outcome.Done : Fail(c, $"no log line contains \"{c.Text}\"");
 
@@ -204,6 +231,7 @@ public sealed class ScriptPlayer
     /// <summary>The centre of the one active UI object whose path ends with the suffix; false with a reason otherwise.</summary>
     private bool TryLocate(string pathSuffix, out Vector2 center, out string reason)
     {
+        if (_host!.World.GetService<IScriptPathSource>() is { } own && own.Names(pathSuffix)) return own.TryLocate(pathSuffix, out center, out reason);
         center = default;
         var found = UiPaths.FindAll(_host!.World, pathSuffix, uiOnly: true);
         if (found.Count == 0) { reason = $"no active UI object's path ends with \"{pathSuffix}\""; return false; }
@@ -223,7 +251,10 @@ public sealed class ScriptPlayer
         return true;
     }
 
-    private int CountActive(string pathSuffix) => UiPaths.FindAll(_host!.World, pathSuffix, uiOnly: false).Count;
+    private int CountActive(string pathSuffix) =>
+        _host!.World.GetService<IScriptPathSource>() is { } own && own.Names(pathSuffix)
+            ? own.Count(pathSuffix)
+            : UiPaths.FindAll(_host.World, pathSuffix, uiOnly: false).Count;
 }
 
 public enum ScriptState

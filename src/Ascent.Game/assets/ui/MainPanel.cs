@@ -59,6 +59,7 @@ internal static class MainPanel
             TextAlignment.Left, bold: true).OutlineWidth = 2;
         RaisedButton("LevelSelect", bg.Transform, Bottom, new Vector2(280, 80), new Vector2(0, 90), Palette.Blue, Palette.BlueDark,
             "选择关卡", 36, 7, Center);
+        MainPanelMoreGames.Add(bg.Transform);
         StaminaPanel.Build(bg.Transform);
         return root;
     }

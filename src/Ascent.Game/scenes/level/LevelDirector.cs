@@ -3,6 +3,7 @@ using Ascent.Engine.Core;
 using Ascent.Engine.Rendering;
 using Ascent.Game.Assets.Ui;
 using Ascent.Game.Core;
+using Ascent.ThirdPerson;
 
 namespace Ascent.Game.Scenes.Level;
 
@@ -65,6 +66,19 @@ public sealed class LevelDirector : Component
         guard.checkpointPoints = new Vector3[checkpoints.Length];
         for (var i = 0; i < checkpoints.Length; i++) guard.checkpointPoints[i] = checkpoints[i].Transform.Position + new Vector3(0, 0.2f, 0);
         guard.teleport = LevelPlayer.Teleporter(player);
+        guard.controller = player?.GetComponent<ThirdPersonController>();
+
+        var feedback = SceneObject.AddComponent<LevelFeedback>();
+        feedback.player = player?.Transform;
+        feedback.volumeCentres = new Vector3[checkpoints.Length];
+        feedback.volumeHalfSizes = new Vector3[checkpoints.Length];
+        for (var i = 0; i < checkpoints.Length; i++)
+        {
+            var volume = checkpoints[i].Transform.Find("Volume");
+            feedback.volumeCentres[i] = volume?.Position ?? checkpoints[i].Transform.Position;
+            feedback.volumeHalfSizes[i] = (volume?.SceneObject.GetComponent<Ascent.Engine.Physics.TriggerVolume>()?.Size ?? new Vector3(3f)) * 0.5f;
+        }
+        guard.onRespawn = feedback.OnRespawn;
 
         var host = new SceneObject("GameApp_Vantor");
         controller = host.AddComponent<GameApp_Vantor>();

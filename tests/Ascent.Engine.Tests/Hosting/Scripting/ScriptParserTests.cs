@@ -55,6 +55,7 @@ public sealed class ScriptParserTests
     [InlineData("expect", "line 1: expect needs a PATH")]
     [InlineData("expect-not", "line 1: expect-not needs a PATH")]
     [InlineData("expect-log", "line 1: expect-log needs a TEXT")]
+    [InlineData("expect-text Main_UI/Label 5", "line 1: expect-text takes PATH = TEXT")]
     [InlineData("screenshot", "line 1: screenshot needs a FILE")]
     [InlineData("wait abc", "line 1: wait: \"abc\" is not a whole number of frames")]
     [InlineData("wait -5", "line 1: wait: \"-5\" is not a whole number of frames")]

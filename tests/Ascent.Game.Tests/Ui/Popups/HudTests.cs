@@ -208,20 +208,22 @@ public sealed class HudTests
     [Fact]
     public void The_unlock_button_offers_a_video_and_cancel_closes_its_dialog()
     {
-        var rig = Boot();
+        var rig = new GameRig();
+        var native = rig.WithChannel(NVR.PlatformMessage.PLATFORM_HUAWEI, NVR.AdFrame.Platform.HuaweiApk);
+        rig.Boot();
         var unlocked = 0;
         var button = Ascent.Game.Assets.Ui.UiKit.RaisedButton("Unlock", rig.World.FindByName("PromptCanvas")!.Transform,
             Ascent.Game.Assets.Ui.UiKit.Center, new Vector2(200, 80), Vector2.Zero, default, default, "解锁", 30);
         var show = button.SceneObject.AddComponent<HUDShowBtn>();
         show.rewardEvent = () => unlocked++;
-        var rewards = new List<Action?>();
-        NVR.AdFrame.AdMgr.Instance.rewardRequestSink = rewards.Add;
+        native.VideoPlans.Enqueue([1]);
         rig.Step();
 
         rig.Click("PromptCanvas/Unlock");
         Assert.Equal("要观看视频解锁角色吗", show.hudwnd!.contentText!.Text);
         rig.Click("HUDWnd/Window/Confirm");
-        rewards.Single()!();
+        rig.Step(2);
+        Assert.Equal([305], native.SentIds().Where(id => id % 100 == 5));
         Assert.Equal(1, unlocked);
         Assert.True(show.hudwnd.SceneObject.ActiveSelf);
 

@@ -1,4 +1,5 @@
 using Ascent.Engine.UI;
+using NVR;
 using NVR.AdFrame;
 
 namespace Ascent.Game.Tests.Ui.Screens;
@@ -66,8 +67,11 @@ public sealed class MainScreenTests
         Assert.Equal(1, rig.App.Powers);
         Assert.Equal(3, rig.Store.GetInt("GameLevel"));
         Assert.Null(rig.Ui.Find("LevelSelect_UI"));
+        Assert.Null(rig.Ui.Find("Main_UI"));
         Assert.True(rig.Host.StepUntil(() => rig.World.Scenes.IsLoaded(SceneIndex.Level)));
         Assert.Equal(3, rig.App.GetCurrentLevel());
+        Assert.True(rig.Host.StepUntil(() => rig.Ui.Find("Game_UI") != null));
+        Assert.Null(rig.Ui.Find("Main_UI"));
     }
 
     [Fact]
@@ -104,7 +108,7 @@ public sealed class MainScreenTests
     }
 
     [Fact]
-    public void Get_power_confirm_without_an_ad_platform_keeps_the_dialog_and_grants_nothing()
+    public void Get_power_confirm_on_a_run_without_a_channel_keeps_the_dialog_and_grants_nothing()
     {
         var rig = BootWithPower(3);
         rig.Click("Main_UI/Background/PowerPanel/Add");
@@ -114,28 +118,62 @@ public sealed class MainScreenTests
 
         Assert.True(rig.World.FindComponent<HUDWnd>()!.SceneObject.ActiveSelf);
         Assert.Equal(3, rig.App.Powers);
-        Assert.True(rig.Logged("Reward requested"));
+        Assert.True(rig.Logged("观看视频")); // the request reached the app adapter, which has no channel to play it on
+    }
+
+    /// <summary>The native side's answers to one video, as the channel's messages carry them.</summary>
+    public static TheoryData<string, int[], int, bool> VideoAnswers => new()
+    {
+        { "watched to its end", [1], 4, false },
+        { "closed early", [0], 3, true },
+        { "no fill", [2], 3, true },
+        { "the success answered twice", [1, 1], 4, false },
+        { "a success after a failure", [0, 1], 3, true },
+        { "never answered", [], 3, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(VideoAnswers))]
+    public void Get_power_grants_one_unit_only_for_a_video_watched_to_its_end(string answer, int[] codes, int powers, bool dialogStays)
+    {
+        var rig = new GameRig();
+        var native = rig.WithChannel(PlatformMessage.PLATFORM_VIVO, NVR.AdFrame.Platform.VivoApk);
+        rig.Boot();
+        rig.App.Powers = 3;
+        native.VideoPlans.Enqueue(codes);
+        rig.Click("Main_UI/Background/PowerPanel/Add");
+        var wnd = rig.World.FindComponent<HUDWnd>()!;
+
+        rig.Click("HUDWnd/Window/Confirm");
+        rig.Step(90);
+
+        Assert.Equal(1, native.SentIds().Count(id => id == 205));
+        Assert.Equal("vivo-pd-rewardvideo", native.LastText(205));
+        Assert.True(powers == rig.App.Powers, answer);
+        Assert.Equal(powers.ToString(), rig.Text("Main_UI/Background/PowerPanel/PowerText"));
+        Assert.Equal(dialogStays, wnd.SceneObject.ActiveSelf);
+        Assert.Equal(powers == 4, rig.World.FindComponents<Toast>().Any(t => t.toastText?.Text == "成功获得体力"));
     }
 
     [Fact]
-    public void A_completed_video_toasts_hides_the_dialog_and_adds_one_unit()
+    public void Confirm_pressed_again_while_the_video_plays_sends_no_second_video()
     {
-        var rig = BootWithPower(3);
-        var rewards = new List<Action?>();
-        AdMgr.Instance.rewardRequestSink = rewards.Add;
+        var rig = new GameRig();
+        var native = rig.WithChannel(PlatformMessage.PLATFORM_OPPO, NVR.AdFrame.Platform.OppoApk);
+        rig.Boot();
+        rig.App.Powers = 3;
         rig.Click("Main_UI/Background/PowerPanel/Add");
-        var wnd = rig.World.FindComponent<HUDWnd>()!;
+
         rig.Click("HUDWnd/Window/Confirm");
         rig.Click("HUDWnd/Window/Confirm");
-        Assert.Equal(2, rewards.Count);
-        Assert.Same(rewards[0], rewards[1]);
+        native.AnswerVideo(1);
+        rig.Step(2);
+        native.AnswerVideo(1);
+        rig.Step(2);
 
-        rewards[0]!();
-
+        Assert.Equal([105], native.SentIds().Where(id => id % 100 == 5));
         Assert.Equal(4, rig.App.Powers);
-        Assert.Equal("4", rig.Text("Main_UI/Background/PowerPanel/PowerText"));
         Assert.Equal("成功获得体力", rig.World.FindComponent<Toast>()!.toastText!.Text);
-        Assert.True(rig.Host.StepUntil(() => !wnd.SceneObject.ActiveSelf, 60));
     }
 
     [Fact]

@@ -5,17 +5,27 @@ namespace Ascent.Game.AdFrame;
 
 /// <summary>
 /// The ad manager's static state, kept per world so that several games (tests) can run side by side:
-/// the manager instance, the loop flags and the fourteen callback lists.
+/// the manager instance, its adapter and limiter, the loop flags, its decision record and the fourteen callback lists.
 /// </summary>
-internal sealed class AdEventLists
+internal sealed class AdMgrState
 {
-    private static readonly AdEventLists Fallback = new();
+    private static readonly AdMgrState Fallback = new();
     private static readonly object CreateLock = new();
 
     internal readonly object LockObj = new();
     internal AdMgr? Instance;
     internal bool HasLoopBanner;
     internal bool HasLoopNative;
+    internal bool HasInit;
+    internal AdSdk? CurSDK;
+    internal AdLimit? CurLimit;
+    internal AdLimitType ADLimitType;
+
+    /// <summary>The manager's last decisions, for the inspector.</summary>
+    internal readonly AdDecisionLog Decisions = new();
+
+    /// <summary>While a rewarded video is handed to the adapter: its decision, for the request to report its end to.</summary>
+    internal long RewardDecision;
 
     internal Action? OnLevelComplete;
     internal Action? OnBannerShow;
@@ -33,7 +43,7 @@ internal sealed class AdEventLists
     internal Action? OnRewardFinish;
 
     /// <summary>The state of the current world (a process-wide one when no world is current).</summary>
-    internal static AdEventLists Current
+    internal static AdMgrState Current
     {
         get
         {
@@ -43,10 +53,10 @@ internal sealed class AdEventLists
             // service table is not safe for that, so the lookup and the first creation are serialised.
             lock (CreateLock)
             {
-                var state = world.GetService<AdEventLists>();
+                var state = world.GetService<AdMgrState>();
                 if (state == null)
                 {
-                    state = new AdEventLists();
+                    state = new AdMgrState();
                     world.SetService(state);
                 }
                 return state;

@@ -1,0 +1,70 @@
+using Ascent.Desktop.Input;
+
+namespace Ascent.Desktop.Native;
+
+/// <summary>
+/// The pointer as the native side's views take it, before the game sees it. A press on one of its surfaces
+/// belongs to the overlay until it is released; while a modal surface is up (a video, a splash, an
+/// interstitial, a page) the whole pointer does. A release over the part that was pressed activates it: the
+/// close button closes, the body of an ad counts as a click. F8 shows or hides the bridge log.
+/// </summary>
+internal sealed class OverlayInput
+{
+    private bool _wasDown;
+    private bool _captured;
+    private NativeSurface? _pressed;
+    private SurfacePart _pressedPart;
+    private bool _f8WasDown;
+
+    /// <summary>
+    /// Takes one frame of pointer state in window pixels (origin top left). True when the overlay keeps the left
+    /// button from the game this frame.
+    /// </summary>
+    public bool Handle(SimulatedNativeSide side, float x, float y, bool leftDown, float width, float height)
+    {
+        var layout = new OverlayLayout(width, height);
+        var wentDown = leftDown && !_wasDown;
+        var wentUp = !leftDown && _wasDown;
+        _wasDown = leftDown;
+
+        if (wentDown)
+        {
+            var (surface, part) = side.Overlay.HitTest(layout, x, y);
+            _captured = surface != null;
+            _pressed = surface;
+            _pressedPart = part;
+        }
+        if (wentUp && _captured)
+        {
+            var (surface, part) = side.Overlay.HitTest(layout, x, y);
+            if (surface != null && surface == _pressed && part == _pressedPart) Activate(side, surface, part);
+            _captured = false;
+            _pressed = null;
+            return true;
+        }
+        return _captured || side.Overlay.TopModal != null;
+    }
+
+    /// <summary>
+    /// One frame of the devices' state, before the game's input mapping: F8, and the left button, which the game
+    /// does not see while the overlay holds it.
+    /// </summary>
+    public void Apply(SimulatedNativeSide side, RawInput raw, int width, int height)
+    {
+        HandleKeys(side, raw.Keys[(int)Engine.Input.Key.F8]);
+        if (Handle(side, raw.MouseTopLeft.X, raw.MouseTopLeft.Y, raw.MouseLeft, width, height)) raw.MouseLeft = false;
+    }
+
+    /// <summary>F8 (its press, not its hold) toggles the bridge log panel.</summary>
+    public void HandleKeys(SimulatedNativeSide side, bool f8Down)
+    {
+        if (f8Down && !_f8WasDown) side.Log.Visible = !side.Log.Visible;
+        _f8WasDown = f8Down;
+    }
+
+    private static void Activate(SimulatedNativeSide side, NativeSurface surface, SurfacePart part)
+    {
+        if (part == SurfacePart.Close) side.Close(surface);
+        else if (part == SurfacePart.Body) side.Click(surface);
+    }
+}

@@ -1,0 +1,75 @@
+using Ascent.Engine.Logging;
+using NVR.AdFrame;
+
+namespace Ascent.Game.AdFrame;
+
+/// <summary>
+/// One rewarded-video request on its way through the channel: the game's reward action with the forwarder that
+/// plays it, and the result callback the channel component calls with the native side's code.
+/// <para>
+/// A request settles on its first result and runs its reward at most once: code 1 grants it, any other code ends
+/// it without a reward, and every later result (a repeated reply, a success after a failure) is ignored. The native
+/// side plays one video at a time and its replies say nothing of which request they answer, so the forwarder keeps
+/// one request waiting at a time (see <see cref="Admanager.WatchVideo"/>): a result always belongs to it.
+/// </para>
+/// </summary>
+internal sealed class RewardRequest
+{
+    private readonly Admanager _owner;
+    private readonly Action? _reward;
+    private readonly AdDecisionLog? _decisions;
+    private readonly long _decision;
+
+    internal RewardRequest(Admanager owner, Action? reward, AdDecisionLog? decisions, long decision)
+    {
+        _owner = owner;
+        _reward = reward;
+        _decisions = decisions;
+        _decision = decision;
+        Result = OnResult;
+    }
+
+    /// <summary>The callback handed to the channel component.</summary>
+    internal Action<int> Result { get; }
+
+    internal RewardOutcome Outcome { get; private set; } = RewardOutcome.Waiting;
+
+    /// <summary>When it was sent, in unscaled game seconds.</summary>
+    internal double SentAt { get; init; }
+
+    internal bool Waiting => Outcome == RewardOutcome.Waiting;
+
+    /// <summary>Ends it without sending: no channel could play it, or another video was still waiting.</summary>
+    internal void NotSent(RewardOutcome why) => Settle(why);
+
+    /// <summary>It waited past the limit and a newer request takes its place: a late result no longer grants it.</summary>
+    internal void Supersede()
+    {
+        if (!Waiting) return;
+        Settle(RewardOutcome.Superseded);
+        Log.Debug($"{AdMgr.ADFrameName} a rewarded video that never answered is given up for a new one");
+    }
+
+    private void OnResult(int code)
+    {
+        if (Outcome != RewardOutcome.Waiting)
+        {
+            Log.Debug($"{AdMgr.ADFrameName} rewarded video result {code} ignored: the request has already ended ({Outcome})");
+            return;
+        }
+        if (code != 1)
+        {
+            Settle(RewardOutcome.NotRewarded);
+            Log.Debug($"{AdMgr.ADFrameName} rewarded video ended with code {code}: no reward");
+            return;
+        }
+        Settle(RewardOutcome.Rewarded);
+        _owner.videoReward(_reward);
+    }
+
+    private void Settle(RewardOutcome outcome)
+    {
+        Outcome = outcome;
+        _decisions?.SetReward(_decision, outcome);
+    }
+}

@@ -1,0 +1,4 @@
+namespace NVR.AdFrame;
+
+/// <summary>The adapter of the XiaoMi quick game builds: every request is logged and goes no further.</summary>
+public sealed class XiaomiRpkSDK : AdSdk;

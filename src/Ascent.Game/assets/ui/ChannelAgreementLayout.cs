@@ -1,0 +1,67 @@
+using System.Numerics;
+using Ascent.Engine.Core;
+using Ascent.Engine.UI;
+using NVR;
+using static Ascent.Game.Assets.Ui.UiKit;
+
+namespace Ascent.Game.Assets.Ui;
+
+/// <summary>
+/// The agreement page of the channel start screen: a card with the scrolled agreement (the generic text and one
+/// block per channel, each with its links to the user agreement and the privacy policy), the agree and refuse
+/// buttons, and a close button for reading it again later.
+/// </summary>
+internal static class ChannelAgreementLayout
+{
+    private const float ContentWidth = 780, ContentHeight = 560;
+
+    public static void Build(Transform canvas, UIComponent ui)
+    {
+        var page = Fill("pag_Protocol", canvas);
+        Backdrop("Shade", page.Transform, Palette.Shade, catchesPointer: true);
+        var card = Card("Window", page.Transform, new Vector2(900, 600), new Vector2(0, -14));
+        Ribbon(card.Transform, "Title", ChannelTexts.AgreementTitle, 440);
+
+        // The scrolled text: the mask reaches down to the buttons until the agreement is accepted.
+        var mask = new SceneObject("Mask", card.Transform);
+        var maskRect = mask.AddComponent<UiRect>();
+        maskRect.SetAnchors(Vector2.Zero, Vector2.One);
+        maskRect.OffsetMin = new Vector2(40, 130);
+        maskRect.OffsetMax = new Vector2(-40, -70);
+        var maskImage = mask.AddComponent<Image>();
+        maskImage.Color = Palette.CardInset;
+        maskImage.CornerRadius = 18;
+        maskImage.RaycastTarget = true; // the wheel and drags scroll it
+        mask.AddComponent<ClipArea>();
+        var content = Node("Content", mask.Transform, Top, new Vector2(ContentWidth, ContentHeight), Vector2.Zero, Top);
+        var scroll = mask.AddComponent<ScrollView>();
+        scroll.Content = UiRect.Of(content);
+        ui.rt_mask = maskRect;
+        ui.rt_content = UiRect.Of(content);
+
+        ui.text_protocol = Block(content.Transform, "text_protocol", ChannelTexts.Generic);
+        foreach (var (block, _, store, account, _, _) in ChannelTexts.Channels)
+            Block(content.Transform, block, ChannelTexts.ForChannel(store, account)).SceneObject.SetActive(false);
+
+        var buttons = Node("pag_btn", card.Transform, Bottom, new Vector2(820, 100), new Vector2(0, 18));
+        ui.btn_no = RaisedButton("BtnNo", buttons.Transform, Center, new Vector2(280, 84), new Vector2(-170, 4), Palette.Slate, Palette.SlateDark,
+            "不同意", 34, 7);
+        ui.btn_ok = RaisedButton("BtnOk", buttons.Transform, Center, new Vector2(280, 84), new Vector2(170, 4), Palette.Amber, Palette.AmberDark,
+            "同意", 38, 7);
+        ui.pag_btn = buttons;
+        ui.btn_close = CloseButton("BtnClose", card.Transform, new Vector2(-10, -10));
+        ui.btn_close.SceneObject.SetActive(false);
+        page.SetActive(false);
+        ui.pag_Protocol = page;
+    }
+
+    /// <summary>One agreement text under its row of links, so the links show before any scrolling.</summary>
+    private static Label Block(Transform content, string name, string text)
+    {
+        var label = Text(name, content, text, 23, Palette.Ink, Top, new Vector2(ContentWidth - 40, ContentHeight - 90), new Vector2(0, -74),
+            TextAlignment.TopLeft);
+        label.LineSpacing = 1.4f;
+        AgreementArt.LinksRow(label.Transform, Top, new Vector2(0, 58), ContentWidth - 40);
+        return label;
+    }
+}

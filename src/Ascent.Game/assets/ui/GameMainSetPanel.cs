@@ -1,0 +1,57 @@
+using System.Numerics;
+using Ascent.Engine.Core;
+using Ascent.Engine.UI;
+using static Ascent.Game.Assets.Ui.UiKit;
+
+namespace Ascent.Game.Assets.Ui;
+
+/// <summary>
+/// "UI/GameMainSet": the channel's settings and service menu. The menu group "start" shows the channel, the contact
+/// number and the privacy, more-games and service buttons; the service panel "test" holds the eleven numbered
+/// requests and the count of rewarded videos.
+/// </summary>
+internal static class GameMainSetPanel
+{
+    /// <summary>The service buttons' captions, SDK1 to SDK11.</summary>
+    private static readonly string[] Services =
+    [
+        "开屏广告", "插屏广告", "激励视频", "插屏视频", "暂未开放", "横幅广告", "图标广告", "原生广告", "原生横幅", "原生大图", "原生横幅二",
+    ];
+
+    public static SceneObject Build()
+    {
+        var root = Fill("GameMainSet");
+        Backdrop("Shade", root.Transform, Palette.Shade, catchesPointer: true);
+        var card = Card("Window", root.Transform, new Vector2(960, 560), new Vector2(0, -10));
+        Ribbon(card.Transform, "Title", "渠道服务", 320);
+
+        var start = Fill("start", card.Transform);
+        var cube = Box("Cube", start.Transform, TopLeft, new Vector2(70, 70), new Vector2(70, -70), Palette.Amber, 16, Center);
+        cube.BorderWidth = 4;
+        cube.BorderColor = Palette.AmberDark;
+        Text("ChannelCaption", start.Transform, "当前渠道", 28, Palette.InkSoft, Top, new Vector2(400, 40), new Vector2(0, -80));
+        Text("Channel", start.Transform, "编辑器", 56, Palette.Ink, Top, new Vector2(600, 70), new Vector2(0, -122), bold: true);
+        var contact = Node("Contact", start.Transform, Top, new Vector2(700, 44), new Vector2(0, -206));
+        Text("Text", contact.Transform, "客服 QQ：@Pararm1", 30, Palette.Ink, Center, new Vector2(700, 44), Vector2.Zero);
+        RaisedButton("BtnYszc", start.Transform, Bottom, new Vector2(250, 84), new Vector2(-280, 60), Palette.Blue, Palette.BlueDark, "隐私协议", 32, 7);
+        RaisedButton("BtnMore", start.Transform, Bottom, new Vector2(250, 84), new Vector2(0, 60), Palette.Green, Palette.GreenDark, "更多游戏", 32, 7);
+        RaisedButton("BtnStart", start.Transform, Bottom, new Vector2(250, 84), new Vector2(280, 60), Palette.Amber, Palette.AmberDark, "广告服务", 32, 7);
+
+        var test = Fill("test", card.Transform);
+        var buttons = Node("Buttons", test.Transform, Top, new Vector2(880, 330), new Vector2(0, -70));
+        for (var i = 0; i < Services.Length; i++)
+        {
+            var column = i % 4;
+            var row = i / 4;
+            var b = RaisedButton("SDK" + (i + 1), buttons.Transform, TopLeft, new Vector2(200, 76), new Vector2(10 + column * 220, -10 - row * 100),
+                Palette.Blue, Palette.BlueDark, $"{i + 1} {Services[i]}", 26, 6, TopLeft, 22);
+            _ = b;
+        }
+        Text("Video", test.Transform, "视频奖励数:0", 30, Palette.Ink, Bottom, new Vector2(420, 44), new Vector2(-200, 64), bold: true);
+        RaisedButton("BtnReturn", test.Transform, Bottom, new Vector2(220, 76), new Vector2(240, 48), Palette.Slate, Palette.SlateDark, "返回", 32, 6);
+        test.SetActive(false);
+
+        CloseButton("Close", root.Transform, new Vector2(-130, -108));
+        return root;
+    }
+}

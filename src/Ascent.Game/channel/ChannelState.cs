@@ -1,0 +1,43 @@
+using Ascent.Engine.Core;
+using NVR;
+
+namespace Ascent.Game.Channel;
+
+/// <summary>
+/// The channel bridge's static state, kept per world so that several games (tests) can run side by side: the
+/// platform info of <see cref="PlatformMessage"/> and the component registry of <see cref="GameEntry"/>.
+/// Main thread only, like everything that reads it.
+/// </summary>
+internal sealed class ChannelState
+{
+    private static readonly ChannelState Fallback = new();
+
+    internal string? Servertype;
+    internal int Channel;
+    internal string? Company;
+    internal string? QQ;
+    internal bool NetSwitch;
+    internal bool PlatformInfoRead;
+    internal int SdkPlatformChannel;
+
+    internal UIComponent? UI;
+    internal CommonSDKComponent? CommonSDK;
+    internal VIVOSDKComponent? VIVOSDK;
+    internal OPPOSDKComponent? OPPOSDK;
+    internal HUAWEISDKComponent? HUAWEISDK;
+    internal OhayooSDKComponent? OhayooSDK;
+    internal XiaoMiSDKComponent? XiaoMiSDK;
+    internal SceneComponent? Scene;
+
+    /// <summary>The state of the current world (a process-wide one when no world is current).</summary>
+    internal static ChannelState Current => World.Current is { } w ? Of(w) : Fallback;
+
+    internal static ChannelState Of(World world)
+    {
+        var state = world.GetService<ChannelState>();
+        if (state != null) return state;
+        state = new ChannelState();
+        world.SetService(state);
+        return state;
+    }
+}

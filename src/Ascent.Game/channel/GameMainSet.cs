@@ -1,0 +1,239 @@
+using System.Numerics;
+using Ascent.Engine.Core;
+using Ascent.Engine.UI;
+using Ascent.Game.Ui;
+
+namespace NVR;
+
+/// <summary>
+/// The settings and service menu of a channel build: which channel the build runs on and the contact number,
+/// the agreement page, the OPPO more-games page, and a service panel whose eleven numbered buttons fire the
+/// channel's native requests one by one, counting the rewarded videos earned.
+/// </summary>
+public sealed class GameMainSet : UIBase
+{
+    public const string PanelName = "GameMainSet";
+
+    /// <summary>A decorative object the screen keeps spinning.</summary>
+    public SceneObject? cube;
+    public Label? channel;
+
+    /// <summary>The contact line; its text holds "@Pararm1" for the contact number.</summary>
+    public Label? emil;
+    public Label? video;
+
+    /// <summary>The menu group and the service panel.</summary>
+    public SceneObject? start;
+    public SceneObject? test;
+    public Button? btn_more;
+    public Button? btn_yszc;
+    public Button? btn_start;
+
+    /// <summary>The service panel's buttons; button i fires SDK i+1.</summary>
+    public Button[] btns = [];
+
+    /// <summary>Rewarded videos reported as earned.</summary>
+    public int videoNum;
+
+    /// <summary>Number of service buttons.</summary>
+    public const int ServiceCount = 11;
+
+    protected override void OnCreate()
+    {
+        cube = SceneObject.FindChild("Window/start/Cube");
+        channel = Widgets.Find<Label>(this, "Window/start/Channel");
+        emil = Widgets.Find<Label>(this, "Window/start/Contact/Text");
+        video = Widgets.Find<Label>(this, "Window/test/Video");
+        start = SceneObject.FindChild("Window/start");
+        test = SceneObject.FindChild("Window/test");
+        btn_more = Widgets.Find<Button>(this, "Window/start/BtnMore");
+        btn_yszc = Widgets.Find<Button>(this, "Window/start/BtnYszc");
+        btn_start = Widgets.Find<Button>(this, "Window/start/BtnStart");
+        var list = new List<Button>(ServiceCount);
+        for (var i = 1; i <= ServiceCount; i++)
+            if (Widgets.Find<Button>(this, "Window/test/Buttons/SDK" + i) is { } b) list.Add(b);
+        btns = list.ToArray();
+        Widgets.Find<Button>(this, "Window/test/BtnReturn")?.OnClick.AddListener(OnClickBtnReturn);
+        Widgets.Find<Button>(this, "Close")?.OnClick.AddListener(Close);
+    }
+
+    protected override void OnStart()
+    {
+        var ch = PlatformMessage.mChannel;
+        if (emil != null) emil.Text = emil.Text.Replace("@Pararm1", PlatformMessage.mQQ ?? "", StringComparison.Ordinal);
+        var label = ch switch
+        {
+            PlatformMessage.PLATFORM_OPPO => "OPPO",
+            PlatformMessage.PLATFORM_VIVO => "VIVO",
+            PlatformMessage.PLATFORM_HUAWEI => "华为",
+            PlatformMessage.PLATFORM_Ohayoo => "Ohayoo",
+            PlatformMessage.PLATFORM_XiaoMi => "XiaoMi",
+            _ => null,
+        };
+        if (label != null && channel != null) channel.Text = label;
+        if (ch == PlatformMessage.PLATFORM_HUAWEI) emil?.Transform.Parent?.SceneObject.SetActive(false);
+        btn_start?.OnClick.AddListener(OnClickBtnStart);
+
+        if (PlatformMessage.mServertype == PlatformMessage.SERVER_DEV)
+        {
+            btn_yszc?.SceneObject.SetActive(false);
+            btn_more?.SceneObject.SetActive(false);
+            foreach (var b in btns) b.Interactable = false;
+        }
+        else
+        {
+            if (ch == PlatformMessage.PLATFORM_OPPO) btn_more?.OnClick.AddListener(() => GameEntry.OPPOSDK?.OPPOCommon(OPPOSDKComponent.EVENT_MORE, ""));
+            else btn_more?.SceneObject.SetActive(false);
+            btn_yszc?.OnClick.AddListener(OnClickBtnYSZC);
+            for (var i = 0; i < btns.Length; i++)
+            {
+                var id = i + 1;
+                btns[i].OnClick.AddListener(() => OnClickBtns(id));
+            }
+        }
+
+        Disable(4);
+        switch (ch)
+        {
+            case PlatformMessage.PLATFORM_OPPO: Disable(7, 8); break;
+            case PlatformMessage.PLATFORM_VIVO: Disable(9, 10); break;
+            case PlatformMessage.PLATFORM_HUAWEI: Disable(6, 7, 8, 9, 10); break;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (cube == null) return;
+        var dt = Time.DeltaTime;
+        var t = cube.Transform;
+        // Around the world's forward axis and about its own up axis. On a menu the turn is about its own place:
+        // orbiting the world origin would carry it off the card, since the origin is the screen's corner.
+        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 100f * dt * MathF.PI / 180f);
+        t.Rotation = Quaternion.Normalize(spin * t.Rotation);
+        t.LocalRotation *= Quaternion.CreateFromAxisAngle(MathUtil.Up, 30f * dt * MathF.PI / 180f);
+    }
+
+    /// <summary>Runs service action <paramref name="id"/> (1 to 11) on the next update.</summary>
+    public void OnClickBtns(int id)
+    {
+        Action? action = id switch
+        {
+            1 => SDK1, 2 => SDK2, 3 => SDK3, 4 => SDK4, 5 => SDK5, 6 => SDK6,
+            7 => SDK7, 8 => SDK8, 9 => SDK9, 10 => SDK10, 11 => SDK11,
+            _ => null,
+        };
+        if (action != null) Schedule("SDK" + id, 0f, action);
+    }
+
+    public void OnClickBtnStart()
+    {
+        test?.SetActive(true);
+        start?.SetActive(false);
+    }
+
+    public void OnClickBtnReturn()
+    {
+        test?.SetActive(false);
+        start?.SetActive(true);
+    }
+
+    /// <summary>Opens the start screen's agreement page over the game.</summary>
+    public void OnClickBtnYSZC()
+    {
+        var page = GameEntry.UI?.pag_Protocol;
+        if (page == null)
+        {
+            // A build whose start screen is not the channel's shows its agreement in the privacy window.
+            NVR.AdFrame.PrivacyWnd.Instance?.ShowPrivacyAgain();
+            return;
+        }
+        page.SetActive(true);
+        page.Transform.SetAsLastSibling();
+    }
+
+    /// <summary>Splash.</summary>
+    public void SDK1() => Common(6);
+
+    /// <summary>Interstitial (XiaoMi: its native event 8).</summary>
+    public void SDK2() => Common(PlatformMessage.mChannel == PlatformMessage.PLATFORM_XiaoMi ? 8 : 4);
+
+    /// <summary>Rewarded video, counted.</summary>
+    public void SDK3()
+    {
+        switch (PlatformMessage.mChannel)
+        {
+            case PlatformMessage.PLATFORM_OPPO: GameEntry.OPPOSDK?.OPPOADVideoPlay(null, CountReward); break;
+            case PlatformMessage.PLATFORM_VIVO: GameEntry.VIVOSDK?.VIVOADVideoPlay(null, CountReward); break;
+            case PlatformMessage.PLATFORM_HUAWEI: GameEntry.HUAWEISDK?.HUAWEIADVideoPlay(null, CountReward); break;
+            case PlatformMessage.PLATFORM_Ohayoo: GameEntry.OhayooSDK?.OhayooADVideoPlay(null, CountReward); break;
+            case PlatformMessage.PLATFORM_XiaoMi: GameEntry.XiaoMiSDK?.XiaoMiADVideoPlay(null, CountReward); break;
+        }
+    }
+
+    /// <summary>Interstitial video (OPPO counts it; XiaoMi sends its event 4 instead).</summary>
+    public void SDK4()
+    {
+        switch (PlatformMessage.mChannel)
+        {
+            case PlatformMessage.PLATFORM_OPPO: GameEntry.OPPOSDK?.OPPOADInsterVideoPlay(null, CountReward); break;
+            case PlatformMessage.PLATFORM_VIVO: GameEntry.VIVOSDK?.VIVOADInsterVideoPlay(null, null); break;
+            case PlatformMessage.PLATFORM_HUAWEI: GameEntry.HUAWEISDK?.HUAWEIADInsterVideoPlay(null, null); break;
+            case PlatformMessage.PLATFORM_XiaoMi: GameEntry.XiaoMiSDK?.XiaoMiCommon(4, ""); break;
+        }
+    }
+
+    /// <summary>Nothing, on every channel.</summary>
+    public void SDK5()
+    {
+    }
+
+    /// <summary>Banner.</summary>
+    public void SDK6() => Common(3);
+
+    /// <summary>Icon (OPPO and VIVO).</summary>
+    public void SDK7()
+    {
+        if (PlatformMessage.mChannel is PlatformMessage.PLATFORM_OPPO or PlatformMessage.PLATFORM_VIVO) Common(11);
+    }
+
+    /// <summary>OPPO's native event 9, whatever the channel.</summary>
+    public void SDK8() => GameEntry.OPPOSDK?.OPPOCommon(9, "");
+
+    /// <summary>OPPO's native banner event 10, whatever the channel.</summary>
+    public void SDK9() => GameEntry.OPPOSDK?.OPPOCommon(10, "");
+
+    /// <summary>Event 9 on OPPO and XiaoMi.</summary>
+    public void SDK10()
+    {
+        if (PlatformMessage.mChannel is PlatformMessage.PLATFORM_OPPO or PlatformMessage.PLATFORM_XiaoMi) Common(9);
+    }
+
+    /// <summary>OPPO's native banner event 10, whatever the channel.</summary>
+    public void SDK11() => GameEntry.OPPOSDK?.OPPOCommon(10, "");
+
+    private void CountReward(int code)
+    {
+        if (code != 1) return;
+        videoNum++;
+        if (video != null) video.Text = "视频奖励数:" + videoNum;
+    }
+
+    /// <summary>The channel's Common operation with the empty text (Ohayoo's carries none).</summary>
+    private static void Common(int eventId)
+    {
+        switch (PlatformMessage.mChannel)
+        {
+            case PlatformMessage.PLATFORM_OPPO: GameEntry.OPPOSDK?.OPPOCommon(eventId, ""); break;
+            case PlatformMessage.PLATFORM_VIVO: GameEntry.VIVOSDK?.VIVOCommon(eventId, ""); break;
+            case PlatformMessage.PLATFORM_HUAWEI: GameEntry.HUAWEISDK?.HUAWEICommon(eventId, ""); break;
+            case PlatformMessage.PLATFORM_Ohayoo: GameEntry.OhayooSDK?.OhayooCommon(eventId); break;
+            case PlatformMessage.PLATFORM_XiaoMi: GameEntry.XiaoMiSDK?.XiaoMiCommon(eventId, ""); break;
+        }
+    }
+
+    private void Disable(params int[] indices)
+    {
+        foreach (var i in indices)
+            if (i < btns.Length) btns[i].Interactable = false;
+    }
+}

@@ -1,0 +1,77 @@
+using Ascent.Engine.Core;
+
+namespace Ascent.Game.Platform;
+
+/// <summary>Which start screen scene 0 holds.</summary>
+public enum StartScreenLayout
+{
+    /// <summary>No start screen: scene 0 hands over to the main scene at once.</summary>
+    Direct,
+
+    /// <summary>The channel start screen: platform info, agreement, ad init, game center, login.</summary>
+    Channel,
+
+    /// <summary>The start panel: the advice page, then the privacy page on the same panel.</summary>
+    StartAll,
+
+    /// <summary>The advice page, handing over to the privacy window.</summary>
+    Advise,
+}
+
+/// <summary>The layouts' names in build files and options ("channel", "startAll", "advise", "direct"; any case).</summary>
+public static class StartScreenLayouts
+{
+    public static bool TryParse(string? text, out StartScreenLayout layout)
+    {
+        layout = StartScreenLayout.Direct;
+        if (string.IsNullOrWhiteSpace(text) || !char.IsLetter(text.Trim()[0])) return false; // names only, not numbers
+        return Enum.TryParse(text.Trim(), ignoreCase: true, out layout) && Enum.IsDefined(layout);
+    }
+}
+
+/// <summary>
+/// What kind of build this run is, one per world: the start-screen layout and the ad parameter file. The
+/// desktop host fills it from its configuration; a world nobody configured is a plain build that starts
+/// straight in the main scene with the default parameter file.
+/// </summary>
+public sealed class BuildSettings
+{
+    /// <summary>The parameter file of the channels' app builds, relative to the data assets folder.</summary>
+    public const string DefaultAdParamFile = "adparams/channel-apk.json";
+
+    public StartScreenLayout StartScreen { get; set; } = StartScreenLayout.Direct;
+
+    /// <summary>The build's ad parameter file, relative to the data assets folder (or absolute).</summary>
+    public string AdParamFile { get; set; } = DefaultAdParamFile;
+
+    /// <summary>The full path of the build's parameter file.</summary>
+    public string AdParamPath(World world) =>
+        Path.IsPathRooted(AdParamFile) ? AdParamFile : Path.Combine(world.Assets.DataRoot, AdParamFile);
+
+    /// <summary>The special-dates file of the channels' builds, relative to the data assets folder.</summary>
+    public const string DefaultSpecialDatesFile = "adparams/special-dates.json";
+
+    /// <summary>The build's special-dates file ("特殊屏蔽SO"); empty for a build without one.</summary>
+    public string SpecialDatesFile { get; set; } = DefaultSpecialDatesFile;
+
+    /// <summary>When set, the record to use in place of the file's own <c>currentParamIndex</c>.</summary>
+    public int? AdParamIndex { get; set; }
+
+    /// <summary>
+    /// When set (and <see cref="AdParamIndex"/> is not), the first record of this platform is used, if the file
+    /// has one: a desktop run on a simulated channel picks that channel's record.
+    /// </summary>
+    public NVR.AdFrame.Platform? PreferredPlatform { get; set; }
+
+    public static BuildSettings Of(World world)
+    {
+        var found = world.GetService<BuildSettings>();
+        if (found != null) return found;
+        found = new BuildSettings();
+        world.SetService(found);
+        return found;
+    }
+
+    /// <summary>The settings of the current world; defaults when no world is current.</summary>
+    public static BuildSettings Current => World.Current is { } w ? Of(w) : new BuildSettings();
+}

@@ -1,0 +1,29 @@
+using Ascent.Services.Hosting;
+using Ascent.Services.Options;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+
+namespace Ascent.Services.Endpoints;
+
+/// <summary>
+/// The two switch services. A: "GET /tools/HxSwitch?PNX_PKG=…&amp;Changle=…"; B: "GET /api/index/params?pkm=…&amp;canshu=…&amp;url=new&amp;yys=yd".
+/// Both answer the configured text for the package and channel keys as plain text.
+/// </summary>
+internal static class SwitchEndpoints
+{
+    public static void MapA(IEndpointRouteBuilder routes, ServicesRuntime runtime) =>
+        Map(routes, "/tools/HxSwitch", "PNX_PKG", "Changle", runtime.Options.SwitchA, runtime);
+
+    public static void MapB(IEndpointRouteBuilder routes, ServicesRuntime runtime) =>
+        Map(routes, "/api/index/params", "pkm", "canshu", runtime.Options.SwitchB, runtime);
+
+    private static void Map(IEndpointRouteBuilder routes, string path, string packageKey, string channelKey, SwitchOptions o, ServicesRuntime runtime) =>
+        routes.MapGet(path, async context =>
+        {
+            if (await Failure.ApplyAsync(context, o.Failure, ContentTypes.Text, runtime.Stopping)) return;
+            var answer = o.AnswerFor(Query.Value(context, packageKey), Query.Value(context, channelKey));
+            context.Response.ContentType = ContentTypes.Text;
+            await context.Response.WriteAsync(answer, runtime.Stopping);
+        });
+}

@@ -1,0 +1,42 @@
+namespace Ascent.Services.Hosting;
+
+/// <summary>
+/// The addresses of running services, in the forms the game's settings take them (the same names as the game's
+/// service addresses), plus the maker's report page.
+/// </summary>
+public sealed record ServiceEndpoints
+{
+    /// <summary>The host every service binds, written the way the game writes switch service B's host.</summary>
+    public const string Host = "127.0.0.1";
+
+    internal ServiceEndpoints(IReadOnlyDictionary<ServiceKind, int> ports) => Ports = ports;
+
+    /// <summary>The port of each service (a refused service's port is held, but nothing listens on it).</summary>
+    public IReadOnlyDictionary<ServiceKind, int> Ports { get; }
+
+    /// <summary>The IP-location service, a full address whose path is "getIp".</summary>
+    public string IpLocationUrl => Root(ServiceKind.IpLocation) + "getIp";
+
+    /// <summary>Switch service A: scheme, host and port, ending in "/".</summary>
+    public string SwitchAUrl => Root(ServiceKind.SwitchA);
+
+    /// <summary>Switch service B's host, without a scheme.</summary>
+    public string SwitchBHost => Host;
+
+    public int SwitchBPort => Ports[ServiceKind.SwitchB];
+
+    /// <summary>The remote switch file, a full address whose path is "EngineAD/rbqwezpa.txt".</summary>
+    public string RemoteSwitchFileUrl => Root(ServiceKind.SwitchFile) + "EngineAD/rbqwezpa.txt";
+
+    /// <summary>The package check; its path ends in "api/".</summary>
+    public string ReportBaseUrl => Root(ServiceKind.Report) + "api/";
+
+    /// <summary>The action reports; its path ends in "api/index/huawei".</summary>
+    public string ReportActionUrl => Root(ServiceKind.Report) + "api/index/huawei";
+
+    /// <summary>The maker's page of the reports received.</summary>
+    public string ReportPageUrl => Root(ServiceKind.Report) + "report/";
+
+    /// <summary>"http://127.0.0.1:port/" of a service.</summary>
+    public string Root(ServiceKind kind) => $"http://{Host}:{Ports[kind]}/";
+}

@@ -1,0 +1,81 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace Ascent.Services.Hosting;
+
+/// <summary>
+/// The socket of one service, bound (and, unless the service is to refuse connections, listening) as soon as the
+/// services are started, before the web server is up: a client that connects meanwhile waits in the listen backlog
+/// and is served once the server takes the socket over. A refused service keeps its port bound but not listening,
+/// so its address reliably refuses connections and no other program takes the port.
+/// </summary>
+internal sealed class ServiceListener : IDisposable
+{
+    private const int Backlog = 512;
+
+    private Socket? _socket;
+
+    private ServiceListener(ServiceKind kind, Socket socket, bool listening, int requestedPort)
+    {
+        Kind = kind;
+        _socket = socket;
+        Listening = listening;
+        Port = ((IPEndPoint)socket.LocalEndPoint!).Port;
+        RequestedPort = requestedPort;
+    }
+
+    public ServiceKind Kind { get; }
+
+    public int Port { get; }
+
+    /// <summary>The port asked for; differs from <see cref="Port"/> when it was taken (or was 0).</summary>
+    public int RequestedPort { get; }
+
+    public bool Listening { get; }
+
+    /// <summary>Binds 127.0.0.1 on <paramref name="port"/>, or on a free port when it is 0 or already taken.</summary>
+    public static ServiceListener Bind(ServiceKind kind, int port, bool listen)
+    {
+        Socket socket;
+        try { socket = BindSocket(port, listen); }
+        catch (SocketException e) when (port != 0 && e.SocketErrorCode is SocketError.AddressAlreadyInUse or SocketError.AccessDenied)
+        {
+            socket = BindSocket(0, listen);
+        }
+        return new ServiceListener(kind, socket, listen, port);
+    }
+
+    /// <summary>Hands the listening socket to the web server, which owns it from then on.</summary>
+    public Socket TakeSocket()
+    {
+        var s = _socket ?? throw new InvalidOperationException($"the socket of {Kind} was already taken or closed");
+        _socket = null;
+        return s;
+    }
+
+    public void Dispose()
+    {
+        _socket?.Dispose();
+        _socket = null;
+    }
+
+    private static Socket BindSocket(int port, bool listen)
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            // As servers do on Unix, so a restart can bind the port again while old connections linger in TIME_WAIT.
+            // Not on Windows, where the option lets a second socket take a port in use; and not for a refused
+            // service, whose bound-only socket must keep the port to itself.
+            if (listen && !OperatingSystem.IsWindows()) socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
+            if (listen) socket.Listen(Backlog);
+            return socket;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+}

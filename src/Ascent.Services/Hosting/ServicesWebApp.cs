@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Net;
+using Ascent.Services.Endpoints;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Ascent.Services.Hosting;
+
+/// <summary>
+/// The one web server behind every service: a listener per service (the sockets bound beforehand), each port with
+/// its own routes. Built from an empty host: no settings files, environment or command line of the process that
+/// starts it reach the server, so the desktop's settings cannot add addresses or logging to it.
+/// </summary>
+internal static class ServicesWebApp
+{
+    public static WebApplication Build(IReadOnlyList<ServiceListener> listeners, ServicesRuntime runtime, RequestJournal journal)
+    {
+        var sockets = new Dictionary<int, ServiceListener>();
+        foreach (var l in listeners)
+            if (l.Listening) sockets[l.Port] = l;
+
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            foreach (var port in sockets.Keys) k.Listen(IPAddress.Loopback, port);
+        });
+        builder.WebHost.UseSockets(o => o.CreateBoundListenSocket = endpoint =>
+            endpoint is IPEndPoint ip && sockets.TryGetValue(ip.Port, out var listener)
+                ? listener.TakeSocket()
+                : SocketTransportOptions.CreateDefaultBoundListenSocket(endpoint));
+        builder.Services.AddRoutingCore();
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(3));
+        builder.Logging.ClearProviders();
+        builder.Logging.AddProvider(new ForwardingLoggerProvider(runtime.Log));
+
+        var app = builder.Build();
+        foreach (var listener in sockets.Values)
+        {
+            var kind = listener.Kind;
+            var port = listener.Port;
+            app.MapWhen(c => c.Connection.LocalPort == port, branch =>
+            {
+                branch.Use((context, next) => Record(context, next, kind, runtime, journal));
+                branch.UseRouting();
+                branch.UseEndpoints(routes => MapService(routes, kind, runtime));
+            });
+        }
+        return app;
+    }
+
+    private static void MapService(IEndpointRouteBuilder routes, ServiceKind kind, ServicesRuntime runtime)
+    {
+        switch (kind)
+        {
+            case ServiceKind.IpLocation: IpLocationEndpoint.Map(routes, runtime); break;
+            case ServiceKind.SwitchA: SwitchEndpoints.MapA(routes, runtime); break;
+            case ServiceKind.SwitchB: SwitchEndpoints.MapB(routes, runtime); break;
+            case ServiceKind.SwitchFile: SwitchFileEndpoint.Map(routes, runtime); break;
+            case ServiceKind.Report: ReportEndpoints.Map(routes, runtime); break;
+        }
+    }
+
+    /// <summary>Notes the request in the journal when it arrives, and writes one debug line when it is done.</summary>
+    private static async Task Record(HttpContext context, RequestDelegate next, ServiceKind kind, ServicesRuntime runtime, RequestJournal journal)
+    {
+        var target = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? context.Request.Path.Value + context.Request.QueryString.Value;
+        journal.Add(new ReceivedRequest(kind, target, runtime.Clock.GetUtcNow()));
+        var started = Stopwatch.GetTimestamp();
+        await next(context);
+        if (runtime.Log is NullServiceLog) return;
+        var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var outcome = Failure.WasDropped(context) ? "dropped without an answer" : context.Response.StatusCode.ToString();
+        runtime.Log.Debug($"services: {Names.Of(kind)} {context.Request.Method} {target} → {outcome} ({ms:F0} ms)");
+    }
+}

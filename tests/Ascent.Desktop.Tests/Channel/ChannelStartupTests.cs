@@ -1,0 +1,278 @@
+using Ascent.Desktop.Native;
+using Ascent.Engine.Http;
+using Ascent.Engine.Storage;
+using Ascent.Engine.Tests.Http;
+using Ascent.Engine.UI;
+using NVR;
+
+namespace Ascent.Desktop.Tests.Channel;
+
+public sealed class FirstRunTests
+{
+    [Fact]
+    public void A_new_player_sees_the_agreement_and_the_native_side_hears_nothing_until_they_agree()
+    {
+        using var rig = new StartupRig();
+        rig.StepSeconds(5f);
+
+        Assert.True(rig.Shows("pag_Protocol/Window/pag_btn/BtnOk"));
+        Assert.True(rig.Shows("pag_Protocol/Window/pag_btn/BtnNo"));
+        Assert.False(rig.Shows("pag_Protocol/Window/BtnClose"));
+        Assert.False(rig.World.Settings.HasKey("IsAgree"));
+        Assert.Empty(rig.Sent);
+        Assert.Equal(0, rig.World.Scenes.ActiveScene.BuildIndex);
+
+        rig.Click("pag_btn/BtnOk");
+        Assert.Equal(1, rig.World.Settings.GetInt("IsAgree"));
+        Assert.False(rig.Shows("pag_Protocol"));
+        Assert.True(rig.ReachesMain());
+        Assert.Equal([101, 106, 102], rig.ChainSent);
+    }
+
+    [Fact]
+    public void Refusing_the_agreement_quits_without_a_request()
+    {
+        using var rig = new StartupRig();
+        rig.Click("pag_btn/BtnNo");
+        Assert.True(rig.World.QuitRequested);
+        Assert.False(rig.World.Settings.HasKey("IsAgree"));
+        Assert.Empty(rig.Sent);
+    }
+
+    [Fact]
+    public void A_later_run_on_the_same_store_skips_the_agreement()
+    {
+        var store = SettingsStore.InMemory();
+        using (var first = new StartupRig(store: store))
+        {
+            first.Click("pag_btn/BtnOk");
+            Assert.True(first.ReachesMain());
+        }
+        using var second = new StartupRig(store: store);
+        Assert.False(second.Shows("pag_Protocol"));
+        Assert.Equal([101], second.Sent); // at once, without waiting for the player
+        Assert.True(second.ReachesMain());
+    }
+
+    [Fact]
+    public void The_game_scene_keeps_the_bridge_and_its_registry()
+    {
+        using var rig = new StartupRig(agreed: true);
+        var entry = GameEntry.CommonSDK!.SceneObject.Root;
+        var advice = rig.Screen.pag_Advise!;
+        Assert.True(rig.ReachesMain());
+        rig.Step(2);
+
+        Assert.False(entry.IsDestroyed);
+        Assert.True(entry.KeptAcrossScenes);
+        Assert.Same(entry, GameEntry.OPPOSDK!.SceneObject.Root);
+        Assert.NotNull(GameEntry.Scene);
+        Assert.False(advice.ActiveSelf); // the advice page went with the load
+        Assert.NotNull(rig.World.FindByName("EngineObject4Platform"));
+
+        // The bridge still answers in the game scene.
+        var codes = new List<int>();
+        GameEntry.OPPOSDK.OPPOADVideoPlay(null, codes.Add);
+        Assert.NotNull(rig.Side!.Overlay.Find(AdKind.Video));
+    }
+}
+
+public sealed class ChannelChainTests
+{
+    public static TheoryData<string, int[]> Chains => new()
+    {
+        { "OPPO", [101, 106, 102] },
+        { "VIVO", [201, 206, 202] },
+        { "HUAWEI", [301, 302, 307, 306] },
+        { "Ohayoo", [401, 402] },
+        { "XiaoMi", [501, 502] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void Each_channel_runs_its_chain_and_enters_the_game(string channel, int[] messages)
+    {
+        using var rig = new StartupRig(["--channel", channel], agreed: true);
+        Assert.True(rig.ReachesMain());
+        Assert.Equal(messages, rig.ChainSent);
+    }
+
+    [Theory]
+    [InlineData("OPPO", "oppoImage", "oppopro")]
+    [InlineData("VIVO", "vivoImage", "vivopro")]
+    [InlineData("HUAWEI", "hwImage", "huaweipro")]
+    [InlineData("Ohayoo", "ohayooImage", "ohayoopro")]
+    [InlineData("XiaoMi", "xiaomiImage", "xiaomipro")]
+    public void The_channels_logo_and_agreement_block_replace_the_generic_text(string channel, string logo, string block)
+    {
+        using var rig = new StartupRig(["--channel", channel]);
+        Assert.True(rig.Shows("pag_Advise/" + logo));
+        Assert.True(rig.Shows("Content/" + block));
+        Assert.False(rig.Shows("Content/text_protocol"));
+        var text = rig.Host.FindUi("Content/" + block)!.GetComponent<Label>()!.Text;
+        Assert.Contains("杭州青山互动网络科技有限公司", text);
+        Assert.Contains("3487261905", text);
+        Assert.DoesNotContain("@Pararm", text);
+    }
+
+    [Theory]
+    [InlineData("VIVO", "ContentVivo")]
+    [InlineData("HUAWEI", "ContentHuawei")]
+    [InlineData("OPPO", "pag_Advise/Content")]
+    public void VIVO_and_HUAWEI_show_their_own_advice_page(string channel, string content)
+    {
+        using var rig = new StartupRig(["--channel", channel], agreed: true);
+        Assert.True(rig.Shows(content));
+        Assert.Single(rig.Screen.pag_Advise!.Transform.Children.Take(3), c => c.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("editor")]
+    [InlineData("HONOR")]
+    public void Channels_without_a_chain_stay_on_the_start_screen(string channel)
+    {
+        using var rig = new StartupRig(["--channel", channel], agreed: true);
+        rig.StepSeconds(20f);
+        Assert.Equal(0, rig.World.Scenes.ActiveScene.BuildIndex);
+        Assert.Empty(rig.Sent);
+        Assert.True(rig.Shows("pag_Advise"));
+    }
+
+    [Theory]
+    [InlineData("editor")]
+    [InlineData("HONOR")]
+    [InlineData("HUAWEI")]
+    public void A_dev_server_build_enters_the_game_after_the_delay_without_asking_anything(string channel)
+    {
+        using var rig = new StartupRig(["--channel", channel, "--server-type", "dev_server"]);
+        rig.StepSeconds(2.8f);
+        Assert.Equal(0, rig.World.Scenes.ActiveScene.BuildIndex);
+        Assert.True(rig.ReachesMain(2f));
+        Assert.Empty(rig.ChainSent);
+        Assert.False(rig.World.Settings.HasKey("IsAgree")); // nobody agreed to anything
+    }
+}
+
+public sealed class FailingChainTests
+{
+    [Fact]
+    public void A_HUAWEI_login_that_fails_twice_offers_a_retry_and_then_enters_the_game()
+    {
+        using var rig = new StartupRig(["--channel", "HUAWEI", "--login-failures", "2"], agreed: true);
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            Assert.True(rig.Host.StepUntil(() => rig.Shows("pag_hwlogin/BtnEnter")));
+            rig.Click("pag_hwlogin/BtnEnter");
+            Assert.False(rig.Shows("pag_hwlogin"));
+        }
+        Assert.True(rig.ReachesMain());
+        Assert.Equal([301, 302, 307, 307, 307, 306], rig.ChainSent);
+        Assert.Equal(3, rig.Side!.LoginAttempts);
+    }
+
+    [Fact]
+    public void Quitting_from_the_HUAWEI_login_page_quits()
+    {
+        using var rig = new StartupRig(["--channel", "HUAWEI", "--login-failures", "1"], agreed: true);
+        Assert.True(rig.Host.StepUntil(() => rig.Shows("pag_hwlogin/BtnExit")));
+        rig.Click("pag_hwlogin/BtnExit");
+        Assert.True(rig.World.QuitRequested);
+    }
+
+    [Fact]
+    public void An_ad_init_that_never_answers_tells_the_player_and_a_retry_asks_again()
+    {
+        using var rig = new StartupRig(["--channel", "VIVO", "--never-answer", "1"], agreed: true);
+        rig.StepSeconds(14f);
+        Assert.False(rig.Shows("pag_notice"));
+        rig.StepSeconds(1.5f);
+        Assert.Equal("渠道广告服务没有响应，请稍后重试。", rig.Host.FindUi("pag_notice/Text")!.GetComponent<Label>()!.Text);
+        Assert.Equal(0, rig.World.Scenes.ActiveScene.BuildIndex);
+
+        rig.Click("pag_notice/BtnRetry");
+        Assert.False(rig.Shows("pag_notice"));
+        Assert.Equal([201, 201], rig.Sent);
+    }
+
+    [Fact]
+    public void A_reply_that_comes_after_the_notice_still_goes_on()
+    {
+        using var rig = new StartupRig(["--channel", "OPPO", "--reply-delay", "1=18"], agreed: true);
+        rig.StepSeconds(16f);
+        Assert.True(rig.Shows("pag_notice"));
+        rig.StepSeconds(2.5f);
+        Assert.False(rig.Shows("pag_notice"));
+        Assert.True(rig.ReachesMain());
+    }
+
+    [Theory]
+    [InlineData("1=0", "广告服务初始化失败，请检查网络后重试。", new[] { 101, 101 })]
+    [InlineData("2=0", "游戏中心初始化失败，请检查网络后重试。", new[] { 101, 106, 102, 102 })]
+    public void A_failed_step_tells_the_player_and_stops_the_chain_until_retried(string code, string message, int[] sent)
+    {
+        using var rig = new StartupRig(["--channel", "OPPO", "--reply-code", code], agreed: true);
+        rig.StepSeconds(2f);
+        Assert.Equal(message, rig.Host.FindUi("pag_notice/Text")!.GetComponent<Label>()!.Text);
+        rig.StepSeconds(10f);
+        Assert.Equal(0, rig.World.Scenes.ActiveScene.BuildIndex);
+        rig.Click("pag_notice/BtnRetry");
+        Assert.Equal(sent, rig.Sent);
+    }
+
+    [Fact]
+    public void Without_a_native_side_the_agreement_is_still_asked_and_the_game_still_opens()
+    {
+        using var rig = new StartupRig(["--no-native"]);
+        rig.ExpectErrors("平台信息为空");
+        Assert.True(rig.Shows("pag_btn/BtnOk"));
+        Assert.True(rig.Host.LogSink.Contains("不存在安卓对象"));
+        rig.Click("pag_btn/BtnOk");
+        Assert.True(rig.ReachesMain());
+    }
+}
+
+public sealed class RemoteSwitchFileTests
+{
+    [Theory]
+    [InlineData("OPPO", true)]
+    [InlineData("VIVO", false)]
+    [InlineData("HUAWEI", true)]
+    [InlineData("XiaoMi", true)]
+    [InlineData("editor", true)]
+    public void The_channels_group_of_the_switch_file_is_stored(string channel, bool expected)
+    {
+        using var rig = new StartupRig(["--channel", channel], agreed: true);
+        rig.WaitForSwitchFile();
+        Assert.Equal(expected, PlatformMessage.mNetSwitch);
+        Assert.Equal(["/EngineAD/rbqwezpa.txt"], rig.Server!.Targets);
+    }
+
+    public static TheoryData<string, string> Faults => new()
+    {
+        { "unreachable", "请求错误: " },
+        { "404", "请求错误: HTTP/1.1 404" },
+        { "garbage", "远程开关文件没有布尔成员 \"oppo\"" },
+        { "member missing", "远程开关文件没有布尔成员 \"oppo\"" },
+        { "slow", "请求错误: Request timed out" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_switch_file_that_fails_is_an_error_line_and_the_game_still_opens(string fault, string error)
+    {
+        Func<string, LoopbackServer.Reply?> route = fault switch
+        {
+            "404" => _ => new LoopbackServer.Reply(404, "Not Found", "nothing here"),
+            "garbage" => _ => new LoopbackServer.Reply(200, "OK", "<html>维护中</html>"),
+            "member missing" => _ => new LoopbackServer.Reply(200, "OK", """{"vivo":true,"hw":"yes"}"""),
+            _ => _ => null, // holds the connection and never answers
+        };
+        var url = fault == "unreachable" ? $"http://127.0.0.1:{LoopbackServer.ClosedPort()}/EngineAD/rbqwezpa.txt" : null;
+        using var rig = new StartupRig(["--channel", "OPPO"], switchFile: route, switchUrl: url, agreed: true, httpTimeout: 0.5f);
+        rig.ExpectErrors(error);
+        Assert.True(rig.ReachesMain());
+        rig.WaitForSwitchFile();
+        Assert.False(PlatformMessage.mNetSwitch);
+        Assert.Contains(rig.Host.LogSink.Lines, l => l.Text.Contains(error, StringComparison.Ordinal));
+    }
+}

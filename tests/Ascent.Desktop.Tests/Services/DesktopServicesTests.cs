@@ -1,0 +1,189 @@
+using System.Net;
+using System.Net.Sockets;
+using Ascent.Desktop.App;
+using Ascent.Desktop.Config;
+using Ascent.Desktop.Services;
+using Ascent.Engine.Hosting;
+using Ascent.Engine.Logging;
+using Ascent.Game;
+using Ascent.Game.Platform;
+using Microsoft.Extensions.Configuration;
+
+namespace Ascent.Desktop.Tests.Services;
+
+/// <summary>The desktop runs the services in-process by default and points the game at them, or at the addresses its settings give.</summary>
+public sealed class DesktopServicesTests : IDisposable
+{
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("ascent-desktop-services").FullName;
+    private readonly Logger _logger = new();
+    private readonly MemoryLogSink _log = new();
+
+    public DesktopServicesTests() => _logger.AddSink(_log);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private DesktopServices Begin(ServiceAddresses addresses, params (string Key, string Value)[] settings)
+    {
+        var values = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (k, v) in settings) values[k] = v;
+        var services = DesktopServices.Begin(new DesktopOptions { DataDirectory = _dir, Values = values }, addresses, _logger);
+        services.WaitForAddresses();
+        return services;
+    }
+
+    private IEnumerable<string> Errors => _log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+
+    [Fact]
+    public async Task By_default_the_game_reaches_services_running_here_configured_by_the_settings()
+    {
+        var addresses = new ServiceAddresses();
+        using var services = Begin(addresses,
+            ("Services:IpLocation:Region", "中国 福建省 厦门市 电信"),
+            ("Services:SwitchA:Default", "GG1GD0#GG3GD1&1"),
+            ("Services:SwitchB:Port", "0"),
+            ("Services:SwitchFile:Vivo", "false"));
+
+        Assert.NotNull(services.Local);
+        Assert.Equal("中国 福建省 厦门市 电信", await Http.GetStringAsync(addresses.IpLocationUrl));
+        Assert.Equal("GG1GD0#GG3GD1&1", await Http.GetStringAsync(addresses.SwitchAUrl + "tools/HxSwitch?PNX_PKG=p&Changle=c"));
+        Assert.Equal("GG3GD0", await Http.GetStringAsync($"http://{addresses.SwitchBHost}:{addresses.SwitchBPort}/api/index/params?pkm=p&canshu=c&url=new&yys=yd"));
+        Assert.Equal("""{"oppo":true,"vivo":false,"hw":true}""", await Http.GetStringAsync(addresses.RemoteSwitchFileUrl));
+        Assert.Equal("""{"code":1,"status":1}""", await Http.GetStringAsync(addresses.ReportBaseUrl + "?pkg=com.x"));
+        Assert.Contains("\"code\":1", await Http.GetStringAsync(addresses.ReportActionUrl + "?pkg=com.x&imei=u&oaid=u&action=active&APPID=C1"));
+        // The reports are kept in the data folder.
+        await services.Local!.Ready;
+        Assert.Equal(Path.Combine(_dir, DesktopServices.ReportDatabaseName), services.Local.Reports.Path);
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Switch_service_b_on_a_taken_port_moves_to_a_free_one_and_the_game_is_told()
+    {
+        using var occupant = new TcpListener(IPAddress.Loopback, 0);
+        occupant.Start();
+        var taken = ((IPEndPoint)occupant.LocalEndpoint).Port;
+        var addresses = new ServiceAddresses();
+        using var services = Begin(addresses, ("Services:SwitchB:Port", taken.ToString()));
+
+        Assert.NotEqual(taken, addresses.SwitchBPort);
+        Assert.Equal(services.Local!.Endpoints.SwitchBPort, addresses.SwitchBPort);
+        Assert.True(_log.Contains($"port {taken} of the switch service B is taken; it listens on {addresses.SwitchBPort} instead"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Addresses_given_in_the_settings_replace_the_local_ones()
+    {
+        var addresses = new ServiceAddresses();
+        using var services = Begin(addresses,
+            ("Services:SwitchB:Port", "0"),
+            ("Services:Addresses:IpLocationUrl", "https://ip.example.com/getIp"),
+            ("Services:Addresses:SwitchBHost", "switch.example.com"),
+            ("Services:Addresses:SwitchBPort", "15855"));
+
+        Assert.Equal("https://ip.example.com/getIp", addresses.IpLocationUrl);
+        Assert.Equal(("switch.example.com", 15855), (addresses.SwitchBHost, addresses.SwitchBPort));
+        Assert.Equal(services.Local!.Endpoints.SwitchAUrl, addresses.SwitchAUrl);
+    }
+
+    [Fact]
+    public void Without_local_services_the_game_reaches_only_the_given_addresses_or_none()
+    {
+        var none = new ServiceAddresses();
+        using (var services = Begin(none, ("Services:Local", "false")))
+        {
+            Assert.Null(services.Local);
+            Assert.Equal(("", "", "", "", "", ""), (none.IpLocationUrl, none.SwitchAUrl, none.SwitchBHost, none.RemoteSwitchFileUrl, none.ReportBaseUrl, none.ReportActionUrl));
+            Assert.True(_log.Contains("the game's requests fail as if offline"));
+        }
+
+        var real = new ServiceAddresses();
+        using (Begin(real, ("Services:Local", "false"), ("Services:Addresses:ReportBaseUrl", "https://report.example.com/api/"),
+                   ("Services:Addresses:ReportActionUrl", "https://report.example.com/api/index/huawei")))
+        {
+            Assert.Equal(("https://report.example.com/api/", "https://report.example.com/api/index/huawei", ""),
+                (real.ReportBaseUrl, real.ReportActionUrl, real.IpLocationUrl));
+        }
+        Assert.False(File.Exists(Path.Combine(_dir, DesktopServices.ReportDatabaseName)));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Bad_service_settings_are_error_lines_and_change_nothing_else()
+    {
+        var addresses = new ServiceAddresses();
+        using var services = Begin(addresses,
+            ("Services:Local", "perhaps"),
+            ("Services:SwitchB:Port", "0"),
+            ("Services:IpLocation:Failure", "Often"),
+            ("Services:Addresses:SwitchAUrl", "ftp://switch.example.com/"),
+            ("Services:Addresses:SwitchBPort", "99999"));
+
+        Assert.NotNull(services.Local);
+        Assert.Equal(services.Local!.Endpoints.SwitchAUrl, addresses.SwitchAUrl);
+        Assert.Equal(services.Local.Endpoints.SwitchBPort, addresses.SwitchBPort);
+        string[] expected =
+        [
+            "Services:Local \"perhaps\" is not true or false; using true",
+            "Services:IpLocation:Failure \"Often\" is not a failure mode (None, HttpError, Refused, NeverAnswer, Slow, Garbage); using None",
+            "Services:Addresses:SwitchAUrl \"ftp://switch.example.com/\" is not an http or https address; ignored",
+            "Services:Addresses:SwitchBPort \"99999\" is not a port (1 to 65535); ignored",
+        ];
+        Assert.Equal(expected, Errors);
+    }
+
+    [Fact]
+    public void The_shipped_settings_run_the_services_here_without_an_error_line()
+    {
+        var errors = new List<string>();
+        var options = OptionsLoader.Load([], AppContext.BaseDirectory, errors, new Dictionary<string, string?>());
+        var section = new ConfigurationBuilder().AddInMemoryCollection(options.Values).Build().GetSection(ServiceSettings.Section);
+
+        var services = Ascent.Services.Options.ServicesOptionsReader.Read(section, errors);
+        Assert.True(ServiceSettings.RunLocal(section, errors));
+        Assert.Empty(errors);
+        Assert.Equal((15855, 15853), (services.SwitchB.Port, services.Report.Port));
+        Assert.True(services.Report.IsPaid("com.tavrel.dunmok.qip.huawei"));
+    }
+
+    [Fact]
+    public async Task The_command_line_and_the_environment_reach_the_services()
+    {
+        var errors = new List<string>();
+        var options = OptionsLoader.Load(["--Services:SwitchB:Port", "0", "--Services:SwitchA:Failure", "HttpError", "--data-dir", _dir],
+            AppContext.BaseDirectory, errors, new Dictionary<string, string?> { ["ASCENT_Services__IpLocation__Region"] = "中国 上海市 电信" });
+        var addresses = new ServiceAddresses();
+        using var services = DesktopServices.Begin(options, addresses, _logger);
+        services.WaitForAddresses();
+
+        Assert.Empty(errors);
+        Assert.Equal("中国 上海市 电信", await Http.GetStringAsync(addresses.IpLocationUrl));
+        using var failed = await Http.GetAsync(addresses.SwitchAUrl + "tools/HxSwitch?PNX_PKG=p&Changle=c");
+        Assert.Equal(HttpStatusCode.InternalServerError, failed.StatusCode);
+
+        var none = new ServiceAddresses();
+        using (DesktopServices.Begin(OptionsLoader.Load(["--Services:Local", "false", "--data-dir", _dir], AppContext.BaseDirectory, errors,
+                   new Dictionary<string, string?>()), none, _logger))
+        {
+        }
+        Assert.Equal("", none.IpLocationUrl);
+    }
+
+    [Fact]
+    public void The_first_scene_starts_with_the_addresses_filled_in()
+    {
+        var values = new Dictionary<string, string?> { ["Services:SwitchB:Port"] = "0" };
+        using var app = new DesktopApp(new DesktopOptions { DataDirectory = _dir, Values = values }, []);
+        app.FinishStart(app.BeginStart(new HostLoop(app.World), SceneIndex.Main));
+
+        var addresses = ServiceAddresses.Of(app.World);
+        Assert.StartsWith("http://127.0.0.1:", addresses.IpLocationUrl);
+        Assert.Equal(app.Services.Local!.Endpoints.ReportActionUrl, addresses.ReportActionUrl);
+    }
+}

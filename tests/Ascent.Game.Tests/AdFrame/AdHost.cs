@@ -1,0 +1,70 @@
+using Ascent.Engine.Core;
+using Ascent.Engine.Hosting;
+using Ascent.Engine.Logging;
+using NVR.AdFrame;
+
+namespace Ascent.Game.Tests;
+
+using Platform = NVR.AdFrame.Platform;
+
+/// <summary>
+/// A headless world whose ad parameter asset is one record made in the test (or none at all), at a chosen local
+/// moment, with services that answer as the test says. The ad manager is made by the first <see cref="Ad"/>.
+/// </summary>
+internal sealed class AdHost
+{
+    /// <summary>A Tuesday, inside the default working hours.</summary>
+    public static readonly DateTime Tuesday = new(2026, 12, 22, 10, 0, 0);
+
+    public AdHost(AdParam? record = null, DateTime? now = null, bool withAsset = true, SelectedDatesScriptObject? dates = null, TestServices? services = null)
+    {
+        Host = new HeadlessHost(now ?? Tuesday);
+        World.MakeCurrent();
+        Record = record ?? new AdParam { projectName = "测试", platform = Platform.OppoRpk };
+        if (withAsset) World.Assets.RegisterData(AdParamScriptObject.AssetName, () => new AdParamScriptObject { adParams = [Record] });
+        if (dates != null) World.Assets.RegisterData(SelectedDatesScriptObject.AssetName, () => dates);
+        (services ?? TestServices.Default).PointAt(World);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public AdParam Record { get; }
+
+    public AdMgr Ad
+    {
+        get
+        {
+            World.MakeCurrent();
+            return AdMgr.Instance;
+        }
+    }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Steps while real time passes until the condition holds (for answers over loopback HTTP).</summary>
+    public bool StepUntil(Func<bool> condition, double seconds = 10)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            Host.Step();
+            if (condition()) return true;
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    public void SetNow(DateTime local) => Host.Clock.Set(local);
+
+    public bool Logged(string text) => Host.LogSink.Contains(text);
+
+    public int Count(string text) => Host.LogSink.Count(text);
+
+    public int Errors(string text) => Host.LogSink.Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains(text, StringComparison.Ordinal));
+
+    public void ExpectErrors(params string[] texts) => Host.ExpectErrors(texts);
+
+    public void ClearLog() => Host.LogSink.Clear();
+}

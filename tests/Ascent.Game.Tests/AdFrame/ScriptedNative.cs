@@ -1,0 +1,43 @@
+using Ascent.Engine.Core;
+using Ascent.Game.Platform;
+
+namespace Ascent.Game.Tests;
+
+/// <summary>
+/// A native side for the game's tests: it records every message and answers each rewarded-video request (event 5)
+/// with the codes planned for it, through the engine's send-message facility as a phone's SDK does. A request
+/// without a plan is not answered until the test calls <see cref="AnswerVideo"/>.
+/// </summary>
+internal sealed class ScriptedNative(World world) : INativeActivity
+{
+    private readonly List<(int Id, string? Text)> _sent = new();
+
+    /// <summary>Per video request, in order: the codes it is answered with (none: never answered).</summary>
+    public Queue<int[]> VideoPlans { get; } = new();
+
+    public IReadOnlyList<(int Id, string? Text)> Sent => _sent;
+
+    public List<int> SentIds() => _sent.Select(s => s.Id).ToList();
+
+    /// <summary>The last message of that id, or null.</summary>
+    public string? LastText(int id) => _sent.LastOrDefault(s => s.Id == id).Text;
+
+    /// <summary>The id of the last video request (channel base + 5).</summary>
+    public int LastVideoId { get; private set; }
+
+    public void SendEngineMessageToPlatform(int iMsgId, string? strJson)
+    {
+        _sent.Add((iMsgId, strJson));
+        if (iMsgId % 100 != 5) return;
+        LastVideoId = iMsgId;
+        if (!VideoPlans.TryDequeue(out var codes)) return;
+        foreach (var code in codes) Reply(iMsgId, code);
+    }
+
+    public string getInfo() => "";
+
+    /// <summary>Answers the last video request now (the game sees it next frame).</summary>
+    public void AnswerVideo(int code) => Reply(LastVideoId, code);
+
+    public void Reply(int id, int code) => NativeActivity.Reply(world, $"{{\"iMsgId\":{id},\"iPararm1\":{code}}}");
+}

@@ -1,0 +1,160 @@
+using System.Net.Http;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Ascent.Services.Hosting;
+using Ascent.Services.Options;
+using Ascent.Services.Tests.Support;
+
+namespace Ascent.Services.Tests.Failures;
+
+/// <summary>Every failure mode on every service, seen from the client over real HTTP.</summary>
+public sealed class FailureModeTests : IDisposable
+{
+    // Failing on purpose is not an error of the services: none of these writes an error line.
+    private readonly ListLog _log = new();
+
+    public void Dispose() => Assert.Empty(_log.Errors);
+
+    private Task<LocalServices> StartAsync(ServicesOptions options) => Support.Services.StartAsync(options, _log);
+
+    public static TheoryData<ServiceKind> Kinds => FailureCase.AllKinds();
+
+    public static TheoryData<ServiceKind, int> KindsAndStatuses()
+    {
+        var data = new TheoryData<ServiceKind, int>();
+        foreach (var k in FailureCase.Kinds)
+        {
+            data.Add(k, 500);
+            data.Add(k, 503);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(KindsAndStatuses))]
+    public async Task An_http_error_answers_the_configured_status(ServiceKind kind, int status)
+    {
+        await using var services = await StartAsync(FailureCase.With(kind, new FailureOptions { Mode = FailureMode.HttpError, Status = status }));
+        var (got, body) = await Support.Services.GetTextAsync(FailureCase.Request(services, kind));
+        Assert.Equal(status, got);
+        Assert.StartsWith(status.ToString(), body);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public async Task A_refused_service_refuses_the_connection_while_the_others_answer(ServiceKind kind)
+    {
+        await using var services = await StartAsync(FailureCase.With(kind, FailureOptions.Of(FailureMode.Refused)));
+
+        var e = await Assert.ThrowsAsync<HttpRequestException>(() => Support.Services.GetAsync(FailureCase.Request(services, kind)));
+        Assert.Equal(SocketError.ConnectionRefused, Assert.IsType<SocketException>(e.InnerException).SocketErrorCode);
+        foreach (var other in FailureCase.Kinds.Where(k => k != kind))
+            Assert.Equal(200, (await Support.Services.GetTextAsync(FailureCase.Request(services, other))).Status);
+        Assert.Empty(services.RequestsTo(kind));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public async Task A_service_that_never_answers_holds_the_request_until_the_client_gives_up(ServiceKind kind)
+    {
+        var services = await StartAsync(FailureCase.With(kind, FailureOptions.Of(FailureMode.NeverAnswer)));
+        try
+        {
+            await Assert.ThrowsAnyAsync<OperationCanceledException>(() => Support.Services.GetAsync(FailureCase.Request(services, kind), timeoutSeconds: 0.5));
+            // It was taken, not refused.
+            Assert.Single(services.RequestsTo(kind));
+
+            // A request still held does not keep the services from stopping.
+            var held = Support.Services.GetAsync(FailureCase.Request(services, kind), timeoutSeconds: 30);
+            await WaitUntil(() => services.RequestsTo(kind).Count == 2);
+            await services.StopAsync().WaitAsync(TimeSpan.FromSeconds(10));
+            await Assert.ThrowsAnyAsync<HttpRequestException>(() => held);
+            Assert.Equal(2, _log.DebugLines.Count(l => l.Contains("→ dropped without an answer")));
+        }
+        finally
+        {
+            await services.StopAsync();
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public async Task A_slow_service_gives_its_normal_answer_after_the_delay(ServiceKind kind)
+    {
+        await using var services = await StartAsync(FailureCase.With(kind, new FailureOptions { Mode = FailureMode.Slow, DelaySeconds = 0.4 }));
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        var (status, body) = await Support.Services.GetTextAsync(FailureCase.Request(services, kind));
+        // Timers may fire a few milliseconds early; an answer without the delay comes in well under 0.3 s.
+        Assert.True(started.Elapsed >= TimeSpan.FromSeconds(0.35), $"answered after {started.Elapsed.TotalMilliseconds:F0} ms, before its delay");
+        Assert.Equal((200, FailureCase.NormalAnswer(kind)), (status, body));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public async Task A_slow_service_comes_too_late_for_a_client_with_a_shorter_timeout(ServiceKind kind)
+    {
+        await using var services = await StartAsync(FailureCase.With(kind, new FailureOptions { Mode = FailureMode.Slow, DelaySeconds = 5 }));
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => Support.Services.GetAsync(FailureCase.Request(services, kind), timeoutSeconds: 0.3));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public async Task A_garbage_answer_is_a_success_whose_body_is_neither_text_nor_json_nor_a_switch_answer(ServiceKind kind)
+    {
+        await using var services = await StartAsync(FailureCase.With(kind, FailureOptions.Of(FailureMode.Garbage)));
+        using var response = await Support.Services.GetAsync(FailureCase.Request(services, kind));
+        var bytes = await response.Content.ReadAsByteArrayAsync();
+
+        Assert.Equal(200, (int)response.StatusCode);
+        Assert.NotEmpty(bytes);
+        Assert.Throws<DecoderFallbackException>(() => new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes));
+        Assert.ThrowsAny<JsonException>(() => JsonDocument.Parse(bytes));
+        Assert.DoesNotMatch(new Regex("G[GD][0-9]"), Encoding.UTF8.GetString(bytes));
+    }
+
+    [Fact]
+    public async Task The_package_check_and_the_action_reports_fail_separately()
+    {
+        await using var checkFails = await StartAsync(new ServicesOptions
+        {
+            Report = new() { Failure = new FailureOptions { Status = 503 }, PackageCheckFailure = FailureMode.HttpError },
+        });
+        Assert.Equal(503, (await Support.Services.GetTextAsync(checkFails.Endpoints.ReportBaseUrl + "?pkg=a")).Status);
+        Assert.Equal(200, (await Support.Services.GetTextAsync(checkFails.Report("active"))).Status);
+
+        await using var reportsFail = await StartAsync(new ServicesOptions { Report = new() { ActionFailure = FailureMode.Garbage } });
+        Assert.Equal("""{"code":1,"status":1}""", (await Support.Services.GetTextAsync(reportsFail.Endpoints.ReportBaseUrl + "?pkg=a")).Body);
+        Assert.NotEqual(FailureCase.NormalAnswer(ServiceKind.Report), (await Support.Services.GetTextAsync(reportsFail.Report("active"))).Body);
+        Assert.Equal(0, reportsFail.Reports.Count());
+    }
+
+    public static TheoryData<FailureMode, double, int> ReportFailures => new()
+    {
+        // mode, the client's timeout, reports kept
+        { FailureMode.HttpError, 5, 0 },
+        { FailureMode.Garbage, 5, 0 },
+        { FailureMode.NeverAnswer, 0.3, 0 },
+        { FailureMode.Slow, 0.1, 0 },  // the client gave up before the answer
+        { FailureMode.Slow, 5, 1 },    // the client waited for it
+    };
+
+    [Theory]
+    [MemberData(nameof(ReportFailures))]
+    public async Task A_report_is_kept_only_when_it_gets_its_normal_answer(FailureMode mode, double clientTimeout, int kept)
+    {
+        await using var services = await StartAsync(new ServicesOptions { Report = new() { ActionFailure = mode, Failure = new FailureOptions { DelaySeconds = 0.4 } } });
+        try { await Support.Services.GetAsync(services.Report("active"), clientTimeout); }
+        catch (OperationCanceledException) { }
+        // Long enough for an abandoned slow answer to have come due.
+        await Task.Delay(600);
+        Assert.Equal(kept, services.Reports.Count());
+    }
+
+    private static async Task WaitUntil(Func<bool> condition)
+    {
+        for (var i = 0; i < 200 && !condition(); i++) await Task.Delay(25);
+        Assert.True(condition());
+    }
+}

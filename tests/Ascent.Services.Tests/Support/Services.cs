@@ -1,0 +1,40 @@
+using Ascent.Services.Hosting;
+using Ascent.Services.Options;
+
+namespace Ascent.Services.Tests.Support;
+
+/// <summary>Starts the services on free loopback ports and talks to them over HTTP, as the game does.</summary>
+internal static class Services
+{
+    public static readonly HttpClient Http = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromSeconds(30) })
+    {
+        Timeout = TimeSpan.FromSeconds(20),
+    };
+
+    public static async Task<LocalServices> StartAsync(ServicesOptions? options = null, IServiceLog? log = null, TimeProvider? clock = null)
+    {
+        var services = LocalServices.Start(options ?? new ServicesOptions(), log, clock);
+        await services.Ready;
+        return services;
+    }
+
+    /// <summary>GET with a timeout of the caller's choosing (the game gives up after its own).</summary>
+    public static async Task<HttpResponseMessage> GetAsync(string url, double timeoutSeconds = 10)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds));
+        return await Http.GetAsync(url, timeout.Token);
+    }
+
+    public static async Task<(int Status, string Body)> GetTextAsync(string url, double timeoutSeconds = 10)
+    {
+        using var response = await GetAsync(url, timeoutSeconds);
+        return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>The full address of a path on one service.</summary>
+    public static string Url(this LocalServices services, ServiceKind kind, string target) =>
+        services.Endpoints.Root(kind) + target.TrimStart('/');
+
+    public static string Report(this LocalServices services, string action, string pkg = "com.example.game", string user = "u1", string app = "C1") =>
+        $"{services.Endpoints.ReportActionUrl}?pkg={pkg}&imei={user}&oaid={user}&action={action}&APPID={app}";
+}
