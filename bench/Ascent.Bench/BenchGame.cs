@@ -16,7 +16,12 @@ internal static class BenchGame
         host.Step(5);
         world.Settings.SetInt(GameApp.GameLevelKey, level);
         host.Click("Main_UI/Background/GameStart");
-        if (host.StepUntil(() => GameApp_Vantor.Instance is { gameTimeRoutine: not null }, 300)) return host;
+        if (host.StepUntil(() => GameApp_Vantor.Instance is { gameTimeRoutine: not null }, 300))
+        {
+            // The level offers its treasure box first, which holds the game still until it is closed.
+            if (host.FindUi("Canvas/Treasure/Close") != null) host.Click("Canvas/Treasure/Close");
+            return host;
+        }
         Console.Error.WriteLine($"{bench} bench: the level did not start");
         return null;
     }

@@ -11,8 +11,10 @@ internal static class BenchRegistry
         ["level"] = LevelBench.Run,
         ["climber"] = ClimberBench.Run,
         ["flight"] = FlightBench.Run,
+        ["services"] = ServicesBench.Run,
+        ["report"] = ReportBench.Run,
         ["bridge"] = BridgeBench.Run,
         ["ads"] = AdsBench.Run,
-        ["services"] = ServicesBench.Run,
+        ["soak"] = Soak.SoakBench.Run,
     };
 }

@@ -16,6 +16,9 @@ internal sealed class FrameStats
 
     public void EndMeasuring() => _bytesEnd = GC.GetAllocatedBytesForCurrentThread();
 
+    /// <summary>For frames picked out of a run: the bytes they allocated, counted by the caller.</summary>
+    public void SetBytes(long bytes) => (_bytesStart, _bytesEnd) = (0, bytes);
+
     public void Add(long startTicks, long endTicks) => _ms[_count++] = (endTicks - startTicks) * 1000.0 / Stopwatch.Frequency;
 
     public double Percentile(double p)

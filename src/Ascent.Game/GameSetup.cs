@@ -1,6 +1,8 @@
 using Ascent.Engine.Core;
 using Ascent.Game.AdFrame;
 using Ascent.Game.Assets;
+using Ascent.Game.Core;
+using Ascent.Game.Platform;
 using Ascent.Game.Scenes;
 using Ascent.Game.Scenes.Level;
 using Ascent.Game.Scenes.Main;
@@ -18,10 +20,13 @@ public static class GameSetup
         SpecialDatesAsset.Register(world);
     }
 
+    /// <summary>Registers the three scenes and turns the game's sound on: the player's volumes, and the music.</summary>
     public static void RegisterScenes(World world)
     {
         world.Scenes.Register(SceneIndex.Start, StartScene.Name, StartScene.Build);
         world.Scenes.Register(SceneIndex.Main, MainScene.Name, MainScene.Build);
         world.Scenes.Register(SceneIndex.Level, LevelScene.Name, LevelScene.Build);
+        PlayerSettings.ApplyVolumes(world);
+        GameSound.Of(world).SetLoop(SoundLoop.Music, 1f);
     }
 }

@@ -9,8 +9,10 @@ namespace Ascent.Game.Tests;
 internal sealed class LevelRig
 {
     /// <param name="channel">when set, a channel app build with a scripted native side (<see cref="Native"/>)</param>
+    /// <param name="keepTreasure">leave the treasure box the level offers at its start; by default it is closed, as a
+    /// player who does not want it closes it (while it shows, the game is held still)</param>
     public LevelRig(int level = 0, int powers = -1, SettingsStore? store = null, (int Channel, NVR.AdFrame.Platform Platform)? channel = null,
-        DateTime? now = null)
+        DateTime? now = null, bool keepTreasure = false)
     {
         Game = new GameRig(now, store);
         if (channel is { } c) Native = Game.WithChannel(c.Channel, c.Platform);
@@ -19,8 +21,11 @@ internal sealed class LevelRig
         Game.Click("Main_UI/Background/GameStart");
         if (!Game.Host.StepUntil(() => GameApp_Vantor.Instance is { } c && c.IsAlive && c.gameTimeRoutine != null, 120))
             throw new InvalidOperationException("the level did not start:\n" + string.Join("\n", Game.Host.LogSink.Lines.Select(l => l.Text)));
+        if (!keepTreasure && Game.Exists(TreasureClose)) Game.Click(TreasureClose);
         if (powers >= 0) Game.App.Powers = powers;
     }
+
+    public const string TreasureClose = "Canvas/Treasure/Close";
 
     public GameRig Game { get; }
     public ScriptedNative? Native { get; }

@@ -1,3 +1,4 @@
+using Ascent.Desktop.Audio;
 using Ascent.Desktop.Config;
 using Ascent.Desktop.Native;
 using Ascent.Desktop.Services;
@@ -28,7 +29,8 @@ internal sealed class DesktopApp : IDisposable
         try
         {
             Directory.CreateDirectory(options.DataDirectory);
-            _fileLog = new FileLogSink(Path.Combine(options.DataDirectory, "ascent.log"));
+            // A log file that stops taking lines (a full disk) says so once, on the console, and the game goes on.
+            _fileLog = new FileLogSink(Path.Combine(options.DataDirectory, "ascent.log"), onFailure: line => World.Logger.Error(line));
             World.Logger.AddSink(_fileLog);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -41,10 +43,18 @@ internal sealed class DesktopApp : IDisposable
         World.Screen.Width = options.Width;
         World.Screen.Height = options.Height;
         World.Screen.FullScreen = options.FullScreen;
+        Audio = new DesktopAudio(options.AudioWav, World.Logger);
+        GameSound.Of(World).Output = Audio;
+        var pump = new SceneObject(World, "Audio", null);
+        pump.KeepAcrossScenes();
+        pump.AddComponent<AudioPump>().audio = Audio;
         GameScenes.Register(World, options.Demo);
         if (!options.Demo) NativeSide = NativeSetup.Configure(World, options.Values);
         Services = DesktopServices.Begin(options, ServiceAddresses.Of(World), World.Logger);
     }
+
+    /// <summary>The game's sound: mixed every frame, played on the window's audio device, written to a file if asked.</summary>
+    public DesktopAudio Audio { get; }
 
     /// <summary>The simulated channel SDK beside the game; null when the run has no native side.</summary>
     public SimulatedNativeSide? NativeSide { get; }
@@ -96,6 +106,7 @@ internal sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        Audio.Dispose();
         Services.Dispose();
         _fileLog?.Dispose();
     }

@@ -9,6 +9,7 @@ using Ascent.Desktop.Text;
 using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Hosting.Scripting;
+using Ascent.Game.Core;
 using Raylib_cs;
 
 namespace Ascent.Desktop.App;
@@ -49,7 +50,8 @@ internal sealed class GameWindow : IDisposable
         var o = app.Options;
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        if (o.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        // The player's choice in the settings panel, once made, wins over the configuration's default.
+        if (PlayerSettings.Antialias(app.World.Settings) ?? o.Antialias) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, Title);
@@ -70,6 +72,7 @@ internal sealed class GameWindow : IDisposable
             Renderer.AfterUi = (world, w, h) => overlay.Draw(side, world.Time.RealTime, w, h);
         }
         if (!Renderer.WorldPainter.ShaderValid) app.World.Logger.Error("the lighting shader did not compile; shapes are drawn flat");
+        app.Audio.OpenDevice(app.World.Logger);
     }
 
     public bool IsOpen { get; private set; }
@@ -94,7 +97,13 @@ internal sealed class GameWindow : IDisposable
         var shotTaken = false;
         while (true)
         {
-            if (Raylib.WindowShouldClose() || Loop.HasEnded) break;
+            if (Raylib.WindowShouldClose()) break;
+            if (Loop.HasEnded)
+            {
+                // The game quit: the script ends, or goes on in a new window when it restarts next.
+                Script?.OnGameQuit();
+                break;
+            }
             if (Script != null && !Script.BeforeFrame())
             {
                 if (Script.State == ScriptState.Failed)

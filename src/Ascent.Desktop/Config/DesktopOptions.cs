@@ -35,6 +35,12 @@ internal sealed record DesktopOptions
     /// <summary>Run the drawing benchmark and print its figures.</summary>
     public bool Bench { get; init; }
 
+    /// <summary>Write the game's mixed sound to this WAV file (to check the sound on a machine without speakers).</summary>
+    public string? AudioWav { get; init; }
+
+    /// <summary>Check that this WAV file holds sound and exit.</summary>
+    public string? CheckWav { get; init; }
+
     /// <summary>Check that this PNG is a real picture of the expected size and exit.</summary>
     public string? CheckImage { get; init; }
 
@@ -44,10 +50,13 @@ internal sealed record DesktopOptions
     public string? Against { get; init; }
 
     /// <summary>
-    /// Every this many frames (0: never), draw the frame both from the caches and plainly, shape by shape, and
+    /// Every this many frames (0: never), draw the frame both from the renderer's caches and from scratch, and
     /// report an error when the two pictures differ visibly.
     /// </summary>
     public int CheckDrawing { get; init; }
+
+    /// <summary>What is wrong with the command line; the program reports it and stops with exit code 2.</summary>
+    public IReadOnlyList<string> CommandLineErrors { get; init; } = [];
 
     /// <summary>Every configuration value, flattened ("Section:Key" → value), for the game's own settings.</summary>
     public IReadOnlyDictionary<string, string?> Values { get; init; } = new Dictionary<string, string?>();

@@ -41,12 +41,21 @@ internal sealed class NativeOverlay
         return null;
     }
 
-    /// <summary>Shows a surface on top; an ad of the same kind already up is replaced (one banner, one native card…).</summary>
-    public void Show(NativeSurface surface)
+    /// <summary>
+    /// Shows a surface on top; an ad of the same kind already up is replaced (one banner, one native card…) and
+    /// returned, so that its going can be told.
+    /// </summary>
+    public NativeSurface? Show(NativeSurface surface)
     {
-        if (surface.Ad is { } kind && Find(kind) is { } old) _surfaces.Remove(old);
+        NativeSurface? replaced = null;
+        if (surface.Ad is { } kind && Find(kind) is { } old)
+        {
+            _surfaces.Remove(old);
+            replaced = old;
+        }
         if (surface.Page is { } page && Find(page) is { } oldPage) _surfaces.Remove(oldPage);
         _surfaces.Add(surface);
+        return replaced;
     }
 
     public bool Remove(NativeSurface surface) => _surfaces.Remove(surface);

@@ -1,15 +1,16 @@
 using System.Globalization;
 using Ascent.Engine.Core;
 using Ascent.Game.Platform;
+using Ascent.Game.Startup;
 using AdPlatform = NVR.AdFrame.Platform;
 
 namespace Ascent.Desktop.Native;
 
 /// <summary>
-/// Makes a desktop run a build: the start-screen layout, the ad parameter file and the special-dates file from the
-/// "build" section (<c>--start-screen channel|direct</c>, <c>--ad-params FILE</c>, <c>--ad-param-index N</c>,
-/// <c>--special-dates FILE</c>), and the simulated
-/// native side from the "native" section, unless it is switched off (<c>--no-native</c>).
+/// Makes a desktop run a build: the ad parameter file, the special-dates file and the start-screen layout from the
+/// "build" section (<c>--ad-params FILE</c>, <c>--ad-param-index N</c>, <c>--special-dates FILE</c>,
+/// <c>--start-screen channel|startAll|advise|direct</c>, by default the layout the build file names), and the
+/// simulated native side from the "native" section, unless it is switched off (<c>--no-native</c>).
 /// </summary>
 internal static class NativeSetup
 {
@@ -18,9 +19,9 @@ internal static class NativeSetup
     {
         var errors = new List<string>();
         var build = BuildSettings.Of(world);
-        build.StartScreen = ParseLayout(Value(values, "start-screen", "build:startScreen"), errors);
         if (Value(values, "ad-params", "build:adParams") is { } file) build.AdParamFile = file;
         if (Value(values, "special-dates", "build:specialDates") is { } dates) build.SpecialDatesFile = dates;
+        build.StartScreen = ParseLayout(Value(values, "start-screen", "build:startScreen"), world, errors);
         if (Value(values, "ad-param-index", "build:adParamIndex") is { } index)
         {
             if (int.TryParse(index, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) build.AdParamIndex = i;
@@ -56,12 +57,13 @@ internal static class NativeSetup
         _ => null,
     };
 
-    private static StartScreenLayout ParseLayout(string? text, List<string> errors)
+    /// <summary>The option's layout when one is given, else the one the build file names, else the channel's.</summary>
+    private static StartScreenLayout ParseLayout(string? text, World world, List<string> errors)
     {
-        if (text == null || text.Equals("channel", StringComparison.OrdinalIgnoreCase)) return StartScreenLayout.Channel;
-        if (text.Equals("direct", StringComparison.OrdinalIgnoreCase)) return StartScreenLayout.Direct;
-        errors.Add($"start-screen \"{text}\" is not channel or direct; using channel");
-        return StartScreenLayout.Channel;
+        if (StartScreenLayouts.TryParse(text, out var chosen)) return chosen;
+        var fromBuild = StartScreenData.Of(world).Layout ?? StartScreenLayout.Channel;
+        if (text != null) errors.Add($"start-screen \"{text}\" is not channel, startAll, advise or direct; using the build's {fromBuild}");
+        return fromBuild;
     }
 
     private static string? Value(IReadOnlyDictionary<string, string?> values, string key, string section)

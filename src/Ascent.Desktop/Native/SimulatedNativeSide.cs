@@ -15,13 +15,18 @@ namespace Ascent.Desktop.Native;
 /// <see cref="NativeSideOptions.LoginFailures"/> logins answer 0); a rewarded (5) or interstitial (8) video
 /// answers 1 when it has played to its end and 0 when it is closed before, or 0 at once when it has no fill;
 /// a click on an ad answers event 13 with the clicked ad's event id. Banners, native ads, icons, splashes,
-/// interstitials and pages are shown and not answered, as their requests are one-way.
+/// interstitials and pages are shown and not answered, as their requests are one-way; but as a phone's SDK tells
+/// its glue, every ad reports, unasked and with its event id, when it comes on screen (event 14), when it leaves it
+/// (15: closed, clicked away, replaced, a video's end card gone) and when it cannot be shown (16: no fill).
 /// </para>
 /// </summary>
 internal sealed class SimulatedNativeSide : INativeActivity
 {
     /// <summary>Reply event of an ad click (the channel components' <c>EVENT_ADCLICK</c>).</summary>
     public const int EventAdClick = 13;
+
+    /// <summary>Reply events of an ad that came on screen, left it, or could not be shown (<c>EVENT_ADSHOW</c>, <c>EVENT_ADCLOSE</c>, <c>EVENT_ADERROR</c>).</summary>
+    public const int EventAdShow = 14, EventAdClose = 15, EventAdError = 16;
 
     /// <summary>How long a video's end card stays before it closes by itself.</summary>
     public const float EndCardSeconds = 1.5f;
@@ -128,8 +133,11 @@ internal sealed class SimulatedNativeSide : INativeActivity
                 s.EndedAt = now;
                 Send(s.MessageId, 1);
             }
-            else if (s.IsVideo && s.Ended && now - s.EndedAt >= EndCardSeconds) Overlay.Remove(s);
-            else if (s.Ad == AdKind.Splash && s.Remaining(now) <= 0) Overlay.Remove(s);
+            else if ((s.IsVideo && s.Ended && now - s.EndedAt >= EndCardSeconds) || (s.Ad == AdKind.Splash && s.Remaining(now) <= 0))
+            {
+                Overlay.Remove(s);
+                Send(ChannelBase + EventAdClose, s.EventId);
+            }
         }
     }
 
@@ -142,6 +150,7 @@ internal sealed class SimulatedNativeSide : INativeActivity
             Note(surface.MessageId, "video closed before its end");
             Send(surface.MessageId, 0);
         }
+        if (surface.Ad != null) Send(ChannelBase + EventAdClose, surface.EventId);
     }
 
     /// <summary>The player clicked an ad: the click is answered, the ad goes and its detail page opens.</summary>
@@ -150,6 +159,7 @@ internal sealed class SimulatedNativeSide : INativeActivity
         if (surface.Ad is not { } kind || surface.IsVideo || kind == AdKind.Splash) return;
         if (!Overlay.Remove(surface)) return;
         Send(ChannelBase + EventAdClick, surface.EventId);
+        Send(ChannelBase + EventAdClose, surface.EventId);
         OpenPage(PageKind.AdDetail);
     }
 
@@ -172,6 +182,7 @@ internal sealed class SimulatedNativeSide : INativeActivity
         if (Options.NoFill.Contains(kind))
         {
             Note(id, $"no fill for {kind}");
+            Send(ChannelBase + EventAdError, eventId);
             if (kind is AdKind.Video or AdKind.InterstitialVideo) _pending.Add((Now + Options.RuleFor(eventId).DelaySeconds, id, 0));
             return;
         }
@@ -186,6 +197,7 @@ internal sealed class SimulatedNativeSide : INativeActivity
             if (Overlay.Find(AdKind.Video) != null || Overlay.Find(AdKind.InterstitialVideo) != null)
             {
                 Note(id, "a video is already playing");
+                Send(ChannelBase + EventAdError, eventId);
                 _pending.Add((Now + Options.ReplyDelay, id, 0));
                 return;
             }
@@ -196,8 +208,9 @@ internal sealed class SimulatedNativeSide : INativeActivity
             AdKind.Splash => Options.SplashSeconds,
             _ => 0f,
         };
-        Overlay.Show(new NativeSurface(kind, id, unit, Now, duration));
+        if (Overlay.Show(new NativeSurface(kind, id, unit, Now, duration)) is { } replaced) Send(ChannelBase + EventAdClose, replaced.EventId);
         Note(id, $"showing {kind} {unit}");
+        Send(ChannelBase + EventAdShow, eventId);
     }
 
     private void OpenPage(PageKind page)

@@ -35,7 +35,9 @@ internal static class HeadlessScriptRun
 
         var configErrors = new List<string>();
         // The script's options first, then the run's own; the machine's environment stays out of it.
-        var options = OptionsLoader.Load([.. script.Arguments, "--data-dir", dataDirectory], AppContext.BaseDirectory, configErrors,
+        // The services on free ports: runs side by side (the tests) must not meet on the desktop's fixed ones.
+        var options = OptionsLoader.Load([.. script.Arguments, "--data-dir", dataDirectory, "--Services:Report:Port", "0", "--Services:SwitchB:Port", "0"],
+            AppContext.BaseDirectory, configErrors,
             new Dictionary<string, string?>());
         var player = new ScriptPlayer(script.Commands);
         var clock = new ManualClock(startTime);

@@ -1,12 +1,17 @@
 namespace Ascent.Engine.UI;
 
-/// <summary>A widget that runs its <see cref="OnClick"/> listeners when clicked while interactable.</summary>
+/// <summary>
+/// A widget that runs its <see cref="OnClick"/> listeners when clicked while interactable; the world's
+/// <see cref="UiEventSystem.ButtonClicked"/> hears every such click first.
+/// </summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
     public UiEvent OnClick { get; } = new();
 
     public void OnPointerClick(PointerEvent e)
     {
-        if (IsInteractable()) OnClick.Invoke();
+        if (!IsInteractable()) return;
+        World.Ui.RaiseButtonClicked(this);
+        OnClick.Invoke();
     }
 }

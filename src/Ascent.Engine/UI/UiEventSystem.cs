@@ -34,6 +34,11 @@ public sealed class UiEventSystem
     /// <summary>The canvases and what they draw, in draw order.</summary>
     public UiDrawList DrawList { get; } = new();
 
+    /// <summary>Raised when an interactable button is clicked, before its own listeners run (a click sound, say).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void RaiseButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>The object hovered by the mouse, if any.</summary>
     public SceneObject? Hovered => _hover;
 

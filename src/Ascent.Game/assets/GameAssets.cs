@@ -20,7 +20,12 @@ public static class GameAssets
         (UIManager.AssetFolder + Game_UI.PanelName, InGamePanels.BuildGame),
         (UIManager.AssetFolder + Pause_UI.PanelName, InGamePanels.BuildPause),
         (UIManager.AssetFolder + End_UI.PanelName, InGamePanels.BuildEnd),
+        (NVR.AdFrame.TreasureWnd.AssetPath, TreasureWindow.Build),
         (ChannelStartLayout.AssetPath, ChannelStartLayout.Build),
+        (ChannelStartLayout.BridgeAssetPath, ChannelStartLayout.BuildBridge),
+        (StartAllLayout.AssetPath, StartAllLayout.Build),
+        (AdviseLayout.AssetPath, AdviseLayout.Build),
+        (NVR.AdFrame.PrivacyWnd.AssetPath, PrivacyWindowLayout.Build),
         (UIManager.AssetFolder + NVR.GameMainSet.PanelName, GameMainSetPanel.Build),
     ];
 

@@ -22,6 +22,15 @@ public abstract class ChannelSDKComponent : Component
     /// </summary>
     public const int EVENT_ADCLICK = 13;
 
+    /// <summary>Reply event a native side sends, unasked, when one of its ads comes on screen; "iPararm1" as for a click.</summary>
+    public const int EVENT_ADSHOW = 14;
+
+    /// <summary>Reply event a native side sends, unasked, when one of its ads leaves the screen; "iPararm1" as for a click.</summary>
+    public const int EVENT_ADCLOSE = 15;
+
+    /// <summary>Reply event a native side sends, unasked, when an ad asked for cannot be shown (no fill); "iPararm1" as for a click.</summary>
+    public const int EVENT_ADERROR = 16;
+
     /// <summary>The request kinds that wait for a reply.</summary>
     protected enum Slot
     {
@@ -37,6 +46,15 @@ public abstract class ChannelSDKComponent : Component
     /// <summary>Raised for each ad click the native side reports, with the event id of the ad clicked.</summary>
     public event Action<int>? OnAdClicked;
 
+    /// <summary>Raised for each ad the native side reports shown, with the event id of the ad.</summary>
+    public event Action<int>? OnAdShown;
+
+    /// <summary>Raised for each ad the native side reports gone from the screen, with the event id of the ad.</summary>
+    public event Action<int>? OnAdClosed;
+
+    /// <summary>Raised for each ad the native side reports it could not show, with the event id of the ad.</summary>
+    public event Action<int>? OnAdFailed;
+
     /// <summary>The channel's hundreds: 100 OPPO, 200 VIVO, 300 HUAWEI, 400 Ohayoo, 500 XiaoMi, 600 HONOR.</summary>
     public abstract int ChannelBase { get; }
 
@@ -46,7 +64,7 @@ public abstract class ChannelSDKComponent : Component
     /// <summary>The channel's constant in <see cref="PlatformMessage"/>, as its error line names it ("PLATFORM_HUAWEI").</summary>
     protected abstract string PlatformConstantName { get; }
 
-    /// <summary>The reply events this channel accepts, besides <see cref="EVENT_ADCLICK"/>.</summary>
+    /// <summary>The reply events this channel accepts, besides the ad events every channel accepts (13 to 16).</summary>
     protected abstract bool AcceptsReply(int eventId);
 
     /// <summary>The message id of an event: base + <paramref name="id"/>.</summary>
@@ -58,7 +76,7 @@ public abstract class ChannelSDKComponent : Component
     /// </summary>
     public void HandlerCallBack(int eventId, JsonTree message)
     {
-        if (eventId != EVENT_ADCLICK && !AcceptsReply(eventId))
+        if (eventId is < EVENT_ADCLICK or > EVENT_ADERROR && !AcceptsReply(eventId))
         {
             LogError($"PlatformMessage.{PlatformConstantName} No EventId:{eventId}");
             return;
@@ -78,6 +96,16 @@ public abstract class ChannelSDKComponent : Component
             case EVENT_ADCLICK:
                 LogDebug($"{ChannelName} ad clicked: event {code}");
                 OnAdClicked?.Invoke(code);
+                break;
+            case EVENT_ADSHOW:
+                OnAdShown?.Invoke(code);
+                break;
+            case EVENT_ADCLOSE:
+                OnAdClosed?.Invoke(code);
+                break;
+            case EVENT_ADERROR:
+                LogDebug($"{ChannelName} ad could not be shown: event {code}");
+                OnAdFailed?.Invoke(code);
                 break;
         }
     }

@@ -3,6 +3,7 @@ using Ascent.Engine.Core;
 using Ascent.Engine.Http;
 using Ascent.Engine.Json;
 using Ascent.Game.Channel;
+using Ascent.Game.Platform;
 
 namespace NVR;
 
@@ -47,7 +48,8 @@ public sealed class GameEntry : Component
     /// <summary>Takes each registry component from its named child; a missing one is an error line and an empty slot.</summary>
     public void InitCustomComponents()
     {
-        UI = Child<UIComponent>("Canvas");
+        // A build whose start screen is not the channel's keeps the bridge without the channel start screen.
+        UI = Child<UIComponent>("Canvas", required: BuildSettings.Of(World).StartScreen == StartScreenLayout.Channel);
         CommonSDK = Child<CommonSDKComponent>("CommonSDK");
         VIVOSDK = Child<VIVOSDKComponent>("VIVOSDK");
         OPPOSDK = Child<OPPOSDKComponent>("OPPOSDK");
@@ -57,7 +59,7 @@ public sealed class GameEntry : Component
         Scene = Child<SceneComponent>("SceneMgr");
     }
 
-    private T? Child<T>(string name) where T : Component
+    private T? Child<T>(string name, bool required = true) where T : Component
     {
         T? found = null;
         foreach (var child in Transform.Children)
@@ -66,7 +68,7 @@ public sealed class GameEntry : Component
             found = child.SceneObject.GetComponent<T>();
             break;
         }
-        if (found == null) LogError($"GameEntry: no child \"{name}\" with a {typeof(T).Name}");
+        if (found == null && required) LogError($"GameEntry: no child \"{name}\" with a {typeof(T).Name}");
         return found;
     }
 

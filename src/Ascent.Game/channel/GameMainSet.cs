@@ -141,7 +141,12 @@ public sealed class GameMainSet : UIBase
     public void OnClickBtnYSZC()
     {
         var page = GameEntry.UI?.pag_Protocol;
-        if (page == null) return;
+        if (page == null)
+        {
+            // A build whose start screen is not the channel's shows its agreement in the privacy window.
+            NVR.AdFrame.PrivacyWnd.Instance?.ShowPrivacyAgain();
+            return;
+        }
         page.SetActive(true);
         page.Transform.SetAsLastSibling();
     }

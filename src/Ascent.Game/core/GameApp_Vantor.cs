@@ -135,6 +135,7 @@ public sealed class GameApp_Vantor : Component
         tasks[taskID]?.CompleteTask();
         if (taskID + 1 == count)
         {
+            NVR.AdFrame.AdMgr.InvokeOnLevelComplete();
             EndGame(true);
             return;
         }

@@ -10,6 +10,23 @@ public enum StartScreenLayout
 
     /// <summary>The channel start screen: platform info, agreement, ad init, game center, login.</summary>
     Channel,
+
+    /// <summary>The start panel: the advice page, then the privacy page on the same panel.</summary>
+    StartAll,
+
+    /// <summary>The advice page, handing over to the privacy window.</summary>
+    Advise,
+}
+
+/// <summary>The layouts' names in build files and options ("channel", "startAll", "advise", "direct"; any case).</summary>
+public static class StartScreenLayouts
+{
+    public static bool TryParse(string? text, out StartScreenLayout layout)
+    {
+        layout = StartScreenLayout.Direct;
+        if (string.IsNullOrWhiteSpace(text) || !char.IsLetter(text.Trim()[0])) return false; // names only, not numbers
+        return Enum.TryParse(text.Trim(), ignoreCase: true, out layout) && Enum.IsDefined(layout);
+    }
 }
 
 /// <summary>
@@ -26,6 +43,10 @@ public sealed class BuildSettings
 
     /// <summary>The build's ad parameter file, relative to the data assets folder (or absolute).</summary>
     public string AdParamFile { get; set; } = DefaultAdParamFile;
+
+    /// <summary>The full path of the build's parameter file.</summary>
+    public string AdParamPath(World world) =>
+        Path.IsPathRooted(AdParamFile) ? AdParamFile : Path.Combine(world.Assets.DataRoot, AdParamFile);
 
     /// <summary>The special-dates file of the channels' builds, relative to the data assets folder.</summary>
     public const string DefaultSpecialDatesFile = "adparams/special-dates.json";

@@ -6,8 +6,10 @@ using Ascent.Game.Platform;
 namespace Ascent.Game.Scenes;
 
 /// <summary>
-/// Scene 0: on a channel build the entry object with the channel start screen, which ends by loading the main
-/// scene; on a plain build nothing but a hand-over to the main scene.
+/// Scene 0 holds the build's start screen, each of which ends by loading the main scene: the channel start
+/// screen (the entry object with its children), the start panel, or the advice screen with the privacy window.
+/// The last two carry the bridge to the native side too, when there is one, so the agreement's links and the
+/// account buttons reach it. A plain build hands over to the main scene at once.
 /// </summary>
 public static class StartScene
 {
@@ -16,10 +18,20 @@ public static class StartScene
     public static void Build(Scene scene)
     {
         var world = World.Current!;
-        if (BuildSettings.Of(world).StartScreen == StartScreenLayout.Channel)
+        var layout = BuildSettings.Of(world).StartScreen;
+        var asset = layout switch
         {
-            if (world.Assets.Clone(ChannelStartLayout.AssetPath) != null) return;
-            world.Logger.Error($"the channel start screen \"{ChannelStartLayout.AssetPath}\" is missing; going straight to the game");
+            StartScreenLayout.Channel => ChannelStartLayout.AssetPath,
+            StartScreenLayout.StartAll => StartAllLayout.AssetPath,
+            StartScreenLayout.Advise => AdviseLayout.AssetPath,
+            _ => null,
+        };
+        if (asset != null)
+        {
+            if (layout != StartScreenLayout.Channel && NativeActivity.Of(world) != null)
+                world.Assets.Clone(ChannelStartLayout.BridgeAssetPath)?.KeepAcrossScenes();
+            if (world.Assets.Clone(asset) != null) return;
+            world.Logger.Error($"the start screen \"{asset}\" is missing; going straight to the game");
         }
         new SceneObject("StartScreen").AddComponent<LoadMainOnStart>();
     }

@@ -59,6 +59,15 @@ internal sealed class ServiceListener : IDisposable
         _socket = null;
     }
 
+    // SO_REUSEADDR alone. The portable ReuseAddress option sets SO_REUSEPORT as well on Linux and macOS, which lets a
+    // second server listen on the same port and take a share of its connections: a port in use is then never seen
+    // as taken, and two games' services answer each other's requests.
+    private static void AllowRebindPastTimeWait(Socket socket)
+    {
+        if (OperatingSystem.IsLinux()) socket.SetRawSocketOption(1, 2, BitConverter.GetBytes(1)); // SOL_SOCKET, SO_REUSEADDR
+        else if (OperatingSystem.IsMacOS()) socket.SetRawSocketOption(0xFFFF, 0x0004, BitConverter.GetBytes(1));
+    }
+
     private static Socket BindSocket(int port, bool listen)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
@@ -67,7 +76,7 @@ internal sealed class ServiceListener : IDisposable
             // As servers do on Unix, so a restart can bind the port again while old connections linger in TIME_WAIT.
             // Not on Windows, where the option lets a second socket take a port in use; and not for a refused
             // service, whose bound-only socket must keep the port to itself.
-            if (listen && !OperatingSystem.IsWindows()) socket.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
+            if (listen) AllowRebindPastTimeWait(socket);
             socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
             if (listen) socket.Listen(Backlog);
             return socket;

@@ -74,7 +74,14 @@ internal static class ServicesWebApp
         var target = context.Features.Get<IHttpRequestFeature>()?.RawTarget ?? context.Request.Path.Value + context.Request.QueryString.Value;
         journal.Add(new ReceivedRequest(kind, target, runtime.Clock.GetUtcNow()));
         var started = Stopwatch.GetTimestamp();
-        await next(context);
+        try { await next(context); }
+        catch (OperationCanceledException) when (runtime.Stopping.IsCancellationRequested || context.RequestAborted.IsCancellationRequested)
+        {
+            // The services stop, or the caller went away, while this request was under way (a game that quits with a
+            // report in flight): there is no one left to answer, and nothing went wrong.
+            context.Abort();
+            return;
+        }
         if (runtime.Log is NullServiceLog) return;
         var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         var outcome = Failure.WasDropped(context) ? "dropped without an answer" : context.Response.StatusCode.ToString();

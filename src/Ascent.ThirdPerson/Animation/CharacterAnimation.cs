@@ -75,7 +75,7 @@ public sealed class CharacterAnimation : Component
     public static int StateFor(ThirdPersonController cc, float runThreshold)
     {
         if (cc.isRagdolled) return KnockedDownHash;
-        if (cc.isClimbing) return ClimbHash;
+        if (cc.isClimbing || cc.isMantling) return ClimbHash;
         if (cc.isRolling) return RollHash;
         if (!cc.isGrounded) return cc.isJumping && cc.velocity.Y > 0f ? JumpHash : FallHash;
         return cc.HorizontalSpeed > runThreshold ? RunHash : IdleHash;

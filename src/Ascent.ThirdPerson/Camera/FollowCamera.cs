@@ -23,6 +23,9 @@ public sealed class FollowCamera : Component
     /// <summary>Degrees of tilt per unit of the vertical camera axis.</summary>
     public float sensitivityY = 2f;
 
+    /// <summary>The player's own factor on both (a setting; 1 turns at the rates above).</summary>
+    public float sensitivityScale = 1f;
+
     /// <summary>Whether the camera swings back behind a moving target by itself.</summary>
     public bool autoReturn = true;
 
@@ -35,11 +38,22 @@ public sealed class FollowCamera : Component
     /// <summary>The target must move at least this fast (units per second) for the camera to swing behind it.</summary>
     public float autoReturnMinSpeed = 0.5f;
 
-    /// <summary>The camera swings behind only a runner heading at most this many degrees away from its view.</summary>
-    public float autoReturnMaxAngle = 120f;
+    /// <summary>
+    /// The camera swings behind only a runner travelling at most this many degrees away from its view: one that walks
+    /// back towards the camera is left alone, or its camera-relative input would turn it (and the camera) round.
+    /// </summary>
+    public float autoReturnMaxAngle = 100f;
 
     /// <summary>Pitch the camera eases to while swinging back.</summary>
     public float restPitch = 15f;
+
+    /// <summary>
+    /// While the target climbs, the camera eases behind it (facing the wall) to this pitch, looking down over what
+    /// lies behind the wall's foot, and stands <see cref="climbExtraDistance"/> further off.
+    /// </summary>
+    public float climbPitch = 28f;
+
+    public float climbExtraDistance = 1f;
 
     /// <summary>How quickly the camera follows the target up and down (per second); jumps show as a rise on screen.</summary>
     public float verticalFollowSpeed = 6f;
@@ -79,6 +93,9 @@ public sealed class FollowCamera : Component
     private float _followY;
     private readonly Collider[] _overlaps = new Collider[4];
     private Camera? _camera;
+    private ThirdPersonController? _targetController;
+    private float _climbBlend;
+    private double _holdDistanceUntil = double.NegativeInfinity;
 
     public FollowCamera()
     {
@@ -132,6 +149,7 @@ public sealed class FollowCamera : Component
     {
         target = newTarget;
         _hasLastTarget = false;
+        _targetController = newTarget?.SceneObject.GetComponent<ThirdPersonController>();
     }
 
     public void ResetTarget() => SetTarget(_mainTarget);
@@ -140,8 +158,8 @@ public sealed class FollowCamera : Component
     public void RotateCamera(float x, float y)
     {
         if (x == 0f && y == 0f) return;
-        yaw = _yaw + x * sensitivityX;
-        pitch = _pitch - y * sensitivityY;
+        yaw = _yaw + x * sensitivityX * sensitivityScale;
+        pitch = _pitch - y * sensitivityY * sensitivityScale;
         _lastInputTime = Time.Time;
     }
 
@@ -154,6 +172,28 @@ public sealed class FollowCamera : Component
         _state = state;
         _snapState = !smooth;
         pitch = _pitch;
+    }
+
+    /// <summary>
+    /// Takes over from another camera standing at <paramref name="cameraPosition"/>: the view starts there, looking
+    /// at the target, keeps that distance for <paramref name="holdSeconds"/> and then eases to this camera's own
+    /// framing; it does not swing behind the target before <see cref="autoReturnDelay"/> seconds after the hold.
+    /// </summary>
+    public void BeginFrom(Vector3 cameraPosition, float holdSeconds = 0f, float maxDistance = 20f)
+    {
+        if (target == null) return;
+        var look = target.Position + new Vector3(0f, _height, 0f);
+        var toLook = look - cameraPosition;
+        var length = toLook.Length();
+        if (length < 1e-3f) return;
+        var dir = toLook / length;
+        yaw = ThirdPersonController.YawOf(dir);
+        pitch = MathF.Asin(Math.Clamp(-dir.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+        _distance = Math.Clamp(length, minDistance, maxDistance);
+        _obstructedDistance = float.PositiveInfinity;
+        _hasLastTarget = false;
+        _holdDistanceUntil = Time.Time + MathF.Max(0f, holdSeconds);
+        _lastInputTime = _holdDistanceUntil;
     }
 
     /// <summary>Puts the camera behind the target at once (after a respawn, say).</summary>
@@ -174,9 +214,10 @@ public sealed class FollowCamera : Component
     {
         if (target == null) return;
         var targetPos = target.Position;
-        var speed = _hasLastTarget && dt > 0f
-            ? new Vector2(targetPos.X - _lastTargetPosition.X, targetPos.Z - _lastTargetPosition.Z).Length() / dt
-            : 0f;
+        var travel = _hasLastTarget && dt > 0f
+            ? new Vector2(targetPos.X - _lastTargetPosition.X, targetPos.Z - _lastTargetPosition.Z) / dt
+            : Vector2.Zero;
+        var speed = travel.Length();
         // The look point trails the target's height a little, so a jump reads as a jump; never by much.
         if (!_hasLastTarget || snap || dt <= 0f) _followY = targetPos.Y;
         else
@@ -188,10 +229,22 @@ public sealed class FollowCamera : Component
         _hasLastTarget = true;
 
         BlendState(dt, snap);
-        var behind = ThirdPersonController.YawOf(target.Forward);
+        var climbing = _targetController != null && _targetController.isClimbing;
+        _climbBlend = snap || dt <= 0f ? (climbing ? 1f : 0f)
+            : _climbBlend + ((climbing ? 1f : 0f) - _climbBlend) * (1f - MathF.Exp(-_state.BlendSpeed * dt));
+        if (climbing && autoReturn && dt > 0f && Time.Time - _lastInputTime >= autoReturnDelay)
+        {
+            // On a wall the climber hardly travels, so the rule below would leave the camera where it was: it looks
+            // over the climber's shoulders at the wall instead, from above what lies behind the wall's foot.
+            var k = 1f - MathF.Exp(-autoReturnSpeed * dt);
+            yaw = _yaw + MathUtil.WrapDegrees(ThirdPersonController.YawOf(target.Forward) - _yaw) * k;
+            pitch = _pitch + (climbPitch - _pitch) * k;
+        }
+        // Behind the way the target travels, not the way it faces: a climber turning round to walk back faces
+        // sideways for a moment, and a camera following that would turn its input with it.
+        var behind = speed > 1e-3f ? ThirdPersonController.YawOf(new Vector3(travel.X, 0f, travel.Y)) : _yaw;
         var offBehind = MathUtil.WrapDegrees(behind - _yaw);
-        // A runner coming towards the camera is left alone: swinging round would turn its camera-relative input.
-        if (autoReturn && dt > 0f && Time.Time - _lastInputTime >= autoReturnDelay && speed >= autoReturnMinSpeed
+        if (autoReturn && !climbing && dt > 0f && Time.Time - _lastInputTime >= autoReturnDelay && speed >= autoReturnMinSpeed
             && MathF.Abs(offBehind) <= autoReturnMaxAngle)
         {
             var k = 1f - MathF.Exp(-autoReturnSpeed * dt);
@@ -210,7 +263,7 @@ public sealed class FollowCamera : Component
             physics.OverlapSphere(look, collisionRadius, _overlaps, collisionMask) > 0) look = axisPoint;
         LookPoint = look;
 
-        var wanted = MathF.Max(minDistance, _distance + zoomOffset);
+        var wanted = MathF.Max(minDistance, _distance + zoomOffset + climbExtraDistance * _climbBlend);
         var allowed = wanted;
         if (physics != null && physics.SphereCast(look, collisionRadius, -forward, wanted, out var hit, collisionMask))
             allowed = MathF.Max(minDistance, hit.Distance - 0.02f);
@@ -236,7 +289,7 @@ public sealed class FollowCamera : Component
             return;
         }
         var k = 1f - MathF.Exp(-_state.BlendSpeed * dt);
-        _distance += (_state.Distance - _distance) * k;
+        if (Time.Time >= _holdDistanceUntil) _distance += (_state.Distance - _distance) * k;
         _height += (_state.Height - _height) * k;
         _right += (_state.Right - _right) * k;
         _fieldOfView += (_state.FieldOfView - _fieldOfView) * k;

@@ -32,6 +32,16 @@ public sealed class CharacterFigure : Component
     /// <summary>The root of the figure's parts (a child of the character).</summary>
     public Transform Root { get; private set; } = null!;
 
+    /// <summary>Where worn things hang: the head (hats), the hips (the back is above them), the right hand.</summary>
+    public Transform Head => _head;
+
+    public Transform Hips => _hips;
+
+    public Transform HandRight { get; private set; } = null!;
+
+    /// <summary>The figure's own cap; gear that brings another hat hides it.</summary>
+    public SceneObject Cap { get; private set; } = null!;
+
     protected override void OnCreate()
     {
         var root = Part("Figure", Transform, Vector3.Zero);
@@ -40,11 +50,17 @@ public sealed class CharacterFigure : Component
         Mesh("Body", _hips, new Vector3(0f, 0.33f, 0f), PrimitiveKind.Capsule, shirtColor, new Vector3(0.46f, 0.3f, 0.32f));
         _head = Part("Head", _hips, new Vector3(0f, 0.78f, 0f));
         Mesh("Face", _head, Vector3.Zero, PrimitiveKind.Sphere, skinColor, new Vector3(0.34f, 0.34f, 0.34f));
-        Mesh("Cap", _head, new Vector3(0f, 0.09f, -0.01f), PrimitiveKind.Sphere, capColor, new Vector3(0.36f, 0.2f, 0.36f));
-        Mesh("Visor", _head, new Vector3(0f, 0.06f, 0.15f), PrimitiveKind.Box, capColor, new Vector3(0.26f, 0.03f, 0.14f));
+        var eye = new Vector4(0.18f, 0.24f, 0.3f, 1f);
+        Mesh("EyeLeft", _head, new Vector3(-0.065f, 0.02f, 0.155f), PrimitiveKind.Sphere, eye, new Vector3(0.05f, 0.065f, 0.03f));
+        Mesh("EyeRight", _head, new Vector3(0.065f, 0.02f, 0.155f), PrimitiveKind.Sphere, eye, new Vector3(0.05f, 0.065f, 0.03f));
+        var cap = Part("Cap", _head, Vector3.Zero);
+        Cap = cap.SceneObject;
+        Mesh("Crown", cap, new Vector3(0f, 0.09f, -0.01f), PrimitiveKind.Sphere, capColor, new Vector3(0.36f, 0.2f, 0.36f));
+        Mesh("Visor", cap, new Vector3(0f, 0.06f, 0.15f), PrimitiveKind.Box, capColor, new Vector3(0.26f, 0.03f, 0.14f));
         _armLeft = Limb("ArmLeft", new Vector3(-0.29f, 0.56f, 0f), 0.28f, shirtColor, skinColor, 0.13f);
         _armRight = Limb("ArmRight", new Vector3(0.29f, 0.56f, 0f), 0.28f, shirtColor, skinColor, 0.13f);
         _legLeft = Limb("LegLeft", new Vector3(-0.12f, 0.02f, 0f), 0.4f, trouserColor, new Vector4(0.25f, 0.2f, 0.2f, 1f), 0.17f);
+        HandRight = Part("HandRight", _armRight, new Vector3(0f, -0.56f, 0.02f));
         _legRight = Limb("LegRight", new Vector3(0.12f, 0.02f, 0f), 0.4f, trouserColor, new Vector4(0.25f, 0.2f, 0.2f, 1f), 0.17f);
     }
 

@@ -8,7 +8,7 @@ namespace Ascent.ThirdPerson;
 
 /// <summary>
 /// Builds the player as the package expects it: an object tagged "Player" on the player layer with a kinematic
-/// body, a capsule, the input, the controller, the climb action, the animation driver and the procedural figure,
+/// body, a capsule, the input, the controller, the climb action, the pull-up onto ledges, the animation driver and the procedural figure,
 /// and a follow camera that targets it.
 /// </summary>
 public sealed class PlayerCharacter
@@ -82,6 +82,7 @@ public sealed class PlayerCharacter
         controller.moveReference = cameraObject.Transform;
         input.cc = controller;
         root.AddComponent<FreeClimb>();
+        root.AddComponent<LedgeMantle>();
         root.AddComponent<CharacterAnimation>();
         root.AddComponent<CharacterFigure>();
         camera.SetMainTarget(root.Transform);

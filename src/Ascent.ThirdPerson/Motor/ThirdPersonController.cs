@@ -6,7 +6,8 @@ namespace Ascent.ThirdPerson;
 
 /// <summary>
 /// The character controller: a kinematic capsule that walks, runs, jumps, climbs (with <see cref="FreeClimb"/>),
-/// falls, rolls after a long drop and is knocked down after a hard one. It moves itself each frame with sweeps
+/// pulls itself up onto ledges its hands reach (with <see cref="LedgeMantle"/>), falls, rolls after a long drop and
+/// is knocked down after a hard one. It moves itself each frame with sweeps
 /// against the physics world; its <see cref="RigidBody"/> stays kinematic so trigger volumes see it. Its flags and
 /// locks are plain fields so that game code (touch controls, the parachute) can read and set them.
 /// <para>
@@ -76,6 +77,9 @@ public sealed class ThirdPersonController : Component
     public bool isStrafing;
     public bool isJumping;
     public bool isClimbing;
+
+    /// <summary>True while pulling up onto a ledge.</summary>
+    public bool isMantling;
     public bool isRagdolled;
     public bool isRolling;
 
@@ -128,6 +132,7 @@ public sealed class ThirdPersonController : Component
     private CapsuleCollider? _capsule;
     private RigidBody? _body;
     private FreeClimb? _climb;
+    private LedgeMantle? _mantle;
     private float _rollTimer;
     private float _ragdollTimer;
     private float _yaw;
@@ -160,6 +165,9 @@ public sealed class ThirdPersonController : Component
     /// <summary>The climb action on this character, if any.</summary>
     public FreeClimb? Climb => _climb;
 
+    /// <summary>The pull-up onto ledges, if any.</summary>
+    public LedgeMantle? Mantle => _mantle;
+
     /// <summary>Horizontal speed, units per second.</summary>
     public float HorizontalSpeed => new Vector2(velocity.X, velocity.Z).Length();
 
@@ -174,6 +182,7 @@ public sealed class ThirdPersonController : Component
         _capsule = GetComponent<CapsuleCollider>();
         _body = GetComponent<RigidBody>();
         _climb = GetComponent<FreeClimb>();
+        _mantle = GetComponent<LedgeMantle>();
         _motor = new CharacterMotor(World.Physics) { Ignore = _capsule };
         if (_capsule != null)
         {
@@ -198,7 +207,7 @@ public sealed class ThirdPersonController : Component
             _climb.ClimbJump();
             return;
         }
-        if (isRagdolled || isKinematic || isParachute || lockMovement) return;
+        if (isRagdolled || isKinematic || isParachute || lockMovement || isMantling) return;
         _jump.Press(Time.Time);
     }
 
@@ -207,6 +216,7 @@ public sealed class ThirdPersonController : Component
     {
         if (isRagdolled) return;
         if (isClimbing) _climb?.LetGo();
+        isMantling = false;
         isRagdolled = true;
         isRolling = false;
         isJumping = false;
@@ -245,6 +255,7 @@ public sealed class ThirdPersonController : Component
     public void Teleport(Vector3 feet, Quaternion? rotation = null)
     {
         if (isClimbing) _climb?.LetGo();
+        isMantling = false;
         isRagdolled = false;
         isRolling = false;
         isJumping = false;
@@ -306,6 +317,8 @@ public sealed class ThirdPersonController : Component
         }
     }
 
+    // One step of the controller's states: carried (kinematic or under a canopy), knocked down, climbing, pulling
+    // up onto a ledge, or on its own feet, where it is either on the ground or in the air.
     private void StepOnce(float dt)
     {
         if (isKinematic || isParachute)
@@ -316,104 +329,128 @@ public sealed class ThirdPersonController : Component
         TakeBackBody();
         if (!lockMoveSpeed) moveSpeed = ChooseSpeed();
 
-        if (isRagdolled)
-        {
-            StepRagdoll(dt);
-            return;
-        }
-        if (isClimbing && _climb != null)
-        {
-            _climb.StepClimb(dt);
-            return;
-        }
+        if (isRagdolled) StepRagdoll(dt);
+        else if (isClimbing && _climb != null) _climb.StepClimb(dt);
+        else if (isMantling && _mantle != null) _mantle.StepMantle(dt);
+        else StepOnFeet(dt);
+    }
 
+    private void StepOnFeet(float dt)
+    {
         var now = Time.Time;
         var wish = lockMovement ? Vector3.Zero : WishDirection();
-        if (isRolling)
-        {
-            _rollTimer -= dt;
-            if (_rollTimer <= 0f) isRolling = false;
-            else wish = Transform.Forward * MathF.Max(wish.Length(), 0.8f);
-        }
+        if (isRolling) wish = RollOn(wish, dt);
 
         Turn(wish, dt);
-        var horizontal = new Vector3(velocity.X, 0f, velocity.Z);
-        var target = wish * moveSpeed;
-        var accel = isGrounded ? acceleration : airAcceleration;
-        horizontal = MathUtil.MoveTowards(horizontal, target, accel * dt);
-        if (!isGrounded && drag > 0f) horizontal *= MathF.Max(0f, 1f - drag * dt);
-
-        if (_jump.TryConsume(now, isGrounded))
-        {
-            velocity.Y = MathF.Sqrt(2f * gravity * MathF.Max(0.01f, jumpHeight));
-            isGrounded = false;
-            isJumping = true;
-            heightReached = Transform.Position.Y;
-            Jumped?.Invoke();
-        }
+        var horizontal = Steer(wish, dt);
+        // A jump leaves the ground before this step moves, so the step already flies.
+        if (_jump.TryConsume(now, isGrounded)) LeaveGround();
 
         var feet = Transform.Position;
         if (_motor!.Depenetrate(ref feet)) Transform.Position = feet;
         Vector3 wallNormal;
         Collider? wall;
-        if (isGrounded)
-        {
-            var planar = horizontal - groundNormal * Vector3.Dot(horizontal, groundNormal);
-            var planarLen = planar.Length();
-            var speed = horizontal.Length();
-            if (planarLen > 1e-6f) planar *= speed / planarLen;
-            feet = _motor!.Slide(feet, planar * dt, true, out wallNormal, out wall);
-            velocity = new Vector3(horizontal.X, 0f, horizontal.Z);
-            if (!disableGroundCheck)
-            {
-                var g = _motor.ProbeGround(feet, stepHeight, FlatDirection(planar));
-                if (g.Found && g.Walkable)
-                {
-                    feet.Y -= g.Distance;
-                    groundNormal = g.Normal;
-                }
-                else
-                {
-                    isGrounded = false;
-                    heightReached = feet.Y;
-                }
-            }
-        }
-        else
-        {
-            velocity = new Vector3(horizontal.X, velocity.Y, horizontal.Z);
-            if (useGravity) velocity.Y = MathF.Max(velocity.Y - gravity * dt, -maxFallSpeed);
-            var before = feet;
-            var expected = velocity;
-            var impactSpeed = -velocity.Y;
-            feet = _motor!.Slide(feet, velocity * dt, false, out wallNormal, out wall);
-            var moved = (feet - before) / dt;
-            // What blocked the move also takes the speed into it: a ceiling ends the rise, a wall the push.
-            if (moved.X * moved.X + moved.Z * moved.Z < expected.X * expected.X + expected.Z * expected.Z - 1e-4f)
-            {
-                velocity.X = moved.X;
-                velocity.Z = moved.Z;
-            }
-            if (expected.Y > 0f && moved.Y < expected.Y * 0.5f) velocity.Y = 0f;
-            else if (expected.Y < 0f && moved.Y > expected.Y) velocity.Y = moved.Y;
-            if (feet.Y > heightReached) heightReached = feet.Y;
-            if (!disableGroundCheck && velocity.Y <= 0f)
-            {
-                var g = _motor.ProbeGround(feet, 0.03f, FlatDirection(velocity));
-                if (g.Found && g.Walkable)
-                {
-                    feet.Y -= g.Distance;
-                    groundNormal = g.Normal;
-                    Land(impactSpeed);
-                }
-            }
-        }
+        feet = isGrounded
+            ? StepGround(feet, horizontal, dt, out wallNormal, out wall)
+            : StepAir(feet, horizontal, dt, out wallNormal, out wall);
 
         Transform.Position = feet;
         if (isGrounded) heightReached = feet.Y;
         _jump.SetGrounded(isGrounded, now);
 
-        if (_climb != null && !lockMovement) _climb.TryGrab(wish, wallNormal, wall);
+        if (lockMovement) return;
+        // A ledge the hands reach is pulled up onto, a higher climbable face is climbed.
+        if (!isGrounded && _mantle != null && _mantle.TryStart(wish, wallNormal, wall)) return;
+        _climb?.TryGrab(wish, wallNormal, wall);
+    }
+
+    // A roll carries the character forwards at least at 0.8 of full input until it ends.
+    private Vector3 RollOn(Vector3 wish, float dt)
+    {
+        _rollTimer -= dt;
+        if (_rollTimer <= 0f)
+        {
+            isRolling = false;
+            return wish;
+        }
+        return Transform.Forward * MathF.Max(wish.Length(), 0.8f);
+    }
+
+    // The horizontal velocity after this step's acceleration towards the wish (less grip in the air).
+    private Vector3 Steer(Vector3 wish, float dt)
+    {
+        var horizontal = new Vector3(velocity.X, 0f, velocity.Z);
+        var target = wish * moveSpeed;
+        var accel = isGrounded ? acceleration : airAcceleration;
+        horizontal = MathUtil.MoveTowards(horizontal, target, accel * dt);
+        if (!isGrounded && drag > 0f) horizontal *= MathF.Max(0f, 1f - drag * dt);
+        return horizontal;
+    }
+
+    private void LeaveGround()
+    {
+        velocity.Y = MathF.Sqrt(2f * gravity * MathF.Max(0.01f, jumpHeight));
+        isGrounded = false;
+        isJumping = true;
+        heightReached = Transform.Position.Y;
+        Jumped?.Invoke();
+    }
+
+    // Walking: the move follows the ground's plane at the same speed, then the feet snap down to ground within a
+    // step; without walkable ground there the character starts to fall.
+    private Vector3 StepGround(Vector3 feet, Vector3 horizontal, float dt, out Vector3 wallNormal, out Collider? wall)
+    {
+        var planar = horizontal - groundNormal * Vector3.Dot(horizontal, groundNormal);
+        var planarLen = planar.Length();
+        var speed = horizontal.Length();
+        if (planarLen > 1e-6f) planar *= speed / planarLen;
+        feet = _motor!.Slide(feet, planar * dt, true, out wallNormal, out wall);
+        velocity = new Vector3(horizontal.X, 0f, horizontal.Z);
+        if (disableGroundCheck) return feet;
+        var g = _motor.ProbeGround(feet, stepHeight, FlatDirection(planar));
+        if (g.Found && g.Walkable)
+        {
+            feet.Y -= g.Distance;
+            groundNormal = g.Normal;
+        }
+        else
+        {
+            isGrounded = false;
+            heightReached = feet.Y;
+        }
+        return feet;
+    }
+
+    // Flying or falling under gravity; landing on walkable ground ends it.
+    private Vector3 StepAir(Vector3 feet, Vector3 horizontal, float dt, out Vector3 wallNormal, out Collider? wall)
+    {
+        velocity = new Vector3(horizontal.X, velocity.Y, horizontal.Z);
+        if (useGravity) velocity.Y = MathF.Max(velocity.Y - gravity * dt, -maxFallSpeed);
+        var before = feet;
+        var expected = velocity;
+        var impactSpeed = -velocity.Y;
+        feet = _motor!.Slide(feet, velocity * dt, false, out wallNormal, out wall);
+        var moved = (feet - before) / dt;
+        // What blocked the move also takes the speed into it: a ceiling ends the rise, a wall the push.
+        if (moved.X * moved.X + moved.Z * moved.Z < expected.X * expected.X + expected.Z * expected.Z - 1e-4f)
+        {
+            velocity.X = moved.X;
+            velocity.Z = moved.Z;
+        }
+        if (expected.Y > 0f && moved.Y < expected.Y * 0.5f) velocity.Y = 0f;
+        else if (expected.Y < 0f && moved.Y > expected.Y) velocity.Y = moved.Y;
+        if (feet.Y > heightReached) heightReached = feet.Y;
+        if (!disableGroundCheck && velocity.Y <= 0f)
+        {
+            var g = _motor.ProbeGround(feet, 0.03f, FlatDirection(velocity));
+            if (g.Found && g.Walkable)
+            {
+                feet.Y -= g.Distance;
+                groundNormal = g.Normal;
+                Land(impactSpeed);
+            }
+        }
+        return feet;
     }
 
     // Code that hands the character back to physics (a parachute closing makes the body dynamic with gravity on)
@@ -521,6 +558,17 @@ public sealed class ThirdPersonController : Component
         var g = _motor!.ProbeGround(feet, 0.05f);
         isGrounded = g.Found && g.Walkable;
         if (isGrounded) groundNormal = g.Normal;
+    }
+
+    // The pull-up is over: standing on the ledge, with the ground under the feet.
+    internal void EndMantle(Vector3 feet)
+    {
+        isMantling = false;
+        Transform.Position = feet;
+        velocity = Vector3.Zero;
+        RefreshGround(feet);
+        if (isGrounded) heightReached = feet.Y;
+        _jump.SetGrounded(isGrounded, Time.Time);
     }
 
     internal void ResumeFromClimb(bool grounded)

@@ -22,7 +22,7 @@ public sealed class AdBuildTests
         rig.Step();
 
         Assert.NotNull(rig.Side.Overlay.Find(AdKind.Banner));
-        Assert.Equal([104, 103], rig.Sent.Where(id => id is 103 or 104));
+        Assert.Equal([103, 104, 103], rig.Sent.Where(id => id is 103 or 104)); // the main screen's banner loop, its native ad, this banner
     }
 
     [Fact]

@@ -145,7 +145,7 @@ public sealed class NativeSideReplyTests
         Assert.Contains(entries, e => e is { Direction: BridgeDirection.Reply, Id: 501, Text: "{\"iMsgId\":501,\"iPararm1\":1}" });
         Assert.True(rig.Logged("[native] → 501 null"));
         Assert.True(rig.Logged("[native] ← 501 {\"iMsgId\":501,\"iPararm1\":1}"));
-        var reply = entries.First(e => e.Direction == BridgeDirection.Reply);
+        var reply = entries.First(e => e is { Direction: BridgeDirection.Reply, Id: 501 });
         Assert.Equal(rig.Host.Clock.Now.Date, reply.At.Date); // the world's clock, not the machine's
         Assert.True(reply.Seconds > 0.3);
     }

@@ -23,15 +23,16 @@ public sealed class AdInspectorTests
         var inspector = Open(rig);
         var texts = inspector.ShownTexts().ToList();
 
-        Assert.Equal("广告检查器 · F7 关闭 · B 横幅 · L 横幅循环 · N 原生", texts[0]);
+        Assert.Equal("广告检查器 · F7 关闭 · B 横幅 · L 横幅循环（进行中） · N 原生", texts[0]); // the main screen loops its banner
         Assert.Contains("平台 OppoApk · 适配器 AndroidApkSdk · 限制器 NomalADLimit", texts);
         Assert.Contains("现在：横幅 允许 · 原生 允许 · 宝箱 允许", texts);
         Assert.Contains("限制日期 2026-12-01 19:00:00 · 已过", texts);
         Assert.Contains("工作时段 关 · 时段 07:00–19:00", texts);
         Assert.Contains("地区限制 关 · 列表 1", texts);
         Assert.Contains("远程开关 不使用（本地规则）", texts);
-        // The main screen asked for an Other native ad when it opened.
-        Assert.Contains(texts, t => t.StartsWith("#1 ", StringComparison.Ordinal) && t.EndsWith("原生 Other 发出", StringComparison.Ordinal));
+        // The main screen asked for its banner and an Other native ad when it opened.
+        Assert.Contains(texts, t => t.StartsWith("#1 ", StringComparison.Ordinal) && t.EndsWith("横幅 发出", StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.StartsWith("#", StringComparison.Ordinal) && t.EndsWith("原生 Other 发出", StringComparison.Ordinal));
         Assert.True(rig.World.FindByName(AdInspector.ObjectName)!.KeptAcrossScenes);
 
         rig.Host.HoldKey(Key.F7, 1);
@@ -105,6 +106,7 @@ public sealed class AdInspectorTests
         var rig = new GameRig();
         var native = rig.WithChannel(NVR.PlatformMessage.PLATFORM_OPPO, Platform.OppoApk);
         rig.Boot();
+        AdMgr.Instance.CancelLoopBanner(); // the main screen's own loop
         rig.Host.HoldKey(Key.B, 1); // closed: the key does nothing
         var inspector = Open(rig);
 
@@ -116,7 +118,7 @@ public sealed class AdInspectorTests
         rig.Host.HoldKey(Key.L, 1);
 
         Assert.False(AdMgr.HasLoopBanner);
-        Assert.Equal([103, 104, 103], native.SentIds().Where(id => id is 103 or 104).Skip(1)); // after the main screen's own native ad
+        Assert.Equal([103, 104, 103], native.SentIds().Where(id => id is 103 or 104).Skip(2)); // after the main screen's own banner and native ad
         Assert.Contains(inspector.ShownTexts(), t => t.EndsWith("横幅 发出", StringComparison.Ordinal));
     }
 

@@ -304,7 +304,7 @@ public sealed class LevelPlayTests
     [InlineData("2026-12-08 18:59", false)] // before it the ad manager refuses the offer
     public void The_treasure_entry_shows_at_start_only_while_the_ad_manager_offers_it(string now, bool shown)
     {
-        var rig = new LevelRig(now: DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture));
+        var rig = new LevelRig(now: DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture), keepTreasure: true);
         var treasure = rig.World.FindByName("Treasure", includeInactive: true);
 
         Assert.NotNull(treasure);
@@ -333,6 +333,32 @@ public sealed class LevelPlayTests
         Assert.True(rig.Level.taskObjs[1]!.ActiveSelf);
         Assert.Equal(GameState.GameStateEnum.Playing, rig.Level.gameState);
         Assert.InRange(rig.Level.gameTime, time, time + 1f);
+    }
+
+    [Fact]
+    public void Walking_into_the_summit_gap_of_level_0_ends_on_the_ground_far_below_and_puts_the_climber_back_on_the_cliff()
+    {
+        var rig = new LevelRig(level: 0);
+        var player = new KeyboardPlayer(rig);
+        player.RideIn();
+        var guard = rig.Director.GetComponent<FallRespawn>()!;
+        for (var i = 0; i < 3; i++) rig.Level.TaskSubmit(i);
+        var respawns = guard.Respawns;
+        // Over the gap before the summit, facing away from the way on (the pull-up would catch a climber who
+        // falls facing the summit's edge): down it goes, onto the meadow five metres below.
+        player.Controller.Teleport(new Vector3(0, 5.05f, 34.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+
+        Assert.True(rig.Game.Host.StepUntil(() => guard.Respawns > respawns, 60 * 4), $"no respawn; at {rig.Player.Position}");
+        Assert.True(Vector3.Distance(guard.checkpointPoints[2], rig.Player.Position) < 0.01f, $"at {rig.Player.Position}, not {guard.checkpointPoints[2]}");
+        // Facing the way on, with the camera behind.
+        Assert.True(rig.Player.Forward.Z > 0.9f, "faces " + rig.Player.Forward);
+        Assert.True(rig.World.FindComponent<Ascent.ThirdPerson.FollowCamera>()!.Transform.Position.Z < rig.Player.Position.Z);
+        Assert.Equal(GameState.GameStateEnum.Playing, rig.Level.gameState);
+
+        // Standing on the ledge just below a checkpoint is not a fall.
+        player.Controller.Teleport(new Vector3(0, 5.05f, 31f));
+        rig.StepSeconds(1f);
+        Assert.Equal(respawns + 1, guard.Respawns);
     }
 
     [Fact]

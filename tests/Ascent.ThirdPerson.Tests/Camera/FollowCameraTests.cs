@@ -82,6 +82,56 @@ public sealed class FollowCameraTests
         Assert.InRange(cam.yaw, -5f, 5f);
     }
 
+    [Theory]
+    // movement axes held: walking towards the camera, and back-diagonals
+    [InlineData(0f, -1f)]
+    [InlineData(1f, -1f)]
+    [InlineData(-1f, -1f)]
+    public void Walking_towards_the_camera_neither_spins_it_nor_the_climber(float h, float v)
+    {
+        var arena = new CharacterArena();
+        arena.Floor(endZ: 60f);
+        arena.Spawn(new Vector3(0f, 0.02f, 20f));
+        arena.Step();
+        var cam = arena.Player.Camera;
+        arena.Axes(h, v);
+        var facing = new List<float>();
+        for (var i = 0; i < 300; i++)
+        {
+            arena.Step();
+            if (i > 60) facing.Add(ThirdPersonController.YawOf(arena.Player.Root.Transform.Forward));
+        }
+
+        Assert.InRange(cam.yaw, -10f, 10f);
+        // The climber turned once to face the way it walks and kept that heading.
+        var wanted = ThirdPersonController.YawOf(new Vector3(h, 0f, v));
+        Assert.All(facing, y => Assert.InRange(MathF.Abs(Ascent.Engine.Core.MathUtil.WrapDegrees(y - wanted)), 0f, 10f));
+    }
+
+    [Theory]
+    // the camera's yaw when the climb starts: behind, and turned well off to one side
+    [InlineData(0f)]
+    [InlineData(60f)]
+    public void On_a_wall_the_camera_stands_back_behind_the_climber_over_the_block_behind_it(float startYaw)
+    {
+        var arena = new CharacterArena();
+        arena.Floor();
+        // A cliff ahead and, right behind the climber, a low block the camera would otherwise press against.
+        arena.Box("Cliff", new Vector3(0f, 3f, 2.75f), new Vector3(6f, 6f, 1.5f), climbable: true);
+        arena.Box("StepBehind", new Vector3(0f, 1f, -2.2f), new Vector3(6f, 2f, 2f));
+        arena.Spawn(new Vector3(0f, 0.02f, 1f));
+        var cam = arena.Player.Camera;
+        cam.yaw = startYaw;
+        arena.Axes(0f, 1f);
+        Assert.True(arena.StepUntil(() => arena.Cc.isClimbing, 2f), "never started climbing");
+
+        arena.StepSeconds(1.2f);
+        Assert.True(arena.Cc.isClimbing);
+        Assert.InRange(cam.yaw, -8f, 8f);
+        Assert.True(cam.CurrentDistance >= cam.CurrentState.Distance, $"the camera pressed in to {cam.CurrentDistance}");
+        AssertCameraClear(arena);
+    }
+
     [Fact]
     public void A_camera_that_stands_still_is_not_swung_round()
     {

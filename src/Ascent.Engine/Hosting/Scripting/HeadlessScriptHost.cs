@@ -52,7 +52,12 @@ public sealed class HeadlessScriptHost : IScriptHost
         {
             for (var frame = 0; frame < frameLimit; frame++)
             {
-                if (Host.HasEnded) return ScriptState.Finished; // the game quit
+                if (Host.HasEnded)
+                {
+                    // The game quit: the script ends, or goes on in a new run when it restarts next.
+                    player.OnGameQuit();
+                    return player.State;
+                }
                 if (!player.BeforeFrame()) return player.State;
                 _pushInput(player, World);
                 Host.Step();

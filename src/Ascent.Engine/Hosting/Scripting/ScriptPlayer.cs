@@ -79,6 +79,24 @@ public sealed class ScriptPlayer
         }
     }
 
+    /// <summary>
+    /// The game quit by itself (a quit button, an account erased). When the script's next command is <c>restart</c>
+    /// the script goes on in a new run, as a player would start the game again; otherwise it ends here.
+    /// </summary>
+    public void OnGameQuit()
+    {
+        if (State != ScriptState.Running) return;
+        if (_current == null && _next < _commands.Count && _commands[_next].Verb == ScriptVerb.Restart)
+        {
+            _next++;
+            ReleaseAll();
+            OwnsPointer = false;
+            State = ScriptState.Restarting;
+            return;
+        }
+        State = ScriptState.Finished;
+    }
+
     private enum Outcome
     {
         /// <summary>Finished without using this frame; the next command starts at once.</summary>

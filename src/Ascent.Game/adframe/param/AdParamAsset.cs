@@ -20,7 +20,7 @@ public static class AdParamAsset
     /// <summary>The asset of the world's build, or null (with an error line) when its file is missing or broken.</summary>
     public static AdParamScriptObject? Load(World world, BuildSettings build)
     {
-        var path = Path.IsPathRooted(build.AdParamFile) ? build.AdParamFile : Path.Combine(world.Assets.DataRoot, build.AdParamFile);
+        var path = build.AdParamPath(world);
         string text;
         try { text = File.ReadAllText(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -31,6 +31,9 @@ public sealed class Admanager : Component
     /// <summary>The last rewarded video sent.</summary>
     private RewardRequest? _video;
 
+    /// <summary>Raises the ad manager's event lists from what the native side reports of the ads.</summary>
+    private readonly AdEventRelay _adEvents = new();
+
     /// <summary>Sends the whole parameter record, as JSON in field order, to the channel component of the build's platform (event 95).</summary>
     public void OnInit(AdParam _adParam)
     {
@@ -164,14 +167,20 @@ public sealed class Admanager : Component
         catch (Exception e) { Log.Error($"{AdMgr.ADFrameName} the reward action threw: {e}"); }
     }
 
-    // A channel whose component is missing from the registry drops the request.
-    private static OPPOSDKComponent? Oppo() => Live(GameEntry.OPPOSDK);
+    // A channel whose component is missing from the registry drops the request. A component that is sent through
+    // is listened to for what its native side reports of the ads.
+    private OPPOSDKComponent? Oppo() => Live(GameEntry.OPPOSDK);
 
-    private static VIVOSDKComponent? Vivo() => Live(GameEntry.VIVOSDK);
+    private VIVOSDKComponent? Vivo() => Live(GameEntry.VIVOSDK);
 
-    private static HUAWEISDKComponent? Huawei() => Live(GameEntry.HUAWEISDK);
+    private HUAWEISDKComponent? Huawei() => Live(GameEntry.HUAWEISDK);
 
-    private static XiaoMiSDKComponent? XiaoMi() => Live(GameEntry.XiaoMiSDK);
+    private XiaoMiSDKComponent? XiaoMi() => Live(GameEntry.XiaoMiSDK);
 
-    private static T? Live<T>(T? component) where T : Component => component is { IsDestroyed: false } ? component : null;
+    private T? Live<T>(T? component) where T : Ascent.Game.Channel.ChannelSDKComponent
+    {
+        if (component is not { IsDestroyed: false }) return null;
+        _adEvents.Listen(component);
+        return component;
+    }
 }

@@ -7,7 +7,8 @@ namespace Ascent.Game.AdFrame;
 /// One rewarded-video request on its way through the channel: the game's reward action with the forwarder that
 /// plays it, and the result callback the channel component calls with the native side's code.
 /// <para>
-/// A request settles on its first result and runs its reward at most once: code 1 grants it, any other code ends
+/// A request settles on its first result and runs its reward at most once: code 1 grants it (and raises the ad
+/// manager's <see cref="AdMgr.OnRewardFinish"/> once), any other code ends
 /// it without a reward, and every later result (a repeated reply, a success after a failure) is ignored. The native
 /// side plays one video at a time and its replies say nothing of which request they answer, so the forwarder keeps
 /// one request waiting at a time (see <see cref="Admanager.WatchVideo"/>): a result always belongs to it.
@@ -65,6 +66,7 @@ internal sealed class RewardRequest
         }
         Settle(RewardOutcome.Rewarded);
         _owner.videoReward(_reward);
+        AdMgr.InvokeOnRewardFinish();
     }
 
     private void Settle(RewardOutcome outcome)

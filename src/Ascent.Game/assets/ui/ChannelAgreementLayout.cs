@@ -61,27 +61,7 @@ internal static class ChannelAgreementLayout
         var label = Text(name, content, text, 23, Palette.Ink, Top, new Vector2(ContentWidth - 40, ContentHeight - 90), new Vector2(0, -74),
             TextAlignment.TopLeft);
         label.LineSpacing = 1.4f;
-        var links = Node("Links", label.Transform, Top, new Vector2(ContentWidth - 40, 44), new Vector2(0, 58));
-        Text("Lead", links.Transform, ChannelTexts.LinksLine, 24, Palette.InkSoft, new Vector2(0, 0.5f), new Vector2(200, 44), Vector2.Zero,
-            TextAlignment.Left);
-        Link(links.Transform, UIComponent.LinkAgreement, "《用户协议》", 285);
-        Text("And", links.Transform, "和", 24, Palette.InkSoft, new Vector2(0, 0.5f), new Vector2(40, 44), new Vector2(365, 0));
-        Link(links.Transform, UIComponent.LinkPrivacy, "《隐私政策》", 485);
+        AgreementArt.LinksRow(label.Transform, Top, new Vector2(0, 58), ContentWidth - 40);
         return label;
-    }
-
-    private static void Link(Transform parent, string name, string caption, float x)
-    {
-        var o = Node(name, parent, new Vector2(0, 0.5f), new Vector2(160, 44), new Vector2(x, 0), Center);
-        var hit = o.AddComponent<Image>();
-        hit.Color = UiColor.FromHex("#2F8CF014");
-        hit.CornerRadius = 10;
-        var button = o.AddComponent<Button>();
-        button.TargetGraphic = hit;
-        var label = Fill("Text", o.Transform).AddComponent<Label>();
-        label.Text = caption;
-        label.FontSize = 25;
-        label.Bold = true;
-        label.Color = UiColor.FromHex("#1D6FB8");
     }
 }

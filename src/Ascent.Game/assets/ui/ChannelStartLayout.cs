@@ -1,7 +1,9 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
+using Ascent.Game.Startup;
 using NVR;
+using NVR.AdFrame;
 using static Ascent.Game.Assets.Ui.UiKit;
 
 namespace Ascent.Game.Assets.Ui;
@@ -20,20 +22,29 @@ internal static class ChannelStartLayout
     /// <summary>Above the game's panels and prompts: the agreement can be opened again over the game.</summary>
     public const int SortOrder = 40;
 
+    /// <summary>The entry object with the bridge alone, for builds whose start screen is another one.</summary>
+    public const string BridgeAssetPath = "Channel/Bridge";
+
     public static SceneObject Build()
     {
-        var entry = new SceneObject("GameEntry");
-        entry.AddComponent<GameEntry>();
-
+        var entry = BuildBridge();
         var canvas = CanvasLayers.Create("Canvas", SortOrder);
         canvas.Transform.SetParent(entry.Transform, false);
+        canvas.Transform.SetAsFirstSibling();
         var ui = canvas.AddComponent<UIComponent>();
         ui.mysdk = entry;
         BuildAdvice(canvas.Transform, ui);
         ChannelAgreementLayout.Build(canvas.Transform, ui);
         BuildLoginPage(canvas.Transform, ui);
         BuildNotice(canvas.Transform, ui);
+        return entry;
+    }
 
+    /// <summary>The entry object with the bridge's seven children: the sending component, the five routed channels, the scene loader.</summary>
+    public static SceneObject BuildBridge()
+    {
+        var entry = new SceneObject("GameEntry");
+        entry.AddComponent<GameEntry>();
         Child<CommonSDKComponent>(entry, "CommonSDK");
         Child<VIVOSDKComponent>(entry, "VIVOSDK");
         Child<OPPOSDKComponent>(entry, "OPPOSDK");
@@ -52,16 +63,20 @@ internal static class ChannelStartLayout
         var page = Backdrop("pag_Advise", canvas, Palette.SkyTop, catchesPointer: true).SceneObject;
         ui.pag_Advise = page;
         // Children 0, 1 and 2: the default, VIVO and HUAWEI contents.
-        AdviceContent("Content", page.Transform, null);
-        AdviceContent("ContentVivo", page.Transform, "vivo 游戏中心 · 绿色健康游戏倡议").SetActive(false);
-        AdviceContent("ContentHuawei", page.Transform, "登录华为帐号后即可开始游戏").SetActive(false);
+        // The health advice of the build file, as on every start screen; the layout's own wording when it has none.
+        var data = World.Current is { } world ? StartScreenData.Of(world) : new StartScreenData();
+        var title = data.AdviceTitle.Length > 0 ? data.AdviceTitle : ChannelTexts.AdviceTitle;
+        var advice = data.HealthAdvice.Length > 0 ? data.HealthAdvice : ChannelTexts.Advice;
+        AdviceArt.Content("Content", page.Transform, title, advice);
+        AdviceArt.Content("ContentVivo", page.Transform, title, advice, "vivo 游戏中心 · 绿色健康游戏倡议").SetActive(false);
+        AdviceArt.Content("ContentHuawei", page.Transform, title, advice, "登录华为帐号后即可开始游戏").SetActive(false);
 
         // The age badges, one per rating in order, top left.
-        var age = Node("Age", page.Transform, TopLeft, new Vector2(120, 150), new Vector2(34, -30));
+        var age = Node("Age", page.Transform, TopLeft, AgeBadgeArt.Size, new Vector2(34, -30));
         ui.age = age;
-        AgeBadge(age.Transform, "Age8", "8+", UiColor.FromHex("#2DB84C"), UiColor.FromHex("#1E8A36"));
-        AgeBadge(age.Transform, "Age12", "12+", UiColor.FromHex("#2F8CF0"), UiColor.FromHex("#1D63B8"));
-        AgeBadge(age.Transform, "Age16", "16+", UiColor.FromHex("#F5A623"), UiColor.FromHex("#C27C0E"));
+        AgeBadgeArt.Build(age.Transform, "Age8", Age.Age_8);
+        AgeBadgeArt.Build(age.Transform, "Age12", Age.Age_12);
+        AgeBadgeArt.Build(age.Transform, "Age16", Age.Age_16);
 
         // The channels' logos, top right; the start screen turns on the build's.
         foreach (var (_, logo, _, _, caption, color) in ChannelTexts.Channels)
@@ -82,53 +97,12 @@ internal static class ChannelStartLayout
         ui.text_status = status;
 
         // The rights-holder line with the registration line as its child, on a soft strip at the bottom.
-        var footer = Box("Footer", page.Transform, Bottom, new Vector2(1280, 74), Vector2.Zero, UiColor.FromHex("#0B3B2A66"), 0);
-        var footerRect = footer.SceneObject.GetComponent<UiRect>()!;
-        footerRect.SetAnchors(Vector2.Zero, new Vector2(1, 0));
-        footerRect.OffsetMin = Vector2.Zero;
-        footerRect.OffsetMax = new Vector2(0, 74);
-        var company = Text("Company", page.Transform, "", 22, UiColor.White, Bottom, new Vector2(1000, 30), new Vector2(0, 40));
-        Text("Accession", company.Transform, "", 22, UiColor.White, Bottom, new Vector2(1000, 30), new Vector2(0, -30));
+        AdviceArt.Footer(page.Transform);
+        var company = AdviceArt.FooterLine("Company", page.Transform, 40);
+        AdviceArt.FooterLine("Accession", company.Transform, -30);
         ui.adviseComp = company;
     }
 
-    private static SceneObject AdviceContent(string name, Transform page, string? channelLine)
-    {
-        var content = Fill(name, page);
-        Scenery.Sky(content.Transform);
-        Text("Subtitle", content.Transform, "A S C E N T", 30, UiColor.White.WithAlpha(0.9f), Top, new Vector2(600, 40), new Vector2(0, -70), bold: true);
-        var title = Text("Title", content.Transform, "攀 登", 120, UiColor.White, Top, new Vector2(700, 150), new Vector2(0, -100), bold: true);
-        title.OutlineWidth = 5;
-        title.OutlineColor = UiColor.FromHex("#1D6FB8");
-        title.ShadowOffset = new Vector2(0, -9);
-        title.ShadowColor = UiColor.FromHex("#0D4A86A0");
-
-        // The health advice on a white card above the footer.
-        var card = Box("Advice", content.Transform, Bottom, new Vector2(860, channelLine == null ? 150 : 186), new Vector2(0, 92),
-            UiColor.White.WithAlpha(0.9f), 28);
-        card.BorderWidth = 3;
-        card.BorderColor = Palette.CardEdge;
-        Text("AdviceTitle", card.Transform, ChannelTexts.AdviceTitle, 30, Palette.Outline, Top, new Vector2(800, 40), new Vector2(0, -14), bold: true);
-        var advice = Text("AdviceText", card.Transform, ChannelTexts.Advice, 25, Palette.Ink, Top, new Vector2(820, 80), new Vector2(0, -58));
-        advice.LineSpacing = 1.35f;
-        if (channelLine != null)
-            Text("ChannelLine", card.Transform, channelLine, 23, Palette.InkSoft, Bottom, new Vector2(800, 34), new Vector2(0, 12));
-        return content;
-    }
-
-    private static void AgeBadge(Transform group, string name, string rating, UiColor face, UiColor edge)
-    {
-        var badge = Node(name, group, Top, new Vector2(120, 150), Vector2.Zero);
-        var plate = Box("Plate", badge.Transform, Top, new Vector2(112, 112), Vector2.Zero, face, 22);
-        plate.BorderWidth = 5;
-        plate.BorderColor = UiColor.White;
-        var number = Text("Rating", plate.Transform, rating, 52, UiColor.White, Center, new Vector2(112, 80), new Vector2(0, 2), bold: true);
-        number.OutlineWidth = 3;
-        number.OutlineColor = edge;
-        var caption = Text("Caption", badge.Transform, "适龄提示", 22, UiColor.White, Bottom, new Vector2(120, 30), new Vector2(0, 2), bold: true);
-        caption.OutlineWidth = 2;
-        caption.OutlineColor = edge;
-    }
 
     private static void BuildLoginPage(Transform canvas, UIComponent ui)
     {

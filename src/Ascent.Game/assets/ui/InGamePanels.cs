@@ -30,8 +30,9 @@ internal static class InGamePanels
         var move = pad.AddComponent<MoveCamera>();
         move.touchArea = padRect;
         move.touchPointer = pointer.Rect;
-        move._sensitivityX = 0.25f;
-        move._sensitivityY = 0.25f;
+        // A finger turns the camera as the mouse does: a drag across half the reference screen is about a half turn.
+        move._sensitivityX = 0.1f;
+        move._sensitivityY = 0.1f;
 
         // Timer pill, top right beside the pause button: the top centre is where the summit shows.
         var pill = Box("TimeBg", root.Transform, TopRight, new Vector2(210, 76), new Vector2(-128, -26), Palette.Card, 38, TopRight);
@@ -49,6 +50,7 @@ internal static class InGamePanels
 
         BuildJoystick(root.Transform);
         BuildJumpButtons(root.Transform);
+        AdTriggers.OnGame(root);
         return root;
     }
 
@@ -89,6 +91,7 @@ internal static class InGamePanels
             "继续游戏", 40, 8, UiKit.Center);
         RaisedButton("ReturnToMainButton", card.Transform, Bottom, new Vector2(340, 84), new Vector2(0, 70), Palette.Blue, Palette.BlueDark,
             "返回主页", 36, 7, UiKit.Center);
+        AdTriggers.OnPause(root);
         return root;
     }
 
@@ -96,19 +99,29 @@ internal static class InGamePanels
     {
         var root = Fill("End_UI");
         Backdrop("Shade", root.Transform, Palette.Shade, catchesPointer: true);
-        var card = Card("Panel", root.Transform, new Vector2(600, 440), new Vector2(0, 0));
+        var card = Card("Panel", root.Transform, new Vector2(660, 500), new Vector2(0, 0));
         Ribbon(card.Transform, "Title", "登顶成功！", 320);
-        var time = Text("TimeText", card.Transform, "", 40, Palette.Ink, Top, new Vector2(520, 60), new Vector2(0, -92), bold: true);
+        var time = Text("TimeText", card.Transform, "", 42, Palette.Ink, Top, new Vector2(560, 60), new Vector2(0, -86), bold: true);
         time.ShadowOffset = new Vector2(0, -2);
         time.ShadowColor = new UiColor(0, 0, 0, 0.12f);
-        RaisedButton("ReGameButton", card.Transform, UiKit.Center, new Vector2(360, 96), new Vector2(0, -20), Palette.Amber, Palette.AmberDark,
+        // The best time, or the news of a new one.
+        var best = Box("BestBg", card.Transform, Top, new Vector2(300, 44), new Vector2(0, -150), Palette.CardInset, 22, Top);
+        Text("BestText", best.Transform, "", 26, Palette.Outline, UiKit.Center, new Vector2(300, 44), Vector2.Zero, bold: true);
+
+        // On: the next level, or this one again in place.
+        RaisedButton(EndNextButton, card.Transform, UiKit.Center, new Vector2(270, 96), new Vector2(-150, -36), Palette.Green, Palette.GreenDark,
+            "下一关", 40, 8, UiKit.Center);
+        RaisedButton("ReGameButton", card.Transform, UiKit.Center, new Vector2(270, 96), new Vector2(150, -36), Palette.Amber, Palette.AmberDark,
             "再玩一次", 40, 8, UiKit.Center);
-        var cost = Node("Cost", card.Transform, UiKit.Center, new Vector2(260, 36), new Vector2(0, -92), UiKit.Center);
-        Icons.Power("CostIcon", cost.Transform, new Vector2(0, 0.5f), new Vector2(30, 0), 30);
-        Text("CostText", cost.Transform, "消耗 1 点体力", 24, Palette.InkSoft, new Vector2(0, 0.5f), new Vector2(200, 32), new Vector2(56, 0),
-            TextAlignment.Left);
-        RaisedButton("ReturnToMainButton", card.Transform, Bottom, new Vector2(340, 84), new Vector2(0, 66), Palette.Blue, Palette.BlueDark,
+        var cost = Node("Cost", card.Transform, UiKit.Center, new Vector2(560, 36), new Vector2(0, -110), UiKit.Center);
+        Icons.Power("CostIcon", cost.Transform, new Vector2(0.5f, 0.5f), new Vector2(-84, 0), 30);
+        Text("CostText", cost.Transform, "每次各消耗 1 点体力", 24, Palette.InkSoft, new Vector2(0.5f, 0.5f), new Vector2(300, 32), new Vector2(48, 0));
+        RaisedButton("ReturnToMainButton", card.Transform, Bottom, new Vector2(340, 84), new Vector2(0, 62), Palette.Blue, Palette.BlueDark,
             "返回主页", 36, 7, UiKit.Center);
+        AdTriggers.OnEnd(root);
         return root;
     }
+
+    /// <summary>The end panel's button to the next level, under "Panel".</summary>
+    public const string EndNextButton = "NextLevelButton";
 }

@@ -6,9 +6,9 @@ using static Ascent.Game.Assets.Ui.UiKit;
 namespace Ascent.Game.Assets.Ui;
 
 /// <summary>
-/// The level scene's own canvas "Canvas", drawn under the panels: the treasure entry "Treasure" (a placeholder
-/// chest until the treasure box arrives, top left beside the card) and the checkpoint list "TaskList" (top left) with one row per
-/// task, of which the first four still open are shown.
+/// The level scene's own canvas "Canvas", drawn under the panels: the checkpoint list "TaskList" (top left) with one
+/// row per task, of which the first four still open are shown, and the treasure box "Treasure" offered at the
+/// start of a level.
 /// </summary>
 internal static class LevelCanvas
 {
@@ -21,23 +21,34 @@ internal static class LevelCanvas
     private const float RowTop = -46f;
     private const int RowsShown = 4;
 
+    /// <summary>
+    /// The level's canvas: the root of that name that holds the task list. A channel build keeps its start screen's
+    /// own "Canvas" (under the entry object) alive, so the name alone may find that one first.
+    /// </summary>
+    public static SceneObject? Find(World world) => world.Find(Name + "/TaskList")?.Transform.Parent?.SceneObject;
+
     public static SceneObject Build()
     {
         var canvas = CanvasLayers.Create(Name, SortOrder);
-        // Beside the task card: clear of it whatever its length, and in the left half, where the camera pad on the
-        // panel above does not take the tap.
-        var treasure = Node("Treasure", canvas.Transform, TopLeft, new Vector2(96, 96), new Vector2(336, -24), TopLeft);
-        Box("Lid", treasure.Transform, Top, new Vector2(90, 34), Vector2.Zero, UiColor.FromHex("#C9782E"), 14, Top);
-        Box("Body", treasure.Transform, Bottom, new Vector2(90, 58), new Vector2(0, 4), UiColor.FromHex("#A85A1E"), 10, Bottom);
-        Box("Band", treasure.Transform, UiKit.Center, new Vector2(18, 92), Vector2.Zero, Palette.Bolt, 6);
-        Text("Label", treasure.Transform, "宝箱", 22, UiColor.White, Bottom, new Vector2(96, 30), new Vector2(0, -30)).OutlineWidth = 2;
-
         var list = Box("TaskList", canvas.Transform, TopLeft, new Vector2(290, 80), new Vector2(20, -20), Palette.Card.WithAlpha(0.88f), 24, TopLeft);
         list.BorderWidth = 4;
         list.BorderColor = Palette.CardEdge;
         Text("Title", list.Transform, "攀登任务", 24, Palette.Outline, TopLeft, new Vector2(180, 32), new Vector2(18, -8), TextAlignment.Left, bold: true);
         Text("Progress", list.Transform, "", 20, Palette.InkSoft, TopRight, new Vector2(90, 32), new Vector2(-18, -8), TextAlignment.Right, bold: true);
+        BuildTreasure(canvas.Transform);
         return canvas;
+    }
+
+    /// <summary>
+    /// The treasure box "Treasure", the canvas's last child so that it covers the task card; while it is shown the
+    /// whole canvas draws above the panels, so the box covers the controls too and takes every tap.
+    /// </summary>
+    private static void BuildTreasure(Transform canvas)
+    {
+        var treasure = Fill("Treasure", canvas);
+        TreasureLayout.Build(treasure.Transform, "Chest");
+        treasure.AddComponent<Ascent.Game.Ui.RaiseCanvasWhileActive>().sortOrder = TreasureWindow.SortOrder;
+        treasure.AddComponent<NVR.AdFrame.Treasure>();
     }
 
     /// <summary>Adds task rows under "TaskList" and sizes the card to hold them.</summary>

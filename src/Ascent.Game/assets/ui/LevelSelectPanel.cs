@@ -6,7 +6,7 @@ using static Ascent.Game.Assets.Ui.UiKit;
 
 namespace Ascent.Game.Assets.Ui;
 
-/// <summary>"UI/LevelSelect_UI": a card with five level tiles in a clipped strip.</summary>
+/// <summary>"UI/LevelSelect_UI": a card with five level tiles in a clipped strip, each with its best time under it.</summary>
 internal static class LevelSelectPanel
 {
     private static readonly (string Name, UiColor Face, UiColor Edge)[] Levels =
@@ -22,7 +22,7 @@ internal static class LevelSelectPanel
     {
         var root = Fill("LevelSelect_UI");
         Backdrop("Shade", root.Transform, Palette.Shade, catchesPointer: true);
-        var card = Card("Window", root.Transform, new Vector2(1000, 470), new Vector2(0, -10));
+        var card = Card("Window", root.Transform, new Vector2(1000, 500), new Vector2(0, -10));
         Ribbon(card.Transform, "Title", "选择关卡", 340);
         Text("Hint", card.Transform, "每次开始消耗 1 点体力", 26, Palette.InkSoft, Bottom, new Vector2(600, 40), new Vector2(0, 28));
 
@@ -46,8 +46,11 @@ internal static class LevelSelectPanel
             number.ShadowColor = edge.WithAlpha(0.7f);
             Box("NamePlate", tile.Transform, Bottom, new Vector2(140, 48), new Vector2(0, 20), UiColor.White.WithAlpha(0.92f), 24, Bottom);
             Text("Name", tile.Transform, name, name.Length > 4 ? 22 : 28, edge, Bottom, new Vector2(140, 48), new Vector2(0, 20), bold: true);
+            // Filled by the panel from the store: the level's best time.
+            Text(LevelSelect_UI.BestLabel, tile.Transform, "", 22, Palette.InkSoft, Bottom, new Vector2(170, 30), new Vector2(0, -40), bold: true);
         }
-        CloseButton("Close", root.Transform, new Vector2(-150, -118));
+        // On the card's corner, so it stays with the card on every screen shape.
+        CloseButton("Close", card.Transform, new Vector2(-18, -18));
         return root;
     }
 

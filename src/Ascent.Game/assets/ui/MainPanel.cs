@@ -50,16 +50,18 @@ internal static class MainPanel
         settingText.OutlineWidth = 2;
         settingText.OutlineColor = Palette.BlueDark;
 
-        // Start and level selection.
-        RaisedButton("GameStart", bg.Transform, Bottom, new Vector2(400, 116), new Vector2(0, 250), Palette.Amber, Palette.AmberDark,
+        // Start and level selection, above the strip at the bottom where the channel's banner comes up.
+        RaisedButton("GameStart", bg.Transform, Bottom, new Vector2(400, 116), new Vector2(0, 320), Palette.Amber, Palette.AmberDark,
             "开始游戏", 54, 10, Center);
-        var cost = Node("Cost", bg.Transform, Bottom, new Vector2(220, 40), new Vector2(0, 166), Center);
+        var cost = Node("Cost", bg.Transform, Bottom, new Vector2(220, 40), new Vector2(0, 228), Center);
         Icons.Power("CostIcon", cost.Transform, new Vector2(0, 0.5f), new Vector2(40, 0), 34);
         Text("CostText", cost.Transform, "消耗 1 点体力", 24, UiColor.White, new Vector2(0, 0.5f), new Vector2(170, 36), new Vector2(62, 0),
             TextAlignment.Left, bold: true).OutlineWidth = 2;
-        RaisedButton("LevelSelect", bg.Transform, Bottom, new Vector2(280, 80), new Vector2(0, 90), Palette.Blue, Palette.BlueDark,
+        RaisedButton("LevelSelect", bg.Transform, Bottom, new Vector2(280, 80), new Vector2(0, 160), Palette.Blue, Palette.BlueDark,
             "选择关卡", 36, 7, Center);
+        MainPanelMoreGames.Add(bg.Transform);
         StaminaPanel.Build(bg.Transform);
+        AdTriggers.OnMain(root);
         return root;
     }
 

@@ -10,15 +10,17 @@ internal static class SettingPanelChannel
 {
     public const string ButtonName = "ChannelService";
 
-    /// <summary>Puts the service button beside the way back to the main screen.</summary>
+    /// <summary>Puts the service button beside the way back to the main screen, on its row.</summary>
     public static Button AddServiceButton(SceneObject panel)
     {
+        var y = -100f;
         if (panel.FindChild("ReturnMain") is { } back)
         {
             var r = UiRect.Of(back);
-            r.AnchoredPosition = new Vector2(-140, -100);
+            y = r.AnchoredPosition.Y;
+            r.AnchoredPosition = new Vector2(-140, y);
         }
-        return RaisedButton(ButtonName, panel.Transform, Center, new Vector2(250, 88), new Vector2(140, -100), Palette.Blue, Palette.BlueDark,
+        return RaisedButton(ButtonName, panel.Transform, Center, new Vector2(250, 88), new Vector2(140, y), Palette.Blue, Palette.BlueDark,
             "渠道服务", 36, 8);
     }
 }

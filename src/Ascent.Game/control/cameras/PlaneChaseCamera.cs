@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ascent.Engine.Core;
+using Ascent.ThirdPerson;
 
 namespace Ascent.Game.Control.Cameras;
 
@@ -17,9 +18,22 @@ public sealed class PlaneChaseCamera : Component
     /// <summary>How quickly the camera catches up, per second.</summary>
     public float follow = 4f;
 
+    /// <summary>
+    /// Seconds the climber's camera keeps this camera's distance after taking over: the climber still sits in the
+    /// plane for a moment, and a camera closing in behind its seat would pass through the tail.
+    /// </summary>
+    public float handOverHoldSeconds = 0.9f;
+
     private bool _placed;
 
     protected override void OnEnable() => _placed = false;
+
+    // At the drop the ride turns this camera off and the climber's own camera takes over; starting it from here
+    // keeps the view outside the plane, where a camera behind the seated climber would be inside its tail.
+    protected override void OnDisable()
+    {
+        if (_placed) World.FindComponent<FollowCamera>()?.BeginFrom(Transform.Position, handOverHoldSeconds);
+    }
 
     protected override void LateUpdate()
     {

@@ -76,10 +76,18 @@ public sealed class RotateObjectDisplay : Component
     /// <summary>Shows one attachment part (ids 101–111, one scene button per part); other ids change nothing.</summary>
     public void ShowBujian(int id)
     {
-        var index = id >= 106 && id <= 111 ? 0 : id % 100 % 6 - 1;
+        var index = PartIndex(id);
         Log.Debug(index);
         if (weaponObject == null) return;
+        ShowPart(weaponObject.Transform, id);
+    }
 
+    private static int PartIndex(int id) => id >= 106 && id <= 111 ? 0 : id % 100 % 6 - 1;
+
+    /// <summary>What <see cref="ShowBujian"/> does to an item, for code that dresses an item without a turntable.</summary>
+    public static void ShowPart(Transform item, int id)
+    {
+        var index = PartIndex(id);
         string? shown = null;
         string? hidden = null;
         if (id >= 101 && id <= 105) shown = SightGroup;
@@ -88,7 +96,7 @@ public sealed class RotateObjectDisplay : Component
         else if (id == 111) shown = GripGroup;
         else return;
 
-        var groupA = FindGroup(shown);
+        var groupA = FindDescendant(item, shown);
         if (groupA != null)
         {
             HideChildren(groupA);
@@ -96,12 +104,17 @@ public sealed class RotateObjectDisplay : Component
         }
         if (hidden != null)
         {
-            var groupB = FindGroup(hidden);
+            var groupB = FindDescendant(item, hidden);
             if (groupB != null) HideChildren(groupB);
         }
     }
 
-    private Transform? FindGroup(string name) => FindDescendant(weaponObject!.Transform, name);
+    /// <summary>Hides every part of a group (a part no button takes off otherwise).</summary>
+    public static void HideGroup(Transform item, string group)
+    {
+        var found = FindDescendant(item, group);
+        if (found != null) HideChildren(found);
+    }
 
     private static Transform? FindDescendant(Transform parent, string name)
     {

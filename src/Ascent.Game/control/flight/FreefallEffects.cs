@@ -1,12 +1,13 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Rendering;
+using Ascent.Game.Platform;
 
 namespace Ascent.Game.Control.Flight;
 
 /// <summary>
 /// Makes the fall after the drop feel like one: the fall speed levels off at a terminal speed, the camera pulls
-/// back, and streaks of wind rush past the character. Once the character stands on the ground (or lies there)
+/// back, streaks of wind rush past the character and the wind is heard. Once the character stands on the ground (or lies there)
 /// without a canopy, the freefall is over and the open button no longer opens a parachute.
 /// </summary>
 public sealed class FreefallEffects : Component
@@ -73,7 +74,20 @@ public sealed class FreefallEffects : Component
             parachute.canUseParachute = false;
 
         UpdateWind(r);
+        UpdateWindSound(r);
     }
+
+    /// <summary>Level of the wind's sound under an open canopy (the fall is slow there).</summary>
+    public float canopyWind = 0.3f;
+
+    // The rush of air: as loud as the fall is fast, a breeze under the canopy, still on the ground.
+    private void UpdateWindSound(IParachuteRider r)
+    {
+        var level = freefalling ? Math.Clamp(-r.Velocity.Y / terminalSpeed, 0.25f, 1f) : r.IsParachute ? canopyWind : 0f;
+        GameSound.Of(World).SetLoop(SoundLoop.Wind, level);
+    }
+
+    protected override void OnDisable() => GameSound.Of(World).SetLoop(SoundLoop.Wind, 0f);
 
     private void EndFreefall(IParachuteRider r)
     {

@@ -4,7 +4,7 @@ namespace Ascent.Game.Control.Flight;
 
 /// <summary>
 /// The keyboard and gamepad way to the jump button: while the button shows over the drop zone, the open key
-/// (Space, pad A) jumps as a click on it would.
+/// (Space, pad A) jumps as a click on it would; not while the level is paused.
 /// </summary>
 public sealed class PlaneJumpKey : Component
 {
@@ -14,7 +14,7 @@ public sealed class PlaneJumpKey : Component
     protected override void Update()
     {
         var ride = planeRide;
-        if (ride == null || ride.isFreefall || ride.freefall_btn == null || !ride.freefall_btn.ActiveInHierarchy) return;
+        if (ride == null || !RideCanvasVisibility.IsLevelPlaying() || ride.isFreefall || ride.freefall_btn == null || !ride.freefall_btn.ActiveInHierarchy) return;
         if (key.GetButtonDown(World)) ride.StartFreefall();
     }
 }

@@ -4,8 +4,10 @@ using Ascent.Engine.Physics;
 using Ascent.Engine.Rendering;
 using Ascent.Engine.UI;
 using Ascent.Game.Assets.Ui;
+using Ascent.Game.Control.Behaviours;
 using Ascent.Game.Control.Cameras;
 using Ascent.Game.Control.Flight;
+using Ascent.Game.Platform;
 using static Ascent.Game.Assets.Ui.UiKit;
 
 namespace Ascent.Game.Scenes.Flight;
@@ -109,6 +111,7 @@ public static class PlaneRideSetup
 
         var ride = new SceneObject("PlaneRide");
         ride.SetActive(false);
+        ride.AddComponent<RideCanvasVisibility>().canvas = canvas;
         var controller = ride.AddComponent<PlaneController>();
         controller.plane = plane;
         controller.zMin = zMin;
@@ -237,6 +240,21 @@ public static class PlaneRideSetup
         hint.OutlineWidth = 2;
         hint.OutlineColor = Palette.CoralDark;
         hint.SceneObject.SetActive(false);
+
+        // How to steer, for the first seconds of the glide.
+        var steer = Text("CanopyHint", canvas, CanopyHint.Text, 30, UiColor.White, Bottom, new Vector2(640, 44), new Vector2(0, 150), bold: true);
+        steer.OutlineWidth = 3;
+        steer.OutlineColor = Palette.BlueDark;
+        steer.SceneObject.SetActive(false);
+        var canopyHint = ride.AddComponent<CanopyHint>();
+        canopyHint.parachute = parachute;
+        canopyHint.hint = steer.SceneObject;
+
+        // The canopy is heard opening; a landing under it thumps and puffs like any other.
+        parachute.onStartOpen += () => GameSound.Of(parachute.World).Play(SoundEffect.ParachuteOpen);
+        var feedback = player.GetComponent<ClimberFeedback>();
+        var rider = player.GetComponent<IParachuteRider>();
+        if (feedback != null && rider != null) parachute.onClose += () => { if (rider.IsGrounded) feedback.PlayLanding(0.4f); };
 
         var control = ride.AddComponent<ParachuteOpenButton>();
         control.parachute = parachute;

@@ -10,7 +10,8 @@ namespace Ascent.Game.Scenes.Level;
 
 /// <summary>
 /// The distance sign of a level: a small board floating over the next checkpoint that turns to face the climber,
-/// with a label over it on the screen giving the distance in whole metres.
+/// with a label over it on the screen giving the distance in whole metres, kept on screen: while the ring is out of
+/// view the label waits at the edge on its side, pointing the way.
 /// </summary>
 public static class CheckpointDistanceSetup
 {
@@ -45,6 +46,12 @@ public static class CheckpointDistanceSetup
         anchor.label = UiRect.Of(pill.SceneObject);
         // From the plane the sign is a speck over the character; it shows once the climb is near.
         anchor.maxDistance = 90f;
+        // Never cut off by an edge: out of view, it waits at the edge on the ring's side with a pointer that way.
+        anchor.keepOnScreen = true;
+        anchor.edgeMargin = 36f;
+        var marker = holder.AddComponent<RingMarker>();
+        marker.label = anchor;
+        marker.pointers = RingMarker.BuildPointers(pill.Transform, new Vector2(120, 46), Palette.Green);
         return distance;
     }
 }

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Ascent.Engine.Core;
+using Ascent.Game.Control.Behaviours;
+using Ascent.Game.Control.Display;
+using Ascent.Game.Core;
 using Ascent.ThirdPerson;
 
 namespace Ascent.Game.Scenes.Level;
@@ -7,20 +10,39 @@ namespace Ascent.Game.Scenes.Level;
 /// <summary>Puts the climber and its follow camera into the level at the start point.</summary>
 public static class LevelPlayer
 {
-    /// <summary>Creates the climber standing at <paramref name="feet"/>, facing <paramref name="yawDegrees"/>.</summary>
+    /// <summary>
+    /// Creates the climber standing at <paramref name="feet"/>, facing <paramref name="yawDegrees"/>, wearing the gear
+    /// picked in the character preview, its camera turning at the player's chosen rate, its moves heard and its
+    /// landings puffing dust.
+    /// </summary>
     public static SceneObject Spawn(World world, Vector3 feet, float yawDegrees)
     {
         world.MakeCurrent();
         var character = PlayerCharacter.Create(feet, yawDegrees);
+        ClimberGear.Build(character.Figure);
+        ClimberGear.Wear(character.Figure, GearChoice.Load(world.Settings));
+        character.Camera.sensitivityScale = PlayerSettings.CameraSensitivity(world.Settings) / 100f;
         character.Camera.SnapBehindTarget();
+        var feedback = character.Root.AddComponent<ClimberFeedback>();
+        feedback.puff = new SceneObject("LandingPuff").AddComponent<LandingPuff>();
         return character.Root;
     }
 
-    /// <summary>How the fall guard moves the climber back: a teleport that also stops its fall.</summary>
-    public static Action<Vector3>? Teleporter(SceneObject? player)
+    /// <summary>
+    /// How the fall guard moves the climber back: a teleport that also stops its fall, turns it towards the way on
+    /// and puts the camera behind it.
+    /// </summary>
+    public static Action<Vector3, Vector3>? Teleporter(SceneObject? player)
     {
         var controller = player?.GetComponent<ThirdPersonController>();
         if (controller == null) return null;
-        return feet => controller.Teleport(feet);
+        var camera = player!.GetComponent<ThirdPersonInput>()?.cameraMain;
+        return (feet, towards) =>
+        {
+            var flat = new Vector3(towards.X - feet.X, 0f, towards.Z - feet.Z);
+            Quaternion? facing = flat.LengthSquared() > 1e-4f ? MathUtil.LookRotation(Vector3.Normalize(flat), MathUtil.Up) : null;
+            controller.Teleport(feet, facing);
+            camera?.SnapBehindTarget();
+        };
     }
 }

@@ -21,6 +21,8 @@ public static class MainScene
         app.AddComponent<GameApp>();
         // On the kept profile object, so a reloaded main scene does not add a second copy.
         if (!app.IsDestroyed && GameApp.Instance?.SceneObject == app) app.AddComponent<DeveloperKeys>();
+        // The behaviour reporter: the first one stays for the whole game, a reloaded scene's copy removes itself.
+        new SceneObject("GameBehaviorMgr").AddComponent<GameBehaviorMgr>();
         CanvasLayers.CreatePromptLayer();
     }
 }

@@ -1,10 +1,13 @@
 using Ascent.Engine.UI;
+using Ascent.Game;
+using Ascent.Game.Core;
 using Ascent.Game.Ui;
 using NVR.AdFrame;
 
 /// <summary>
 /// The end screen: replay (one unit of power, or a rewarded video when there is none; the level goes on in
-/// place) or return to the main screen.
+/// place) or return to the main screen. It shows the time and the level's best time (kept when beaten) and
+/// offers the next level, which costs a unit of power as every start does.
 /// </summary>
 public sealed class End_UI : UIBase
 {
@@ -26,6 +29,61 @@ public sealed class End_UI : UIBase
         var time = SceneObject.FindChild("Panel/TimeText")?.GetComponent<Label>();
         var level = GameApp_Vantor.Instance;
         if (time != null && level != null) time.Text = "用时 " + Game_UI.FormatTime((int)level.gameTime);
+        ShowBestTime(level);
+        OfferNextLevel();
+    }
+
+    public const string NewBestText = "新纪录！";
+
+    /// <summary>The level being played, as the main screen recorded it.</summary>
+    private int Level => GameApp.Instance?.GetCurrentLevel() ?? 0;
+
+    // A finished level's time counts for its best; the panel says whether it is a new one.
+    private void ShowBestTime(GameApp_Vantor? level)
+    {
+        var label = SceneObject.FindChild("Panel/BestBg/BestText")?.GetComponent<Label>();
+        if (level == null || !level.IsAlive) return;
+        var seconds = (int)level.gameTime;
+        var isNew = level.gameState == GameState.GameStateEnum.GameOver && BestTimes.Record(World.Settings, Level, seconds);
+        if (isNew) World.Settings.Save();
+        if (label == null) return;
+        var best = BestTimes.Get(World.Settings, Level);
+        label.Text = isNew ? NewBestText + " 最佳 " + Game_UI.FormatTime(seconds)
+            : best.HasValue ? "最佳 " + Game_UI.FormatTime(best.Value) : "";
+    }
+
+    // The last level has no next one: replay takes the middle.
+    private void OfferNextLevel()
+    {
+        var next = SceneObject.FindChild("Panel/" + Ascent.Game.Assets.Ui.InGamePanels.EndNextButton);
+        if (next == null) return;
+        if (Level + 1 >= LevelSelect_UI.LevelCount)
+        {
+            next.SetActive(false);
+            if (reGameButton != null) reGameButton.Rect.AnchoredPosition = new System.Numerics.Vector2(0, reGameButton.Rect.AnchoredPosition.Y);
+            return;
+        }
+        next.GetComponent<Button>()?.OnClick.AddListener(NextLevel);
+    }
+
+    /// <summary>
+    /// Starts the next level as the level selection would: one unit of power, or the prompt without it. The timer
+    /// panel of this level goes too, so the next level opens its own.
+    /// </summary>
+    public void NextLevel()
+    {
+        var app = GameApp.Instance;
+        if (_closed || app == null) return;
+        if (app.Powers <= 0)
+        {
+            Main_UI.ShowNoPowerPrompt();
+            return;
+        }
+        app.Powers = app.Powers - 1;
+        World.Settings.SetInt(GameApp.GameLevelKey, Level + 1);
+        UIManager.Instance?.CloseUI(Game_UI.PanelName);
+        UIManager.Instance?.ShowUI<LoadingUI>(LoadingUI.PanelName, SceneIndex.Level, null);
+        CloseOnce();
     }
 
     protected override void OnDestroy() => _closed = true;

@@ -155,6 +155,32 @@ public sealed class ScriptPlayerTests
     }
 
     [Fact]
+    public void A_game_that_quits_right_before_a_restart_goes_on_in_the_next_run()
+    {
+        QuitOnClick();
+        var player = new ScriptPlayer(ScriptParser.Parse("click Main_UI/Start\nrestart\nexpect Main_UI/Start"));
+
+        Assert.Equal(ScriptState.Restarting, _scripts.Play(player, 100));
+        Assert.True(_host.HasEnded);
+        Assert.False(player.PointerDown);
+        var next = new HeadlessHost();
+        UiFactory.CreateButton(UiFactory.CreateCanvas(next.World, "Main_UI").Transform, "Start", "开始", new Vector2(200, 80), UiColor.White);
+        next.Step();
+        Assert.Equal(ScriptState.Finished, new HeadlessScriptHost(next).Play(player, 100));
+    }
+
+    [Fact]
+    public void A_game_that_quits_with_more_than_a_restart_to_come_ends_the_script()
+    {
+        QuitOnClick();
+        var player = new ScriptPlayer(ScriptParser.Parse("click Main_UI/Start\nwait 5\nrestart"));
+        Assert.Equal(ScriptState.Finished, _scripts.Play(player, 100));
+    }
+
+    /// <summary>The button quits the game, as a quit button does.</summary>
+    private void QuitOnClick() => UiPaths.Require(_host.World, "Main_UI/Start").GetComponent<Button>()!.OnClick.AddListener(_host.World.RequestQuit);
+
+    [Fact]
     public void A_game_that_quits_ends_the_script()
     {
         var player = new ScriptPlayer(ScriptParser.Parse("wait 100"));

@@ -113,8 +113,8 @@ public sealed class TouchControlTests
 
         ui.Host.PointerDown(new Vector2(900, 300));
         ui.Host.PointerMove(new Vector2(940, 320));
-        Assert.Equal(40f * 0.25f, ui.Axis("Mouse X"), 3);
-        Assert.Equal(20f * 0.25f, ui.Axis("Mouse Y"), 3);
+        Assert.Equal(40f * ui.Pad._sensitivityX, ui.Axis("Mouse X"), 3);
+        Assert.Equal(20f * ui.Pad._sensitivityY, ui.Axis("Mouse Y"), 3);
         ui.Host.Step();
         Assert.Equal(0f, ui.Axis("Mouse X")); // the finger rests
 
@@ -130,7 +130,7 @@ public sealed class TouchControlTests
         Assert.False(ui.Pad.forceEndDrag);
         ui.Host.PointerDown(new Vector2(900, 300));
         ui.Host.PointerMove(new Vector2(880, 300));
-        Assert.Equal(-20f * 0.25f, ui.Axis("Mouse X"), 3);
+        Assert.Equal(-20f * ui.Pad._sensitivityX, ui.Axis("Mouse X"), 3);
     }
 
     [Fact]
@@ -144,21 +144,21 @@ public sealed class TouchControlTests
         ui.Host.Step();
         input.SetTouch(1, new Vector2(940, 300));
         ui.Host.Step();
-        Assert.Equal(40f * 0.25f, ui.Axis("Mouse X"), 3);
+        Assert.Equal(40f * ui.Pad._sensitivityX, ui.Axis("Mouse X"), 3);
 
         // The joystick finger lifts while the camera finger moves; from the next frame the camera finger is the
         // only one, first in the list, so its id no longer matches its place.
         input.ReleaseTouch(0);
         input.SetTouch(1, new Vector2(960, 300));
         ui.Host.Step();
-        Assert.Equal(20f * 0.25f, ui.Axis("Mouse X"), 3);
+        Assert.Equal(20f * ui.Pad._sensitivityX, ui.Axis("Mouse X"), 3);
         ui.Host.Step(2);
         Assert.True(ui.Pad.isPressed);
         Assert.Equal(0f, ui.Axis("Mouse X")); // resting, not turning on with the last movement
 
         input.SetTouch(1, new Vector2(940, 300));
         ui.Host.Step();
-        Assert.Equal(-20f * 0.25f, ui.Axis("Mouse X"), 3);
+        Assert.Equal(-20f * ui.Pad._sensitivityX, ui.Axis("Mouse X"), 3);
     }
 
     [Fact]

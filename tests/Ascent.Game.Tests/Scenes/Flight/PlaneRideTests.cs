@@ -131,6 +131,30 @@ public sealed class PlaneRideTests
         Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.05f, "moved " + moved + " after touching down");
     }
 
+    [Fact]
+    public void From_the_drop_on_the_view_never_comes_from_inside_the_plane()
+    {
+        var plane = _ride.Plane.plane!.Transform;
+        var jump = _ride.Canvas.Transform.Find("FreefallBtn")!.SceneObject;
+        Assert.True(_host.StepUntil(() => jump.ActiveSelf, 60 * 12));
+        _ride.Plane.StartFreefall();
+        // The plane's model from wing tip to wing tip and nose to tail, with a metre around it.
+        var box = new Vector3(7.6f, 3f, 5.5f);
+        for (var frame = 0; frame < 60 * 3; frame++)
+        {
+            _host.Step();
+            var camera = Ascent.Engine.Rendering.Camera.Main(_host.World)!.Transform;
+            var look = _player.Camera.LookPoint;
+            foreach (var point in new[] { camera.Position, camera.Position + Vector3.Normalize(look - camera.Position) * 2f })
+            {
+                var local = plane.InverseTransformPoint(point);
+                var inside = MathF.Abs(local.X) < box.X && local.Y > -2f && local.Y < box.Y && MathF.Abs(local.Z) < box.Z;
+                Assert.False(inside, $"frame {frame}: the view at {camera.Position} looks from inside the plane (local {local})");
+            }
+        }
+        Assert.True(_ride.Exit.exited);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ascent.Engine.UI;
+using Ascent.Game.Scenes.Level;
 
 namespace Ascent.Game.Tests.Scenes.Level;
 
@@ -22,5 +23,61 @@ public sealed class CheckpointSignTests
         Assert.True(rig.Game.Host.StepUntil(() => rig.Level.tasks[0]!.isCompleted, 400));
         rig.Step(3);
         Assert.Equal(rig.Level.taskObjs[1]!.Transform.Position + new Vector3(0, 3.4f, 0), sign.Transform.Position);
+    }
+
+    private static (Rect Label, Rect Screen) LabelOnScreen(LevelRig rig)
+    {
+        var label = UiRect.Of(rig.World.Find("DistanceCanvas/Distance")!).ScreenRect;
+        return (label, new Rect(0, 0, rig.World.Screen.Width, rig.World.Screen.Height));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void Right_under_the_sign_its_label_stays_whole_on_the_screen(int width, int height)
+    {
+        var rig = new LevelRig(level: 1);
+        rig.World.Screen.Width = width;
+        rig.World.Screen.Height = height;
+        rig.Step(3);
+        // At the foot of the first ring's ledge, looking at it: the sign floats high above the view.
+        var ring = rig.Level.taskObjs[0]!.Transform.Position;
+        rig.Director.player!.GetComponent<Ascent.ThirdPerson.ThirdPersonController>()!.Teleport(new Vector3(ring.X, 0.02f, ring.Z - 2.6f), Quaternion.Identity);
+        rig.World.FindComponent<Ascent.ThirdPerson.FollowCamera>()!.SnapBehindTarget();
+        rig.Step(3);
+
+        var (label, screen) = LabelOnScreen(rig);
+        Assert.True(rig.World.Find("DistanceCanvas/Distance")!.ActiveSelf);
+        Assert.True(screen.Intersect(label) == label, $"the label {label} is cut off by the screen {screen}");
+    }
+
+    [Theory]
+    // turn of the camera away from the ring, and the edge the label waits at
+    [InlineData(180f, 1)] // behind: the bottom edge
+    [InlineData(90f, 2)]  // the ring off to the left
+    [InlineData(-90f, 3)] // to the right
+    public void With_the_ring_out_of_view_its_label_waits_at_the_edge_on_its_side_pointing_there(float turn, int pointer)
+    {
+        var rig = new LevelRig(level: 1);
+        rig.Step(3);
+        var marker = rig.World.FindComponent<RingMarker>()!;
+        Assert.Equal(-1, marker.Shown);
+
+        var camera = rig.World.FindComponent<Ascent.ThirdPerson.FollowCamera>()!;
+        camera.autoReturn = false;
+        camera.yaw += turn;
+        rig.Step(2);
+
+        Assert.True(rig.World.FindComponent<Ascent.Game.Control.Display.WorldLabelAnchor>()!.OffScreen);
+        Assert.Equal(pointer, marker.Shown);
+        var (label, screen) = LabelOnScreen(rig);
+        Assert.True(screen.Intersect(label) == label, $"the label {label} left the screen");
+        var tip = UiRect.Of(marker.pointers[pointer]!).ScreenRect;
+        Assert.True(screen.Intersect(tip) == tip, $"the pointer {tip} is off the screen");
+        Assert.False(tip.Overlaps(label), "the pointer covers the label");
+
+        camera.yaw -= turn;
+        rig.Step(2);
+        Assert.Equal(-1, marker.Shown);
     }
 }

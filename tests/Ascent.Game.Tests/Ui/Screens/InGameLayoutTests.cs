@@ -27,16 +27,12 @@ public sealed class InGameLayoutTests
         var parts = new (string Name, Rect Area)[]
         {
             ("task card", Area(canvas.Find("TaskList")!)),
-            ("treasure", Union(Area(canvas.Find("Treasure")!), Area(canvas.Find("Treasure/Label")!))),
             ("timer", Area(game.Find("TimeBg")!)),
             ("pause", Area(game.Find("Pause")!)),
             ("joystick", Union(Area(game.Find("Joystick")!), KnobReach(stick))),
             ("jump", Area(game.Find("JumpButton")!)),
             ("climb jump", Area(game.Find("ClimbJumpButton")!)),
         };
-
-        // The treasure is tapped once it shows: the camera pad, on the panel above, must not cover it.
-        Assert.False(parts[1].Area.Overlaps(Area(game.Find("CameraPad")!)), "the camera pad covers the treasure");
 
         var screen = new Rect(0, 0, width, height);
         foreach (var (name, area) in parts) Assert.True(screen.Intersect(area) == area, $"{name} {area} is off the screen {screen}");

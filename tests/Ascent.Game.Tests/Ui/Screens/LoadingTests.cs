@@ -65,6 +65,7 @@ public sealed class LoadingTests
         };
 
         rig.Step(2); // the level is built on its first frame
+        rig.Click(LevelRig.TreasureClose);
         rig.Click("Game_UI/Pause");
         rig.Click("Pause_UI/Panel/ReturnToMainButton");
         Assert.True(rig.Host.StepUntil(() => rig.World.Scenes.IsLoaded(SceneIndex.Main)));

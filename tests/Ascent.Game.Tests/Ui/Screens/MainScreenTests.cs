@@ -67,8 +67,11 @@ public sealed class MainScreenTests
         Assert.Equal(1, rig.App.Powers);
         Assert.Equal(3, rig.Store.GetInt("GameLevel"));
         Assert.Null(rig.Ui.Find("LevelSelect_UI"));
+        Assert.Null(rig.Ui.Find("Main_UI"));
         Assert.True(rig.Host.StepUntil(() => rig.World.Scenes.IsLoaded(SceneIndex.Level)));
         Assert.Equal(3, rig.App.GetCurrentLevel());
+        Assert.True(rig.Host.StepUntil(() => rig.Ui.Find("Game_UI") != null));
+        Assert.Null(rig.Ui.Find("Main_UI"));
     }
 
     [Fact]

@@ -1,0 +1,83 @@
+using Ascent.Engine.Logging;
+using Ascent.Game.Channel;
+using NVR;
+using NVR.AdFrame;
+
+namespace Ascent.Game.AdFrame;
+
+/// <summary>
+/// Turns what the channel's native side reports of its ads (shown, gone, not filled, clicked; each with the event
+/// id of the ad) into the ad manager's event lists. It listens to each channel component the app adapter sends
+/// through, once; a native reply reaches exactly one component, so every event is raised once. Which of a
+/// channel's events carry its banners, native ads and rewarded videos follows what <see cref="Admanager"/> sends.
+/// A rewarded video reported watched to its reward is raised by the request it answers, not here.
+/// </summary>
+internal sealed class AdEventRelay
+{
+    internal enum Kind
+    {
+        None,
+        Banner,
+        Native,
+        Reward,
+    }
+
+    private enum Happening
+    {
+        Show,
+        Close,
+        Error,
+        Click,
+    }
+
+    private readonly List<ChannelSDKComponent> _listening = new(4);
+
+    /// <summary>Starts listening to the component, unless it already does (or there is none).</summary>
+    public void Listen(ChannelSDKComponent? channel)
+    {
+        if (channel == null || channel.IsDestroyed) return;
+        for (var i = 0; i < _listening.Count; i++)
+            if (ReferenceEquals(_listening[i], channel)) return;
+        var number = channel.ChannelBase / 100;
+        channel.OnAdShown += id => Raise(number, id, Happening.Show);
+        channel.OnAdClosed += id => Raise(number, id, Happening.Close);
+        channel.OnAdFailed += id => Raise(number, id, Happening.Error);
+        channel.OnAdClicked += id => Raise(number, id, Happening.Click);
+        _listening.Add(channel);
+    }
+
+    /// <summary>What the game shows through an event of a channel: the requests of <see cref="Admanager"/>, and the others of the same kinds.</summary>
+    internal static Kind KindOf(int channel, int adEvent) => adEvent switch
+    {
+        3 => Kind.Banner,
+        5 => Kind.Reward,
+        4 when channel is PlatformMessage.PLATFORM_OPPO or PlatformMessage.PLATFORM_HUAWEI or PlatformMessage.PLATFORM_XiaoMi => Kind.Native,
+        8 when channel == PlatformMessage.PLATFORM_XiaoMi => Kind.Native,
+        9 when channel is PlatformMessage.PLATFORM_OPPO or PlatformMessage.PLATFORM_XiaoMi => Kind.Native,
+        10 when channel == PlatformMessage.PLATFORM_VIVO => Kind.Native,
+        10 when channel == PlatformMessage.PLATFORM_OPPO => Kind.Banner,
+        _ => Kind.None,
+    };
+
+    private static void Raise(int channel, int adEvent, Happening happening)
+    {
+        switch (KindOf(channel, adEvent), happening)
+        {
+            case (Kind.Banner, Happening.Show): AdMgr.InvokeOnBannerShow(); break;
+            case (Kind.Banner, Happening.Close): AdMgr.InvokeOnBannerClose(); break;
+            case (Kind.Banner, Happening.Error): AdMgr.InvokeOnBannerError(); break;
+            case (Kind.Banner, Happening.Click): AdMgr.InvokeOnBannerClick(); break;
+            case (Kind.Native, Happening.Show): AdMgr.InvokeOnNativeShow(); break;
+            case (Kind.Native, Happening.Close): AdMgr.InvokeOnNativeClose(); break;
+            case (Kind.Native, Happening.Error): AdMgr.InvokeOnNativeError(); break;
+            case (Kind.Native, Happening.Click): AdMgr.InvokeOnNativeClick(); break;
+            case (Kind.Reward, Happening.Show): AdMgr.InvokeOnRewardShow(); break;
+            case (Kind.Reward, Happening.Close): AdMgr.InvokeOnRewardClose(); break;
+            case (Kind.Reward, Happening.Error): AdMgr.InvokeOnRewardError(); break;
+            case (Kind.Reward, Happening.Click): AdMgr.InvokeOnRewardClick(); break;
+            default:
+                Log.Debug($"{AdMgr.ADFrameName} native ad event {adEvent} of channel {channel} is none of the game's ads; no list raised");
+                break;
+        }
+    }
+}

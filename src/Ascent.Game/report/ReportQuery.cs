@@ -1,0 +1,38 @@
+namespace Ascent.Game.Report;
+
+/// <summary>
+/// The behaviour-report service's two request forms. Each value is escaped for a query, which leaves the package
+/// names, store app ids, generated user ids and action names the game sends exactly as they are, and keeps a
+/// changed or damaged stored value from adding members of its own to the query.
+/// </summary>
+internal static class ReportQuery
+{
+    /// <summary>The package-config check: the base address, "?pkg=" and the package.</summary>
+    public static string PackageConfig(string baseUrl, string packageName) => baseUrl + "?" + "pkg=" + Escape(packageName);
+
+    /// <summary>An action report: "pkg", "imei", "oaid", "action", "APPID", in this order; the user id goes in both "imei" and "oaid".</summary>
+    public static string Action(string actionUrl, string packageName, string userId, string action, string appId) =>
+        actionUrl + "?" + "pkg=" + Escape(packageName) + "&imei=" + Escape(userId) + "&oaid=" + Escape(userId) + "&action=" + Escape(action) +
+        "&APPID=" + Escape(appId);
+
+    private static string Escape(string? value) => string.IsNullOrEmpty(value) ? "" : Uri.EscapeDataString(WithoutLoneSurrogates(value));
+
+    // A lone surrogate has no escaped form (it is no character): it is left out.
+    private static string WithoutLoneSurrogates(string text)
+    {
+        var i = 0;
+        for (; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) i++;
+            else if (char.IsSurrogate(text[i])) break;
+        }
+        if (i == text.Length) return text;
+        var whole = new System.Text.StringBuilder(text.Length);
+        for (i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) whole.Append(text[i]).Append(text[++i]);
+            else if (!char.IsSurrogate(text[i])) whole.Append(text[i]);
+        }
+        return whole.ToString();
+    }
+}

@@ -1,0 +1,115 @@
+using Ascent.Engine.Core;
+using Ascent.Engine.Storage;
+using Ascent.Game.Platform;
+using Ascent.Services.Hosting;
+using Ascent.Services.Options;
+
+namespace Ascent.Game.Tests.Report;
+
+/// <summary>
+/// The behaviour-report service on a free loopback port, and the real game booted with its report addresses
+/// pointed there. A start of the game on the same store is another rig with that store; the service outlives the
+/// starts unless the test stops it.
+/// </summary>
+internal sealed class ReportRig
+{
+    /// <summary>The package the HUAWEI app record names for its reports, and its store app id.</summary>
+    public const string HuaweiPackage = "com.qingshan.ascent.huawei", HuaweiAppId = "C110458972";
+
+    /// <summary>The Part's default package, which the other records report under.</summary>
+    public const string DefaultPackage = "com.tavrel.dunmok.qip.huawei", DefaultAppId = "C204857316";
+
+    public static LocalServices Services(ReportOptions? report = null)
+    {
+        var services = LocalServices.Start(new ServicesOptions { Report = report ?? new ReportOptions() });
+        services.Ready.Wait(TimeSpan.FromSeconds(20));
+        return services;
+    }
+
+    /// <param name="huawei">the HUAWEI app record (a package of its own) rather than the OPPO one</param>
+    public ReportRig(LocalServices? services, SettingsStore? store = null, bool huawei = true, DateTime? now = null, float timeoutSeconds = 10f)
+    {
+        ServicesUsed = services;
+        Store = store ?? SettingsStore.InMemory();
+        Game = new GameRig(now, Store);
+        World.Http.TimeoutSeconds = timeoutSeconds;
+        if (huawei) BuildSettings.Of(World).PreferredPlatform = NVR.AdFrame.Platform.HuaweiApk;
+        // The other services the build asks (region, switches) answer as ordinary ones do.
+        TestServices.Default.PointAt(World);
+        if (services != null)
+        {
+            var addresses = ServiceAddresses.Of(World);
+            addresses.ReportBaseUrl = services.Endpoints.ReportBaseUrl;
+            addresses.ReportActionUrl = services.Endpoints.ReportActionUrl;
+        }
+        Game.Boot();
+    }
+
+    public LocalServices? ServicesUsed { get; }
+
+    public GameRig Game { get; }
+
+    public World World => Game.World;
+
+    public SettingsStore Store { get; }
+
+    public GameBehaviorMgr Reporter
+    {
+        get
+        {
+            World.MakeCurrent();
+            return GameBehaviorMgr.Instance ?? throw new InvalidOperationException("no reporter");
+        }
+    }
+
+    public void ExpectErrors(params string[] texts) => Game.ExpectErrors(texts);
+
+    public bool Logged(string text) => Game.Logged(text);
+
+    public int Count(string text) => Game.Host.LogSink.Count(text);
+
+    /// <summary>Steps frames while real time passes until the condition holds (answers come over loopback HTTP).</summary>
+    public bool StepUntil(Func<bool> condition, double seconds = 10)
+    {
+        World.MakeCurrent();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            Game.Step();
+            if (condition()) return true;
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    /// <summary>Steps until no request of the game is under way.</summary>
+    public void Settle(double seconds = 10)
+    {
+        // Game time stands still meanwhile: on a busy machine the answers can take many frames, and play time
+        // counted while waiting would make the outcome depend on the machine's speed.
+        var delta = Game.Host.Delta;
+        Game.Host.Delta = 0f;
+        try
+        {
+            Assert.True(StepUntil(() => World.Http.PendingCount == 0, seconds), "requests still under way");
+            Game.Step();
+        }
+        finally { Game.Host.Delta = delta; }
+    }
+
+    /// <summary>The action reports the service kept, oldest first.</summary>
+    public List<string> Kept() => Kept(ServicesUsed!);
+
+    public static List<string> Kept(LocalServices services)
+    {
+        var latest = services.Reports.Latest(10_000);
+        var actions = new List<string>(latest.Count);
+        for (var i = latest.Count - 1; i >= 0; i--) actions.Add(latest[i].Action);
+        return actions;
+    }
+
+    /// <summary>The requests the report service received (package checks and reports alike), oldest first.</summary>
+    public List<string> Targets() => ServicesUsed!.RequestsTo(ServiceKind.Report).Select(r => r.Target).ToList();
+
+    public int PackageChecks() => Targets().Count(t => t.StartsWith("/api/?", StringComparison.Ordinal));
+}

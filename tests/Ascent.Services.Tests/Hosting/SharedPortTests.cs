@@ -1,0 +1,30 @@
+using System.Net;
+using System.Net.Sockets;
+using Ascent.Services.Hosting;
+using Ascent.Services.Options;
+using Ascent.Services.Tests.Support;
+
+namespace Ascent.Services.Tests.Hosting;
+
+/// <summary>Two games' services on one machine, configured with the same ports.</summary>
+public sealed class SharedPortTests
+{
+    [Fact]
+    public async Task Services_that_ask_for_a_port_other_services_hold_listen_elsewhere_and_each_keeps_its_own_reports()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        var log = new ListLog();
+        await using var first = await Support.Services.StartAsync(new ServicesOptions { Report = new() { Port = port } });
+        await using var second = await Support.Services.StartAsync(new ServicesOptions { Report = new() { Port = port } }, log);
+
+        Assert.Equal(port, first.Endpoints.Ports[ServiceKind.Report]);
+        Assert.NotEqual(port, second.Endpoints.Ports[ServiceKind.Report]);
+        Assert.Contains(log.DebugLines, l => l.Contains($"port {port} of the report service is taken", StringComparison.Ordinal));
+        for (var i = 0; i < 20; i++) Assert.Equal(200, (await Support.Services.GetTextAsync(first.Report("active", user: "u" + i))).Status);
+        Assert.Equal(20, first.Reports.Count());
+        Assert.Equal(0, second.Reports.Count());
+    }
+}
