@@ -82,11 +82,23 @@ internal sealed class ReportRig
         return condition();
     }
 
-    /// <summary>Steps until no request of the game is under way.</summary>
+    /// <summary>
+    /// Steps until no request of the game is under way. The frames it takes move no game time: how long a request
+    /// takes on the wire must not change what the game counts meanwhile (play time is counted per game second).
+    /// </summary>
     public void Settle(double seconds = 10)
     {
-        Assert.True(StepUntil(() => World.Http.PendingCount == 0, seconds), "requests still under way");
-        Game.Step();
+        var delta = Game.Host.Delta;
+        Game.Host.Delta = 0f;
+        try
+        {
+            Assert.True(StepUntil(() => World.Http.PendingCount == 0, seconds), "requests still under way");
+            Game.Step();
+        }
+        finally
+        {
+            Game.Host.Delta = delta;
+        }
     }
 
     /// <summary>The action reports the service kept, oldest first.</summary>
