@@ -36,4 +36,7 @@ internal sealed class NativeUnits
     }
 
     public NativePlacement PlacementOf(string unit) => _units.TryGetValue(unit, out var p) ? p : NativePlacement.Other;
+
+    /// <summary>True for the record's own any-screen unit (not for a unit it does not name, such as a test request's).</summary>
+    public bool IsScreenChangeUnit(string unit) => _units.TryGetValue(unit, out var p) && p == NativePlacement.Other;
 }

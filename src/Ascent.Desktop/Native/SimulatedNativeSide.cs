@@ -23,9 +23,9 @@ namespace Ascent.Desktop.Native;
 /// <para>
 /// Like a phone's banner slot, a banner that is not refreshed within <see cref="BannerLifetimeSeconds"/> goes away.
 /// One native card is shown at a time, placed by what its unit is for (the units come with the parameter record,
-/// event 95); a card for the pause panel or the summit card always comes up, but a request of the any-screen unit
-/// within <see cref="NativeHoldSeconds"/> of the card now shown is refused as too frequent, so the panel's own card
-/// is not replaced by the screen change that opened the panel.
+/// event 95); a card for the pause panel or the summit card (or a unit the record does not name) always comes up, but
+/// a request of the any-screen unit within <see cref="NativeHoldSeconds"/> of the card now shown is refused as too
+/// frequent, so the panel's own card is not replaced by the screen change that opened the panel.
 /// </para>
 /// </summary>
 internal sealed class SimulatedNativeSide : INativeActivity
@@ -225,7 +225,7 @@ internal sealed class SimulatedNativeSide : INativeActivity
             }
         }
         var placement = kind == AdKind.Native ? Units.PlacementOf(unit) : NativePlacement.Other;
-        if (kind == AdKind.Native && placement == NativePlacement.Other && Overlay.Find(AdKind.Native) is { } shown && Now - shown.ShownAt < NativeHoldSeconds)
+        if (kind == AdKind.Native && Units.IsScreenChangeUnit(unit) && Overlay.Find(AdKind.Native) is { } shown && Now - shown.ShownAt < NativeHoldSeconds)
         {
             Note(id, $"native {unit} refused: requests too frequent (the card {shown.Unit} came up {Now - shown.ShownAt:0.00} s ago)");
             Send(ChannelBase + EventAdError, eventId);

@@ -69,6 +69,20 @@ public sealed class NativeSlotTests
         Assert.Equal(NativePlacement.Result, units.PlacementOf("oppo-pd-resultnative"));
         Assert.Equal(NativePlacement.Other, units.PlacementOf("some-other-unit"));
         Assert.Equal(NativePlacement.Other, new NativeUnits().PlacementOf("oppo-pd-pausenative")); // before the record
+        Assert.True(units.IsScreenChangeUnit("oppo-pd-othernative"));
+        Assert.False(units.IsScreenChangeUnit("some-other-unit"));
+    }
+
+    [Fact]
+    public void A_native_ad_of_a_unit_the_record_does_not_name_always_comes_up()
+    {
+        var rig = Build();
+        AdMgr.Instance.ShowNative(NativeType.Other, false);
+        rig.Step();
+        GameEntry.OPPOSDK!.OPPOCommon(9, ""); // the service menu's test request
+        rig.Step(2);
+        Assert.Equal("", rig.Overlay.Find(AdKind.Native)!.Unit);
+        Assert.Equal(0, Replies(rig, 116, 9));
     }
 
     public static TheoryData<NativeType, NativeType, float, NativeType, int> Requests => new()
