@@ -15,5 +15,6 @@ internal static class BenchRegistry
         ["report"] = ReportBench.Run,
         ["bridge"] = BridgeBench.Run,
         ["ads"] = AdsBench.Run,
+        ["soak"] = Soak.SoakBench.Run,
     };
 }

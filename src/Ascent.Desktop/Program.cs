@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Ascent.Desktop.App;
 using Ascent.Desktop.Bench;
 using Ascent.Desktop.Config;
+using Ascent.Engine.Hosting;
 using Ascent.Engine.Hosting.Scripting;
 using Ascent.Desktop.Tools;
 
@@ -14,6 +15,7 @@ internal static class Program
         var started = Process.GetCurrentProcess().StartTime;
         var errors = new List<string>();
         var options = OptionsLoader.Load(args, AppContext.BaseDirectory, errors);
+        if (options.CommandLineErrors.Count > 0) return Usage(options.CommandLineErrors);
 
         if (options.CheckWav != null)
         {
@@ -42,6 +44,7 @@ internal static class Program
                 // The script's own options, then the command line's, which win.
                 errors = [];
                 options = OptionsLoader.Load([.. script.Arguments, .. args], AppContext.BaseDirectory, errors);
+                if (options.CommandLineErrors.Count > 0) return Usage(options.CommandLineErrors);
             }
             var seedError = script.SeedDataFolder(options.DataDirectory);
             if (seedError != null)
@@ -56,7 +59,9 @@ internal static class Program
         for (var run = 1; ; run++)
         {
             using var app = new DesktopApp(options, run == 1 ? errors : []);
-            if (options.Bench) return WindowBenchmark.Run(app, started);
+            // SIGTERM, Ctrl+C and a closed terminal quit the game as the window's close button does, with the save.
+            using var signals = new QuitSignals(app.World);
+            if (options.Bench) return signals.ExitCode(WindowBenchmark.Run(app, started));
 
             using var window = new GameWindow(app, options.VSync);
             if (!window.IsOpen)
@@ -69,8 +74,17 @@ internal static class Program
                 player.Attach(new ScriptHost(app, window));
                 window.Script = player;
             }
-            var code = window.Run(options.Frames, options.Screenshot);
-            if (player is not { State: ScriptState.Restarting }) return code;
+            var code = signals.ExitCode(window.Run(options.Frames, options.Screenshot));
+            if (player is not { State: ScriptState.Restarting } || signals.ReceivedSignal != 0) return code;
         }
+    }
+
+    /// <summary>A command line with mistakes: each is named, with the options there are, and the program stops.</summary>
+    private static int Usage(IReadOnlyList<string> errors)
+    {
+        foreach (var e in errors) Console.Error.WriteLine("[error] " + e);
+        Console.Error.WriteLine("options: --size WxH, --fullscreen, --data-dir DIR, --frames N, --screenshot FILE, --script FILE, " +
+                                "--bench, --demo, --vsync true|false, --antialias true|false, --Section:Key VALUE (see README.md)");
+        return 2;
     }
 }

@@ -29,7 +29,8 @@ internal sealed class DesktopApp : IDisposable
         try
         {
             Directory.CreateDirectory(options.DataDirectory);
-            _fileLog = new FileLogSink(Path.Combine(options.DataDirectory, "ascent.log"));
+            // A log file that stops taking lines (a full disk) says so once, on the console, and the game goes on.
+            _fileLog = new FileLogSink(Path.Combine(options.DataDirectory, "ascent.log"), onFailure: line => World.Logger.Error(line));
             World.Logger.AddSink(_fileLog);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -44,6 +44,9 @@ internal sealed record DesktopOptions
     /// <summary>Check that this PNG is a real picture of the expected size and exit.</summary>
     public string? CheckImage { get; init; }
 
+    /// <summary>What is wrong with the command line; the program reports it and stops with exit code 2.</summary>
+    public IReadOnlyList<string> CommandLineErrors { get; init; } = [];
+
     /// <summary>Every configuration value, flattened ("Section:Key" → value), for the game's own settings.</summary>
     public IReadOnlyDictionary<string, string?> Values { get; init; } = new Dictionary<string, string?>();
 

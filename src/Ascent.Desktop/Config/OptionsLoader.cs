@@ -1,19 +1,20 @@
 using System.Globalization;
+using System.Text.Json;
 using Microsoft.Extensions.Configuration;
 
 namespace Ascent.Desktop.Config;
 
 /// <summary>
 /// Reads <see cref="DesktopOptions"/>: appsettings.json beside the executable, then environment variables
-/// prefixed "ASCENT_", then the command line, each overriding the one before. A value that does not parse
-/// becomes an error line and its default; nothing here throws.
+/// prefixed "ASCENT_", then the command line, each overriding the one before. Nothing here throws. A value in the
+/// settings file or the environment that does not parse becomes an error line and its default; a broken settings
+/// file is reported with its line, column and reason and left out. A command line with a mistake (an unknown
+/// option, a missing or bad value, a stray word) is reported in <see cref="DesktopOptions.CommandLineErrors"/>,
+/// and the program stops on it.
 /// </summary>
 internal static class OptionsLoader
 {
     public const string EnvironmentPrefix = "ASCENT_";
-
-    /// <summary>Switches that may stand alone on the command line, meaning "true".</summary>
-    private static readonly string[] Flags = ["--fullscreen", "--bench", "--demo", "--no-native"];
 
     public static DesktopOptions Load(string[] args, string baseDirectory, List<string> errors, IDictionary<string, string?>? environment = null)
     {
@@ -21,21 +22,65 @@ internal static class OptionsLoader
         var jsonPath = Path.Combine(baseDirectory, "appsettings.json");
         if (File.Exists(jsonPath))
         {
-            try
-            {
-                // Parse first so a broken file is reported and skipped instead of failing the whole build.
-                new ConfigurationBuilder().AddJsonFile(jsonPath, optional: true, reloadOnChange: false).Build();
-                builder.AddJsonFile(jsonPath, optional: true, reloadOnChange: false);
-            }
-            catch (Exception e) when (e is FormatException or InvalidDataException or System.Text.Json.JsonException)
-            {
-                errors.Add($"appsettings.json could not be read and is ignored: {e.Message}");
-            }
+            var problem = SettingsFileProblem(jsonPath);
+            if (problem == null) builder.AddJsonFile(jsonPath, optional: true, reloadOnChange: false);
+            else errors.Add($"appsettings.json {problem}; the file is ignored and its settings take their defaults");
         }
         if (environment == null) builder.AddEnvironmentVariables(EnvironmentPrefix);
         else builder.AddInMemoryCollection(StripPrefix(environment));
-        builder.AddCommandLine(NormalizeArgs(args));
-        return FromConfiguration(builder.Build(), errors);
+
+        IConfiguration fileAndEnvironment;
+        try { fileAndEnvironment = builder.Build(); }
+        catch (Exception e) when (e is FormatException or InvalidDataException or IOException)
+        {
+            // What the check above cannot see (a key given twice, say): the file is left out all the same.
+            errors.Add($"appsettings.json cannot be used ({e.Message}); the file is ignored and its settings take their defaults");
+            builder = new ConfigurationBuilder();
+            if (environment == null) builder.AddEnvironmentVariables(EnvironmentPrefix);
+            else builder.AddInMemoryCollection(StripPrefix(environment));
+            fileAndEnvironment = builder.Build();
+        }
+        // Each source is checked on its own, so a mistake is reported once, with where it came from.
+        FromConfiguration(fileAndEnvironment, errors);
+
+        var commandLineErrors = new List<string>();
+        var commandLine = CommandLine.Parse(args, commandLineErrors);
+        var valueErrors = new List<string>();
+        FromConfiguration(new ConfigurationBuilder().AddInMemoryCollection(commandLine).Build(), valueErrors);
+        // The program stops on these, so what the default would have been does not matter.
+        foreach (var e in valueErrors)
+        {
+            var fallback = e.IndexOf("; using ", StringComparison.Ordinal);
+            commandLineErrors.Add(fallback > 0 ? e[..fallback] : e);
+        }
+        errors.AddRange(commandLineErrors);
+
+        var all = new ConfigurationBuilder().AddConfiguration(fileAndEnvironment).AddInMemoryCollection(commandLine).Build();
+        return FromConfiguration(all, new List<string>()) with { CommandLineErrors = commandLineErrors };
+    }
+
+    /// <summary>Why the settings file cannot be read as JSON ("line 3, column 14: …"), or null when it can.</summary>
+    private static string? SettingsFileProblem(string path)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "cannot be read: " + e.Message; }
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        try
+        {
+            // The same leniency as the configuration's own reader: comments and trailing commas are fine.
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return doc.RootElement.ValueKind == JsonValueKind.Object ? null : "does not hold a JSON object at its top level";
+        }
+        catch (JsonException e)
+        {
+            var reason = e.Message;
+            var cut = reason.IndexOf(" Path:", StringComparison.Ordinal);
+            if (cut < 0) cut = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
+            if (cut > 0) reason = reason[..cut];
+            return $"line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {reason.TrimEnd('.', ' ')}";
+        }
     }
 
     public static DesktopOptions FromConfiguration(IConfiguration c, List<string> errors)
@@ -52,7 +97,7 @@ internal static class OptionsLoader
             Width = width,
             Height = height,
             FullScreen = ParseBool(c, "fullscreen", false, errors),
-            DataDirectory = Text(c["data-dir"]) ?? Text(c["dataDir"]) ?? DesktopOptions.DefaultDataDirectory(),
+            DataDirectory = DataDirectory(c, errors),
             VSync = ParseBool(c, "vsync", true, errors),
             Antialias = ParseBool(c, "antialias", true, errors),
             Bench = ParseBool(c, "bench", false, errors),
@@ -78,28 +123,6 @@ internal static class OptionsLoader
         return (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
     }
 
-    /// <summary>
-    /// The command-line reader takes the next word as a switch's value, so a bare "--fullscreen" would swallow the
-    /// following switch; stand-alone flags are rewritten as "--fullscreen=true".
-    /// </summary>
-    public static string[] NormalizeArgs(string[] args)
-    {
-        var result = new List<string>(args.Length);
-        for (var i = 0; i < args.Length; i++)
-        {
-            var a = args[i];
-            if (Array.IndexOf(Flags, a) >= 0)
-            {
-                var next = i + 1 < args.Length ? args[i + 1] : null;
-                if (next is "true" or "false") { result.Add(a + "=" + next); i++; }
-                else result.Add(a + "=true");
-                continue;
-            }
-            result.Add(a);
-        }
-        return result.ToArray();
-    }
-
     private static Dictionary<string, string?> StripPrefix(IDictionary<string, string?> env)
     {
         var d = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
@@ -110,6 +133,18 @@ internal static class OptionsLoader
     }
 
     private static string? Text(string? s) => string.IsNullOrWhiteSpace(s) ? null : s.Trim();
+
+    private static string DataDirectory(IConfiguration c, List<string> errors)
+    {
+        foreach (var key in new[] { "data-dir", "dataDir" })
+        {
+            var s = c[key];
+            if (s == null) continue;
+            if (!string.IsNullOrWhiteSpace(s)) return s.Trim();
+            errors.Add($"{key} is blank; using the default data folder {DesktopOptions.DefaultDataDirectory()}");
+        }
+        return DesktopOptions.DefaultDataDirectory();
+    }
 
     private static int ParseInt(IConfiguration c, string key, int fallback, List<string> errors)
     {

@@ -6,7 +6,8 @@ namespace Ascent.Engine.Core;
 /// One frame of a world. Every step is called here by name, in this order:
 /// 1 input (the devices' state, then pointer events to the UI), 2 fixed physics steps, 3 starts,
 /// 4 frame updates (messages and finished HTTP requests from other threads first), 5 routines and scheduled calls,
-/// 6 late update and UI layout, 7 drawing, 8 end-of-frame routines and destroyed objects, 9 scene loads.
+/// 6 late update and UI layout, 7 drawing, 8 end-of-frame routines and destroyed objects, 9 scene loads,
+/// 10 the settings store's save, when one is due.
 /// </summary>
 public static class Frame
 {
@@ -54,6 +55,9 @@ public static class Frame
         // 9. Scene loads move along; one that is ready and allowed is switched in.
         world.Scenes.Tick();
         world.Scenes.SwitchIfReady();
+
+        // 10. Between two frames, the settings store hands changes that are due to its writer.
+        world.Settings.SaveIfDue();
 
         world.Lifecycle.Compact();
         world.Routines.Compact();

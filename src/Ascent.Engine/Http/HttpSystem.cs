@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
-using System.Text;
 using System.Text.RegularExpressions;
 using Ascent.Engine.Core;
 
@@ -18,7 +17,10 @@ public sealed partial class HttpSystem
     /// <summary>The timeout a request gets unless configured otherwise.</summary>
     public const float DefaultTimeoutSeconds = 10f;
 
-    /// <summary>Bodies larger than this are refused rather than held in memory.</summary>
+    /// <summary>The longest a request may take: a longer timeout (an infinite one too) is cut to this.</summary>
+    public const float MaxTimeoutSeconds = 300f;
+
+    /// <summary>Bodies larger than this, as sent or once unpacked, are refused rather than held in memory.</summary>
     public const int MaxBodyBytes = 16 * 1024 * 1024;
 
     internal const string AbortedText = "Request aborted";
@@ -34,14 +36,18 @@ public sealed partial class HttpSystem
 
     internal HttpSystem(World world) => _world = world;
 
-    /// <summary>The timeout of new requests, in seconds of real time (a setting; 10 by default).</summary>
+    /// <summary>
+    /// The timeout of new requests, in seconds of real time (a setting; 10 by default, at most
+    /// <see cref="MaxTimeoutSeconds"/>: a larger value, infinity included, is taken as that).
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">Zero, a negative number or NaN.</exception>
     public float TimeoutSeconds
     {
         get => _timeoutSeconds;
         set
         {
-            if (!(value > 0f) || float.IsInfinity(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "a timeout must be a positive number of seconds");
-            _timeoutSeconds = value;
+            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "a timeout must be a positive number of seconds");
+            _timeoutSeconds = MathF.Min(value, MaxTimeoutSeconds);
         }
     }
 
@@ -55,11 +61,14 @@ public sealed partial class HttpSystem
     /// Starts a GET of <paramref name="url"/> (http or https; an address without a scheme is http). The result shows on
     /// the returned request from the frame update of the next frame after it finished; <paramref name="onDone"/>, if
     /// given, is called then on the main thread.
-    /// Never throws for a bad address or a failed connection: those end as <see cref="HttpResult.ConnectionError"/>.
+    /// Every request ends within its timeout: as a success with the whole body, or as an error that says why.
+    /// Nothing is thrown for a bad address, a failed connection or a broken answer: those end as
+    /// <see cref="HttpResult.ConnectionError"/>. A <paramref name="timeoutSeconds"/> that is not a positive number
+    /// gives the default; one above <see cref="MaxTimeoutSeconds"/> (infinity too) gives that.
     /// </summary>
     public HttpGetRequest Get(string url, Action<HttpGetRequest>? onDone = null, float? timeoutSeconds = null)
     {
-        var timeout = timeoutSeconds is > 0f ? timeoutSeconds.Value : _timeoutSeconds;
+        var timeout = timeoutSeconds is > 0f ? MathF.Min(timeoutSeconds.Value, MaxTimeoutSeconds) : _timeoutSeconds;
         var request = new HttpGetRequest(url ?? "", timeout, onDone);
         Interlocked.Increment(ref _inFlight);
         if (!Uri.TryCreate(WithAssumedScheme(url), UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
@@ -100,34 +109,51 @@ public sealed partial class HttpSystem
     private async Task RunAsync(HttpGetRequest request, Uri uri)
     {
         HttpOutcome outcome;
+        try
+        {
+            outcome = await FetchAsync(request, uri).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            // Whatever went wrong, the request ends and says why: nothing is left waiting, nothing goes unobserved.
+            outcome = HttpOutcome.ConnectionError($"{e.GetType().Name}: {e.Message}");
+        }
+        _finished.Enqueue((request, outcome));
+    }
+
+    private static async Task<HttpOutcome> FetchAsync(HttpGetRequest request, Uri uri)
+    {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(request.AbortToken);
         timeout.CancelAfter(TimeSpan.FromSeconds(request.TimeoutSeconds));
         try
         {
             using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
-            var body = await ReadBodyAsync(response.Content, timeout.Token).ConfigureAwait(false);
+            var content = response.Content;
+            var bytes = await ReadBodyAsync(content, timeout.Token).ConfigureAwait(false);
+            bytes = HttpBodyDecoder.Unpack(bytes, [.. content.Headers.ContentEncoding], MaxBodyBytes);
+            var body = HttpBodyDecoder.ToText(bytes, content.Headers.ContentType?.CharSet);
             var code = (int)response.StatusCode;
-            outcome = response.IsSuccessStatusCode
+            return response.IsSuccessStatusCode
                 ? new HttpOutcome(HttpResult.Success, code, body, "")
                 : new HttpOutcome(HttpResult.ProtocolError, code, body, StatusText(response));
         }
         catch (OperationCanceledException) when (request.IsAborted)
         {
-            outcome = HttpOutcome.ConnectionError(AbortedText);
+            return HttpOutcome.ConnectionError(AbortedText);
         }
         catch (OperationCanceledException)
         {
-            outcome = HttpOutcome.ConnectionError(
+            return HttpOutcome.ConnectionError(
                 $"Request timed out after {request.TimeoutSeconds.ToString(CultureInfo.InvariantCulture)} s");
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or BodyTooLargeException)
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException
+                                      or HttpBodyDecoder.BadBodyException or BodyTooLargeException)
         {
-            outcome = HttpOutcome.ConnectionError(e.Message);
+            return HttpOutcome.ConnectionError(e.Message);
         }
-        _finished.Enqueue((request, outcome));
     }
 
-    private static async Task<string> ReadBodyAsync(HttpContent content, CancellationToken cancel)
+    private static async Task<byte[]> ReadBodyAsync(HttpContent content, CancellationToken cancel)
     {
         if (content.Headers.ContentLength > MaxBodyBytes) throw new BodyTooLargeException();
         await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
@@ -139,21 +165,7 @@ public sealed partial class HttpSystem
             if (buffer.Length + read > MaxBodyBytes) throw new BodyTooLargeException();
             buffer.Write(chunk, 0, read);
         }
-        return Decode(buffer.GetBuffer().AsSpan(0, (int)buffer.Length), content.Headers.ContentType?.CharSet);
-    }
-
-    /// <summary>The body in the charset the server named, UTF-8 when it named none or one we do not know.</summary>
-    private static string Decode(ReadOnlySpan<byte> bytes, string? charset)
-    {
-        var encoding = Encoding.UTF8;
-        if (!string.IsNullOrWhiteSpace(charset))
-        {
-            try { encoding = Encoding.GetEncoding(charset.Trim('"', ' ')); }
-            catch (ArgumentException) { }
-        }
-        var preamble = encoding.Preamble;
-        if (preamble.Length > 0 && bytes.StartsWith(preamble)) bytes = bytes[preamble.Length..];
-        return encoding.GetString(bytes);
+        return buffer.ToArray();
     }
 
     private static string StatusText(HttpResponseMessage response) =>
@@ -165,10 +177,13 @@ public sealed partial class HttpSystem
         {
             // Pick up DNS changes on long runs.
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-            AutomaticDecompression = DecompressionMethods.All,
+            // Bodies are unpacked by HttpBodyDecoder, which checks that each is whole; the handler's own unpacking
+            // takes a gzip body that was cut off for a shorter one.
+            AutomaticDecompression = DecompressionMethods.None,
         };
         var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
         client.DefaultRequestHeaders.UserAgent.ParseAdd("Ascent/1.0");
+        client.DefaultRequestHeaders.AcceptEncoding.ParseAdd("gzip, deflate, br");
         return client;
     }
 

@@ -34,10 +34,18 @@ internal static class JsonRecordReader
         if (type == typeof(string)) { var ok = node.TryAsString(out var s); value = s; return ok; }
         if (type == typeof(bool)) { var ok = node.TryAsBool(out var b); value = b; return ok; }
         if (type.IsEnum) return TryEnum(node, type, out value);
-        if (type == typeof(float) || type == typeof(double) || type == typeof(decimal))
+        // A number that does not fit the field's type leaves the field, as an integer too large for its field does.
+        if (type == typeof(double)) { var ok = node.TryAsDouble(out var d); value = d; return ok; }
+        if (type == typeof(float))
         {
-            if (!node.TryAsDouble(out var d)) return false;
-            value = Convert.ChangeType(d, type, System.Globalization.CultureInfo.InvariantCulture);
+            if (!node.TryAsDouble(out var d) || !float.IsFinite((float)d)) return false;
+            value = (float)d;
+            return true;
+        }
+        if (type == typeof(decimal))
+        {
+            if (node.Kind != JsonValueKind.Number || !node.Element.TryGetDecimal(out var m)) return false;
+            value = m;
             return true;
         }
         if (type.IsPrimitive) return TryInteger(node, type, out value);
@@ -113,6 +121,8 @@ internal static class JsonRecordReader
         if (type.IsValueType) return Activator.CreateInstance(type);
         if (type.IsAbstract || type.IsInterface) return null;
         var ctor = type.GetConstructor(BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-        return ctor?.Invoke(null);
+        // A nested record that cannot be made is left as it is, like any other member that does not fit.
+        try { return ctor?.Invoke(null); }
+        catch (TargetInvocationException) { return null; }
     }
 }

@@ -23,13 +23,17 @@ public static class JsonText
         MaxDepth = JsonRecordWriter.MaxDepth + 2,
     };
 
-    /// <summary>Parses a text; a malformed, empty or null text gives a result with <c>Ok</c> false and the reason.</summary>
+    /// <summary>
+    /// Parses a text; a malformed, empty or null text gives a result with <c>Ok</c> false and the reason. An unpaired
+    /// surrogate in a string or a member name (a "\uD800" escape without its partner) is read as U+FFFD.
+    /// </summary>
     public static JsonParseResult Parse(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return new JsonParseResult(false, JsonTree.Missing, "malformed JSON: the text is empty");
         try
         {
-            using var doc = JsonDocument.Parse(text, DocumentOptions);
+            // Half a surrogate pair parses but throws when read: mend it here, so no reader of the tree can throw.
+            using var doc = JsonDocument.Parse(JsonTextRepair.ReplaceLoneSurrogates(text, out _), DocumentOptions);
             return new JsonParseResult(true, new JsonTree(doc.RootElement.Clone()), "");
         }
         catch (JsonException e)

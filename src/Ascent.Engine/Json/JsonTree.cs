@@ -41,8 +41,16 @@ public readonly struct JsonTree
     public JsonElement Element => _element;
 
     /// <summary>The member of that name of an object, or <see cref="Missing"/>.</summary>
-    public JsonTree this[string name] =>
-        IsObject && _element.TryGetProperty(name, out var member) ? new JsonTree(member) : Missing;
+    public JsonTree this[string name]
+    {
+        get
+        {
+            if (!IsObject || name == null) return Missing;
+            // A name that is not whole UTF-16 cannot be looked up (and cannot be in a parsed tree).
+            try { return _element.TryGetProperty(name, out var member) ? new JsonTree(member) : Missing; }
+            catch (ArgumentException) { return Missing; }
+        }
+    }
 
     /// <summary>The item at that position of an array, or <see cref="Missing"/>.</summary>
     public JsonTree this[int index] =>
@@ -74,7 +82,7 @@ public readonly struct JsonTree
     /// <summary>The member as a 64-bit integer (Unix seconds and the like).</summary>
     public bool TryGetLong(string name, out long value) => this[name].TryAsLong(out value);
 
-    /// <summary>The member as a number with or without fraction.</summary>
+    /// <summary>The member as a number with or without fraction (and within the range of a double).</summary>
     public bool TryGetDouble(string name, out double value) => this[name].TryAsDouble(out value);
 
     /// <summary>The member as a boolean; only JSON true and false count.</summary>
@@ -112,11 +120,12 @@ public readonly struct JsonTree
         return Kind == JsonValueKind.Number && _element.TryGetInt64(out value);
     }
 
-    /// <summary>This value as a number.</summary>
+    /// <summary>This value as a number; false for one beyond the range of a double (1e400), which would read as infinity.</summary>
     public bool TryAsDouble(out double value)
     {
+        if (Kind == JsonValueKind.Number && _element.TryGetDouble(out value) && double.IsFinite(value)) return true;
         value = 0;
-        return Kind == JsonValueKind.Number && _element.TryGetDouble(out value);
+        return false;
     }
 
     /// <summary>This value as a boolean: only JSON true or false (not 1, not "true").</summary>

@@ -3,13 +3,17 @@ using Ascent.Engine.Logging;
 namespace Ascent.Engine.Storage;
 
 /// <summary>
-/// The disk side of a settings store: loads the file, moves an unreadable one aside, and saves by writing a
+/// The disk side of a settings store: loads the file, keeps a copy of a damaged one, and saves by writing a
 /// temporary file, flushing it to disk and renaming it over the old one (a rename within a folder replaces the
 /// file in one step, so a reader or a crash never meets half a store).
 /// </summary>
 internal sealed class SettingsFile
 {
+    /// <summary>The most damaged entries an error line names one by one.</summary>
+    private const int NamedDamage = 8;
+
     private readonly Logger _logger;
+    private bool _lastWriteFailed;
 
     internal SettingsFile(string path, Logger logger)
     {
@@ -21,40 +25,62 @@ internal sealed class SettingsFile
 
     internal string TempPath => Path + ".tmp";
 
-    /// <summary>The error line written when the file could not be read, or null.</summary>
+    /// <summary>The error line written when the file could not be read whole, or null.</summary>
     internal string? LoadError { get; private set; }
 
-    internal void Load(Dictionary<string, int> ints, Dictionary<string, string> texts)
+    /// <summary>
+    /// Reads the file into the maps. A file that is no store at all is moved aside and the maps stay empty; a store
+    /// with damaged entries keeps every good key, and a copy of the file as it was is kept beside it. Either way
+    /// one error line says what happened and where the original is. True when the maps differ from the file, so
+    /// the store should write itself back.
+    /// </summary>
+    internal bool Load(Dictionary<string, int> ints, Dictionary<string, string> texts)
     {
         // A temporary file left by a crash mid-save is an unfinished save: the store file itself is still whole.
         if (File.Exists(TempPath)) TryDelete(TempPath);
-        if (!File.Exists(Path)) return;
+        if (!File.Exists(Path)) return false;
         string? problem;
+        var damage = new List<string>();
         try
         {
             var bytes = File.ReadAllBytes(Path);
-            problem = SettingsFormat.TryRead(bytes, ints, texts);
+            problem = SettingsFormat.TryRead(bytes, ints, texts, damage);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutOfMemoryException)
         {
             problem = e.Message;
         }
-        if (problem == null) return;
 
-        ints.Clear();
-        texts.Clear();
-        var aside = MoveAside();
-        LoadError = aside != null
-            ? $"Settings file \"{Path}\" cannot be read ({problem}); moved to \"{aside}\", starting with an empty store"
-            : $"Settings file \"{Path}\" cannot be read ({problem}) nor moved aside; starting with an empty store";
+        if (problem != null)
+        {
+            ints.Clear();
+            texts.Clear();
+            var aside = SetAside(move: true);
+            LoadError = aside != null
+                ? $"Settings file \"{Path}\" cannot be read ({problem}); moved to \"{aside}\", starting with an empty store"
+                : $"Settings file \"{Path}\" cannot be read ({problem}) nor moved aside; starting with an empty store";
+            _logger.Error(LoadError);
+            return false;
+        }
+        if (damage.Count == 0) return false;
+
+        var copy = SetAside(move: false);
+        var kept = ints.Count + texts.Count;
+        LoadError = $"Settings file \"{Path}\" is damaged ({Summary(damage)}); kept {kept} good key(s), " +
+                    (copy != null ? $"the original is copied to \"{copy}\"" : "and the original could not be copied");
         _logger.Error(LoadError);
+        return true;
     }
 
-    internal bool Write(Dictionary<string, int> ints, Dictionary<string, string> texts)
+    /// <summary>
+    /// Writes the maps to the file; false when the disk refused (the old file stays as it was). A failure writes one
+    /// error line; further failures in a row write none, until a save succeeds again.
+    /// </summary>
+    internal bool Write(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> texts)
     {
-        var bytes = SettingsFormat.Write(ints, texts);
         try
         {
+            var bytes = SettingsFormat.Write(ints, texts);
             var dir = System.IO.Path.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -65,19 +91,30 @@ internal sealed class SettingsFile
                 stream.Flush(flushToDisk: true);
             }
             File.Move(TempPath, Path, overwrite: true);
+            if (_lastWriteFailed) _logger.Debug($"Settings file \"{Path}\" saved again");
+            _lastWriteFailed = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            _logger.Error($"Settings file \"{Path}\" could not be saved: {e.Message}");
+            if (!_lastWriteFailed) _logger.Error($"Settings file \"{Path}\" could not be saved: {e.Message}; the previous file is kept");
+            _lastWriteFailed = true;
             TryDelete(TempPath);
             return false;
         }
     }
 
-    private string? MoveAside()
+    private static string Summary(List<string> damage)
     {
-        // The file is moved aside while the store opens, before the game runs: the stamp only tells the player when,
+        var shown = Math.Min(damage.Count, NamedDamage);
+        var text = string.Join("; ", damage.GetRange(0, shown));
+        return damage.Count > shown ? $"{text}; and {damage.Count - shown} more" : text;
+    }
+
+    /// <summary>Moves or copies the file to a free "….corrupt-&lt;time&gt;" name; null when that failed.</summary>
+    private string? SetAside(bool move)
+    {
+        // The file is set aside while the store opens, before the game runs: the stamp only tells the player when,
         // and keeps the name apart from earlier ones, so the machine's clock is the right one here.
 #pragma warning disable RS0030
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
@@ -86,7 +123,8 @@ internal sealed class SettingsFile
         for (var n = 2; File.Exists(target); n++) target = $"{Path}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(Path, target);
+            if (move) File.Move(Path, target);
+            else File.Copy(Path, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

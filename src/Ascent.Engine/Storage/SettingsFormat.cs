@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Ascent.Engine.Json;
 
 namespace Ascent.Engine.Storage;
 
@@ -20,7 +21,7 @@ internal static class SettingsFormat
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    internal static byte[] Write(Dictionary<string, int> ints, Dictionary<string, string> texts)
+    internal static byte[] Write(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> texts)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, WriterOptions))
@@ -38,40 +39,85 @@ internal static class SettingsFormat
         return buffer.ToArray();
     }
 
-    /// <summary>Fills the two maps from the file's bytes; null on success, otherwise what is wrong.</summary>
-    internal static string? TryRead(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> texts)
+    /// <summary>
+    /// Fills the two maps from the file's bytes. Returns null when the file is a store, otherwise why it is not one
+    /// at all (not JSON, not an object, no known format), and then the maps stay empty. A store whose single entries
+    /// are damaged still loads: every good key is read, and each entry that was dropped or mended is described in
+    /// <paramref name="damage"/>.
+    /// </summary>
+    internal static string? TryRead(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> texts, List<string> damage)
     {
         if (bytes.Length == 0) return "the file is empty";
+        var text = JsonTextRepair.DecodeUtf8(bytes, out var invalidUtf8);
+        text = JsonTextRepair.ReplaceLoneSurrogates(text, out var loneSurrogates);
+
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes); }
+        try { doc = JsonDocument.Parse(text); }
         catch (JsonException e) { return "malformed JSON: " + e.Message; }
 
         using (doc)
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
-            if (!root.TryGetProperty("format", out var format) || !format.TryGetInt32(out var version))
-                return "no format number";
+            if (!root.TryGetProperty("format", out var format)) return "no format number";
+            if (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out var version)) return $"the format is {Describe(format)}, not a number";
             if (version != Version) return $"unknown format {version}";
-            if (!root.TryGetProperty("ints", out var intsElement) || intsElement.ValueKind != JsonValueKind.Object)
-                return "no \"ints\" object";
-            if (!root.TryGetProperty("texts", out var textsElement) || textsElement.ValueKind != JsonValueKind.Object)
-                return "no \"texts\" object";
 
-            foreach (var member in intsElement.EnumerateObject())
+            if (invalidUtf8) damage.Add("bytes that are not UTF-8 were replaced");
+            if (loneSurrogates > 0) damage.Add($"{loneSurrogates} unpaired surrogate(s) in keys or texts were replaced");
+
+            if (Section(root, "ints", damage) is { } intsElement)
             {
-                if (member.Value.ValueKind != JsonValueKind.Number || !member.Value.TryGetInt32(out var value))
-                    return $"\"{member.Name}\" is not a 32-bit integer";
-                ints[member.Name] = value;
+                foreach (var member in intsElement.EnumerateObject())
+                {
+                    if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var value)) ints[member.Name] = value;
+                    else damage.Add($"{Quote(member.Name)} is {Describe(member.Value)}, not a 32-bit integer");
+                }
             }
-            foreach (var member in textsElement.EnumerateObject())
+            if (Section(root, "texts", damage) is { } textsElement)
             {
-                if (member.Value.ValueKind != JsonValueKind.String) return $"\"{member.Name}\" is not a text";
-                if (ints.ContainsKey(member.Name)) return $"\"{member.Name}\" is both an integer and a text";
-                texts[member.Name] = member.Value.GetString()!;
+                foreach (var member in textsElement.EnumerateObject())
+                {
+                    if (member.Value.ValueKind != JsonValueKind.String) damage.Add($"{Quote(member.Name)} is {Describe(member.Value)}, not a text");
+                    else if (ints.ContainsKey(member.Name)) damage.Add($"{Quote(member.Name)} is both an integer and a text; the text is dropped");
+                    else texts[member.Name] = member.Value.GetString()!;
+                }
             }
         }
         return null;
+    }
+
+    private static JsonElement? Section(JsonElement root, string name, List<string> damage)
+    {
+        if (!root.TryGetProperty(name, out var element))
+        {
+            damage.Add($"no \"{name}\" object");
+            return null;
+        }
+        if (element.ValueKind == JsonValueKind.Object) return element;
+        damage.Add($"\"{name}\" is {Describe(element)}, not an object");
+        return null;
+    }
+
+    private static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.Object => "an object",
+        JsonValueKind.String => "a text",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Number => "the number " + Shorten(e.GetRawText()),
+        _ => "nothing",
+    };
+
+    private static string Shorten(string raw) => raw.Length <= 24 ? raw : raw[..24] + "…";
+
+    /// <summary>A key as the error line shows it: quoted, and cut short when it is long.</summary>
+    private static string Quote(string key)
+    {
+        if (key.Length <= 60) return "\"" + key + "\"";
+        var cut = char.IsHighSurrogate(key[59]) ? 59 : 60;
+        return "\"" + key[..cut] + "…\"";
     }
 
     private static List<string> SortedKeys(IEnumerable<string> keys)

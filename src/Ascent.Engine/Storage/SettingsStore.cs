@@ -1,19 +1,38 @@
+using System.Diagnostics;
 using Ascent.Engine.Logging;
 
 namespace Ascent.Engine.Storage;
 
 /// <summary>
 /// The persistent key-value store of integers and texts. A key holds either an integer or a text, never both:
-/// setting one kind replaces the other. The file-backed form (<see cref="Open"/>) writes to disk only on
-/// <see cref="Save"/> (the world also saves when the application quits); every save replaces the file as a whole,
-/// so a crash leaves either the previous store or the new one, never a mix.
+/// setting one kind replaces the other.
+/// <para>
+/// The file-backed form (<see cref="Open"/>) saves itself: a change reaches the disk about half a second after it
+/// was made (<see cref="AutoSaveDelay"/>), together with every other change of that time, written at the end of a
+/// frame so the file always holds the state between two frames. The write runs on a worker and replaces the file as
+/// a whole, so a crash or a kill leaves either the previous store or the new one, never a mix.
+/// <see cref="Save"/> writes at once (the world also saves when the application quits).
+/// </para>
+/// Game code reads and writes on the main thread; <see cref="Save"/> may also be called from another thread (a
+/// signal handler), which sees the store as it is at that moment.
 /// </summary>
 public sealed class SettingsStore
 {
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly SettingsFile? _file;
-    private bool _dirty;
+
+    // Changes and snapshots take _gate; writes to the file take _writeGate, one at a time and never an older
+    // snapshot after a newer one (each carries the change count it was taken at); _queueGate guards the one
+    // snapshot waiting for the worker, so handing it over never waits for a write in progress.
+    private readonly object _gate = new();
+    private readonly object _writeGate = new();
+    private readonly object _queueGate = new();
+    private long _changes;
+    private long _written;
+    private long _dirtySince;
+    private Snapshot? _queued;
+    private bool _writerRunning;
 
     private SettingsStore(SettingsFile? file) => _file = file;
 
@@ -22,14 +41,16 @@ public sealed class SettingsStore
 
     /// <summary>
     /// Opens the store kept in the file at <paramref name="path"/>. A missing file gives an empty store. A file that
-    /// cannot be read is moved aside (its name gets ".corrupt-" and a time stamp) with an error line on
-    /// <paramref name="logger"/>, and the store starts empty; nothing is thrown.
+    /// is no store at all is moved aside (its name gets ".corrupt-" and a time stamp) and the store starts empty; a
+    /// store with damaged entries keeps its good keys, drops the others and leaves a copy of the original under that
+    /// name. Either case writes one error line on <paramref name="logger"/>; nothing is thrown.
     /// </summary>
     public static SettingsStore Open(string path, Logger? logger = null)
     {
         var file = new SettingsFile(path, logger ?? Log.Fallback);
         var store = new SettingsStore(file);
-        file.Load(store._ints, store._texts);
+        // A mended store is written back soon, so the damage is reported (and copied aside) once.
+        if (file.Load(store._ints, store._texts)) store.Changed();
         return store;
     }
 
@@ -38,17 +59,23 @@ public sealed class SettingsStore
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
             appName, "settings.json");
 
+    /// <summary>How long after a change the store saves itself (the changes of that time go in one write).</summary>
+    public TimeSpan AutoSaveDelay { get; set; } = TimeSpan.FromSeconds(0.5);
+
     /// <summary>The file behind the store, or null for an in-memory store.</summary>
     public string? FilePath => _file?.Path;
 
     /// <summary>
-    /// The error line written when <see cref="Open"/> met an unreadable file (null otherwise), so a host that opened the
-    /// store before its log was ready can still report it.
+    /// The error line written when <see cref="Open"/> met an unreadable or damaged file (null otherwise), so a host that
+    /// opened the store before its log was ready can still report it.
     /// </summary>
     public string? LoadError => _file?.LoadError;
 
     /// <summary>How many times <see cref="Save"/> was called; tests read it to check when the game flushes.</summary>
     public int SaveCount { get; private set; }
+
+    /// <summary>True while a change has not reached the file yet (always false in memory).</summary>
+    public bool HasUnsavedChanges => _file != null && Interlocked.Read(ref _changes) != Interlocked.Read(ref _written);
 
     /// <summary>Number of keys held.</summary>
     public int Count => _ints.Count + _texts.Count;
@@ -60,10 +87,13 @@ public sealed class SettingsStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _texts.Remove(key);
-        if (_ints.TryGetValue(key, out var old) && old == value) return;
-        _ints[key] = value;
-        _dirty = true;
+        lock (_gate)
+        {
+            var hadText = _texts.Remove(key);
+            if (!hadText && _ints.TryGetValue(key, out var old) && old == value) return;
+            _ints[key] = value;
+            Changed();
+        }
     }
 
     /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is absent or holds an integer.</summary>
@@ -74,10 +104,13 @@ public sealed class SettingsStore
     {
         ArgumentNullException.ThrowIfNull(key);
         value ??= "";
-        if (_ints.Remove(key)) _dirty = true;
-        if (_texts.TryGetValue(key, out var old) && old == value) return;
-        _texts[key] = value;
-        _dirty = true;
+        lock (_gate)
+        {
+            var hadInt = _ints.Remove(key);
+            if (!hadInt && _texts.TryGetValue(key, out var old) && old == value) return;
+            _texts[key] = value;
+            Changed();
+        }
     }
 
     /// <summary>Whether the key holds a value of either kind.</summary>
@@ -86,25 +119,109 @@ public sealed class SettingsStore
     /// <summary>Removes the key, whatever it holds; an absent key is no error.</summary>
     public void DeleteKey(string key)
     {
-        if (_ints.Remove(key) | _texts.Remove(key)) _dirty = true;
+        lock (_gate)
+            if (_ints.Remove(key) | _texts.Remove(key)) Changed();
     }
 
-    /// <summary>Removes every key (on disk at the next <see cref="Save"/>).</summary>
+    /// <summary>Removes every key (on disk with the next save).</summary>
     public void DeleteAll()
     {
-        if (Count > 0) _dirty = true;
-        _ints.Clear();
-        _texts.Clear();
+        lock (_gate)
+        {
+            if (Count == 0) return;
+            _ints.Clear();
+            _texts.Clear();
+            Changed();
+        }
     }
 
     /// <summary>
-    /// Writes the store to its file (nothing to do in memory, or when nothing changed since the last save).
-    /// A failed write leaves the previous file in place, writes an error line and keeps the changes for the next save.
+    /// Writes the store to its file now and returns when it is there (nothing to do in memory, or when nothing changed
+    /// since the last save). A failed write leaves the previous file in place, writes an error line and keeps the
+    /// changes for the next save.
     /// </summary>
     public void Save()
     {
         SaveCount++;
-        if (_file == null || !_dirty) return;
-        if (_file.Write(_ints, _texts)) _dirty = false;
+        if (_file == null) return;
+        Snapshot snapshot;
+        lock (_gate)
+        {
+            if (_changes == Interlocked.Read(ref _written)) return;
+            snapshot = Take();
+        }
+        Write(snapshot);
     }
+
+    /// <summary>
+    /// Called between two frames (the last step of a frame): once the oldest unsaved change is <see cref="AutoSaveDelay"/> old, hands a
+    /// copy of the store to a worker that writes it. Costs nothing while nothing changed.
+    /// </summary>
+    internal void SaveIfDue()
+    {
+        if (_file == null) return;
+        var since = Interlocked.Read(ref _dirtySince);
+        if (since == 0 || Stopwatch.GetElapsedTime(since) < AutoSaveDelay) return;
+        Snapshot snapshot;
+        lock (_gate) snapshot = Take();
+        lock (_queueGate)
+        {
+            _queued = snapshot;
+            if (_writerRunning) return;
+            _writerRunning = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static store => store.WriteQueued(), this, preferLocal: false);
+    }
+
+    // Under _gate.
+    private void Changed()
+    {
+        _changes++;
+        if (_dirtySince == 0) Interlocked.Exchange(ref _dirtySince, Stopwatch.GetTimestamp());
+    }
+
+    // Under _gate: a copy to write, and the store counts as clean until the next change.
+    private Snapshot Take()
+    {
+        Interlocked.Exchange(ref _dirtySince, 0);
+        return new Snapshot(_changes, new Dictionary<string, int>(_ints, StringComparer.Ordinal),
+            new Dictionary<string, string>(_texts, StringComparer.Ordinal));
+    }
+
+    private void WriteQueued()
+    {
+        while (true)
+        {
+            Snapshot snapshot;
+            lock (_queueGate)
+            {
+                if (_queued == null)
+                {
+                    _writerRunning = false;
+                    return;
+                }
+                snapshot = _queued;
+                _queued = null;
+            }
+            Write(snapshot);
+        }
+    }
+
+    private void Write(Snapshot snapshot)
+    {
+        lock (_writeGate)
+        {
+            if (snapshot.Changes <= _written) return;
+            if (_file!.Write(snapshot.Ints, snapshot.Texts))
+            {
+                Interlocked.Exchange(ref _written, snapshot.Changes);
+                return;
+            }
+        }
+        // The disk refused: try again after the delay, with whatever the store holds then.
+        lock (_gate)
+            if (_dirtySince == 0) Interlocked.Exchange(ref _dirtySince, Stopwatch.GetTimestamp());
+    }
+
+    private sealed record Snapshot(long Changes, Dictionary<string, int> Ints, Dictionary<string, string> Texts);
 }

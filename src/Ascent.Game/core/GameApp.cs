@@ -1,7 +1,7 @@
-using System.Globalization;
 using Ascent.Engine.Core;
 using Ascent.Engine.Logging;
 using Ascent.Game;
+using Ascent.Game.Core;
 
 /// <summary>
 /// The player's profile: coins, power and the day of the last power refill, kept in the settings store.
@@ -109,7 +109,7 @@ public sealed class GameApp : Component
         var store = World.Settings;
         _coins = store.GetInt(CoinsKey, 0);
         _powers = store.GetInt(PowersKey, 0);
-        _lastPowerResetTime = ReadResetTime(store.GetString(LastPowerResetTimeKey, FormatTime(DateTime.MinValue)));
+        _lastPowerResetTime = store.HasKey(LastPowerResetTimeKey) ? ReadResetTime(store.GetString(LastPowerResetTimeKey)) : DateTime.MinValue;
         ResetPowersAtMidnight();
     }
 
@@ -147,25 +147,18 @@ public sealed class GameApp : Component
         ui.ShowUI<Main_UI>(Main_UI.PanelName, -1, null);
     }
 
-    /// <summary>The stored text form: the culture's general date and long time.</summary>
-    internal static string FormatTime(DateTime time)
-    {
-        var culture = CultureInfo.CurrentCulture;
-        // Some cultures' calendars start centuries after the year 1 (the "never refilled" stamp) and cannot
-        // write it; the invariant form, which the reader also accepts, stands in.
-        var calendar = culture.DateTimeFormat.Calendar;
-        if (time < calendar.MinSupportedDateTime || time > calendar.MaxSupportedDateTime)
-            culture = CultureInfo.InvariantCulture;
-        return time.ToString("G", culture);
-    }
+    /// <summary>
+    /// The stored text form: ISO 8601 local time, the same under every culture (stores written before hold the
+    /// culture's general form, which is still read).
+    /// </summary>
+    internal static string FormatTime(DateTime time) => ResetTimeText.Write(time);
 
-    private static DateTime ReadResetTime(string text)
+    private DateTime ReadResetTime(string text)
     {
-        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out var parsed)) return parsed;
-        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out parsed)) return parsed;
-        // A stamp written under yet another culture or damaged by hand: start-up goes on as if none was stored,
-        // so the refill runs and writes a fresh stamp.
-        Log.Error($"GameApp: \"{LastPowerResetTimeKey}\" = \"{text}\" cannot be read, treated as absent");
+        if (ResetTimeText.TryRead(text, World.Clock.Now, out var stamp, out var problem)) return stamp;
+        // A stamp no culture would have written, or one from a clock that was set far ahead: start-up goes on as if
+        // none was stored, so the refill runs and writes a fresh stamp.
+        Log.Error($"GameApp: \"{LastPowerResetTimeKey}\" = \"{text}\" {problem}, treated as absent");
         return DateTime.MinValue;
     }
 

@@ -6,9 +6,9 @@ using NVR.AdFrame;
 /// <summary>
 /// A panel for the regenerating power counter: the value with an add button, and an offer to watch a rewarded
 /// video for <see cref="addNum"/> units. Regeneration gives one unit per due step, never above
-/// <see cref="powerMax"/>; videos may go above it.
+/// <see cref="powerMax"/>; videos may go above it (up to the largest int, where the counter stays).
 /// </summary>
-public sealed class PowerPanel : Component
+public sealed class PowerPanel : Component, IPowerGrant
 {
     public const string FullToast = "体力已达最大值";
     public const string RewardToast = "成功获取体力！";
@@ -46,29 +46,20 @@ public sealed class PowerPanel : Component
 
     public void ComputePower()
     {
-        var store = World.Settings;
-        var counter = store.GetInt(Key, 0);
-        if (power != null) power.Text = counter.ToString();
+        var shown = PowerSchedule.Tick(World, Key, this, ref nextPowerUp);
+        if (power != null) power.Text = shown.ToString();
         Schedule(nameof(ComputePower), 1f, ComputePower);
-
-        var stored = PowerSchedule.Read(store);
-        if (!stored.HasValue)
-        {
-            nextPowerUp = PowerSchedule.StartNext(World);
-            return;
-        }
-        nextPowerUp = stored.Value;
-        if (PowerSchedule.Now(World) < nextPowerUp) return;
-        store.SetInt(Key, Math.Min(counter + 1, powerMax));
-        nextPowerUp = PowerSchedule.StartNext(World);
     }
+
+    /// <summary>One unit per due step however late, never above <see cref="powerMax"/> (a counter above it comes down to it).</summary>
+    int IPowerGrant.Grant(int counter, long secondsLate) => Math.Min(PowerSchedule.Add(counter, 1), powerMax);
 
     /// <summary>A rewarded video was watched: <paramref name="amount"/> more units, with no upper bound.</summary>
     public void powerGet(int amount)
     {
         Toast.MakeToast(new ToastObj { text = RewardToast, pos = ToastPos.CENTER, length = ToastLength.LENGTH_LONG });
         var store = World.Settings;
-        store.SetInt(Key, store.GetInt(Key, 0) + amount);
+        store.SetInt(Key, PowerSchedule.Add(store.GetInt(Key, 0), amount));
     }
 
     public long ToUnixEpochDate(DateTime dateTime) => PowerSchedule.ToUnixEpochDate(dateTime);

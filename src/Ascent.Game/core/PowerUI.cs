@@ -4,9 +4,10 @@ using Ascent.Game.Core;
 
 /// <summary>
 /// A bare label for the regenerating power counter: one unit every 300 s of wall-clock time, and straight to 10
-/// when a repeating check finds the due time an hour or more past with 9 or fewer units.
+/// when a repeating check finds the due time an hour or more past with 9 or fewer units. It has no upper bound
+/// but the largest int, where it stays rather than wrapping round.
 /// </summary>
-public sealed class PowerUI : Component
+public sealed class PowerUI : Component, IPowerGrant
 {
     public const int StartPower = 5;
     public const long CatchUpLateness = 3600;
@@ -31,24 +32,14 @@ public sealed class PowerUI : Component
 
     public void ComputePower()
     {
-        var store = World.Settings;
-        var counter = store.GetInt(Player_Coins, 0);
-        if (power != null) power.Text = counter.ToString();
+        var shown = PowerSchedule.Tick(World, Player_Coins, this, ref nextPowerUp);
+        if (power != null) power.Text = shown.ToString();
         Schedule(nameof(ComputePower), 1f, ComputePower);
-
-        var stored = PowerSchedule.Read(store);
-        if (!stored.HasValue)
-        {
-            nextPowerUp = PowerSchedule.StartNext(World);
-            return;
-        }
-        nextPowerUp = stored.Value;
-        if (PowerSchedule.Now(World) < nextPowerUp) return;
-
-        var late = PowerSchedule.Now(World) - nextPowerUp;
-        store.SetInt(Player_Coins, late < CatchUpLateness || counter > CatchUpPower - 1 ? counter + 1 : CatchUpPower);
-        nextPowerUp = PowerSchedule.StartNext(World);
     }
+
+    /// <summary>One unit, or straight to 10 when an hour or more late with 9 or fewer; the counter stops at the largest int.</summary>
+    int IPowerGrant.Grant(int counter, long secondsLate) =>
+        secondsLate < CatchUpLateness || counter > CatchUpPower - 1 ? PowerSchedule.Add(counter, 1) : CatchUpPower;
 
     public long ToUnixEpochDate(DateTime dateTime) => PowerSchedule.ToUnixEpochDate(dateTime);
 }

@@ -118,7 +118,7 @@ public sealed class LifecycleTests
 
         Assert.Equal(3, good.Updates);
         Assert.Equal(3, _host.LogSink.Count("boom"));
-        Assert.Contains(_host.LogSink.Lines, l => l.Level == Logging.LogLevel.Error && l.Text.Contains("Bad"));
+        Assert.Contains(_host.LogSink.Lines, l => l.Level == Ascent.Engine.Logging.LogLevel.Error && l.Text.Contains("Bad"));
     }
 
     [Theory]

@@ -11,7 +11,18 @@ namespace Ascent.Engine.Tests.Http;
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
-    public sealed record Reply(int Status, string Reason, string Body, string ContentType = "text/plain; charset=utf-8");
+    /// <summary>
+    /// An answer: status, body and content type, with extra header lines (each ending in CRLF) and a body given as
+    /// bytes (compressed, or in another charset) when set. <see cref="Raw"/>, when set, is sent instead as it is,
+    /// and <see cref="Hold"/> keeps the connection open after it.
+    /// </summary>
+    public sealed record Reply(int Status, string Reason, string Body, string ContentType = "text/plain; charset=utf-8")
+    {
+        public byte[]? BodyBytes { get; init; }
+        public string ExtraHeaders { get; init; } = "";
+        public byte[]? Raw { get; init; }
+        public bool Hold { get; init; }
+    }
 
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly Func<string, Reply?> _route;
@@ -62,20 +73,34 @@ internal sealed class LoopbackServer : IDisposable
         try
         {
             var stream = client.GetStream();
-            var head = await ReadHead(stream);
-            var target = head.Split(' ', 3) is [_, var t, ..] ? t : "";
-            Targets.Enqueue(target);
-            var reply = _route(target);
-            if (reply == null) return; // hold the connection open, answer nothing
+            // One request per connection, unless a held reply leaves it open: then the client may send the next
+            // request on it, and that one is served too.
+            while (true)
+            {
+                var head = await ReadHead(stream);
+                if (head.Length == 0) return;
+                var target = head.Split(' ', 3) is [_, var t, ..] ? t : "";
+                Targets.Enqueue(target);
+                var reply = _route(target);
+                if (reply == null) return; // hold the connection open, answer nothing
 
-            var body = Encoding.UTF8.GetBytes(reply.Body);
-            var header = $"HTTP/1.1 {reply.Status} {reply.Reason}\r\nContent-Type: {reply.ContentType}\r\n" +
-                         $"Content-Length: {body.Length}\r\nConnection: close\r\n\r\n";
-            await stream.WriteAsync(Encoding.ASCII.GetBytes(header), _stop.Token);
-            await stream.WriteAsync(body, _stop.Token);
-            client.Close();
+                if (reply.Raw != null)
+                {
+                    await stream.WriteAsync(reply.Raw, _stop.Token);
+                    if (reply.Hold) continue;
+                    client.Close();
+                    return;
+                }
+                var body = reply.BodyBytes ?? Encoding.UTF8.GetBytes(reply.Body);
+                var header = $"HTTP/1.1 {reply.Status} {reply.Reason}\r\nContent-Type: {reply.ContentType}\r\n" +
+                             $"Content-Length: {body.Length}\r\n{reply.ExtraHeaders}Connection: close\r\n\r\n";
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(header), _stop.Token);
+                await stream.WriteAsync(body, _stop.Token);
+                client.Close();
+                return;
+            }
         }
-        catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException) { }
+        catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or SocketException) { }
     }
 
     private async Task<string> ReadHead(NetworkStream stream)

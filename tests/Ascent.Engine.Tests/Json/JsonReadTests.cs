@@ -21,10 +21,15 @@ public sealed class JsonReadTests
     }
 
     [Fact]
-    public void A_text_with_a_lone_surrogate_gives_an_error_result()
+    public void A_text_with_a_lone_surrogate_is_read_with_the_replacement_character_in_its_place()
     {
-        // Built at run time: test-case attributes would not keep the broken character.
-        AssertMalformed("{\"iMsgId\": 5, \"s\": \"" + (char)0xD83D + "\"}");
+        // Built at run time: test-case attributes would not keep the broken character. A native message with one
+        // broken character in a text still delivers its id.
+        var result = JsonText.Parse("{\"iMsgId\": 5, \"s\": \"" + (char)0xD83D + "\"}");
+
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal(5, result.Tree.GetInt("iMsgId"));
+        Assert.Equal("\ufffd", result.Tree.GetString("s"));
     }
 
     private static void AssertMalformed(string? text)
@@ -182,5 +187,63 @@ public sealed class JsonReadTests
         Assert.False(JsonText.TryRead<Counters>("{\"level_num\":", out var read, out var error));
         Assert.Equal(9, read.video_num);
         Assert.StartsWith("malformed JSON", error);
+    }
+
+    [Theory]
+    [InlineData("{\"k\\ud800\":\"a\\udc00b\"}", "k\ufffd", "a\ufffdb")]
+    [InlineData("{\"k\":\"\\ud83e\\uddd7 \\ud83e\"}", "k", "🧗 \ufffd")]
+    [InlineData("{\"k\":\"\\\\ud800\"}", "k", "\\ud800")]      // an escaped backslash, then plain letters
+    public void Half_a_surrogate_pair_reads_as_the_replacement_character(string text, string name, string value)
+    {
+        var result = JsonText.Parse(text);
+
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal([name], result.Tree.MemberNames());
+        Assert.True(result.Tree.TryGetString(name, out var read));
+        Assert.Equal(value, read);
+        Assert.False(result.Tree["\ud800"].Exists);
+        Assert.Equal(value, JsonText.Read<Named>(JsonText.Parse("{\"text\":" + text[(text.IndexOf(':') + 1)..^1] + "}").Tree).text);
+    }
+
+    [Fact]
+    public void Half_a_surrogate_pair_in_the_text_itself_reads_as_the_replacement_character()
+    {
+        // Built here: test data in attributes does not carry half pairs intact.
+        var text = "{\"k" + '\udc00' + "\":\"" + '\ud800' + "x\"}";
+        var tree = JsonText.Parse(text).Tree;
+        Assert.Equal(["k\ufffd"], tree.MemberNames());
+        Assert.Equal("\ufffdx", tree.GetString("k\ufffd"));
+    }
+
+    public sealed class Named
+    {
+        public string text = "";
+    }
+
+    public sealed class Numbers
+    {
+        public decimal m = 1m;
+        public float f = 2f;
+        public double d = 3d;
+        public int i = 4;
+    }
+
+    [Theory]
+    [InlineData("1e30", 1, 1e30f, 1e30, 4)]
+    [InlineData("1e39", 1, 2f, 1e39, 4)]
+    [InlineData("1e400", 1, 2f, 3d, 4)]
+    [InlineData("-1e400", 1, 2f, 3d, 4)]
+    [InlineData("79228162514264337593543950336", 1, 7.9228163e28f, 7.922816251426434e28, 4)]
+    [InlineData("2.5", 2.5, 2.5f, 2.5, 4)]
+    public void A_number_beyond_a_field_s_range_leaves_the_field(string number, double m, float f, double d, int i)
+    {
+        var record = JsonText.Read<Numbers>(JsonText.Parse($"{{\"m\":{number},\"f\":{number},\"d\":{number},\"i\":{number}}}").Tree);
+
+        Assert.Equal((decimal)m, record.m);
+        Assert.Equal(f, record.f);
+        Assert.Equal(d, record.d);
+        Assert.Equal(i, record.i);
+        Assert.Equal(double.IsFinite(double.Parse(number, System.Globalization.CultureInfo.InvariantCulture)),
+            JsonText.Parse(number).Tree.TryAsDouble(out _));
     }
 }

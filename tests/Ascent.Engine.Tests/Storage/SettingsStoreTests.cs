@@ -1,6 +1,7 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Storage;
+using System.Text;
 
 namespace Ascent.Engine.Tests.Storage;
 
@@ -96,17 +97,17 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Only_save_writes_and_quitting_saves()
+    public void Quitting_saves_at_once()
     {
         var store = Open();
         store.SetInt("Coins", 3);
         Assert.False(File.Exists(StorePath));
-        Assert.Equal(0, Open().Count);
 
         var world = new World(settings: store);
         world.Shutdown();
         Assert.Equal(3, Open().GetInt("Coins"));
         Assert.Equal(1, store.SaveCount);
+        Assert.False(store.HasUnsavedChanges);
     }
 
     [Fact]
@@ -153,18 +154,18 @@ public sealed class SettingsStoreTests : IDisposable
         { "not JSON", "{ this is not json" },
         { "cut off mid-write", "{\n  \"format\": 1,\n  \"ints\": {\n    \"Coins\": 12,\n    \"Pow" },
         { "an array", "[1, 2, 3]" },
+        { "null", "null" },
         { "no format", "{\"ints\":{},\"texts\":{}}" },
+        { "the format as a text", "{\"format\":\"1\",\"ints\":{\"Coins\":1},\"texts\":{}}" },
+        { "the format as null", "{\"format\":null,\"ints\":{},\"texts\":{}}" },
+        { "the format as an array", "{\"format\":[1],\"ints\":{},\"texts\":{}}" },
         { "a later format", "{\"format\":2,\"ints\":{},\"texts\":{}}" },
-        { "a text among the integers", "{\"format\":1,\"ints\":{\"Coins\":\"12\"},\"texts\":{}}" },
-        { "an integer too large", "{\"format\":1,\"ints\":{\"Coins\":4294967296},\"texts\":{}}" },
-        { "a number among the texts", "{\"format\":1,\"ints\":{},\"texts\":{\"name\":5}}" },
-        { "a key of both kinds", "{\"format\":1,\"ints\":{\"k\":1},\"texts\":{\"k\":\"1\"}}" },
         { "binary junk", "\u0000\u0001\u00ff\u00fe" },
     };
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
-    public void An_unreadable_file_is_moved_aside_and_the_store_starts_empty(string what, string content)
+    public void A_file_that_is_no_store_is_moved_aside_and_the_store_starts_empty(string what, string content)
     {
         File.WriteAllText(StorePath, content);
 
@@ -191,6 +192,137 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
+    /// <summary>A store with one bad entry among good ones, what must survive, and what the error line names.</summary>
+    public static TheoryData<string, string, string> DamagedEntries => new()
+    {
+        { "a null integer", """{"format":1,"ints":{"Coins":null,"Powers":3},"texts":{"LastPowerResetTime":"t"}}""", "\"Coins\" is null" },
+        { "an array integer", """{"format":1,"ints":{"Coins":[1],"Powers":3},"texts":{"LastPowerResetTime":"t"}}""", "\"Coins\" is an array" },
+        { "a text among the integers", """{"format":1,"ints":{"Coins":"12","Powers":3},"texts":{"LastPowerResetTime":"t"}}""", "\"Coins\" is a text" },
+        { "an integer too large", """{"format":1,"ints":{"Coins":4294967296,"Powers":3},"texts":{"LastPowerResetTime":"t"}}""", "\"Coins\" is the number 4294967296" },
+        { "a fraction", """{"format":1,"ints":{"Coins":1.5,"Powers":3},"texts":{"LastPowerResetTime":"t"}}""", "\"Coins\" is the number 1.5" },
+        { "a number among the texts", """{"format":1,"ints":{"Powers":3},"texts":{"LastPowerResetTime":"t","name":5}}""", "\"name\" is the number 5" },
+        { "a null text", """{"format":1,"ints":{"Powers":3},"texts":{"LastPowerResetTime":"t","name":null}}""", "\"name\" is null" },
+        { "a key of both kinds", """{"format":1,"ints":{"Powers":3,"name":1},"texts":{"LastPowerResetTime":"t","name":"1"}}""", "\"name\" is both an integer and a text" },
+        { "ints as null", """{"format":1,"ints":null,"texts":{"LastPowerResetTime":"t"}}""", "\"ints\" is null" },
+        { "texts as an array", """{"format":1,"ints":{"Powers":3},"texts":["t"]}""", "\"texts\" is an array" },
+        { "no texts", """{"format":1,"ints":{"Powers":3}}""", "no \"texts\" object" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public void A_damaged_entry_is_dropped_the_good_keys_kept_and_the_original_copied(string what, string content, string named)
+    {
+        File.WriteAllText(StorePath, content);
+
+        var store = Open();
+
+        var error = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("is damaged", error.Text);
+        Assert.Contains(named, error.Text);
+        Assert.Equal(error.Text, store.LoadError);
+        // Good keys stay, bad ones are gone.
+        if (content.Contains("\"Powers\":3", StringComparison.Ordinal)) Assert.Equal(3, store.GetInt("Powers", -1));
+        if (content.Contains("\"LastPowerResetTime\":\"t\"", StringComparison.Ordinal)) Assert.Equal("t", store.GetString("LastPowerResetTime"));
+        Assert.False(store.HasKey("Coins"), what);
+        if (what == "a key of both kinds") Assert.Equal(1, store.GetInt("name"));
+        else Assert.False(store.HasKey("name"), what);
+
+        // The file stays where it was, and a copy of it as it was sits beside it.
+        Assert.Equal(content, File.ReadAllText(StorePath));
+        var copy = Assert.Single(_folder.Names(), n => n.StartsWith("settings.json.corrupt-", StringComparison.Ordinal));
+        Assert.Contains(copy, error.Text);
+        Assert.Equal(content, File.ReadAllText(_folder.File(copy)));
+
+        // The mended store is written back at the next save, so the damage is reported once.
+        Assert.True(store.HasUnsavedChanges);
+        store.Save();
+        _log.Clear();
+        var again = Open();
+        Assert.Empty(_log.Lines);
+        Assert.Equal(store.Count, again.Count);
+    }
+
+    [Theory]
+    [InlineData("""{"format":1,"ints":{"\ud800":1,"Powers":3},"texts":{}}""", "Powers", "\ufffd")]
+    [InlineData("""{"format":1,"ints":{"Powers":3},"texts":{"user_uuid":"ab\udc00cd"}}""", "Powers", "user_uuid")]
+    [InlineData("""{"format":1,"ints":{"Powers":3},"texts":{"\ud83e":"\ud83e\uddd7\ud83e"}}""", "Powers", "\ufffd")]
+    public void Half_a_surrogate_pair_in_a_key_or_text_is_mended_not_fatal(string content, string goodKey, string mendedKey)
+    {
+        File.WriteAllText(StorePath, content);
+
+        var store = Open();
+
+        Assert.Equal(3, store.GetInt(goodKey));
+        Assert.True(store.HasKey(mendedKey));
+        Assert.Contains("unpaired surrogate", Assert.Single(_log.Lines).Text);
+        if (mendedKey == "user_uuid") Assert.Equal("ab\ufffdcd", store.GetString("user_uuid"));
+        if (content.Contains("uddd7", StringComparison.Ordinal)) Assert.Equal("🧗\ufffd", store.GetString("\ufffd"));
+        store.Save();
+        _log.Clear();
+        Assert.Equal(store.Count, Open().Count);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void Bytes_that_are_not_utf8_are_mended_and_the_rest_kept()
+    {
+        var head = Encoding.UTF8.GetBytes("{\"format\":1,\"ints\":{\"Powers\":3},\"texts\":{\"name\":\"a");
+        var tail = Encoding.UTF8.GetBytes("b\"}}");
+        File.WriteAllBytes(StorePath, [.. head, 0xC3, 0x28, 0xFF, .. tail]);
+
+        var store = Open();
+
+        Assert.Equal(3, store.GetInt("Powers"));
+        Assert.StartsWith("a\ufffd", store.GetString("name"));
+        Assert.Contains("not UTF-8", Assert.Single(_log.Lines).Text);
+    }
+
+    [Fact]
+    public void The_stores_players_already_have_load_and_save_unchanged()
+    {
+        // Byte for byte what players' saves hold: indented, format 1, Chinese kept, keys in ordinal order.
+        const string saved = """
+            {
+              "format": 1,
+              "ints": {
+                "Coins": 0,
+                "GameLevel": 3,
+                "IsAgree": 1,
+                "Powers": 4,
+                "game_time": 1260,
+                "power": 21
+              },
+              "texts": {
+                "LastPowerResetTime": "12/22/2026 10:00:00",
+                "behavior_data": "{\"level_num\":2,\"video_num\":0}",
+                "nextPowerUp": "1798020300",
+                "user_uuid": "体力a1B2"
+              }
+            }
+            """;
+        File.WriteAllText(StorePath, saved);
+
+        var store = Open();
+
+        Assert.Empty(_log.Lines);
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(10, store.Count);
+        Assert.Equal((0, 3, 1, 4, 1260, 21), (store.GetInt("Coins", -1), store.GetInt("GameLevel"), store.GetInt("IsAgree"),
+            store.GetInt("Powers"), store.GetInt("game_time"), store.GetInt("power")));
+        Assert.Equal("12/22/2026 10:00:00", store.GetString("LastPowerResetTime"));
+        Assert.Equal("{\"level_num\":2,\"video_num\":0}", store.GetString("behavior_data"));
+        Assert.Equal("1798020300", store.GetString("nextPowerUp"));
+        Assert.Equal("体力a1B2", store.GetString("user_uuid"));
+        Assert.Equal(["settings.json"], _folder.Names());
+
+        // Writing it again gives the same bytes: the format has not moved.
+        store.SetInt("Powers", 5);
+        store.SetInt("Powers", 4);
+        store.Save();
+        Assert.Equal(saved.ReplaceLineEndings("\n"), File.ReadAllText(StorePath).ReplaceLineEndings("\n"));
+    }
+
     [Fact]
     public void A_second_broken_file_does_not_overwrite_the_first_one_moved_aside()
     {
@@ -205,20 +337,32 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_save_that_cannot_write_logs_an_error_and_keeps_the_values()
+    public void Saves_that_cannot_write_give_one_error_line_keep_the_values_and_recover()
     {
         // A plain file where the store's folder should be: the folder cannot be made.
         var blocker = _folder.File("blocked");
         File.WriteAllText(blocker, "");
-        var store = SettingsStore.Open(Path.Combine(blocker, "settings.json"), _logger);
+        var path = Path.Combine(blocker, "settings.json");
+        var store = SettingsStore.Open(path, _logger);
         store.SetInt("Coins", 9);
 
+        store.Save();
+        store.SetInt("Coins", 10);
+        store.Save();
         store.Save();
 
         var error = Assert.Single(_log.Lines);
         Assert.Equal(LogLevel.Error, error.Level);
         Assert.Contains("could not be saved", error.Text);
-        Assert.Equal(9, store.GetInt("Coins"));
+        Assert.Equal(10, store.GetInt("Coins"));
+        Assert.True(store.HasUnsavedChanges);
+
+        // Once the disk takes it again, the kept changes are written and the recovery is noted.
+        File.Delete(blocker);
+        store.Save();
+        Assert.Equal(10, SettingsStore.Open(path, _logger).GetInt("Coins"));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Debug && l.Text.Contains("saved again"));
+        Assert.False(store.HasUnsavedChanges);
     }
 
     [Fact]

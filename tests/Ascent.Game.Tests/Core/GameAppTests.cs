@@ -30,21 +30,62 @@ public sealed class GameAppTests
     }
 
     [Theory]
-    // stored power, stamp relative to "now" in days, expected power, stamp rewritten
-    [InlineData(0, 0, 0, false)]  // second start the same day
-    [InlineData(8, -1, 5, true)]  // a later day: set to 5, not added
-    [InlineData(-3, -1, 5, true)]
-    [InlineData(2, 1, 2, false)]  // clock set back a day: no refill
-    public void Daily_refill_runs_once_per_calendar_day(int stored, int stampDays, int expected, bool restamped)
+    // The clock-jump table of the refill: stored power, stamp relative to "now" in days, expected power, stamp
+    // rewritten to now, stamp judged damaged (an error line).
+    [InlineData(0, 0, 0, false, false)]   // second start the same day
+    [InlineData(8, -1, 5, true, false)]   // a later day: set to 5, not added
+    [InlineData(-3, -1, 5, true, false)]
+    [InlineData(2, -400, 5, true, false)] // a year and more later
+    [InlineData(2, 1, 2, false, false)]   // clock set back a day: no refill, the stamp stays
+    [InlineData(2, 2, 5, true, true)]     // a stamp two days ahead comes only from a clock that was wrong
+    [InlineData(2, 17, 5, true, true)]    // a clock once set far ahead, then corrected
+    public void Daily_refill_runs_once_per_calendar_day(int stored, int stampDays, int expected, bool restamped, bool damaged)
     {
         var stamp = GameRig.Today.Date.AddHours(7).AddDays(stampDays);
-        var rig = new GameRig(store: StoreWith(stored, stamp)).Boot();
+        var rig = new GameRig(store: StoreWith(stored, stamp));
+        if (damaged) rig.ExpectErrors("ahead of today");
+        rig.Boot();
 
         Assert.Equal(expected, rig.App.Powers);
         Assert.Equal(expected, rig.Store.GetInt("Powers"));
         var expectedStamp = restamped ? GameRig.Today : stamp;
         Assert.Equal(GameApp.FormatTime(expectedStamp), rig.Store.GetString("LastPowerResetTime"));
         Assert.InRange((rig.App.LastPowerResetTime - expectedStamp).TotalSeconds, 0, 1);
+        Assert.Equal(damaged, rig.Logged("\"LastPowerResetTime\" = \"" + GameApp.FormatTime(stamp) + "\" lies more than 1 day ahead"));
+    }
+
+    [Theory]
+    // Stamps of 2 Jan 2027 the old game wrote in the device culture's form (en-US, en-GB, de-DE, he-IL, fa-IR and
+    // th-TH), read under another culture on the day of the stamp and on the next.
+    // (en-US as recent runtimes write it, with a narrow space before "AM", and as older ones did.)
+    [InlineData("en-GB", "1/2/2027 10:00:00\u202FAM")]
+    [InlineData("en-GB", "1/2/2027 10:00:00 AM")]
+    [InlineData("en-US", "02/01/2027 10:00:00")]
+    [InlineData("en-US", "02.01.2027 10:00:00")]
+    [InlineData("en-US", "1405/10/12 10:00:00")]
+    [InlineData("en-US", "2/1/2570 10:00:00")]
+    [InlineData("de-DE", "1/2/2027 10:00:00 AM")]
+    public void An_old_stamp_from_another_culture_gives_one_refill_the_next_day(string reader, string written)
+    {
+        var saved = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo(reader);
+        try
+        {
+            var store = StoreWith(0, null);
+            store.SetString("LastPowerResetTime", written);
+
+            var sameDay = new GameRig(new DateTime(2027, 1, 2, 22, 0, 0), store).Boot();
+            Assert.Equal(0, sameDay.App.Powers);
+            Assert.Equal(written, store.GetString("LastPowerResetTime"));
+
+            var nextDay = new GameRig(new DateTime(2027, 1, 3, 8, 0, 0), store).Boot();
+            Assert.Equal(5, nextDay.App.Powers);
+            Assert.Equal("2027-01-03T08:00:00", store.GetString("LastPowerResetTime"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
     }
 
     [Fact]
@@ -71,7 +112,7 @@ public sealed class GameAppTests
         var store = StoreWith(1, null);
         store.SetString("LastPowerResetTime", stamp);
         var rig = new GameRig(store: store);
-        rig.ExpectErrors("\"LastPowerResetTime\" = \"" + stamp + "\" cannot be read");
+        rig.ExpectErrors("\"LastPowerResetTime\" = \"" + stamp + "\" cannot be read, treated as absent");
         rig.Boot();
 
         Assert.Equal(5, rig.App.Powers);

@@ -205,4 +205,70 @@ public sealed class PowerTests
         Assert.False(ui.IsScheduled(nameof(PowerUI.ComputePower)));
         Assert.Equal(0.5f, host.World.Time.TimeScale);
     }
+
+    [Theory]
+    // The clock-jump table of the regeneration: the stored due time relative to now in seconds, the counter before,
+    // after a check of the panel and after a check of the bare label, and whether the due time counts as damaged
+    // (checked a second after it was stored).
+    [InlineData(-1L, 3, 4, 4, false)]                    // due: one unit
+    [InlineData(240L, 3, 3, 3, false)]                   // waiting as usual
+    [InlineData(300L, 3, 3, 3, false)]                   // just written
+    [InlineData(360L, 3, 3, 3, false)]                   // a clock corrected by up to a minute
+    [InlineData(365L, 3, 3, 3, true)]                    // further ahead: only a wrong clock writes that
+    [InlineData(3840L, 3, 3, 3, true)]                   // the clock moved back an hour
+    [InlineData(long.MaxValue, 3, 3, 3, true)]
+    [InlineData(-3 * 3600L, 3, 4, 10, false)]            // three hours late: the panel one unit, the label to 10
+    [InlineData(long.MinValue, 3, 4, 10, false)]         // as late as can be: no wrap in the lateness
+    public void A_due_time_from_a_wrong_clock_is_reset_and_regeneration_goes_on(long dueFromNow, int before, int panelAfter, int labelAfter, bool damaged)
+    {
+        foreach (var panel in new[] { true, false })
+        {
+            var store = Store(before, null);
+            // The panel alone on the main screen (its label turned off), or the bare label alone.
+            var host = panel ? MainScreen(store).Rig.Host : Bare(store).Host;
+            if (panel) host.World.FindComponent<PowerUI>()!.Enabled = false;
+            if (damaged) host.ExpectErrors("more than one interval");
+            var now = UnixTime.Now(host.Clock);
+            var due = dueFromNow is long.MaxValue or long.MinValue ? dueFromNow : now + dueFromNow;
+            store.SetString(Due, due.ToString());
+
+            host.StepSeconds(1.05f);
+
+            Assert.Equal(panel ? panelAfter : labelAfter, store.GetInt(Key));
+            var stored = long.Parse(store.GetString(Due));
+            if (damaged || dueFromNow < 0) Assert.InRange(stored - UnixTime.Now(host.Clock), 298, 300);
+            else Assert.Equal(due, stored);
+            Assert.Equal(damaged, host.LogSink.Contains("s ahead, more than one interval"));
+        }
+    }
+
+    [Fact]
+    public void A_damaged_due_time_at_start_starts_a_new_schedule_without_a_unit()
+    {
+        var store = Store(30, (UnixTime.Seconds(GameRig.Today.ToUniversalTime()) + 3 * 3600).ToString());
+        var rig = new GameRig(store: store);
+        rig.ExpectErrors("more than one interval");
+        rig.Boot();
+
+        Assert.Equal(30, store.GetInt(Key));
+        Assert.True(rig.Logged("创建新的体力补充时间===="));
+        Assert.InRange(long.Parse(store.GetString(Due)) - Now(rig), 298, 300);
+    }
+
+    [Fact]
+    public void The_counter_stops_at_the_largest_int_instead_of_wrapping()
+    {
+        var (host, label) = Bare(Store(int.MaxValue, null));
+        host.World.Settings.SetString(Due, (UnixTime.Now(host.Clock) - 1).ToString());
+        host.StepSeconds(1.05f);
+        Assert.Equal(int.MaxValue, host.World.Settings.GetInt(Key));
+        host.StepSeconds(1f);
+        Assert.Equal(int.MaxValue.ToString(), label.power!.Text);
+
+        var (rig, panel) = MainScreen(Store(int.MaxValue - 3, null));
+        panel.powerGet(panel.addNum);
+        Assert.Equal(int.MaxValue, rig.Store.GetInt(Key));
+        panel.powerGet(-5);
+        Assert.Equal(int.MaxValue - 5, rig.Store.GetInt(Key));
+    }
 }

@@ -82,12 +82,11 @@ internal sealed class ReportRig
         return condition();
     }
 
-    /// <summary>
-    /// Steps until no request of the game is under way. The frames it takes move no game time: how long a request
-    /// takes on the wire must not change what the game counts meanwhile (play time is counted per game second).
-    /// </summary>
+    /// <summary>Steps until no request of the game is under way.</summary>
     public void Settle(double seconds = 10)
     {
+        // Game time stands still meanwhile: on a busy machine the answers can take many frames, and play time
+        // counted while waiting would make the outcome depend on the machine's speed.
         var delta = Game.Host.Delta;
         Game.Host.Delta = 0f;
         try
@@ -95,10 +94,7 @@ internal sealed class ReportRig
             Assert.True(StepUntil(() => World.Http.PendingCount == 0, seconds), "requests still under way");
             Game.Step();
         }
-        finally
-        {
-            Game.Host.Delta = delta;
-        }
+        finally { Game.Host.Delta = delta; }
     }
 
     /// <summary>The action reports the service kept, oldest first.</summary>

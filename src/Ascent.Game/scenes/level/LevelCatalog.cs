@@ -4,9 +4,9 @@ using Ascent.Engine.Logging;
 namespace Ascent.Game.Scenes.Level;
 
 /// <summary>
-/// Finds the layout and the task list of a level. A level whose files are missing or broken is replaced by
-/// level 0 with an error line, and if even that cannot be read by a small built-in climb, so the level scene
-/// always has something to play.
+/// Finds, reads and checks the layout and the task list of a level. A stored level index outside the game's
+/// levels plays level 0, with an error line; a level whose files are missing, unreadable or fail the checks of
+/// <see cref="LevelValidator"/> cannot be played, and the caller is told why.
 /// </summary>
 public static class LevelCatalog
 {
@@ -14,30 +14,30 @@ public static class LevelCatalog
     public const int MinCheckpoints = 3;
     public const int MaxCheckpoints = 6;
 
+    /// <summary>The most problems one error line names.</summary>
+    private const int NamedProblems = 6;
+
     public static string LayoutPath(int level) => "levels/level" + level;
 
-    /// <summary>The layout and tasks of a level, checked and trimmed so that checkpoints and tasks pair up.</summary>
-    public static (LevelLayout Layout, TaskSO Tasks) Load(World world, int level)
-    {
-        if (TryLoad(world, level, out var layout, out var tasks)) return (layout, tasks);
-        if (level != 0)
-        {
-            Log.Error($"Level {level} cannot be played; level 0 is loaded instead");
-            if (TryLoad(world, 0, out layout, out tasks)) return (layout, tasks);
-        }
-        Log.Error("Level 0 cannot be read; a built-in level is used");
-        return BuiltIn();
-    }
-
-    private static bool TryLoad(World world, int level, out LevelLayout layout, out TaskSO tasks)
+    /// <summary>
+    /// The layout and tasks of a level, checked, with checkpoints and tasks trimmed so they pair up. False, with
+    /// <paramref name="problem"/> saying why, when the level cannot be played. <paramref name="level"/> comes back as
+    /// the level actually read.
+    /// </summary>
+    public static bool TryLoad(World world, ref int level, out LevelLayout layout, out TaskSO tasks, out string problem)
     {
         layout = null!;
         tasks = null!;
+        if (level < 0 || level >= LevelCount)
+        {
+            Log.Error($"Level {level} does not exist; level 0 is loaded instead");
+            level = 0;
+        }
         var loadedLayout = world.Assets.Load<LevelLayout>(LayoutPath(level));
         var loadedTasks = world.Assets.Load<TaskSO>(TaskSO.AssetPath(level));
         if (loadedLayout == null || loadedTasks == null)
         {
-            Log.Error($"Level {level}: \"{LayoutPath(level)}\" or \"{TaskSO.AssetPath(level)}\" is missing or unreadable");
+            problem = $"\"{LayoutPath(level)}\" or \"{TaskSO.AssetPath(level)}\" is missing or unreadable";
             return false;
         }
         loadedLayout.name ??= "";
@@ -45,10 +45,19 @@ public static class LevelCatalog
         loadedLayout.checkpoints ??= [];
         loadedTasks.tasks ??= [];
         FillHoles(loadedTasks.tasks);
+
+        var problems = LevelValidator.Check(loadedLayout);
+        if (problems.Count > 0)
+        {
+            problem = problems.Count <= NamedProblems
+                ? string.Join("; ", problems)
+                : string.Join("; ", problems.GetRange(0, NamedProblems)) + $"; and {problems.Count - NamedProblems} more";
+            return false;
+        }
         var pairs = Math.Min(loadedLayout.checkpoints.Length, loadedTasks.tasks.Length);
         if (pairs == 0)
         {
-            Log.Error($"Level {level} has no checkpoint with a task");
+            problem = "it has no checkpoint with a task";
             return false;
         }
         if (loadedLayout.checkpoints.Length != loadedTasks.tasks.Length)
@@ -60,6 +69,7 @@ public static class LevelCatalog
         }
         layout = loadedLayout;
         tasks = loadedTasks;
+        problem = "";
         return true;
     }
 
@@ -73,35 +83,5 @@ public static class LevelCatalog
             task.taskName ??= "";
             task.description ??= "";
         }
-    }
-
-    private static (LevelLayout, TaskSO) BuiltIn()
-    {
-        var layout = new LevelLayout
-        {
-            name = "练习场",
-            blocks =
-            [
-                new LevelBlock { kind = "ground", pos = [0, -0.5f, 10], size = [14, 1, 30] },
-                new LevelBlock { kind = "ledge", pos = [0, 0.5f, 12], size = [4, 1, 4] },
-                new LevelBlock { kind = "ledge", pos = [0, 1.5f, 18], size = [4, 1, 4] },
-            ],
-            checkpoints =
-            [
-                new LevelCheckpoint { pos = [0, 0, 6] },
-                new LevelCheckpoint { pos = [0, 1, 12] },
-                new LevelCheckpoint { pos = [0, 2, 18] },
-            ],
-        };
-        var tasks = new TaskSO
-        {
-            tasks =
-            [
-                new TaskSO.Task { taskName = "起步", description = "走到第一个光圈" },
-                new TaskSO.Task { taskName = "上台阶", description = "跳上平台" },
-                new TaskSO.Task { taskName = "登顶", description = "到达最高处" },
-            ],
-        };
-        return (layout, tasks);
     }
 }

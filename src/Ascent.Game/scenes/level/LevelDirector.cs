@@ -9,7 +9,9 @@ namespace Ascent.Game.Scenes.Level;
 
 /// <summary>
 /// Builds the level chosen on the main screen when the level scene starts: terrain, checkpoints, task rows,
-/// the climber, the fall guard, and last the level controller, which then opens the in-game panel.
+/// the climber, the fall guard, and last the level controller, which then opens the in-game panel. A level that
+/// cannot be read, fails its checks or cannot be built sends the player back to the main screen with the power
+/// given back (<see cref="LevelUnavailable"/>).
 /// </summary>
 public sealed class LevelDirector : Component
 {
@@ -23,9 +25,30 @@ public sealed class LevelDirector : Component
     protected override void OnStart()
     {
         level = GameApp.Instance?.GetCurrentLevel() ?? 0;
-        var (loaded, tasks) = LevelCatalog.Load(World, level);
+        if (!LevelCatalog.TryLoad(World, ref level, out var loaded, out var tasks, out var problem))
+        {
+            LevelUnavailable.Leave(World, level, problem);
+            return;
+        }
         layout = loaded;
+        try
+        {
+            Build(loaded, tasks);
+        }
+        catch (Exception e)
+        {
+            // Whatever the checks let through and the building still could not take: nothing half-built stays.
+            for (var i = Transform.ChildCount - 1; i >= 0; i--) Transform.GetChild(i).SceneObject.Destroy();
+            player?.Destroy();
+            controller?.SceneObject.Destroy();
+            player = null;
+            controller = null;
+            LevelUnavailable.Leave(World, level, "it could not be built: " + e.Message);
+        }
+    }
 
+    private void Build(LevelLayout loaded, TaskSO tasks)
+    {
         LevelBuilder.BuildTerrain(loaded, Transform);
         var checkpoints = LevelBuilder.BuildCheckpoints(loaded, Transform);
         var canvas = LevelCanvas.Find(World);

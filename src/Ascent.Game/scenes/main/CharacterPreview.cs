@@ -21,7 +21,7 @@ public sealed class CharacterPreview : Component
     /// <summary>Each gear button's id and face; the faces of the gear worn are ringed in white.</summary>
     public (int Id, Ascent.Engine.UI.Image Face)[] gearButtons = [];
 
-    public bool IsOpen => SceneObject.ActiveSelf;
+    public bool IsOpen { get; private set; }
 
     /// <summary>What the climber wears now.</summary>
     public GearChoice Choice { get; private set; } = GearChoice.Default;
@@ -34,7 +34,7 @@ public sealed class CharacterPreview : Component
         hiddenPanel?.Hide();
         stage?.SetActive(true);
         overlay?.SetActive(true);
-        SceneObject.SetActive(true);
+        IsOpen = true;
     }
 
     /// <summary>A gear button: the turntable shows the part, and the choice is kept.</summary>
@@ -63,10 +63,12 @@ public sealed class CharacterPreview : Component
     {
         stage?.SetActive(false);
         overlay?.SetActive(false);
-        SceneObject.SetActive(false);
+        IsOpen = false;
         if (hiddenPanel != null && !hiddenPanel.SceneObject.IsDestroyed) hiddenPanel.Show();
     }
 
+    // The stage and the overlay are roots kept across scenes (the panel they belong to lives under the kept UI
+    // root): they go when the panel goes, which destroys this component with it.
     protected override void OnDestroy()
     {
         if (stage != null && !stage.IsDestroyed) stage.Destroy();

@@ -40,8 +40,9 @@ public static class CharacterPreviewSetup
             return null;
         }
 
+        // Active from the start, though it shows nothing: only a component that has been created is told when its
+        // object is destroyed, and this one must clean up the stage and the overlay when the panel goes.
         var holder = new SceneObject("CharacterPreview");
-        holder.SetActive(false);
         var preview = holder.AddComponent<CharacterPreview>();
         preview.hiddenPanel = panel;
         var (stage, figure) = BuildStage();

@@ -56,6 +56,7 @@ public static class PromptManager
             return;
         }
 
+        DropGone(s);
         PromptWnd? wnd = null;
         if (s.promptQueue.Count > 0 && IsAlive(s.promptQueue.Peek()) && !s.promptQueue.Peek().SceneObject.ActiveSelf)
         {
@@ -84,4 +85,23 @@ public static class PromptManager
     }
 
     private static bool IsAlive(PromptWnd w) => !w.IsDestroyed && !w.SceneObject.IsDestroyed;
+
+    /// <summary>
+    /// Windows live on a scene's prompt layer and go with the scene; the manager lets go of those, or every visit of a
+    /// scene that showed a prompt would keep its whole window alive. They are the oldest, so they sit at the front.
+    /// </summary>
+    private static void DropGone(State s)
+    {
+        var dropped = false;
+        while (s.promptQueue.Count > 0 && !IsAlive(s.promptQueue.Peek()))
+        {
+            s.promptQueue.Dequeue();
+            dropped = true;
+        }
+        if (!dropped) return;
+        List<string>? gone = null;
+        foreach (var (title, w) in s.PromptWndDict)
+            if (!IsAlive(w)) (gone ??= new List<string>()).Add(title);
+        if (gone != null) foreach (var title in gone) s.PromptWndDict.Remove(title);
+    }
 }

@@ -1,5 +1,6 @@
 using Ascent.Engine.UI;
 using Ascent.Game;
+using Ascent.Game.Scenes.Level;
 using Ascent.Game.Scenes.Main;
 using Ascent.Game.Ui;
 using NVR.AdFrame;
@@ -45,6 +46,7 @@ public sealed class Main_UI : UIBase
         app.OnPowersChange += OnPowersChange;
         _listenedTo = app;
         ShowPowers(app.Powers);
+        LevelUnavailable.ShowPendingPrompt(World);
     }
 
     protected override void OnDestroy()

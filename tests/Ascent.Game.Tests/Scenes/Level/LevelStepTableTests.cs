@@ -23,7 +23,7 @@ public sealed class LevelStepTableTests(ITestOutputHelper output)
         var host = new HeadlessHost();
         GameSetup.RegisterScenes(host.World);
         host.World.MakeCurrent();
-        var (layout, _) = LevelCatalog.Load(host.World, level);
+        Assert.True(LevelCatalog.TryLoad(host.World, ref level, out var layout, out _, out var problem), problem);
         var climber = PlayerCharacter.Create(System.Numerics.Vector3.Zero);
         var jump = JumpEnvelope.Of(climber.Controller, climber.Root.GetComponent<LedgeMantle>());
 

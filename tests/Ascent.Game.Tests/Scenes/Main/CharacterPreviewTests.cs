@@ -54,6 +54,33 @@ public sealed class CharacterPreviewTests
     }
 
     [Fact]
+    public void Each_visit_of_the_main_screen_leaves_nothing_behind()
+    {
+        int Objects() => _game.World.AllObjects().Count();
+        int Stages() => _game.World.AllObjects().Count(o => o.Name == "PreviewStage");
+        var first = Objects();
+
+        for (var visit = 0; visit < 4; visit++)
+        {
+            // Sometimes with the preview opened and left open, sometimes never opened.
+            if (visit % 2 == 1) _game.Click("Main_UI/Background/CharacterPreviewBtn");
+            _game.App.ReturnToMain();
+            _game.Step(3);
+        }
+        Assert.Equal(1, Stages());
+        Assert.Equal(first, Objects());
+
+        // Through a level and back, as the player goes.
+        _game.Click("Main_UI/Background/GameStart");
+        Assert.True(_game.Host.StepUntil(() => _game.World.Find("Game_UI") != null, 900));
+        _game.Ui.ShowUI<LoadingUI>(LoadingUI.PanelName, SceneIndex.Main, null);
+        Assert.True(_game.Host.StepUntil(() => _game.World.Find("Main_UI") != null, 900));
+        _game.Step(3);
+        Assert.Equal(1, Stages());
+        Assert.Equal(first, Objects());
+    }
+
+    [Fact]
     public void The_gear_picked_is_kept_and_the_climber_of_the_level_wears_it()
     {
         _game.Click("Main_UI/Background/CharacterPreviewBtn");

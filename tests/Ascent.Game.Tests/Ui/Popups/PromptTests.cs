@@ -191,4 +191,25 @@ public sealed class PromptTests
         Assert.False(ran);
         Assert.Empty(rig.World.FindComponents<PromptWnd>(includeInactive: true));
     }
+
+    [Fact]
+    public void Windows_that_went_with_their_scene_are_let_go()
+    {
+        var (rig, _) = Boot();
+        for (var visit = 0; visit < 3; visit++)
+        {
+            PromptManager.SetPrompt("提示", "没有足够的体力！", true, null, null, null);
+            var shown = State.PromptWndDict["提示"];
+            // The main scene again: its prompt layer, and the window on it, go.
+            rig.World.Scenes.Load(SceneIndex.Main);
+            Assert.True(rig.Host.StepUntil(() => shown.SceneObject.IsDestroyed, 120));
+        }
+        PromptManager.SetPrompt("提示", "又一次", true, null, null, null);
+
+        // Only the window of the scene that is in: the others, and the objects under them, are not held.
+        var live = Assert.Single(State.promptQueue);
+        Assert.False(live.SceneObject.IsDestroyed);
+        Assert.Same(live, Assert.Single(State.PromptWndDict).Value);
+        Assert.Equal("又一次", live.contentText!.Text);
+    }
 }
