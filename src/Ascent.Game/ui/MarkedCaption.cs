@@ -13,7 +13,7 @@ public sealed class MarkedCaption : Component
     public SceneObject? mark;
 
     /// <summary>The caption's insets from the button's left and right edges while the mark shows.</summary>
-    public float markedLeft = 58f, markedRight = 18f;
+    public float markedLeft = 74f, markedRight = 10f;
 
     /// <summary>The caption's insets from both edges without the mark.</summary>
     public float plainInset = 12f;
