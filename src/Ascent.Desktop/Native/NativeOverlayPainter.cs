@@ -43,20 +43,21 @@ internal sealed class NativeOverlayPainter(TextPainter? text)
         {
             case AdKind.Banner:
                 Shadowed(f, 14 * k, Card);
-                Picture(new Box(f.X + 14 * k, f.Y + 14 * k, f.H - 28 * k, f.H - 28 * k), picture, 14 * k);
+                Picture(new Box(f.X + 12 * k, f.Y + 12 * k, f.H - 24 * k, f.H - 24 * k), picture, 12 * k);
                 // The tags lead the title line, so they never cover the picture or the text.
-                var tagged = Tag(new Box(f.X + f.H - 10 * k, f.Y + 11 * k, 0, 0), k);
-                Label(title, new Box(tagged + 10 * k, f.Y + 14 * k, f.Right - 200 * k - tagged, 40 * k), 28 * k, Ink, -1);
-                Label(line, new Box(f.X + f.H, f.Y + 54 * k, f.W - f.H - 200 * k, 34 * k), 21 * k, InkSoft, -1);
-                Pill(new Box(f.Right - 190 * k, f.Y + (f.H - 52 * k) / 2, 140 * k, 52 * k), "立即下载", Green, k);
+                var tagged = Tag(new Box(f.X + f.H - 10 * k, f.Y + 6 * k, 0, 0), k);
+                Label(title, new Box(tagged + 10 * k, f.Y + 12 * k, f.Right - 170 * k - tagged, 34 * k), 24 * k, Ink, -1);
+                Label(line, new Box(f.X + f.H, f.Y + 48 * k, f.W - f.H - 170 * k, 30 * k), 18 * k, InkSoft, -1);
+                Pill(new Box(f.Right - 162 * k, f.Y + (f.H - 44 * k) / 2, 112 * k, 44 * k), "立即下载", Green, k);
                 Cross(close, k, dark: true);
                 break;
             case AdKind.Native:
+                // A card standing at the screen's edge: the picture with the tags, the title, a line, the button.
                 Shadowed(f, 18 * k, Card);
-                Picture(new Box(f.X + 12 * k, f.Y + 12 * k, f.W - 24 * k, 118 * k), picture, 12 * k);
-                Label(title, new Box(f.X + 20 * k, f.Y + 138 * k, f.W - 40 * k, 36 * k), 27 * k, Ink, -1);
-                Label(line, new Box(f.X + 20 * k, f.Y + 176 * k, f.W - 190 * k, 48 * k), 20 * k, InkSoft, -1);
-                Pill(new Box(f.Right - 160 * k, f.Y + 180 * k, 140 * k, 44 * k), "查看详情", Blue, k);
+                Picture(new Box(f.X + 10 * k, f.Y + 10 * k, f.W - 20 * k, 100 * k), picture, 12 * k);
+                Label(title, new Box(f.X + 14 * k, f.Y + 118 * k, f.W - 28 * k, 34 * k), 24 * k, Ink, -1);
+                Label(line, new Box(f.X + 14 * k, f.Y + 154 * k, f.W - 28 * k, 52 * k), 18 * k, InkSoft, -1, alignY: -1, wrap: true);
+                Pill(new Box(f.X + (f.W - 170 * k) / 2, f.Bottom - 54 * k, 170 * k, 42 * k), "查看详情", Blue, k);
                 Tag(f, k);
                 Cross(close, k, dark: false);
                 break;
@@ -128,8 +129,33 @@ internal sealed class NativeOverlayPainter(TextPainter? text)
         Raylib.DrawRectangle((int)f.X, (int)(f.Y + 60 * k), (int)f.W, (int)(26 * k), bar);
         Label(s.Title, new Box(f.X, f.Y, f.W, 86 * k), 36 * k, Card, 0);
         Label(NativePages.ChannelLabel(channel) + " · 模拟渠道页面", new Box(f.X + 24 * k, f.Y + 96 * k, f.W - 48 * k, 30 * k), 20 * k, InkSoft, -1);
-        Label(s.Body, new Box(f.X + 40 * k, f.Y + 140 * k, f.W - 80 * k, f.H - 250 * k), 26 * k, Ink, -1, alignY: -1, wrap: true);
+        var body = new Box(f.X + 40 * k, f.Y + 140 * k, f.W - 80 * k, f.H - 250 * k);
+        if (s.Body.Contains('\t')) DrawTable(s.Body, body, 26 * k, bar);
+        else Label(s.Body, body, 26 * k, Ink, -1, alignY: -1, wrap: true);
         Pill(layout.CloseButton(s), "关闭", bar, k);
+    }
+
+    // The columns' left edges as shares of the body's width: a name, a kind, a figure.
+    private static readonly float[] TableColumns = [0f, 0.5f, 0.68f];
+
+    /// <summary>A page's table: a row a line, a dot before the first column, the columns lined up at fixed places.</summary>
+    private void DrawTable(string body, Box b, float size, Color dot)
+    {
+        var rowHeight = size * 1.9f;
+        var y = b.Y;
+        foreach (var line in body.Split('\n'))
+        {
+            if (y + rowHeight > b.Bottom) break;
+            Raylib.DrawCircle((int)(b.X + size * 0.3f), (int)(y + rowHeight / 2), size * 0.18f, dot);
+            var cells = line.Split('\t');
+            for (var c = 0; c < cells.Length && c < TableColumns.Length; c++)
+            {
+                var x = b.X + size + TableColumns[c] * (b.W - size);
+                var right = c + 1 < TableColumns.Length ? b.X + size + TableColumns[c + 1] * (b.W - size) : b.Right;
+                Label(cells[c], new Box(x, y, right - x - size * 0.5f, rowHeight), size, c == 0 ? Ink : InkSoft, -1);
+            }
+            y += rowHeight;
+        }
     }
 
     private void DrawStatus(string status, int width, float k)

@@ -1,6 +1,9 @@
 namespace Ascent.Desktop.Native;
 
-/// <summary>The titles and texts of the native side's own pages.</summary>
+/// <summary>
+/// The titles and texts of the native side's own pages. A body whose lines hold tabs is a table: each tab starts
+/// the next column.
+/// </summary>
 internal static class NativePages
 {
     public static (string Title, string Body) Text(PageKind page, NativeSideOptions o)
@@ -20,8 +23,9 @@ internal static class NativePages
                 "请您合理安排游戏时间，遵守法律法规和社会公德，不利用游戏从事违法活动。\n" +
                 "游戏内虚拟物品仅限在游戏内使用。未成年人应在监护人同意和指导下使用本服务。\n" +
                 $"联系我们：{contact}。"),
+            // A table: one game a line, its columns apart by tabs (the page lines them up).
             PageKind.MoreGames => ("更多游戏",
-                "· 跳跳方块　　休闲 · 126 万人在玩\n· 星空航线　　冒险 · 87 万人在玩\n· 开心农场物语　模拟 · 203 万人在玩\n· 极速滑雪　　竞速 · 54 万人在玩"),
+                "跳跳方块\t休闲\t126 万人在玩\n星空航线\t冒险\t87 万人在玩\n开心农场物语\t模拟\t203 万人在玩\n极速滑雪\t竞速\t54 万人在玩"),
             PageKind.Account => ("帐号管理", $"当前帐号：{channel}游客 1024\n切换或绑定帐号后，游戏进度会保存在新的帐号中。"),
             _ => ("广告详情", "这是一条模拟广告的落地页。\n在手机上，点击广告会打开广告主的页面或应用商店。"),
         };

@@ -3,9 +3,11 @@ namespace Ascent.Desktop.Native;
 /// <summary>One thing the native side shows over the game: an ad or a page.</summary>
 internal sealed class NativeSurface
 {
-    public NativeSurface(AdKind ad, int messageId, string unit, double shownAt, float duration)
+    public NativeSurface(AdKind ad, int messageId, string unit, double shownAt, float duration,
+        NativePlacement placement = NativePlacement.Other)
     {
         Ad = ad;
+        Placement = placement;
         MessageId = messageId;
         Unit = unit;
         ShownAt = shownAt;
@@ -28,6 +30,9 @@ internal sealed class NativeSurface
     public int MessageId { get; }
 
     public int EventId => MessageId % 100;
+
+    /// <summary>What a native card's unit is for (the others are <see cref="NativePlacement.Other"/>).</summary>
+    public NativePlacement Placement { get; }
 
     /// <summary>The ad unit the game asked for.</summary>
     public string Unit { get; } = "";

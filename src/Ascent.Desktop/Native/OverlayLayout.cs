@@ -20,10 +20,15 @@ internal enum SurfacePart
 
 /// <summary>
 /// Where each surface sits for a window size: laid out on a 1280×720 reference and scaled to fit, as a phone SDK
-/// places its views over the game. Drawing and hit-testing share it.
+/// places its views over the game. Drawing and hit-testing share it. The banner is a slim strip at the bottom
+/// centre, between the level's joystick and jump button and under the main screen's buttons; a native card stands
+/// at the right edge, beside the pause and summit cards and clear of the screens' buttons; an icon at the left.
 /// </summary>
 internal readonly record struct OverlayLayout(float Width, float Height)
 {
+    public const float BannerWidth = 540, BannerHeight = 88;
+    public const float CardWidth = 220, CardHeight = 262;
+
     public float Scale => MathF.Min(Width / 1280f, Height / 720f);
 
     /// <summary>The surface's whole area.</summary>
@@ -33,9 +38,9 @@ internal readonly record struct OverlayLayout(float Width, float Height)
         if (s.Page != null) return Centered(860 * k, 560 * k);
         return s.Ad switch
         {
-            AdKind.Banner => new Box((Width - 720 * k) / 2, Height - 112 * k, 720 * k, 104 * k),
-            AdKind.Native => new Box((Width - 440 * k) / 2, Height - (112 + 16 + 236) * k, 440 * k, 236 * k),
-            AdKind.Icon => new Box(Width - 150 * k, Height * 0.3f, 128 * k, 150 * k),
+            AdKind.Banner => new Box((Width - BannerWidth * k) / 2, Height - (BannerHeight + 8) * k, BannerWidth * k, BannerHeight * k),
+            AdKind.Native => new Box(Width - (CardWidth + 12) * k, Height / 2 - 210 * k, CardWidth * k, CardHeight * k),
+            AdKind.Icon => new Box(20 * k, Height / 2 - 190 * k, 128 * k, 150 * k),
             AdKind.Interstitial => Centered(640 * k, 440 * k),
             _ => new Box(0, 0, Width, Height), // splash and videos take the screen
         };
@@ -49,7 +54,8 @@ internal readonly record struct OverlayLayout(float Width, float Height)
         if (s.Page != null) return new Box(f.X + (f.W - 240 * k) / 2, f.Bottom - 84 * k, 240 * k, 60 * k);
         return s.Ad switch
         {
-            AdKind.Banner or AdKind.Native or AdKind.Interstitial => new Box(f.Right - 40 * k, f.Y + 6 * k, 34 * k, 34 * k),
+            AdKind.Banner => new Box(f.Right - 36 * k, f.Y + 4 * k, 32 * k, 32 * k),
+            AdKind.Native or AdKind.Interstitial => new Box(f.Right - 40 * k, f.Y + 6 * k, 34 * k, 34 * k),
             AdKind.Icon => new Box(f.Right - 30 * k, f.Y, 30 * k, 30 * k),
             AdKind.Splash => new Box(f.Right - 170 * k, 28 * k, 140 * k, 52 * k),
             _ => new Box(f.Right - 200 * k, 28 * k, 170 * k, 52 * k), // videos: "关闭" in the top bar

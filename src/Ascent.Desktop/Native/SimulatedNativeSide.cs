@@ -17,7 +17,15 @@ namespace Ascent.Desktop.Native;
 /// a click on an ad answers event 13 with the clicked ad's event id. Banners, native ads, icons, splashes,
 /// interstitials and pages are shown and not answered, as their requests are one-way; but as a phone's SDK tells
 /// its glue, every ad reports, unasked and with its event id, when it comes on screen (event 14), when it leaves it
-/// (15: closed, clicked away, replaced, a video's end card gone) and when it cannot be shown (16: no fill).
+/// (15: closed, clicked away, replaced, timed out, a video's end card gone) and when it cannot be shown (16: no fill,
+/// or a native request refused).
+/// </para>
+/// <para>
+/// Like a phone's banner slot, a banner that is not refreshed within <see cref="BannerLifetimeSeconds"/> goes away.
+/// One native card is shown at a time, placed by what its unit is for (the units come with the parameter record,
+/// event 95); a card for the pause panel or the summit card (or a unit the record does not name) always comes up, but
+/// a request of the any-screen unit within <see cref="NativeHoldSeconds"/> of the card now shown is refused as too
+/// frequent, so the panel's own card is not replaced by the screen change that opened the panel.
 /// </para>
 /// </summary>
 internal sealed class SimulatedNativeSide : INativeActivity
@@ -30,6 +38,15 @@ internal sealed class SimulatedNativeSide : INativeActivity
 
     /// <summary>How long a video's end card stays before it closes by itself.</summary>
     public const float EndCardSeconds = 1.5f;
+
+    /// <summary>
+    /// How long a banner stays without a refresh: a little longer than the game's banner loop (30 s), so the loop's
+    /// next banner replaces it in place, and a banner left from a screen that stopped the loop goes soon after.
+    /// </summary>
+    public const float BannerLifetimeSeconds = 35f;
+
+    /// <summary>How long a native card is kept from being replaced by a request of the any-screen unit.</summary>
+    public const float NativeHoldSeconds = 1f;
 
     private readonly World _world;
     private readonly List<(double Due, int Id, int Code)> _pending = new();
@@ -46,6 +63,9 @@ internal sealed class SimulatedNativeSide : INativeActivity
     public BridgeLog Log { get; }
 
     public NativeOverlay Overlay { get; } = new();
+
+    /// <summary>The build's native units, once the game has sent its parameter record.</summary>
+    public NativeUnits Units { get; } = new();
 
     /// <summary>Logins asked for so far.</summary>
     public int LoginAttempts { get; private set; }
@@ -104,6 +124,7 @@ internal sealed class SimulatedNativeSide : INativeActivity
                 break;
             case NativeEventKind.Init:
                 var parsed = JsonText.Parse(strJson);
+                if (parsed.Ok) Units.Learn(parsed.Tree);
                 Note(iMsgId, parsed.Ok ? $"ad parameters received: {parsed.Tree.GetString("projectName")}" : "ad parameters are not JSON: " + parsed.Error);
                 break;
             default:
@@ -133,7 +154,8 @@ internal sealed class SimulatedNativeSide : INativeActivity
                 s.EndedAt = now;
                 Send(s.MessageId, 1);
             }
-            else if ((s.IsVideo && s.Ended && now - s.EndedAt >= EndCardSeconds) || (s.Ad == AdKind.Splash && s.Remaining(now) <= 0))
+            else if ((s.IsVideo && s.Ended && now - s.EndedAt >= EndCardSeconds) || (s.Ad == AdKind.Splash && s.Remaining(now) <= 0)
+                     || (s.Ad == AdKind.Banner && now - s.ShownAt >= BannerLifetimeSeconds))
             {
                 Overlay.Remove(s);
                 Send(ChannelBase + EventAdClose, s.EventId);
@@ -202,13 +224,20 @@ internal sealed class SimulatedNativeSide : INativeActivity
                 return;
             }
         }
+        var placement = kind == AdKind.Native ? Units.PlacementOf(unit) : NativePlacement.Other;
+        if (kind == AdKind.Native && Units.IsScreenChangeUnit(unit) && Overlay.Find(AdKind.Native) is { } shown && Now - shown.ShownAt < NativeHoldSeconds)
+        {
+            Note(id, $"native {unit} refused: requests too frequent (the card {shown.Unit} came up {Now - shown.ShownAt:0.00} s ago)");
+            Send(ChannelBase + EventAdError, eventId);
+            return;
+        }
         var duration = kind switch
         {
             AdKind.Video or AdKind.InterstitialVideo => Options.VideoSeconds,
             AdKind.Splash => Options.SplashSeconds,
             _ => 0f,
         };
-        if (Overlay.Show(new NativeSurface(kind, id, unit, Now, duration)) is { } replaced) Send(ChannelBase + EventAdClose, replaced.EventId);
+        if (Overlay.Show(new NativeSurface(kind, id, unit, Now, duration, placement)) is { } replaced) Send(ChannelBase + EventAdClose, replaced.EventId);
         Note(id, $"showing {kind} {unit}");
         Send(ChannelBase + EventAdShow, eventId);
     }

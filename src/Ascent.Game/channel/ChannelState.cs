@@ -20,6 +20,9 @@ internal sealed class ChannelState
     internal bool PlatformInfoRead;
     internal int SdkPlatformChannel;
 
+    /// <summary>The entry object that filled the registry; a later copy stands down while it lives.</summary>
+    internal GameEntry? Entry;
+
     internal UIComponent? UI;
     internal CommonSDKComponent? CommonSDK;
     internal VIVOSDKComponent? VIVOSDK;

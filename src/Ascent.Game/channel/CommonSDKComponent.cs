@@ -20,9 +20,15 @@ public sealed class CommonSDKComponent : Component
 
     protected override void OnCreate() => Init();
 
-    /// <summary>Creates the receiver (once) and takes the world's native activity.</summary>
+    /// <summary>Creates the receiver (once per run: a live one is shared) and takes the world's native activity.</summary>
     public void Init()
     {
+        if (m_PlatformObject == null && FindReceiver(World) is { } running)
+        {
+            // Replies are delivered to the receiver by its name: a second object of that name must never exist.
+            m_PlatformObject = running.SceneObject;
+            m_CommonSDKHelper = running;
+        }
         if (m_PlatformObject == null)
         {
             // Kept for the whole run: replies arrive in every scene.
@@ -32,6 +38,14 @@ public sealed class CommonSDKComponent : Component
         }
         m_GameHelperNativeClass = NativeActivity.Of(World);
         LogDebug("Platform Init com.pelnox.minigame.MessageMaster");
+    }
+
+    /// <summary>The live receiver of this run, if one was made.</summary>
+    private static CommonSDKHelper? FindReceiver(World world)
+    {
+        foreach (var helper in world.FindComponents<CommonSDKHelper>())
+            if (!helper.IsDestroyed && !helper.SceneObject.IsDestroyed && helper.SceneObject.Name == NativeActivity.ReceiverObject) return helper;
+        return null;
     }
 
     /// <summary>Sends one message to the native side; <paramref name="strJson"/> may be empty or null.</summary>

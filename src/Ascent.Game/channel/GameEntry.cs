@@ -36,10 +36,28 @@ public sealed class GameEntry : Component
     /// </summary>
     public static bool PlatformInfoRead => ChannelState.Current.PlatformInfoRead;
 
-    protected override void OnCreate() => InitCustomComponents();
+    /// <summary>True for a copy that found the bridge already running and removed itself.</summary>
+    public bool StoodDown { get; private set; }
+
+    protected override void OnCreate()
+    {
+        // The first entry object wins, as the framework's other singletons do: a start scene loaded again brings a
+        // second bridge, which removes itself and leaves the registry, the receiver and the start screen alone.
+        var state = ChannelState.Of(World);
+        if (state.Entry is { } first && !ReferenceEquals(first, this) && !first.IsDestroyed && !first.SceneObject.IsDestroyed)
+        {
+            StoodDown = true;
+            LogDebug("GameEntry: the channel bridge is already running; this copy stands down");
+            SceneObject.Destroy();
+            return;
+        }
+        state.Entry = this;
+        InitCustomComponents();
+    }
 
     protected override void OnStart()
     {
+        if (StoodDown) return;
         GetPlatformInfoSave();
         StartRoutine(GetRequest());
         UI?.OnShow();

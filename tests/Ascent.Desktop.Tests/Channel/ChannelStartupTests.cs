@@ -75,6 +75,40 @@ public sealed class FirstRunTests
         GameEntry.OPPOSDK.OPPOADVideoPlay(null, codes.Add);
         Assert.NotNull(rig.Side!.Overlay.Find(AdKind.Video));
     }
+
+    [Theory]
+    [InlineData("channel")]
+    [InlineData("startAll")]
+    public void A_start_scene_loaded_again_leaves_one_bridge_that_still_answers(string layout)
+    {
+        var store = SettingsStore.InMemory();
+        store.SetInt("kelbo", 1); // a returning player of the start panel
+        using var rig = new StartupRig(["--start-screen", layout], store: store, agreed: true);
+        Assert.True(rig.ReachesMain());
+        var entry = rig.World.FindComponents<GameEntry>().Single();
+        var common = GameEntry.CommonSDK!;
+        var oppo = GameEntry.OPPOSDK!;
+        var receiver = common.m_CommonSDKHelper!;
+
+        rig.World.Scenes.Load(0);
+        Assert.True(rig.Host.StepUntil(() => rig.World.Scenes.ActiveScene.BuildIndex == 0, 120));
+        rig.Step(3);
+
+        // The copy that came with the scene has gone; the first bridge and its registry are untouched.
+        Assert.Same(entry, rig.World.FindComponents<GameEntry>().Single());
+        Assert.Single(rig.World.AllObjects(), o => o.Name == "EngineObject4Platform" && !o.IsDestroyed);
+        Assert.Same(common, GameEntry.CommonSDK);
+        Assert.Same(oppo, GameEntry.OPPOSDK);
+        Assert.Same(receiver, GameEntry.CommonSDK!.m_CommonSDKHelper);
+        Assert.False(oppo.IsDestroyed);
+
+        // A video asked for now is answered once, through the one receiver.
+        var codes = new List<int>();
+        oppo.OPPOADVideoPlay(null, codes.Add);
+        rig.Side!.Close(rig.Side.Overlay.Find(AdKind.Video)!);
+        rig.Step(3);
+        Assert.Equal([0], codes);
+    }
 }
 
 public sealed class ChannelChainTests

@@ -30,6 +30,21 @@ public sealed class StartScreenPageTests : IDisposable
         Assert.Equal([badge], shown);
     }
 
+    [Theory]
+    [InlineData("OPPO", "pag_Advise/Content")]
+    [InlineData("VIVO", "pag_Advise/ContentVivo")]  // a taller card, with the channel's line
+    [InlineData("HUAWEI", "pag_Advise/ContentHuawei")]
+    public void The_chains_status_line_stays_above_the_advice_card(string channel, string content)
+    {
+        using var rig = new StartupRig(["--channel", channel], agreed: true);
+        rig.Step(2);
+        var status = rig.Screen.text_status!;
+        Assert.NotEqual("", status.Text); // the chain is under way
+        var card = UiRect.Of(rig.Host.FindUi(content + "/Advice")!).ScreenRect;
+        var line = UiRect.Of(status.SceneObject).ScreenRect;
+        Assert.True(line.Y >= card.Y + card.Height, $"the status line {line} runs into the advice card {card}");
+    }
+
     [Fact]
     public void The_advice_lines_come_from_the_build_data()
     {

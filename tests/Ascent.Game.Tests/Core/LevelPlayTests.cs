@@ -379,4 +379,35 @@ public sealed class LevelPlayTests
         Assert.True(rig.Game.Host.StepUntil(() => controller.isJumping, 10), "the tap was lost");
         Assert.True(rig.Game.Host.StepUntil(() => rig.Player.Position.Y > groundY + 0.3f, 60), "the climber did not leave the ground");
     }
+
+    [Fact]
+    public void Keys_held_behind_the_summit_card_move_nothing_and_a_replay_gives_the_controls_back()
+    {
+        var rig = new LevelRig(level: 1, powers: 3);
+        rig.StepSeconds(1f); // settled on the ground
+        var input = rig.World.VirtualInput;
+        float Walked(bool jump)
+        {
+            var from = rig.Player.Position;
+            for (var i = 0; i < 60; i++)
+            {
+                input.SetAxis(Ascent.ThirdPerson.InputNames.Vertical, 1f); // W held, as the desktop maps it
+                rig.Step();
+            }
+            if (jump) rig.Game.Host.HoldKey(Key.Space, 2);
+            input.SetAxis(Ascent.ThirdPerson.InputNames.Vertical, 0f);
+            rig.Step(40);
+            var to = rig.Player.Position;
+            return new Vector2(to.X - from.X, to.Z - from.Z).Length();
+        }
+
+        rig.Level.EndGame(true);
+        rig.Step();
+        var y = rig.Player.Position.Y;
+        Assert.True(Walked(jump: true) < 0.05f, "the climber walked behind the summit card");
+        Assert.True(MathF.Abs(rig.Player.Position.Y - y) < 0.05f, "the climber jumped behind the summit card");
+
+        rig.Game.Click("End_UI/Panel/ReGameButton");
+        Assert.True(Walked(jump: false) > 1f, "the controls did not come back after the replay");
+    }
 }

@@ -17,12 +17,15 @@ internal static class AdTriggers
 {
     public const string TreasureButton = "TreasureButton";
 
-    /// <summary>Main_UI: the banner loop, and the treasure button right of the title art.</summary>
+    /// <summary>
+    /// Main_UI: the banner loop, and the treasure button on the left under the gear button (the right edge is where
+    /// the channel's native card stands).
+    /// </summary>
     public static void OnMain(SceneObject root)
     {
         root.AddComponent<LoopBannerOnEnable>();
         var background = root.Transform.Find("Background") ?? root.Transform;
-        var button = ChestButton(background, new Vector2(1, 0.5f), new Vector2(-120, -40));
+        var button = ChestButton(background, new Vector2(0, 0.5f), new Vector2(120, -150));
         button.SceneObject.AddComponent<TreasureBtn>();
         button.SceneObject.AddComponent<TreasureOfferGate>();
     }
@@ -33,11 +36,11 @@ internal static class AdTriggers
     /// <summary>Pause_UI: the pause placement's native ad each time the panel shows.</summary>
     public static void OnPause(SceneObject root) => root.AddComponent<NativeOnEnable>().nativeType = NativeType.Pause;
 
-    /// <summary>End_UI: the result placement's native ad, and the treasure button beside the card.</summary>
+    /// <summary>End_UI: the result placement's native ad, and the treasure button beside the card, on its left (the native card comes up on its right).</summary>
     public static void OnEnd(SceneObject root)
     {
         root.AddComponent<NativeOnEnable>().nativeType = NativeType.Result;
-        var button = ChestButton(root.Transform, new Vector2(1, 0.5f), new Vector2(-130, 0));
+        var button = ChestButton(root.Transform, new Vector2(0, 0.5f), new Vector2(155, 0));
         var helper = button.SceneObject.AddComponent<ShowAdHelper>();
         helper.adType = AdType.Treasure;
         helper.whenShow = WhenShow.OnButtonClick;

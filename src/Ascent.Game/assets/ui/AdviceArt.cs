@@ -14,6 +14,9 @@ internal static class AdviceArt
 {
     public const float CardY = 92;
 
+    /// <summary>The advice card's height, and with a channel's line under the advice.</summary>
+    public const float CardHeight = 150, TallCardHeight = 186;
+
     /// <summary>The sky, the title and the advice card, filling <paramref name="page"/>; a channel may add a line under the advice.</summary>
     public static SceneObject Content(string name, Transform page, string adviceTitle, string advice, string? channelLine = null)
     {
@@ -26,7 +29,7 @@ internal static class AdviceArt
         title.ShadowOffset = new Vector2(0, -9);
         title.ShadowColor = UiColor.FromHex("#0D4A86A0");
 
-        var card = Box("Advice", content.Transform, Bottom, new Vector2(860, channelLine == null ? 150 : 186), new Vector2(0, CardY),
+        var card = Box("Advice", content.Transform, Bottom, new Vector2(860, channelLine == null ? CardHeight : TallCardHeight), new Vector2(0, CardY),
             UiColor.White.WithAlpha(0.9f), 28);
         card.BorderWidth = 3;
         card.BorderColor = Palette.CardEdge;

@@ -90,8 +90,10 @@ internal static class ChannelStartLayout
             badge.SceneObject.SetActive(false);
         }
 
-        // What the start screen is doing; empty while it waits for the player.
-        var status = Text("Status", page.Transform, "", 30, UiColor.White, Bottom, new Vector2(900, 44), new Vector2(0, 262), bold: true);
+        // What the start screen is doing; empty while it waits for the player. Above the advice card, the taller one
+        // with a channel's line (VIVO, HUAWEI) included.
+        var status = Text("Status", page.Transform, "", 30, UiColor.White, Bottom, new Vector2(900, 44),
+            new Vector2(0, AdviceArt.CardY + AdviceArt.TallCardHeight + 34), bold: true);
         status.OutlineWidth = 2.5f;
         status.OutlineColor = UiColor.FromHex("#1D6FB8");
         ui.text_status = status;

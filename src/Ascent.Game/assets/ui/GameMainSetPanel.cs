@@ -8,7 +8,8 @@ namespace Ascent.Game.Assets.Ui;
 /// <summary>
 /// "UI/GameMainSet": the channel's settings and service menu. The menu group "start" shows the channel, the contact
 /// number and the privacy, more-games and service buttons; the service panel "test" holds the eleven numbered
-/// requests and the count of rewarded videos.
+/// requests and the count of rewarded videos. The card leaves the screen's right edge free, where the channel's
+/// native card stands, and its close button stays on the card's corner on every screen shape.
 /// </summary>
 internal static class GameMainSetPanel
 {
@@ -22,7 +23,7 @@ internal static class GameMainSetPanel
     {
         var root = Fill("GameMainSet");
         Backdrop("Shade", root.Transform, Palette.Shade, catchesPointer: true);
-        var card = Card("Window", root.Transform, new Vector2(960, 560), new Vector2(0, -10));
+        var card = Card("Window", root.Transform, new Vector2(CardWidth, CardHeight), new Vector2(0, CardY));
         Ribbon(card.Transform, "Title", "渠道服务", 320);
 
         var start = Fill("start", card.Transform);
@@ -33,25 +34,29 @@ internal static class GameMainSetPanel
         Text("Channel", start.Transform, "编辑器", 56, Palette.Ink, Top, new Vector2(600, 70), new Vector2(0, -122), bold: true);
         var contact = Node("Contact", start.Transform, Top, new Vector2(700, 44), new Vector2(0, -206));
         Text("Text", contact.Transform, "客服 QQ：@Pararm1", 30, Palette.Ink, Center, new Vector2(700, 44), Vector2.Zero);
-        RaisedButton("BtnYszc", start.Transform, Bottom, new Vector2(250, 84), new Vector2(-280, 60), Palette.Blue, Palette.BlueDark, "隐私协议", 32, 7);
-        RaisedButton("BtnMore", start.Transform, Bottom, new Vector2(250, 84), new Vector2(0, 60), Palette.Green, Palette.GreenDark, "更多游戏", 32, 7);
-        RaisedButton("BtnStart", start.Transform, Bottom, new Vector2(250, 84), new Vector2(280, 60), Palette.Amber, Palette.AmberDark, "广告服务", 32, 7);
+        RaisedButton("BtnYszc", start.Transform, Bottom, new Vector2(220, 84), new Vector2(-240, 60), Palette.Blue, Palette.BlueDark, "隐私协议", 32, 7);
+        RaisedButton("BtnMore", start.Transform, Bottom, new Vector2(220, 84), new Vector2(0, 60), Palette.Green, Palette.GreenDark, "更多游戏", 32, 7);
+        RaisedButton("BtnStart", start.Transform, Bottom, new Vector2(220, 84), new Vector2(240, 60), Palette.Amber, Palette.AmberDark, "广告服务", 32, 7);
 
         var test = Fill("test", card.Transform);
-        var buttons = Node("Buttons", test.Transform, Top, new Vector2(880, 330), new Vector2(0, -70));
+        var buttons = Node("Buttons", test.Transform, Top, new Vector2(730, 330), new Vector2(0, -70));
         for (var i = 0; i < Services.Length; i++)
         {
             var column = i % 4;
             var row = i / 4;
-            var b = RaisedButton("SDK" + (i + 1), buttons.Transform, TopLeft, new Vector2(200, 76), new Vector2(10 + column * 220, -10 - row * 100),
-                Palette.Blue, Palette.BlueDark, $"{i + 1} {Services[i]}", 26, 6, TopLeft, 22);
-            _ = b;
+            RaisedButton("SDK" + (i + 1), buttons.Transform, TopLeft, new Vector2(172, 76), new Vector2(column * 186, -10 - row * 100),
+                Palette.Blue, Palette.BlueDark, $"{i + 1} {Services[i]}", 24, 6, TopLeft, 22);
         }
-        Text("Video", test.Transform, "视频奖励数:0", 30, Palette.Ink, Bottom, new Vector2(420, 44), new Vector2(-200, 64), bold: true);
-        RaisedButton("BtnReturn", test.Transform, Bottom, new Vector2(220, 76), new Vector2(240, 48), Palette.Slate, Palette.SlateDark, "返回", 32, 6);
+        Text("Video", test.Transform, "视频奖励数:0", 30, Palette.Ink, Bottom, new Vector2(380, 44), new Vector2(-160, 64), bold: true);
+        RaisedButton("BtnReturn", test.Transform, Bottom, new Vector2(220, 76), new Vector2(220, 48), Palette.Slate, Palette.SlateDark, "返回", 32, 6);
         test.SetActive(false);
 
-        CloseButton("Close", root.Transform, new Vector2(-130, -108));
+        // The panel looks its close button up as its own child; it is placed on the card's top right corner.
+        var close = UiRect.Of(CloseButton("Close", root.Transform, Vector2.Zero).SceneObject);
+        close.SetAnchors(Center, Center);
+        close.AnchoredPosition = new Vector2(CardWidth / 2 - 18, CardY + CardHeight / 2 - 18);
         return root;
     }
+
+    private const float CardWidth = 780, CardHeight = 560, CardY = -10;
 }

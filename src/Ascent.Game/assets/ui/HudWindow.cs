@@ -30,11 +30,15 @@ internal static class HudWindow
             "", 0, 8, Center);
         var video = Icons.Video("VideoMark", confirm.Transform, new Vector2(0, 0.5f), new Vector2(44, 0), 30);
         var confirmCaption = Caption("Text", confirm.Transform, "确认", 34, Palette.GreenDark);
-        confirmCaption.Rect.Stretch(64, 0, 12, 0);
+        var placement = confirmCaption.SceneObject.AddComponent<Ascent.Game.Ui.MarkedCaption>();
+        placement.mark = video;
+        placement.Apply();
         var cancel = RaisedButton("Cancel", card.Transform, Bottom, new Vector2(250, 86), new Vector2(140, 62), Palette.Slate, Palette.SlateDark,
             "取消", 34, 8, Center);
         var cancelCaption = cancel.SceneObject.FindChild("Text")!.GetComponent<Label>()!;
         var close = CloseButton("Close", card.Transform, new Vector2(-6, -6));
+        // Faded while the dialog's message leaves it without effect.
+        close.SceneObject.AddComponent<GroupOpacity>();
 
         var wnd = root.AddComponent<HUDWnd>();
         wnd.titleText = title;

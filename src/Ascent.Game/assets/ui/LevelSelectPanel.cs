@@ -6,7 +6,10 @@ using static Ascent.Game.Assets.Ui.UiKit;
 
 namespace Ascent.Game.Assets.Ui;
 
-/// <summary>"UI/LevelSelect_UI": a card with five level tiles in a clipped strip, each with its best time under it.</summary>
+/// <summary>
+/// "UI/LevelSelect_UI": a card with five level tiles in a clipped strip, each with its best time under it. The card
+/// leaves the screen's right edge free, where the channel's native card stands.
+/// </summary>
 internal static class LevelSelectPanel
 {
     private static readonly (string Name, UiColor Face, UiColor Edge)[] Levels =
@@ -22,11 +25,11 @@ internal static class LevelSelectPanel
     {
         var root = Fill("LevelSelect_UI");
         Backdrop("Shade", root.Transform, Palette.Shade, catchesPointer: true);
-        var card = Card("Window", root.Transform, new Vector2(1000, 500), new Vector2(0, -10));
+        var card = Card("Window", root.Transform, new Vector2(780, 500), new Vector2(0, -10));
         Ribbon(card.Transform, "Title", "选择关卡", 340);
         Text("Hint", card.Transform, "每次开始消耗 1 点体力", 26, Palette.InkSoft, Bottom, new Vector2(600, 40), new Vector2(0, 28));
 
-        var scroll = Node("Scroll View", root.Transform, Center, new Vector2(940, 300), new Vector2(0, 0));
+        var scroll = Node("Scroll View", root.Transform, Center, new Vector2(760, 300), new Vector2(0, 0));
         var viewport = Fill("Viewport", scroll.Transform);
         viewport.AddComponent<ClipArea>();
         var content = Fill("Content", viewport.Transform);
@@ -36,18 +39,18 @@ internal static class LevelSelectPanel
             var (fallbackName, face, edge) = Levels[i];
             // The level files name their climbs; the built-in names stand in when a file is missing.
             var name = World.Current?.Assets.Load<LevelLayout>(LevelCatalog.LayoutPath(i))?.name is { Length: > 0 } n ? n : fallbackName;
-            var x = -376 + i * 188;
-            var tile = RaisedButton("Level" + (i + 1), levels.Transform, Center, new Vector2(164, 230), new Vector2(x, 10), face, edge, "", 0, 9,
+            var x = -304 + i * 152;
+            var tile = RaisedButton("Level" + (i + 1), levels.Transform, Center, new Vector2(140, 230), new Vector2(x, 10), face, edge, "", 0, 9,
                 cornerRadius: 30);
-            var number = Text("Number", tile.Transform, (i + 1).ToString(), 84, UiColor.White, Center, new Vector2(150, 110), new Vector2(0, 30), bold: true);
+            var number = Text("Number", tile.Transform, (i + 1).ToString(), 84, UiColor.White, Center, new Vector2(130, 110), new Vector2(0, 30), bold: true);
             number.OutlineWidth = 5;
             number.OutlineColor = edge;
             number.ShadowOffset = new Vector2(0, -5);
             number.ShadowColor = edge.WithAlpha(0.7f);
-            Box("NamePlate", tile.Transform, Bottom, new Vector2(140, 48), new Vector2(0, 20), UiColor.White.WithAlpha(0.92f), 24, Bottom);
-            Text("Name", tile.Transform, name, name.Length > 4 ? 22 : 28, edge, Bottom, new Vector2(140, 48), new Vector2(0, 20), bold: true);
+            Box("NamePlate", tile.Transform, Bottom, new Vector2(122, 48), new Vector2(0, 20), UiColor.White.WithAlpha(0.92f), 24, Bottom);
+            Text("Name", tile.Transform, name, name.Length > 4 ? 20 : 26, edge, Bottom, new Vector2(122, 48), new Vector2(0, 20), bold: true);
             // Filled by the panel from the store: the level's best time.
-            Text(LevelSelect_UI.BestLabel, tile.Transform, "", 22, Palette.InkSoft, Bottom, new Vector2(170, 30), new Vector2(0, -40), bold: true);
+            Text(LevelSelect_UI.BestLabel, tile.Transform, "", 22, Palette.InkSoft, Bottom, new Vector2(150, 30), new Vector2(0, -40), bold: true);
         }
         // On the card's corner, so it stays with the card on every screen shape.
         CloseButton("Close", card.Transform, new Vector2(-18, -18));

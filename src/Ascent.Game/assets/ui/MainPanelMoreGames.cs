@@ -6,12 +6,15 @@ using static Ascent.Game.Assets.Ui.UiKit;
 
 namespace Ascent.Game.Assets.Ui;
 
-/// <summary>The main screen's more-games button under the settings, with its caption; it shows itself on OPPO builds only.</summary>
+/// <summary>
+/// The main screen's more-games button beside the settings, with its caption; it shows itself on OPPO builds only.
+/// It keeps to the top row: the right edge below it is where the channel's native card stands.
+/// </summary>
 internal static class MainPanelMoreGames
 {
     public static void Add(Transform bg)
     {
-        var button = RaisedButton("MoreGames", bg, TopRight, new Vector2(92, 92), new Vector2(-70, -218), Palette.Green, Palette.GreenDark,
+        var button = RaisedButton("MoreGames", bg, TopRight, new Vector2(92, 92), new Vector2(-190, -72), Palette.Green, Palette.GreenDark,
             "", 0, 6, Center);
         // Four tiles: a shelf of games.
         for (var i = 0; i < 4; i++)

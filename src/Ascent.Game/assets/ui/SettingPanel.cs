@@ -7,9 +7,9 @@ namespace Ascent.Game.Assets.Ui;
 
 /// <summary>
 /// "UI/Setting_gameUI": a card with the player's settings, one row each under "Window/Rows" (sound and music
-/// volume, camera sensitivity as sliders, drawing quality as a choice of two), and the way back to the main screen
-/// ("ReturnMain", at the panel's top level) under it. Rows and buttons are laid out from the top of the card down,
-/// so more of either can be added below.
+/// volume, camera sensitivity as sliders, drawing quality as a choice of two), the way back to the main screen
+/// ("ReturnMain", at the panel's top level) under them and, at the card's foot, the account row the builds fill.
+/// The whole card keeps above the strip at the bottom of the screen where the channel's banner comes up.
 /// </summary>
 internal static class SettingPanel
 {
@@ -19,28 +19,34 @@ internal static class SettingPanel
     public const string CameraRow = "Camera";
     public const string QualityRow = "Quality";
 
-    public const float RowHeight = 78f;
+    public const float RowHeight = 66f;
     private const float CardWidth = 760f;
     private const float CardHeight = 560f;
+
+    /// <summary>The card sits a little above the screen's centre, so its foot clears the banner strip.</summary>
+    private const float CardY = 36f;
+
+    /// <summary>Heights above the card's bottom edge: the account row's middle, the buttons' middle, the note's.</summary>
+    public const float AccountRowY = 56f, ButtonsY = 158f, InfoY = 218f;
 
     public static SceneObject Build()
     {
         var root = Fill("Setting_gameUI");
         Backdrop("Shade", root.Transform, Palette.Shade, catchesPointer: true);
-        var card = Card("Window", root.Transform, new Vector2(CardWidth, CardHeight), Vector2.Zero);
+        var card = Card("Window", root.Transform, new Vector2(CardWidth, CardHeight), new Vector2(0, CardY));
         Ribbon(card.Transform, "Title", "设置", 260);
         CloseButton("Close", card.Transform, new Vector2(-18, -18));
 
-        var rows = Node("Rows", card.Transform, Top, new Vector2(CardWidth - 80, RowHeight * 4), new Vector2(0, -70), Top);
+        var rows = Node("Rows", card.Transform, Top, new Vector2(CardWidth - 80, RowHeight * 4), new Vector2(0, -62), Top);
         SliderRow(rows.Transform, SoundRow, 0, "音效");
         SliderRow(rows.Transform, MusicRow, 1, "音乐");
         SliderRow(rows.Transform, CameraRow, 2, "镜头灵敏度");
         QualityChoice(rows.Transform, 3);
 
         Text("Info", card.Transform, "攀登 · 版本 0.1 · 体力每天首次进入游戏时补满 5 点", 20, Palette.InkSoft, Bottom, new Vector2(680, 30),
-            new Vector2(0, 132));
-        RaisedButton("ReturnMain", root.Transform, Center, new Vector2(300, 84), new Vector2(0, -CardHeight / 2 + 70), Palette.Amber, Palette.AmberDark,
-            "返回主页", 36, 8);
+            new Vector2(0, InfoY));
+        RaisedButton("ReturnMain", root.Transform, Center, new Vector2(300, 84), new Vector2(0, CardY - CardHeight / 2 + ButtonsY), Palette.Amber,
+            Palette.AmberDark, "返回主页", 36, 8);
         return root;
     }
 

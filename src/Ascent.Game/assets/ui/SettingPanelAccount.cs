@@ -9,7 +9,7 @@ using static Ascent.Game.Assets.Ui.UiKit;
 namespace Ascent.Game.Assets.Ui;
 
 /// <summary>
-/// The settings card's account row, under the card: the privacy policy (or, where the build hides that, the
+/// The settings card's account row, at the card's foot: the privacy policy (or, where the build hides that, the
 /// game's own privacy window), account cancellation, more games and quitting. Each button decides for itself
 /// whether this build shows it; the row closes up around the ones that stay.
 /// </summary>
@@ -20,9 +20,7 @@ internal static class SettingPanelAccount
     public static SceneObject Add(SceneObject panel)
     {
         var card = panel.FindChild("Window") ?? panel;
-        var row = Box(RowName, card.Transform, Bottom, new Vector2(900, 92), new Vector2(0, -28), Palette.Card, 46, Top);
-        row.BorderWidth = 5;
-        row.BorderColor = Palette.CardEdge;
+        var row = Box(RowName, card.Transform, Bottom, new Vector2(680, 84), new Vector2(0, SettingPanel.AccountRowY), Palette.CardInset, 42, Center);
         row.RaycastTarget = true;
         row.SceneObject.AddComponent<CenteredRow>();
         Pill<PrivacyBtn>(row.SceneObject, "PrivacyBtn", "隐私政策", Palette.Blue, Palette.BlueDark);
@@ -35,5 +33,5 @@ internal static class SettingPanelAccount
     }
 
     private static T Pill<T>(SceneObject row, string name, string caption, UiColor face, UiColor edge) where T : Component, new() =>
-        RaisedButton(name, row.Transform, Center, new Vector2(196, 64), new Vector2(0, 3), face, edge, caption, 28, 6).SceneObject.AddComponent<T>();
+        RaisedButton(name, row.Transform, Center, new Vector2(160, 60), new Vector2(0, 3), face, edge, caption, 26, 6).SceneObject.AddComponent<T>();
 }

@@ -18,9 +18,9 @@ internal static class SettingPanelChannel
         {
             var r = UiRect.Of(back);
             y = r.AnchoredPosition.Y;
-            r.AnchoredPosition = new Vector2(-140, y);
+            r.AnchoredPosition = new Vector2(-150, y);
         }
-        return RaisedButton(ButtonName, panel.Transform, Center, new Vector2(250, 88), new Vector2(140, y), Palette.Blue, Palette.BlueDark,
+        return RaisedButton(ButtonName, panel.Transform, Center, new Vector2(250, 88), new Vector2(150, y), Palette.Blue, Palette.BlueDark,
             "渠道服务", 36, 8);
     }
 }

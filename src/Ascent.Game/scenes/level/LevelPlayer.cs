@@ -13,7 +13,7 @@ public static class LevelPlayer
     /// <summary>
     /// Creates the climber standing at <paramref name="feet"/>, facing <paramref name="yawDegrees"/>, wearing the gear
     /// picked in the character preview, its camera turning at the player's chosen rate, its moves heard and its
-    /// landings puffing dust.
+    /// landings puffing dust; its controls are held while the level has ended.
     /// </summary>
     public static SceneObject Spawn(World world, Vector3 feet, float yawDegrees)
     {
@@ -25,6 +25,7 @@ public static class LevelPlayer
         character.Camera.SnapBehindTarget();
         var feedback = character.Root.AddComponent<ClimberFeedback>();
         feedback.puff = new SceneObject("LandingPuff").AddComponent<LandingPuff>();
+        character.Root.AddComponent<LevelEndInputHold>();
         return character.Root;
     }
 

@@ -11,6 +11,9 @@ public sealed class HUDWnd : Component
     /// <summary>Seconds of game time after which a button-less dialog closes itself.</summary>
     public const float AutoCloseSeconds = 1.5f;
 
+    /// <summary>How opaque the close button is drawn while pressing it would do nothing.</summary>
+    public const float InertCloseAlpha = 0.35f;
+
     public float fadeSpeed = 5f;
     public GroupOpacity? thisGroup;
     public bool isFading;
@@ -55,7 +58,13 @@ public sealed class HUDWnd : Component
         closeBtn?.SceneObject.SetActive(_hudMessage.BtnShow);
         confirmBtn?.SceneObject.SetActive(_hudMessage.BtnShow);
         cancleBtn?.SceneObject.SetActive(_hudMessage.BtnShow);
-        if (closeBtn != null) closeBtn.Interactable = _hudMessage.CloseBtnEnable;
+        if (closeBtn != null)
+        {
+            closeBtn.Interactable = _hudMessage.CloseBtnEnable;
+            // A close that would do nothing (it does not react, or the dialog does not let it close) looks so.
+            if (closeBtn.GetComponent<GroupOpacity>() is { } look)
+                look.Alpha = _hudMessage.CloseBtnEnable && _hudMessage.CloseEnable ? 1f : InertCloseAlpha;
+        }
         videoImg?.SceneObject.SetActive(_hudMessage.confirmVideo);
         videoBadge?.SetActive(_hudMessage.confirmVideo);
 

@@ -30,4 +30,35 @@ public sealed class RideUnderPanelsTests
         rig.Game.Click("PlaneRideCanvas/FreefallBtn");
         Assert.True(plane.isFreefall);
     }
+
+    [Theory]
+    [InlineData("plane")]
+    [InlineData("freefall")]
+    [InlineData("canopy")]
+    public void A_level_that_ends_during_the_ride_shows_nothing_of_the_ride_over_the_summit_card(string stage)
+    {
+        var rig = new LevelRig(level: 0);
+        var host = rig.Game.Host;
+        Assert.True(host.StepUntil(() => host.FindUi("PlaneRideCanvas/FreefallBtn") != null, 60 * 10), "the jump button never showed");
+        if (stage != "plane")
+        {
+            rig.Game.Click("PlaneRideCanvas/FreefallBtn");
+            rig.Step(90);
+        }
+        if (stage == "canopy")
+        {
+            host.HoldKey(Key.Space, 2);
+            rig.Step(60);
+        }
+
+        GameApp_Vantor.Instance!.EndGame(true);
+        rig.Step(2);
+        foreach (var part in new[] { "RouteMap", "FreefallBtn", "ParachuteBtn", "ParachuteHint", "CanopyHint" })
+            Assert.False(rig.Game.Exists("PlaneRideCanvas/" + part), $"{part} shows over the summit card");
+        // A press on the card's button reaches it.
+        var button = rig.Game.Object("End_UI/Panel/NextLevelButton");
+        var hit = rig.World.Ui.Raycast(UiRect.Of(button).ScreenRect.Center)?.Transform;
+        while (hit != null && hit.SceneObject != button) hit = hit.Parent;
+        Assert.NotNull(hit);
+    }
 }

@@ -89,6 +89,42 @@ public sealed class HudTests
         Assert.Equal(["show"], calls);
     }
 
+
+    [Theory]
+    [InlineData(false, true, true)]  // it does not react
+    [InlineData(true, false, true)]  // it reacts, but the dialog does not let it close
+    [InlineData(true, true, false)]  // it closes the dialog
+    public void A_close_button_that_would_do_nothing_looks_faded_and_the_next_dialog_can_bring_it_back(bool closeBtnEnable, bool closeEnable,
+        bool faded)
+    {
+        var rig = Boot();
+        var wnd = HUDMgr.ShowHUD(WithButtons([], closeEnable, closeBtnEnable))!;
+        rig.Step();
+        Assert.Equal(faded, Ascent.Engine.UI.GroupOpacity.EffectiveAlpha(wnd.closeBtn!.SceneObject) < 0.5f);
+
+        // The same window shows a dialog whose close works: drawn in full again.
+        Assert.Same(wnd, HUDMgr.ShowHUD(WithButtons([], closeEnable: true, closeBtnEnable: true)));
+        rig.Step();
+        Assert.Equal(1f, Ascent.Engine.UI.GroupOpacity.EffectiveAlpha(wnd.closeBtn!.SceneObject));
+    }
+
+    [Fact]
+    public void The_confirm_caption_keeps_beside_the_video_mark_and_is_centred_without_it()
+    {
+        var rig = Boot();
+        var wnd = HUDMgr.ShowHUD(new HUDMessage("获得体力", "观看激励视频获得体力") { BtnShow = true, confirmVideo = true })!;
+        rig.Step();
+        var button = Ascent.Engine.UI.UiRect.Of(wnd.confirmBtn!.SceneObject).ScreenRect;
+        var mark = Ascent.Engine.UI.UiRect.Of(wnd.videoImg!.SceneObject).ScreenRect;
+        var caption = Ascent.Engine.UI.UiRect.Of(wnd.confirmText!.SceneObject).ScreenRect;
+        Assert.True(caption.X >= mark.X + mark.Width, $"the caption {caption} runs under the mark {mark}");
+
+        // The same window, shown again without the mark.
+        Assert.Same(wnd, HUDMgr.ShowHUD(new HUDMessage("获得体力", "观看激励视频获得体力") { BtnShow = true }));
+        rig.Step();
+        caption = Ascent.Engine.UI.UiRect.Of(wnd.confirmText!.SceneObject).ScreenRect;
+        Assert.InRange(caption.Center.X - button.Center.X, -1f, 1f);
+    }
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
