@@ -34,11 +34,9 @@ internal static class GamePlay
         var last = new Dictionary<string, string?>();
         foreach (var key in Watched) last[key] = Value(world.Settings, key);
         output.WriteLine($"boot {Now()} {Quote(last[GameApp.LastPowerResetTimeKey])}");
-        // Reported every frame, late in it (the store saves at its end), and after every decision of the player,
-        // so no value the store can save goes unseen.
-        var reporter = new SceneObject(world, "StoreReporter");
-        reporter.KeepAcrossScenes();
-        reporter.AddComponent<StoreReporter>().Report = () => Report(world.Settings, last, output);
+        // Reported at every change, before a save can put it on disk (some of the game's saves write at once, inside
+        // the frame), so no value the store can save goes unseen.
+        world.Settings.Changed += () => Report(world.Settings, last, output);
         host.Boot(0);
         host.Step(5);
         Report(world.Settings, last, output);
@@ -78,12 +76,4 @@ internal static class GamePlay
     public static string? Unquote(string word) => word == "-" ? null : word.Replace('\u00a0', ' ');
 
     private static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-}
-
-/// <summary>Reports the watched keys late in every frame, before the store's save at the frame's end.</summary>
-internal sealed class StoreReporter : Component
-{
-    public Action? Report;
-
-    protected override void LateUpdate() => Report?.Invoke();
 }

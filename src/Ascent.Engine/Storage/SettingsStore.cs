@@ -50,7 +50,7 @@ public sealed class SettingsStore
         var file = new SettingsFile(path, logger ?? Log.Fallback);
         var store = new SettingsStore(file);
         // A mended store is written back soon, so the damage is reported (and copied aside) once.
-        if (file.Load(store._ints, store._texts)) store.Changed();
+        if (file.Load(store._ints, store._texts)) store.MarkChanged();
         return store;
     }
 
@@ -77,6 +77,9 @@ public sealed class SettingsStore
     /// <summary>True while a change has not reached the file yet (always false in memory).</summary>
     public bool HasUnsavedChanges => _file != null && Interlocked.Read(ref _changes) != Interlocked.Read(ref _written);
 
+    /// <summary>Raised on the changing thread after a value changed, before any save can write it.</summary>
+    public event Action? Changed;
+
     /// <summary>Number of keys held.</summary>
     public int Count => _ints.Count + _texts.Count;
 
@@ -92,8 +95,9 @@ public sealed class SettingsStore
             var hadText = _texts.Remove(key);
             if (!hadText && _ints.TryGetValue(key, out var old) && old == value) return;
             _ints[key] = value;
-            Changed();
+            MarkChanged();
         }
+        Changed?.Invoke();
     }
 
     /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is absent or holds an integer.</summary>
@@ -109,8 +113,9 @@ public sealed class SettingsStore
             var hadInt = _ints.Remove(key);
             if (!hadInt && _texts.TryGetValue(key, out var old) && old == value) return;
             _texts[key] = value;
-            Changed();
+            MarkChanged();
         }
+        Changed?.Invoke();
     }
 
     /// <summary>Whether the key holds a value of either kind.</summary>
@@ -119,8 +124,13 @@ public sealed class SettingsStore
     /// <summary>Removes the key, whatever it holds; an absent key is no error.</summary>
     public void DeleteKey(string key)
     {
+        bool removed;
         lock (_gate)
-            if (_ints.Remove(key) | _texts.Remove(key)) Changed();
+        {
+            removed = _ints.Remove(key) | _texts.Remove(key);
+            if (removed) MarkChanged();
+        }
+        if (removed) Changed?.Invoke();
     }
 
     /// <summary>Removes every key (on disk with the next save).</summary>
@@ -131,8 +141,9 @@ public sealed class SettingsStore
             if (Count == 0) return;
             _ints.Clear();
             _texts.Clear();
-            Changed();
+            MarkChanged();
         }
+        Changed?.Invoke();
     }
 
     /// <summary>
@@ -174,7 +185,7 @@ public sealed class SettingsStore
     }
 
     // Under _gate.
-    private void Changed()
+    private void MarkChanged()
     {
         _changes++;
         if (_dirtySince == 0) Interlocked.Exchange(ref _dirtySince, Stopwatch.GetTimestamp());

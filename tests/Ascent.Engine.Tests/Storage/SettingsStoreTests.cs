@@ -72,6 +72,26 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Listeners_hear_of_each_real_change_before_a_save_can_write_it()
+    {
+        var store = Open();
+        var heard = new List<string>();
+        // What the file held when the listener heard: a change must be heard before it can reach the file.
+        store.Changed += () => heard.Add(File.Exists(StorePath) ? File.ReadAllText(StorePath).Contains("\"Coins\"") + "" : "no file");
+        store.SetInt("Coins", 1);
+        store.SetInt("Coins", 1);
+        store.SetString("name", "a");
+        store.SetString("name", "a");
+        store.DeleteKey("absent");
+        store.Save();
+        store.DeleteKey("name");
+        store.DeleteAll();
+        store.DeleteAll();
+
+        Assert.Equal(["no file", "no file", "True", "True"], heard);
+    }
+
+    [Fact]
     public void Deletes_are_saved()
     {
         var store = Open();
