@@ -65,7 +65,8 @@ internal static class Program
         // A script's restart ends the run and starts the game again on the same data folder, in a new window.
         for (var run = 1; ; run++)
         {
-            using var app = new DesktopApp(options, run == 1 ? errors : []);
+            // The sound, scenes, native side and services are composed on a worker while the window opens.
+            using var app = new DesktopApp(options, run == 1 ? errors : [], composeLater: true);
             // SIGTERM, Ctrl+C and a closed terminal quit the game as the window's close button does, with the save.
             using var signals = new QuitSignals(app.World);
             if (options.Bench) return signals.ExitCode(WindowBenchmark.Run(app, started));

@@ -20,7 +20,12 @@ internal sealed class DesktopApp : IDisposable
 {
     private readonly FileLogSink? _fileLog;
 
-    public DesktopApp(DesktopOptions options, IReadOnlyList<string> configErrors, IClock? clock = null, bool logToConsole = true)
+    /// <param name="composeLater">
+    /// Leaves the sound, scenes, native side and services to <see cref="BeginStart"/> (see <see cref="Compose"/>); their
+    /// properties are set once it has run.
+    /// </param>
+    public DesktopApp(DesktopOptions options, IReadOnlyList<string> configErrors, IClock? clock = null, bool logToConsole = true,
+        bool composeLater = false)
     {
         Options = options;
         World = new World(clock ?? new SystemClock());
@@ -43,24 +48,38 @@ internal sealed class DesktopApp : IDisposable
         World.Screen.Width = options.Width;
         World.Screen.Height = options.Height;
         World.Screen.FullScreen = options.FullScreen;
-        Audio = new DesktopAudio(options.AudioWav, World.Logger);
+        if (!composeLater) Compose();
+    }
+
+    /// <summary>
+    /// The rest of the game beside the world: its sound, scenes, simulated native side and services. Done by the
+    /// constructor, or, for a window (<c>composeLater</c>), by <see cref="BeginStart"/> on its worker while the
+    /// main thread opens the window: the window needs only the options and the settings store before it opens.
+    /// </summary>
+    private void Compose()
+    {
+        if (_composed) return;
+        _composed = true;
+        Audio = new DesktopAudio(Options.AudioWav, World.Logger);
         GameSound.Of(World).Output = Audio;
         var pump = new SceneObject(World, "Audio", null);
         pump.KeepAcrossScenes();
         pump.AddComponent<AudioPump>().audio = Audio;
-        GameScenes.Register(World, options.Demo);
-        if (!options.Demo) NativeSide = NativeSetup.Configure(World, options.Values);
-        Services = DesktopServices.Begin(options, ServiceAddresses.Of(World), World.Logger);
+        GameScenes.Register(World, Options.Demo);
+        if (!Options.Demo) NativeSide = NativeSetup.Configure(World, Options.Values);
+        Services = DesktopServices.Begin(Options, ServiceAddresses.Of(World), World.Logger);
     }
 
+    private bool _composed;
+
     /// <summary>The game's sound: mixed every frame, played on the window's audio device, written to a file if asked.</summary>
-    public DesktopAudio Audio { get; }
+    public DesktopAudio Audio { get; private set; } = null!;
 
     /// <summary>The simulated channel SDK beside the game; null when the run has no native side.</summary>
-    public SimulatedNativeSide? NativeSide { get; }
+    public SimulatedNativeSide? NativeSide { get; private set; }
 
     /// <summary>The remote services the game reaches (by default run in-process), started while the window opens.</summary>
-    public DesktopServices Services { get; }
+    public DesktopServices Services { get; private set; } = null!;
 
     public DesktopOptions Options { get; }
 
@@ -81,6 +100,7 @@ internal sealed class DesktopApp : IDisposable
     /// </summary>
     public Task BeginStart(HostLoop loop, int buildIndex = 0) => Task.Run(() =>
     {
+        Compose();
         Start(buildIndex);
         for (var i = 0; i < FramesBeforeWindow; i++) loop.RunFrame(HostLoop.FixedDelta);
     });
@@ -99,6 +119,7 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Loads the first scene (build index 0), or another one by its build index.</summary>
     public void Start(int buildIndex = 0)
     {
+        Compose();
         Services.WaitForAddresses();
         World.MakeCurrent();
         if (World.Scenes.Load(buildIndex) == null) World.Logger.Error($"no scene with build index {buildIndex} is registered");
@@ -106,8 +127,9 @@ internal sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
-        Audio.Dispose();
-        Services.Dispose();
+        // Composed on a worker that may have failed half way (its failure is an error line): what exists goes.
+        Audio?.Dispose();
+        Services?.Dispose();
         _fileLog?.Dispose();
     }
 }

@@ -36,22 +36,25 @@ internal sealed class GameWindow : IDisposable
     {
         _app = app;
         Loop = new HostLoop(app.World);
+        // The player's choice in the settings panel, once made, wins over the configuration's default. Read before
+        // the worker starts: from then on the store is the worker's until the first scene is built.
+        var antialias = PlayerSettings.Antialias(app.World.Settings) ?? app.Options.Antialias;
         var starting = app.BeginStart(Loop, firstScene);
-        try { Open(app, vsync); }
+        try { Open(app, vsync, antialias); }
         finally { app.FinishStart(starting); }
+        if (IsOpen) Attach(app);
         // The first screen is built now: its characters join the font atlas, built once before the first frame.
         Renderer?.UiPainter.PrepareText(app.World);
         if (Renderer != null) app.World.Renderer = Renderer;
         _lastFrame = Stopwatch.GetTimestamp();
     }
 
-    private void Open(DesktopApp app, bool vsync)
+    private void Open(DesktopApp app, bool vsync, bool antialias)
     {
         var o = app.Options;
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        // The player's choice in the settings panel, once made, wins over the configuration's default.
-        if (PlayerSettings.Antialias(app.World.Settings) ?? o.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        if (antialias) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, Title);
@@ -66,13 +69,18 @@ internal sealed class GameWindow : IDisposable
         if (fontFile == null) app.World.Logger.Error($"font file missing: {fontPath}; text is not drawn");
         Renderer = new DesktopRenderer(new WorldPainter(), new UiPainter(fontFile == null ? null : new TextPainter(fontFile, new GlyphSet()),
             new TextureCache(Path.Combine(AppContext.BaseDirectory, "assets"), app.World.Logger)));
-        if (app.NativeSide is { } side)
+        if (!Renderer.WorldPainter.ShaderValid) app.World.Logger.Error("the lighting shader did not compile; shapes are drawn flat");
+    }
+
+    /// <summary>What the game composed on its worker while the window opened: the native side's views and the sound.</summary>
+    private void Attach(DesktopApp app)
+    {
+        if (app.NativeSide is { } side && Renderer != null)
         {
             var overlay = new NativeOverlayPainter(Renderer.UiPainter.Text);
             Renderer.AfterUi = (world, w, h) => overlay.Draw(side, world.Time.RealTime, w, h);
         }
-        if (!Renderer.WorldPainter.ShaderValid) app.World.Logger.Error("the lighting shader did not compile; shapes are drawn flat");
-        app.Audio.OpenDevice(app.World.Logger);
+        app.Audio?.OpenDevice(app.World.Logger);
     }
 
     public bool IsOpen { get; private set; }

@@ -32,7 +32,8 @@ internal static class WindowBenchmark
         // The reference scene: the game's level when it has one, reached through the main scene as a player
         // would (the main scene creates the services the level's screens need); else the demo of blocks and a panel.
         var world = app.World;
-        var level = !app.Options.Demo && world.Scenes.HasScene(SceneIndex.Level) && world.Scenes.HasScene(SceneIndex.Main);
+        // (The game's scenes are registered while the window opens.)
+        var level = !app.Options.Demo;
         // The process start is only known as a time of day, so the machine's clock is read once to place this run
         // against it; a stopwatch times the rest.
 #pragma warning disable RS0030
@@ -48,6 +49,7 @@ internal static class WindowBenchmark
         }
         window.Step();
         var startupMs = enteredMs + sinceEntered.Elapsed.TotalMilliseconds;
+        level = level && world.Scenes.HasScene(SceneIndex.Level) && world.Scenes.HasScene(SceneIndex.Main);
         if (level)
         {
             StepUntil(window, () => world.Scenes.IsLoaded(SceneIndex.Main));

@@ -175,15 +175,23 @@ public sealed class DesktopServicesTests : IDisposable
         Assert.Equal("", none.IpLocationUrl);
     }
 
-    [Fact]
-    public void The_first_scene_starts_with_the_addresses_filled_in()
+    // Composed by the constructor (headless hosts), or on the start worker while a window opens.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_scene_starts_with_the_addresses_filled_in(bool composeLater)
     {
         var values = new Dictionary<string, string?> { ["Services:SwitchB:Port"] = "0" };
-        using var app = new DesktopApp(new DesktopOptions { DataDirectory = _dir, Values = values }, []);
+        using var app = new DesktopApp(new DesktopOptions { DataDirectory = _dir, Values = values }, [], composeLater: composeLater);
+        Assert.Equal(composeLater, app.Services == null);
         app.FinishStart(app.BeginStart(new HostLoop(app.World), SceneIndex.Main));
+
+        Assert.NotNull(app.Audio);
+        Assert.NotNull(app.NativeSide);
+        Assert.True(app.World.Scenes.IsLoaded(SceneIndex.Main));
 
         var addresses = ServiceAddresses.Of(app.World);
         Assert.StartsWith("http://127.0.0.1:", addresses.IpLocationUrl);
-        Assert.Equal(app.Services.Local!.Endpoints.ReportActionUrl, addresses.ReportActionUrl);
+        Assert.Equal(app.Services!.Local!.Endpoints.ReportActionUrl, addresses.ReportActionUrl);
     }
 }
