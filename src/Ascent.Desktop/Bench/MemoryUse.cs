@@ -4,13 +4,15 @@ namespace Ascent.Desktop.Bench;
 
 /// <summary>
 /// Where the process's resident memory lies, from the kernel's list of its mappings (/proc/self/smaps on
-/// Linux): pages of the .NET runtime's files and the code it compiled, of the game's own files (its assemblies
-/// and the window library), of the system's libraries (the GL driver with its compiler, X11, the C library),
+/// Linux): pages of the .NET runtime's files and the code it compiled, of the web framework the in-process
+/// services run on, of the game's own files (its assemblies and the window library), of the GL driver's libraries
+/// (with the compiler software GL translates shaders with), of the other system libraries (X11, the C library),
 /// and memory that belongs to no file (the managed heap, the C heap, the driver's framebuffers and textures).
 /// </summary>
-internal readonly record struct MemoryUse(long RuntimeKb, long AppKb, long SystemLibrariesKb, long AnonymousKb, long SharedKb)
+internal readonly record struct MemoryUse(long RuntimeKb, long WebFrameworkKb, long AppKb, long GlDriverKb, long SystemLibrariesKb,
+    long AnonymousKb, long SharedKb)
 {
-    public long TotalKb => RuntimeKb + AppKb + SystemLibrariesKb + AnonymousKb + SharedKb;
+    public long TotalKb => RuntimeKb + WebFrameworkKb + AppKb + GlDriverKb + SystemLibrariesKb + AnonymousKb + SharedKb;
 
     /// <summary>The current process's memory, or null where the kernel does not list it.</summary>
     public static MemoryUse? OfThisProcess()
@@ -30,7 +32,7 @@ internal readonly record struct MemoryUse(long RuntimeKb, long AppKb, long Syste
     /// <summary>Sums the resident size of each mapping by what it maps.</summary>
     public static MemoryUse Parse(IEnumerable<string> smaps, string runtimeDirectory, string appDirectory)
     {
-        long runtime = 0, app = 0, system = 0, anonymous = 0, shared = 0;
+        long runtime = 0, web = 0, app = 0, driver = 0, system = 0, anonymous = 0, shared = 0;
         var kind = 'a';
         foreach (var line in smaps)
         {
@@ -44,13 +46,15 @@ internal readonly record struct MemoryUse(long RuntimeKb, long AppKb, long Syste
             switch (kind)
             {
                 case 'r': runtime += kb; break;
+                case 'w': web += kb; break;
                 case 'g': app += kb; break;
+                case 'd': driver += kb; break;
                 case 's': system += kb; break;
                 case 'h': shared += kb; break;
                 default: anonymous += kb; break;
             }
         }
-        return new MemoryUse(runtime, app, system, anonymous, shared);
+        return new MemoryUse(runtime, web, app, driver, system, anonymous, shared);
     }
 
     // A mapping's header: "start-end perms offset dev inode [path]"; the fields before the path never hold spaces.
@@ -76,7 +80,10 @@ internal readonly record struct MemoryUse(long RuntimeKb, long AppKb, long Syste
         return true;
     }
 
-    /// <summary>r: runtime, g: the game's own files, s: system libraries, h: shared memory, a: anonymous.</summary>
+    /// <summary>
+    /// r: runtime, w: web framework, g: the game's own files, d: GL driver, s: other system libraries, h: shared memory,
+    /// a: anonymous.
+    /// </summary>
     private static char Classify(string mapped, string runtimeDirectory, string appDirectory)
     {
         if (mapped.Length == 0 || mapped[0] == '[') return 'a';
@@ -85,7 +92,18 @@ internal readonly record struct MemoryUse(long RuntimeKb, long AppKb, long Syste
         if (mapped.StartsWith("/memfd:", StringComparison.Ordinal) || mapped.StartsWith("/SYSV", StringComparison.Ordinal) ||
             mapped.StartsWith("/dev/shm/", StringComparison.Ordinal)) return 'h';
         if (runtimeDirectory.Length > 0 && mapped.StartsWith(runtimeDirectory, StringComparison.Ordinal)) return 'r';
+        if (mapped.Contains("/shared/Microsoft.AspNetCore.App/", StringComparison.Ordinal)) return 'w';
         if (appDirectory.Length > 0 && mapped.StartsWith(appDirectory, StringComparison.Ordinal)) return 'g';
-        return 's';
+        return IsGlDriver(mapped) ? 'd' : 's';
+    }
+
+    // Mesa's drivers and what they load to compile shaders (LLVM, and the solver LLVM links).
+    private static bool IsGlDriver(string mapped)
+    {
+        if (mapped.Contains("/dri/", StringComparison.Ordinal)) return true;
+        var name = Path.GetFileName(mapped);
+        return name.StartsWith("libLLVM", StringComparison.Ordinal) || name.StartsWith("libgallium", StringComparison.Ordinal) ||
+               name.StartsWith("libGLX_mesa", StringComparison.Ordinal) || name.StartsWith("libglapi", StringComparison.Ordinal) ||
+               name.StartsWith("libz3", StringComparison.Ordinal);
     }
 }

@@ -91,8 +91,8 @@ internal static class WindowBenchmark
         Print("window.alloc_bytes_per_frame", cached.AllocatedBytes / (double)cached.Count);
         Print("window.alloc_frames", cached.AllocatingFrames);
         Print("window.startup_ms", startupMs);
-        // Where the startup time goes: runtime and game setup; the window with fonts and shader, while the first
-        // scene is built alongside; the first frame drawn.
+        // Where the startup time goes: the runtime's start with the options and the store; the window with fonts and
+        // shader, while the rest of the game is composed and the first scene built alongside; the first frame drawn.
         Print("window.startup_app_ms", enteredMs);
         Print("window.startup_window_ms", windowReadyMs - enteredMs);
         Print("window.startup_first_frame_ms", startupMs - windowReadyMs);
@@ -133,7 +133,9 @@ internal static class WindowBenchmark
         {
             Print("window.rss_mb", use.TotalKb / 1024.0);
             Print("window.rss_runtime_mb", use.RuntimeKb / 1024.0);
+            Print("window.rss_web_framework_mb", use.WebFrameworkKb / 1024.0);
             Print("window.rss_game_files_mb", use.AppKb / 1024.0);
+            Print("window.rss_gl_driver_mb", use.GlDriverKb / 1024.0);
             Print("window.rss_system_libraries_mb", use.SystemLibrariesKb / 1024.0);
             Print("window.rss_no_file_mb", use.AnonymousKb / 1024.0);
             Print("window.rss_shared_mb", use.SharedKb / 1024.0);

@@ -14,6 +14,12 @@ public sealed class MemoryUseTests
         Size:              57344 kB
         Rss:               48200 kB
         VmFlags: rd ex mr mw me
+        7f0a1f000000-7f0a1f800000 r-xp 00000000 fe:00 331800                     /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so
+        Rss:                7800 kB
+        7f0a1f800000-7f0a1f900000 r-xp 00000000 fe:00 331801                     /usr/lib/x86_64-linux-gnu/libX11.so.6.4.0
+        Rss:                 900 kB
+        7f0a1fa00000-7f0a1fc00000 r-xp 00000000 fe:00 350990                     /usr/share/dotnet/shared/Microsoft.AspNetCore.App/10.0.12/Microsoft.AspNetCore.Server.Kestrel.Core.dll
+        Rss:                2100 kB
         7f0a20000000-7f0a21000000 rw-p 00000000 00:00 0 
         Rss:               14400 kB
         7f0a30000000-7f0a30800000 r-xp 00000000 fe:00 350922                     /usr/share/dotnet/shared/Microsoft.NETCore.App/10.0.12/System.Private.CoreLib.dll
@@ -32,7 +38,8 @@ public sealed class MemoryUseTests
     public void Resident_memory_is_summed_by_what_it_maps()
     {
         var use = MemoryUse.Parse(Smaps.Split('\n'), "/usr/share/dotnet/shared/Microsoft.NETCore.App/10.0.12", "/opt/ascent/");
-        Assert.Equal(new MemoryUse(RuntimeKb: 7300 + 8100, AppKb: 900, SystemLibrariesKb: 48200, AnonymousKb: 17000 + 14400 + 132, SharedKb: 3500), use);
-        Assert.Equal(17000 + 48200 + 14400 + 7300 + 8100 + 900 + 3500 + 132, use.TotalKb);
+        Assert.Equal(new MemoryUse(RuntimeKb: 7300 + 8100, WebFrameworkKb: 2100, AppKb: 900, GlDriverKb: 48200 + 7800, SystemLibrariesKb: 900,
+            AnonymousKb: 17000 + 14400 + 132, SharedKb: 3500), use);
+        Assert.Equal(17000 + 48200 + 7800 + 900 + 2100 + 14400 + 7300 + 8100 + 900 + 3500 + 132, use.TotalKb);
     }
 }
