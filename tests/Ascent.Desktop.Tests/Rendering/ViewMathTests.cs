@@ -18,7 +18,7 @@ public sealed class ViewMathTests
             0, 0, (Far + Near) / (Near - Far), 2 * Far * Near / (Near - Far),
             0, 0, -1, 0);
         var z = Vector3.Normalize(eye - target);
-        var x = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, z));
+        var x = Vector3.Normalize(Vector3.Cross(new Vector3(0, 1, 0), z));
         var y = Vector3.Cross(z, x);
         var view = new Matrix4x4(
             x.X, x.Y, x.Z, -Vector3.Dot(x, eye),

@@ -208,7 +208,7 @@ public sealed class LimitRuleTests
         Assert.Equal(AdRule.Region, Limit.LastRule);
         Assert.True(host.Logged("广告初始化失败"));
         Assert.Equal(RegionLookup.Pending, AdLimit.RegionLookupState);
-        Assert.False(Limit.CheckLimitLocalition()); // a second check asks again: the spec's rule, one lookup per check
+        Assert.False(Limit.CheckLimitLocalition()); // a second check asks again: one lookup per check
     }
 
     [Theory]

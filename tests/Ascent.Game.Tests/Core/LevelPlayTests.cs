@@ -346,7 +346,7 @@ public sealed class LevelPlayTests
         var respawns = guard.Respawns;
         // Over the gap before the summit, facing away from the way on (the pull-up would catch a climber who
         // falls facing the summit's edge): down it goes, onto the meadow five metres below.
-        player.Controller.Teleport(new Vector3(0, 5.05f, 34.5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        player.Controller.Teleport(new Vector3(0, 5.05f, 34.5f), Quaternion.CreateFromAxisAngle(Ascent.Engine.Core.MathUtil.Up, MathF.PI));
 
         Assert.True(rig.Game.Host.StepUntil(() => guard.Respawns > respawns, 60 * 4), $"no respawn; at {rig.Player.Position}");
         Assert.True(Vector3.Distance(guard.checkpointPoints[2], rig.Player.Position) < 0.01f, $"at {rig.Player.Position}, not {guard.checkpointPoints[2]}");
