@@ -19,9 +19,10 @@ namespace Ascent.Desktop.App;
 internal sealed class DesktopApp : IDisposable
 {
     private readonly FileLogSink? _fileLog;
+    private bool _composed;
 
     /// <param name="composeLater">
-    /// Leaves the sound, scenes, native side and services to <see cref="BeginStart"/> (see <see cref="Compose"/>); their
+    /// Leaves the sound, scenes, native side and services to <see cref="Start"/> (see <see cref="Compose"/>); their
     /// properties are set once it has run.
     /// </param>
     public DesktopApp(DesktopOptions options, IReadOnlyList<string> configErrors, IClock? clock = null, bool logToConsole = true,
@@ -53,7 +54,7 @@ internal sealed class DesktopApp : IDisposable
 
     /// <summary>
     /// The rest of the game beside the world: its sound, scenes, simulated native side and services. Done by the
-    /// constructor, or, for a window (<c>composeLater</c>), by <see cref="BeginStart"/> on its worker while the
+    /// constructor, or, for a window (<c>composeLater</c>), by <see cref="Start"/> on the start worker while the
     /// main thread opens the window: the window needs only the options and the settings store before it opens.
     /// </summary>
     private void Compose()
@@ -69,8 +70,6 @@ internal sealed class DesktopApp : IDisposable
         if (!Options.Demo) NativeSide = NativeSetup.Configure(World, Options.Values);
         Services = DesktopServices.Begin(Options, ServiceAddresses.Of(World), World.Logger);
     }
-
-    private bool _composed;
 
     /// <summary>The game's sound: mixed every frame, played on the window's audio device, written to a file if asked.</summary>
     public DesktopAudio Audio { get; private set; } = null!;
@@ -100,7 +99,6 @@ internal sealed class DesktopApp : IDisposable
     /// </summary>
     public Task BeginStart(HostLoop loop, int buildIndex = 0) => Task.Run(() =>
     {
-        Compose();
         Start(buildIndex);
         for (var i = 0; i < FramesBeforeWindow; i++) loop.RunFrame(HostLoop.FixedDelta);
     });
@@ -116,7 +114,7 @@ internal sealed class DesktopApp : IDisposable
         World.MakeCurrent();
     }
 
-    /// <summary>Loads the first scene (build index 0), or another one by its build index.</summary>
+    /// <summary>Composes what is left to compose, then loads the first scene (build index 0), or another one by its build index.</summary>
     public void Start(int buildIndex = 0)
     {
         Compose();
