@@ -48,7 +48,6 @@ public abstract class Component
     internal bool Started;
     internal bool IsLive;
     internal bool QueuedForStart;
-    internal int LiveIndex = -1;
     internal int UpdateIndex = -1, PhysicsStepIndex = -1, LateUpdateIndex = -1;
 
     internal void Bind(SceneObject owner) => _sceneObject = owner;

@@ -3,7 +3,7 @@ using Ascent.Engine.Logging;
 namespace Ascent.Engine.Core;
 
 /// <summary>
-/// Keeps the live components in creation order and calls their lifecycle moments. Every call is guarded:
+/// Keeps the live components, per frame phase in the order they went live, and calls their lifecycle moments. Every call is guarded:
 /// an exception in one component's code becomes an error line and the frame goes on.
 /// </summary>
 public sealed class Lifecycle
@@ -11,16 +11,15 @@ public sealed class Lifecycle
     internal enum Moment { Create, Enable, Start, Update, PhysicsStep, LateUpdate, Disable, Destroy }
 
     private readonly World _world;
-    private readonly List<Component?> _live = new();
     // Per repeating moment, the live components whose type overrides it, in the order they went live: a frame's
     // passes then touch only components that do something in them.
     private readonly PhaseList _updates = new(), _physicsSteps = new(), _lateUpdates = new();
     private readonly List<Component> _startQueue = new();
-    private int _holes;
 
     internal Lifecycle(World world) => _world = world;
 
-    public int LiveCount => _live.Count - _holes;
+    /// <summary>Components live now (enabled, on an active object, not destroyed).</summary>
+    public int LiveCount { get; private set; }
 
     /// <summary>The component's object became active (or the component was enabled or added).</summary>
     internal void Activate(Component c)
@@ -35,8 +34,7 @@ public sealed class Lifecycle
         if (!c.Enabled) return;
 
         c.IsLive = true;
-        c.LiveIndex = _live.Count;
-        _live.Add(c);
+        LiveCount++;
         var phases = PhaseOverrides.Of(c.GetType());
         if ((phases & PhaseOverrides.Update) != 0) c.UpdateIndex = _updates.Add(c);
         if ((phases & PhaseOverrides.PhysicsStep) != 0) c.PhysicsStepIndex = _physicsSteps.Add(c);
@@ -63,13 +61,11 @@ public sealed class Lifecycle
         Call(c, Moment.Disable);
     }
 
-    /// <summary>Takes a live component out of the live list and its phases' lists (holes, closed by <see cref="Compact"/>).</summary>
+    /// <summary>Takes a live component out of its phases' lists (holes, closed by <see cref="Compact"/>).</summary>
     private void Unlist(Component c)
     {
         c.IsLive = false;
-        _live[c.LiveIndex] = null;
-        c.LiveIndex = -1;
-        _holes++;
+        LiveCount--;
         c.UpdateIndex = _updates.Remove(c.UpdateIndex);
         c.PhysicsStepIndex = _physicsSteps.Remove(c.PhysicsStepIndex);
         c.LateUpdateIndex = _lateUpdates.Remove(c.LateUpdateIndex);
@@ -147,17 +143,6 @@ public sealed class Lifecycle
         _updates.Compact(static (c, i) => c.UpdateIndex = i);
         _physicsSteps.Compact(static (c, i) => c.PhysicsStepIndex = i);
         _lateUpdates.Compact(static (c, i) => c.LateUpdateIndex = i);
-        if (_holes == 0) return;
-        var w = 0;
-        for (var r = 0; r < _live.Count; r++)
-        {
-            var c = _live[r];
-            if (c == null) continue;
-            c.LiveIndex = w;
-            _live[w++] = c;
-        }
-        _live.RemoveRange(w, _live.Count - w);
-        _holes = 0;
     }
 
     private void Call(Component c, Moment moment)

@@ -20,14 +20,14 @@ public sealed class HeadlessHost
     public const float DefaultDelta = HostLoop.FixedDelta;
 
     public HeadlessHost(DateTime? localNow = null, SettingsStore? settings = null)
+        : this(new ManualClock(localNow ?? new DateTime(2026, 12, 22, 10, 0, 0)), settings)
     {
-        Clock = new ManualClock(localNow ?? new DateTime(2026, 12, 22, 10, 0, 0));
-        World = new World(Clock, settings ?? SettingsStore.InMemory());
-        World.Logger.AddSink(LogSink);
-        World.Logger.AddSink(_errors);
+    }
+
+    private HeadlessHost(ManualClock clock, SettingsStore? settings)
+        : this(new World(clock, settings ?? SettingsStore.InMemory()), clock)
+    {
         World.Scenes.SimulatedLoadSeconds = 0.1f;
-        Loop = new HostLoop(World);
-        HostWatch.Add(this);
     }
 
     /// <summary>

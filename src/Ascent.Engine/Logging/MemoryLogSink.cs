@@ -17,23 +17,17 @@ public sealed class MemoryLogSink : ILogSink
         get { lock (_gate) return _lines.ToArray(); }
     }
 
-    public bool Contains(string fragment)
-    {
-        lock (_gate)
-        {
-            foreach (var line in _lines)
-                if (line.Text.Contains(fragment, StringComparison.Ordinal)) return true;
-            return false;
-        }
-    }
+    public bool Contains(string fragment) => Any(fragment, null);
 
     /// <summary>True when a line of that level contains the fragment.</summary>
-    public bool Contains(string fragment, LogLevel level)
+    public bool Contains(string fragment, LogLevel level) => Any(fragment, level);
+
+    private bool Any(string fragment, LogLevel? level)
     {
         lock (_gate)
         {
             foreach (var line in _lines)
-                if (line.Level == level && line.Text.Contains(fragment, StringComparison.Ordinal)) return true;
+                if ((level == null || line.Level == level) && line.Text.Contains(fragment, StringComparison.Ordinal)) return true;
             return false;
         }
     }

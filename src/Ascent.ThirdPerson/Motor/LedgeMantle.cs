@@ -44,9 +44,6 @@ public sealed class LedgeMantle : Component
     /// <summary>Raised when a pull-up starts, with the height pulled up.</summary>
     public event Action<float>? Started;
 
-    /// <summary>Where the current or last pull-up ends.</summary>
-    public Vector3 Destination => _to;
-
     protected override void OnStart() => _cc = GetComponent<ThirdPersonController>();
 
     /// <summary>
@@ -152,11 +149,5 @@ public sealed class LedgeMantle : Component
         cc.velocity = (feet - before) / dt;
         if (_elapsed < rise + overSeconds) return;
         cc.EndMantle(_to);
-    }
-
-    /// <summary>Stops a pull-up where it is (the character is knocked down or taken over).</summary>
-    public void Cancel()
-    {
-        if (_cc is { isMantling: true } cc) cc.isMantling = false;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.IO.Compression;
 using System.Text;
 using Ascent.Engine.Hosting;
@@ -75,13 +74,7 @@ public sealed class HttpAnswerTests : IDisposable
     private HttpGetRequest Fetch(string target, float? timeout = null)
     {
         var request = _host.World.Http.Get(_server.Url(target), timeoutSeconds: timeout);
-        var clock = Stopwatch.StartNew();
-        while (!request.IsDone && clock.Elapsed.TotalSeconds < 10)
-        {
-            _host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(request.IsDone, $"{target} did not end");
+        Assert.True(_host.StepUntilInRealTime(() => request.IsDone), $"{target} did not end");
         return request;
     }
 

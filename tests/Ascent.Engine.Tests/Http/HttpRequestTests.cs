@@ -40,24 +40,11 @@ public sealed class HttpRequestTests : IDisposable
         }
     }
 
-    /// <summary>Steps frames while real time passes, until the condition holds or the deadline is over.</summary>
-    private bool StepUntil(Func<bool> condition, double seconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            _host.Step();
-            if (condition()) return true;
-            Thread.Sleep(2);
-        }
-        return false;
-    }
-
     private Seen FetchInRoutine(string url)
     {
         var fetcher = new SceneObject("Fetcher").AddComponent<Fetcher>();
         fetcher.StartRoutine(fetcher.Fetch(url));
-        Assert.True(StepUntil(() => fetcher.Seen != null), "the routine never resumed");
+        Assert.True(_host.StepUntilInRealTime(() => fetcher.Seen != null), "the routine never resumed");
         return fetcher.Seen!;
     }
 
@@ -168,7 +155,7 @@ public sealed class HttpRequestTests : IDisposable
         var request = HttpRequests.Get(_server.Url("/missing"),
             r => calls.Add((Environment.CurrentManagedThreadId, r.Result, r.Text, _host.World.Time.FrameCount)));
 
-        Assert.True(StepUntil(() => calls.Count > 0));
+        Assert.True(_host.StepUntilInRealTime(() => calls.Count > 0));
         _host.Step(3);
 
         var call = Assert.Single(calls);
@@ -185,10 +172,10 @@ public sealed class HttpRequestTests : IDisposable
         _host.ExpectErrors("threw: System.InvalidOperationException: game bug");
         Http.Get(_server.Url("/ok"), _ => throw new InvalidOperationException("game bug"));
 
-        Assert.True(StepUntil(() => _host.LogSink.Contains("game bug")));
+        Assert.True(_host.StepUntilInRealTime(() => _host.LogSink.Contains("game bug")));
 
         Assert.Contains(_host.LogSink.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("HTTP callback"));
-        Assert.True(StepUntil(() => other.IsDone));
+        Assert.True(_host.StepUntilInRealTime(() => other.IsDone));
         Assert.Equal(HttpResult.Success, other.Result);
     }
 
@@ -197,11 +184,11 @@ public sealed class HttpRequestTests : IDisposable
     {
         var called = false;
         var request = Http.Get(_server.Url("/hang"), _ => called = true);
-        Assert.True(StepUntil(() => _server.Targets.Count == 1));
+        Assert.True(_host.StepUntilInRealTime(() => _server.Targets.Count == 1));
 
         request.Dispose();
 
-        Assert.True(StepUntil(() => request.IsDone, seconds: 5));
+        Assert.True(_host.StepUntilInRealTime(() => request.IsDone, seconds: 5));
         Assert.Equal(HttpResult.ConnectionError, request.Result);
         Assert.True(request.IsAborted);
         Assert.False(called);
