@@ -326,7 +326,7 @@ public partial class AdMgr : Component
             return false;
         }
         var allowed = limit.CanShowTreasure;
-        Record(AdRequestKind.Treasure, allowed, allowed ? AdRule.None : Blocking(limit));
+        Record(AdRequestKind.Treasure, allowed, allowed ? AdRule.None : limit.RefusalRule);
         return allowed;
     }
 
@@ -342,15 +342,12 @@ public partial class AdMgr : Component
         var allowed = kind == AdRequestKind.Banner ? limit.CanShowBanner : limit.CanShowOtherNative;
         if (!allowed)
         {
-            rule = Blocking(limit);
+            rule = limit.RefusalRule;
             return false;
         }
         rule = CurSDK == null ? AdRule.NoAdapter : AdRule.None;
         return rule == AdRule.None;
     }
-
-    /// <summary>The rule a limiter gave for its refusal (a limiter of its own that names none counts as its flags).</summary>
-    private static AdRule Blocking(AdLimit limit) => limit.LastRule == AdRule.None ? AdRule.LimiterFlag : limit.LastRule;
 
     private long Record(AdRequestKind kind, bool shown, AdRule rule, NativeType placement = NativeType.Other,
         RewardOutcome reward = RewardOutcome.None) =>

@@ -45,14 +45,16 @@ public sealed class BuildSettings
     public string AdParamFile { get; set; } = DefaultAdParamFile;
 
     /// <summary>The full path of the build's parameter file.</summary>
-    public string AdParamPath(World world) =>
-        Path.IsPathRooted(AdParamFile) ? AdParamFile : Path.Combine(world.Assets.DataRoot, AdParamFile);
+    public string AdParamPath(World world) => BuildFile.PathOf(world, AdParamFile);
 
     /// <summary>The special-dates file of the channels' builds, relative to the data assets folder.</summary>
     public const string DefaultSpecialDatesFile = "adparams/special-dates.json";
 
     /// <summary>The build's special-dates file ("特殊屏蔽SO"); empty for a build without one.</summary>
     public string SpecialDatesFile { get; set; } = DefaultSpecialDatesFile;
+
+    /// <summary>The full path of the build's special-dates file.</summary>
+    public string SpecialDatesPath(World world) => BuildFile.PathOf(world, SpecialDatesFile);
 
     /// <summary>When set, the record to use in place of the file's own <c>currentParamIndex</c>.</summary>
     public int? AdParamIndex { get; set; }

@@ -14,16 +14,22 @@ internal static class ChannelFixture
         NativeActivity.Set(world, native);
         var root = new SceneObject(world, "GameEntry");
         root.KeepAcrossScenes();
+        Publish(root);
+        PlatformMessage.mChannel = channel;
+        return native;
+    }
+
+    /// <summary>The sending component and the five routed channel components, as children of <paramref name="root"/>, in the registry.</summary>
+    public static void Publish(SceneObject root)
+    {
         GameEntry.CommonSDK = Add<CommonSDKComponent>(root, "CommonSDK");
         GameEntry.OPPOSDK = Add<OPPOSDKComponent>(root, "OPPOSDK");
         GameEntry.VIVOSDK = Add<VIVOSDKComponent>(root, "VIVOSDK");
         GameEntry.HUAWEISDK = Add<HUAWEISDKComponent>(root, "HUAWEISDK");
         GameEntry.OhayooSDK = Add<OhayooSDKComponent>(root, "OhayooSDK");
         GameEntry.XiaoMiSDK = Add<XiaoMiSDKComponent>(root, "XiaoMiSDK");
-        PlatformMessage.mChannel = channel;
-        return native;
     }
 
-    private static T Add<T>(SceneObject root, string name) where T : Component, new() =>
+    public static T Add<T>(SceneObject root, string name) where T : Component, new() =>
         new SceneObject(root.World, name, root.Transform).AddComponent<T>();
 }

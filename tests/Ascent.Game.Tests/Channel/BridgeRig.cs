@@ -18,13 +18,8 @@ internal sealed class BridgeRig
         World.MakeCurrent();
         if (withNative) NativeActivity.Set(World, Native);
         var root = new SceneObject(World, "GameEntry");
-        GameEntry.CommonSDK = Add<CommonSDKComponent>(root, "CommonSDK");
-        GameEntry.OPPOSDK = Add<OPPOSDKComponent>(root, "OPPOSDK");
-        GameEntry.VIVOSDK = Add<VIVOSDKComponent>(root, "VIVOSDK");
-        GameEntry.HUAWEISDK = Add<HUAWEISDKComponent>(root, "HUAWEISDK");
-        GameEntry.OhayooSDK = Add<OhayooSDKComponent>(root, "OhayooSDK");
-        GameEntry.XiaoMiSDK = Add<XiaoMiSDKComponent>(root, "XiaoMiSDK");
-        Honor = Add<HONORSDKComponent>(root, "HONORSDK");
+        ChannelFixture.Publish(root);
+        Honor = ChannelFixture.Add<HONORSDKComponent>(root, "HONORSDK");
         Host.Step();
     }
 
@@ -49,7 +44,4 @@ internal sealed class BridgeRig
 
     /// <summary>Declares error lines this test means to cause.</summary>
     public void ExpectErrors(params string[] texts) => Host.ExpectErrors(texts);
-
-    private static T Add<T>(SceneObject root, string name) where T : Ascent.Engine.Core.Component, new() =>
-        new SceneObject(root.World, name, root.Transform).AddComponent<T>();
 }

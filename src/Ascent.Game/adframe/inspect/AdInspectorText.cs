@@ -90,20 +90,13 @@ public static class AdInspectorText
 
     private static void Remote(AdLimit limit, List<InspectorRow> rows)
     {
-        SwitchDigits? digits;
-        string thresholds;
-        switch (limit)
+        if (limit is not IRemoteSwitch remote)
         {
-            case HxAdLimit hx: (digits, thresholds) = (HxAdLimit.Digits, hx.Thresholds); break;
-            case MvAdLimit mv: (digits, thresholds) = (MvAdLimit.Digits, mv.Thresholds); break;
-            case TqAdLimit tq: (digits, thresholds) = (TqAdLimit.Digits, tq.Thresholds); break;
-            case TQOppoRpkAdLimit o: (digits, thresholds) = (TQOppoRpkAdLimit.Digits, o.Thresholds); break;
-            case TQVivoRpkADLimit v: (digits, thresholds) = (TQVivoRpkADLimit.Digits, v.Thresholds); break;
-            default:
-                rows.Add(new("远程开关 不使用（本地规则）", RowTone.Muted));
-                return;
+            rows.Add(new("远程开关 不使用（本地规则）", RowTone.Muted));
+            return;
         }
-        rows.Add(new($"远程开关 等级 GG{digits.getGGType} · GD{digits.GD} · 起始等级 {digits.InitialLevel} · {thresholds}", RowTone.Plain));
+        var digits = remote.SwitchDigits;
+        rows.Add(new($"远程开关 等级 GG{digits.getGGType} · GD{digits.GD} · 起始等级 {digits.InitialLevel} · {remote.Thresholds}", RowTone.Plain));
         var state = digits.Request switch
         {
             SwitchRequestState.Pending => "请求中，使用起始等级",

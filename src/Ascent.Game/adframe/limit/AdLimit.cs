@@ -97,6 +97,9 @@ public class AdLimit : Component
         return allowed;
     }
 
+    /// <summary>The rule of the last refusal; a limiter of its own that names none counts as its flags.</summary>
+    public AdRule RefusalRule => LastRule == AdRule.None ? AdRule.LimiterFlag : LastRule;
+
     /// <summary>
     /// What the limiter would answer now, and why, without writing the rules' log lines and without changing
     /// <see cref="LastRule"/>: for the ad inspector, which asks every half second.
@@ -116,7 +119,7 @@ public class AdLimit : Component
                 AdRequestKind.Treasure => CanShowTreasure,
                 _ => true,
             };
-            return allowed ? AdRule.None : LastRule == AdRule.None ? AdRule.LimiterFlag : LastRule;
+            return allowed ? AdRule.None : RefusalRule;
         }
         finally
         {

@@ -22,15 +22,10 @@ public static class SpecialDatesAsset
     public static SelectedDatesScriptObject? Load(World world, BuildSettings build)
     {
         if (string.IsNullOrWhiteSpace(build.SpecialDatesFile)) return null;
-        var path = Path.IsPathRooted(build.SpecialDatesFile) ? build.SpecialDatesFile : Path.Combine(world.Assets.DataRoot, build.SpecialDatesFile);
+        var path = build.SpecialDatesPath(world);
         if (!File.Exists(path)) return null;
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            world.Logger.Error($"{SelectedDatesScriptObject.AssetName}: cannot read the build's special-dates file {path}: {e.Message}");
-            return null;
-        }
+        var text = BuildFile.ReadText(world, path, SelectedDatesScriptObject.AssetName, "special-dates");
+        if (text == null) return null;
         var asset = Parse(text, out var error, line => world.Logger.Error($"{SelectedDatesScriptObject.AssetName}: {path}: {line}"));
         if (asset == null) world.Logger.Error($"{SelectedDatesScriptObject.AssetName}: the build's special-dates file {path} is not usable: {error}");
         return asset;

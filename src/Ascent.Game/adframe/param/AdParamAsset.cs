@@ -21,13 +21,8 @@ public static class AdParamAsset
     public static AdParamScriptObject? Load(World world, BuildSettings build)
     {
         var path = build.AdParamPath(world);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            world.Logger.Error($"{AdParamScriptObject.AssetName}: cannot read the build's parameter file {path}: {e.Message}");
-            return null;
-        }
+        var text = BuildFile.ReadText(world, path, AdParamScriptObject.AssetName, "parameter");
+        if (text == null) return null;
         var asset = Parse(text, out var error);
         if (asset == null)
         {

@@ -12,7 +12,7 @@ namespace Ascent.Game.AdFrame;
 /// fixed thresholds (some classes mix in the local rules). Each class has its own digits and keys, shared by all its
 /// instances: the statics of this base exist once per class.
 /// </summary>
-public abstract class RemoteSwitchLimit<TSelf> : AdLimit where TSelf : RemoteSwitchLimit<TSelf>
+public abstract class RemoteSwitchLimit<TSelf> : AdLimit, IRemoteSwitch where TSelf : RemoteSwitchLimit<TSelf>
 {
     private static readonly int Initial = typeof(TSelf).GetCustomAttribute<InitialAdLevelAttribute>()?.Level ?? 0;
 
@@ -27,6 +27,8 @@ public abstract class RemoteSwitchLimit<TSelf> : AdLimit where TSelf : RemoteSwi
 
     /// <summary>This class's digits and keys in the current world.</summary>
     public static SwitchDigits Digits => SwitchDigits.For(typeof(TSelf), Initial);
+
+    SwitchDigits IRemoteSwitch.SwitchDigits => Digits;
 
     /// <summary>The ad level digit from the service.</summary>
     public static int getGGType { get => Digits.getGGType; set => Digits.getGGType = value; }
