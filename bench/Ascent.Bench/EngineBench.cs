@@ -83,9 +83,8 @@ internal static class EngineBench
                 plain.Add(t0, Stopwatch.GetTimestamp());
             }
         }
-        Console.WriteLine($"engine.frame_ms_median {engine.Percentile(0.5):F4}");
-        Console.WriteLine($"engine.frame_ms_p99 {engine.Percentile(0.99):F4}");
-        Console.WriteLine($"engine.bytes_per_frame {engineBytes / (double)Frames:F1}");
+        engine.SetBytes(engineBytes);
+        engine.Print("engine");
         Console.WriteLine($"engine.baseline_frame_ms_median {plain.Percentile(0.5):F4}");
         Console.WriteLine($"engine.overhead_ratio {engine.Percentile(0.5) / plain.Percentile(0.5):F2}");
     }

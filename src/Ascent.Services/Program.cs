@@ -63,9 +63,8 @@ internal static class Program
         var file = Path.Combine(baseDirectory, "appsettings.json");
         try
         {
-            // Read on its own first, so a broken file is reported instead of failing the whole configuration.
-            new ConfigurationBuilder().AddJsonFile(file, optional: true, reloadOnChange: false).Build();
-            builder.AddJsonFile(file, optional: true, reloadOnChange: false);
+            // Read on its own, so a broken file is reported instead of failing the whole configuration.
+            builder.AddConfiguration(new ConfigurationBuilder().AddJsonFile(file, optional: true, reloadOnChange: false).Build());
         }
         catch (Exception e) when (e is FormatException or InvalidDataException or System.Text.Json.JsonException)
         {

@@ -30,7 +30,7 @@ internal static class Failure
         {
             case FailureMode.HttpError:
                 context.Response.StatusCode = failure.Status;
-                context.Response.ContentType = "text/plain; charset=utf-8";
+                context.Response.ContentType = ContentTypes.Text;
                 await context.Response.WriteAsync($"{failure.Status} {ReasonPhrases.GetReasonPhrase(failure.Status)}", stopping);
                 return true;
             case FailureMode.Refused:

@@ -1,6 +1,4 @@
 using Ascent.Services.Hosting;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 
 namespace Ascent.Services.Endpoints;
@@ -8,12 +6,9 @@ namespace Ascent.Services.Endpoints;
 /// <summary>"GET /getIp": the configured region text, which the game searches for the names of limited regions.</summary>
 internal static class IpLocationEndpoint
 {
-    public static void Map(IEndpointRouteBuilder routes, ServicesRuntime runtime) =>
-        routes.MapGet("/getIp", async context =>
-        {
-            var o = runtime.Options.IpLocation;
-            if (await Failure.ApplyAsync(context, o.Failure, ContentTypes.Text, runtime.Stopping)) return;
-            context.Response.ContentType = ContentTypes.Text;
-            await context.Response.WriteAsync(o.Region, runtime.Stopping);
-        });
+    public static void Map(IEndpointRouteBuilder routes, ServicesRuntime runtime)
+    {
+        var o = runtime.Options.IpLocation;
+        TextEndpoint.Map(routes, "/getIp", o.Failure, runtime, _ => o.Region);
+    }
 }

@@ -1,7 +1,5 @@
 using Ascent.Services.Hosting;
 using Ascent.Services.Options;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 
 namespace Ascent.Services.Endpoints;
@@ -19,11 +17,6 @@ internal static class SwitchEndpoints
         Map(routes, "/api/index/params", "pkm", "canshu", runtime.Options.SwitchB, runtime);
 
     private static void Map(IEndpointRouteBuilder routes, string path, string packageKey, string channelKey, SwitchOptions o, ServicesRuntime runtime) =>
-        routes.MapGet(path, async context =>
-        {
-            if (await Failure.ApplyAsync(context, o.Failure, ContentTypes.Text, runtime.Stopping)) return;
-            var answer = o.AnswerFor(Query.Value(context, packageKey), Query.Value(context, channelKey));
-            context.Response.ContentType = ContentTypes.Text;
-            await context.Response.WriteAsync(answer, runtime.Stopping);
-        });
+        TextEndpoint.Map(routes, path, o.Failure, runtime,
+            context => o.AnswerFor(Query.Value(context, packageKey), Query.Value(context, channelKey)));
 }

@@ -1,7 +1,6 @@
+using System.Text;
 using System.Text.Json;
 using Ascent.Services.Hosting;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 
 namespace Ascent.Services.Endpoints;
@@ -9,17 +8,16 @@ namespace Ascent.Services.Endpoints;
 /// <summary>"GET /EngineAD/rbqwezpa.txt": the remote switch file, served as a file host serves a text file.</summary>
 internal static class SwitchFileEndpoint
 {
-    public static void Map(IEndpointRouteBuilder routes, ServicesRuntime runtime) =>
-        routes.MapGet("/EngineAD/rbqwezpa.txt", async context =>
-        {
-            var o = runtime.Options.SwitchFile;
-            if (await Failure.ApplyAsync(context, o.Failure, ContentTypes.Text, runtime.Stopping)) return;
-            context.Response.ContentType = ContentTypes.Text;
-            await context.Response.Body.WriteAsync(Body(o.Oppo, o.Vivo, o.Hw), runtime.Stopping);
-        });
+    public static void Map(IEndpointRouteBuilder routes, ServicesRuntime runtime)
+    {
+        var o = runtime.Options.SwitchFile;
+        // The options do not change while the services run: the file is written once.
+        var body = Body(o.Oppo, o.Vivo, o.Hw);
+        TextEndpoint.Map(routes, "/EngineAD/rbqwezpa.txt", o.Failure, runtime, _ => body);
+    }
 
     /// <summary>{"oppo":…,"vivo":…,"hw":…} in that order, leaving out the members that are null.</summary>
-    internal static byte[] Body(bool? oppo, bool? vivo, bool? hw)
+    internal static string Body(bool? oppo, bool? vivo, bool? hw)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -30,6 +28,6 @@ internal static class SwitchFileEndpoint
             if (hw is { } h) w.WriteBoolean("hw", h);
             w.WriteEndObject();
         }
-        return buffer.ToArray();
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 }

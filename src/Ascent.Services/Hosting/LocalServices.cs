@@ -76,19 +76,13 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
     {
         log ??= NullServiceLog.Instance;
         clock ??= TimeProvider.System;
-        var wanted = new (ServiceKind Kind, int Port, FailureMode Failure)[]
-        {
-            (ServiceKind.IpLocation, options.IpLocation.Port, options.IpLocation.Failure.Mode),
-            (ServiceKind.SwitchA, options.SwitchA.Port, options.SwitchA.Failure.Mode),
-            (ServiceKind.SwitchB, options.SwitchB.Port, options.SwitchB.Failure.Mode),
-            (ServiceKind.SwitchFile, options.SwitchFile.Port, options.SwitchFile.Failure.Mode),
-            (ServiceKind.Report, options.Report.Port, options.Report.Failure.Mode),
-        };
-        var listeners = new List<ServiceListener>(wanted.Length);
+        var kinds = Enum.GetValues<ServiceKind>();
+        var listeners = new List<ServiceListener>(kinds.Length);
         try
         {
-            foreach (var (kind, port, failure) in wanted)
+            foreach (var kind in kinds)
             {
+                var (port, failure) = Configured(options, kind);
                 var listener = ServiceListener.Bind(kind, port, listen: failure != FailureMode.Refused);
                 listeners.Add(listener);
                 if (port != 0 && listener.Port != port)
@@ -144,19 +138,20 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
         var parts = new List<string>();
         foreach (var l in _listeners)
         {
-            var failure = FailureOf(l.Kind);
+            var failure = Configured(Options, l.Kind).Failure;
             parts.Add($"{Names.Of(l.Kind)} :{l.Port}" + (failure == FailureMode.None ? "" : $" ({failure})"));
         }
         return string.Join(", ", parts) + "; report page " + Endpoints.ReportPageUrl;
     }
 
-    private FailureMode FailureOf(ServiceKind kind) => kind switch
+    /// <summary>The port a service is configured on, and how it is to fail.</summary>
+    private static (int Port, FailureMode Failure) Configured(ServicesOptions o, ServiceKind kind) => kind switch
     {
-        ServiceKind.IpLocation => Options.IpLocation.Failure.Mode,
-        ServiceKind.SwitchA => Options.SwitchA.Failure.Mode,
-        ServiceKind.SwitchB => Options.SwitchB.Failure.Mode,
-        ServiceKind.SwitchFile => Options.SwitchFile.Failure.Mode,
-        _ => Options.Report.Failure.Mode,
+        ServiceKind.IpLocation => (o.IpLocation.Port, o.IpLocation.Failure.Mode),
+        ServiceKind.SwitchA => (o.SwitchA.Port, o.SwitchA.Failure.Mode),
+        ServiceKind.SwitchB => (o.SwitchB.Port, o.SwitchB.Failure.Mode),
+        ServiceKind.SwitchFile => (o.SwitchFile.Port, o.SwitchFile.Failure.Mode),
+        _ => (o.Report.Port, o.Report.Failure.Mode),
     };
 
     /// <summary>Stops the server (a held request is let go at once), closes every socket and the report store. Safe to call twice.</summary>

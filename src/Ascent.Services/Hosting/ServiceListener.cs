@@ -15,21 +15,17 @@ internal sealed class ServiceListener : IDisposable
 
     private Socket? _socket;
 
-    private ServiceListener(ServiceKind kind, Socket socket, bool listening, int requestedPort)
+    private ServiceListener(ServiceKind kind, Socket socket, bool listening)
     {
         Kind = kind;
         _socket = socket;
         Listening = listening;
         Port = ((IPEndPoint)socket.LocalEndPoint!).Port;
-        RequestedPort = requestedPort;
     }
 
     public ServiceKind Kind { get; }
 
     public int Port { get; }
-
-    /// <summary>The port asked for; differs from <see cref="Port"/> when it was taken (or was 0).</summary>
-    public int RequestedPort { get; }
 
     public bool Listening { get; }
 
@@ -42,7 +38,7 @@ internal sealed class ServiceListener : IDisposable
         {
             socket = BindSocket(0, listen);
         }
-        return new ServiceListener(kind, socket, listen, port);
+        return new ServiceListener(kind, socket, listen);
     }
 
     /// <summary>Hands the listening socket to the web server, which owns it from then on.</summary>

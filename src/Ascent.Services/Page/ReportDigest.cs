@@ -15,7 +15,6 @@ internal sealed record PlayTimeReach(int Minutes, long Users);
 /// <summary>The figures of the maker's page, read from the store in one go (for one package, or for all).</summary>
 internal sealed record ReportDigest(
     string? Package,
-    string Today,
     ReportTotals Totals,
     long ActivatedUsers,
     IReadOnlyList<DayFigures> Days,
@@ -63,7 +62,7 @@ internal sealed record ReportDigest(
         foreach (var a in actions)
             if (a.Action == ActionNames.Activation) activated = a.Users;
 
-        return new ReportDigest(package, dayNames[^1], store.Totals(package), activated, days, actions, reach,
+        return new ReportDigest(package, store.Totals(package), activated, days, actions, reach,
             store.Latest(LatestCount, package), store.Packages());
     }
 }

@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Ascent.Services.Hosting;
 using Ascent.Services.Options;
 using Ascent.Services.Tests.Support;
@@ -12,10 +10,7 @@ public sealed class SharedPortTests
     [Fact]
     public async Task Services_that_ask_for_a_port_other_services_hold_listen_elsewhere_and_each_keeps_its_own_reports()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
+        var port = Support.Services.FreePort();
         var log = new ListLog();
         await using var first = await Support.Services.StartAsync(new ServicesOptions { Report = new() { Port = port } });
         await using var second = await Support.Services.StartAsync(new ServicesOptions { Report = new() { Port = port } }, log);

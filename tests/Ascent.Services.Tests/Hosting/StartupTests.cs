@@ -55,7 +55,7 @@ public sealed class StartupTests
     [Fact]
     public async Task A_free_configured_port_is_used_as_given()
     {
-        var free = FreePort();
+        var free = Support.Services.FreePort();
         await using var services = await Support.Services.StartAsync(new ServicesOptions { Report = new() { Port = free } });
         Assert.Equal(free, services.Endpoints.Ports[ServiceKind.Report]);
         Assert.Equal($"http://127.0.0.1:{free}/report/", services.Endpoints.ReportPageUrl);
@@ -106,12 +106,5 @@ public sealed class StartupTests
         Assert.Equal("/tools/HxSwitch?PNX_PKG=com.x&Changle=oppo", requests[0].Target);
         Assert.Contains("imei=Ab%20c", requests[1].Target);
         Assert.Equal("Ab c", services.Reports.Latest(1)[0].Imei);
-    }
-
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 }

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Ascent.Services.Hosting;
 using Ascent.Services.Options;
 
@@ -29,6 +31,14 @@ internal static class Services
     {
         using var response = await GetAsync(url, timeoutSeconds);
         return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    /// <summary>A loopback port that was free a moment ago.</summary>
+    public static int FreePort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 
     /// <summary>The full address of a path on one service.</summary>
