@@ -74,7 +74,7 @@ public sealed class StartAll : Component
 
         var text = YS?.FindChild("Scroll View") is { } scroll ? StartTexts.ScrollText(scroll) : null;
         if (text != null) StartTexts.SetPrivacyText(text, text.Text.Replace("COMPANY", YSCompany.Length > 0 ? YSCompany : NoCompany, StringComparison.Ordinal));
-        if (YS != null) AgreementLinks.Bind(YS, YSAgain);
+        if (YS != null) AgreementLinks.Bind(YS);
 
         if (advise != null)
         {
@@ -128,7 +128,7 @@ public sealed class StartAll : Component
     }
 
     /// <summary>Asks the native side for the channel's privacy policy (message -2).</summary>
-    public void YSAgain() => GameEntry.CommonSDK?.SendEngineMessageToPlatform(-2, null);
+    public void YSAgain() => UIComponent.OpenPrivacyPolicy();
 
     private void Agree()
     {
