@@ -90,20 +90,8 @@ public sealed class StartAll : Component
         }
         advise?.SetActive(true);
         YS?.SetActive(false);
-        switch (ConsentKey.Read(World.Settings, StorageKey))
-        {
-            case Consent.Given:
-                Schedule(nameof(finish), AdviceSeconds, finish);
-                break;
-            case Consent.NotGiven:
-                // A first run starts from an empty store: nothing of an earlier install survives.
-                ConsentKey.ClearStore(World.Settings);
-                Schedule(nameof(YSshow), AdviceSeconds, YSshow);
-                break;
-            default:
-                Schedule(nameof(YSshow), AdviceSeconds, YSshow);
-                break;
-        }
+        if (ConsentKey.AcceptedAtStart(World.Settings, StorageKey)) Schedule(nameof(finish), AdviceSeconds, finish);
+        else Schedule(nameof(YSshow), AdviceSeconds, YSshow);
     }
 
     /// <summary>Leaves the panel; in the start scene, on to the main scene.</summary>
