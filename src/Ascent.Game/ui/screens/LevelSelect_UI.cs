@@ -55,13 +55,7 @@ public sealed class LevelSelect_UI : UIBase
     public void LoadLevel(int levelIndex)
     {
         var app = GameApp.Instance;
-        if (app == null) return;
-        if (app.Powers <= 0)
-        {
-            Main_UI.ShowNoPowerPrompt();
-            return;
-        }
-        app.Powers = app.Powers - 1;
+        if (app == null || !Main_UI.PayForStart(app)) return;
         UIManager.Instance?.ShowUI<LoadingUI>(LoadingUI.PanelName, SceneIndex.Level, null);
         World.Settings.SetInt(GameApp.GameLevelKey, levelIndex);
         Close();
