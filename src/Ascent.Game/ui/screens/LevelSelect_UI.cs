@@ -11,7 +11,7 @@ public sealed class LevelSelect_UI : UIBase
 {
     public const string PanelName = "LevelSelect_UI";
     public const string LevelsPath = "Scroll View/Viewport/Content/Levels";
-    public const int LevelCount = 5;
+    public const int LevelCount = Ascent.Game.Scenes.Level.LevelCatalog.LevelCount;
 
     public Button?[] levelButtons = new Button?[LevelCount];
 
