@@ -35,19 +35,8 @@ public sealed class Advise : Component
     protected override void OnStart()
     {
         StartTexts.ShowBadge([age8, age12, age16], age);
-        switch (ConsentKey.Read(World.Settings, PrivacyWnd.StoreKey))
-        {
-            case Consent.Given:
-                Schedule(nameof(LoadScene), StartAll.AdviceSeconds, LoadScene);
-                break;
-            case Consent.NotGiven:
-                ConsentKey.ClearStore(World.Settings);
-                Schedule(nameof(ShowPrivacy), StartAll.AdviceSeconds, ShowPrivacy);
-                break;
-            default:
-                Schedule(nameof(ShowPrivacy), StartAll.AdviceSeconds, ShowPrivacy);
-                break;
-        }
+        if (ConsentKey.AcceptedAtStart(World.Settings, PrivacyWnd.StoreKey)) Schedule(nameof(LoadScene), StartAll.AdviceSeconds, LoadScene);
+        else Schedule(nameof(ShowPrivacy), StartAll.AdviceSeconds, ShowPrivacy);
         StartTexts.ShowLine(SceneObject.FindChild("accession"), accession);
         StartTexts.ShowLine(SceneObject.FindChild("company"), company);
         StartTexts.ShowHealthAdvice(SceneObject, World);

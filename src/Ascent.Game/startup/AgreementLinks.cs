@@ -16,12 +16,12 @@ public static class AgreementLinks
     /// <summary>True when a native side is there to show the pages.</summary>
     public static bool CanOpen => GameEntry.CommonSDK?.m_GameHelperNativeClass != null;
 
-    public static void Bind(SceneObject page, Action openPrivacy)
+    public static void Bind(SceneObject page)
     {
         var open = CanOpen;
         foreach (var button in page.GetComponentsInChildren<Button>(includeInactive: true))
         {
-            if (button.Name == UIComponent.LinkPrivacy) button.OnClick.AddListener(openPrivacy);
+            if (button.Name == UIComponent.LinkPrivacy) button.OnClick.AddListener(UIComponent.OpenPrivacyPolicy);
             else if (button.Name == UIComponent.LinkAgreement) button.OnClick.AddListener(UIComponent.OpenUserAgreement);
         }
         if (open) return;

@@ -36,6 +36,17 @@ public static class ConsentKey
         return store.GetInt(key) > 0 ? Consent.Given : Consent.NotGiven;
     }
 
+    /// <summary>
+    /// What a start screen does with the key as it opens: true when the player has accepted. A first run clears the
+    /// store, so nothing of an earlier install survives; an unreadable key asks again and keeps the saved game.
+    /// </summary>
+    public static bool AcceptedAtStart(SettingsStore store, string key)
+    {
+        var consent = Read(store, key);
+        if (consent == Consent.NotGiven) ClearStore(store);
+        return consent == Consent.Given;
+    }
+
     /// <summary>Records the acceptance and writes the store to disk at once, so a crash right after keeps it.</summary>
     public static void Write(SettingsStore store, string key, int value)
     {

@@ -1,5 +1,6 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
+using Ascent.Game.Startup;
 
 namespace NVR.AdFrame;
 
@@ -27,9 +28,9 @@ public sealed class PrivacyBtn : Component
 
     public void OnClick()
     {
-        if (GameEntry.CommonSDK?.m_GameHelperNativeClass != null)
+        if (AgreementLinks.CanOpen)
         {
-            GameEntry.CommonSDK.SendEngineMessageToPlatform(-2, null);
+            UIComponent.OpenPrivacyPolicy();
             return;
         }
         PrivacyWnd.Instance?.ShowPrivacyAgain();

@@ -101,7 +101,7 @@ public sealed class PrivacyWnd : Component
             var company = YSCompany.Length > 0 ? YSCompany : StartAll.NoCompany;
             StartTexts.SetPrivacyText(ysText, usingTextArea ? YSCompanyTextArea : ysText.Text.Replace("COMPANY", company, StringComparison.Ordinal));
         }
-        AgreementLinks.Bind(StartAllPanel, () => GameEntry.CommonSDK?.SendEngineMessageToPlatform(-2, null));
+        AgreementLinks.Bind(StartAllPanel);
     }
 
     protected override void Update()

@@ -74,7 +74,7 @@ public sealed class StartAll : Component
 
         var text = YS?.FindChild("Scroll View") is { } scroll ? StartTexts.ScrollText(scroll) : null;
         if (text != null) StartTexts.SetPrivacyText(text, text.Text.Replace("COMPANY", YSCompany.Length > 0 ? YSCompany : NoCompany, StringComparison.Ordinal));
-        if (YS != null) AgreementLinks.Bind(YS, YSAgain);
+        if (YS != null) AgreementLinks.Bind(YS);
 
         if (advise != null)
         {
@@ -90,20 +90,8 @@ public sealed class StartAll : Component
         }
         advise?.SetActive(true);
         YS?.SetActive(false);
-        switch (ConsentKey.Read(World.Settings, StorageKey))
-        {
-            case Consent.Given:
-                Schedule(nameof(finish), AdviceSeconds, finish);
-                break;
-            case Consent.NotGiven:
-                // A first run starts from an empty store: nothing of an earlier install survives.
-                ConsentKey.ClearStore(World.Settings);
-                Schedule(nameof(YSshow), AdviceSeconds, YSshow);
-                break;
-            default:
-                Schedule(nameof(YSshow), AdviceSeconds, YSshow);
-                break;
-        }
+        if (ConsentKey.AcceptedAtStart(World.Settings, StorageKey)) Schedule(nameof(finish), AdviceSeconds, finish);
+        else Schedule(nameof(YSshow), AdviceSeconds, YSshow);
     }
 
     /// <summary>Leaves the panel; in the start scene, on to the main scene.</summary>
@@ -128,7 +116,7 @@ public sealed class StartAll : Component
     }
 
     /// <summary>Asks the native side for the channel's privacy policy (message -2).</summary>
-    public void YSAgain() => GameEntry.CommonSDK?.SendEngineMessageToPlatform(-2, null);
+    public void YSAgain() => UIComponent.OpenPrivacyPolicy();
 
     private void Agree()
     {

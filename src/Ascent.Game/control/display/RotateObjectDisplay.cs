@@ -102,11 +102,7 @@ public sealed class RotateObjectDisplay : Component
             HideChildren(groupA);
             if (index >= 0 && index < groupA.ChildCount) groupA.GetChild(index).SceneObject.SetActive(true);
         }
-        if (hidden != null)
-        {
-            var groupB = FindDescendant(item, hidden);
-            if (groupB != null) HideChildren(groupB);
-        }
+        if (hidden != null) HideGroup(item, hidden);
     }
 
     /// <summary>Hides every part of a group (a part no button takes off otherwise).</summary>

@@ -97,7 +97,7 @@ public static class CharacterPreviewSetup
 
     private static SceneObject BuildOverlay(CharacterPreview preview, RotateObjectDisplay turntable)
     {
-        var root = CanvasLayersFor(OverlayName);
+        var root = CanvasLayers.Create(OverlayName, OverlayOrder);
         root.SetActive(false);
         root.KeepAcrossScenes();
         var title = Text("Title", root.Transform, "角色装扮", 64, UiColor.White, Top, new Vector2(600, 90), new Vector2(0, -40), bold: true);
@@ -129,6 +129,4 @@ public static class CharacterPreviewSetup
         preview.gearButtons = [.. faces];
         return root;
     }
-
-    private static SceneObject CanvasLayersFor(string name) => CanvasLayers.Create(name, OverlayOrder);
 }

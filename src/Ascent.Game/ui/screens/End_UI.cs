@@ -73,13 +73,7 @@ public sealed class End_UI : UIBase
     public void NextLevel()
     {
         var app = GameApp.Instance;
-        if (_closed || app == null) return;
-        if (app.Powers <= 0)
-        {
-            Main_UI.ShowNoPowerPrompt();
-            return;
-        }
-        app.Powers = app.Powers - 1;
+        if (_closed || app == null || !Main_UI.PayForStart(app)) return;
         World.Settings.SetInt(GameApp.GameLevelKey, Level + 1);
         UIManager.Instance?.CloseUI(Game_UI.PanelName);
         UIManager.Instance?.ShowUI<LoadingUI>(LoadingUI.PanelName, SceneIndex.Level, null);

@@ -11,7 +11,7 @@ public sealed class LevelSelect_UI : UIBase
 {
     public const string PanelName = "LevelSelect_UI";
     public const string LevelsPath = "Scroll View/Viewport/Content/Levels";
-    public const int LevelCount = 5;
+    public const int LevelCount = Ascent.Game.Scenes.Level.LevelCatalog.LevelCount;
 
     public Button?[] levelButtons = new Button?[LevelCount];
 
@@ -55,13 +55,7 @@ public sealed class LevelSelect_UI : UIBase
     public void LoadLevel(int levelIndex)
     {
         var app = GameApp.Instance;
-        if (app == null) return;
-        if (app.Powers <= 0)
-        {
-            Main_UI.ShowNoPowerPrompt();
-            return;
-        }
-        app.Powers = app.Powers - 1;
+        if (app == null || !Main_UI.PayForStart(app)) return;
         UIManager.Instance?.ShowUI<LoadingUI>(LoadingUI.PanelName, SceneIndex.Level, null);
         World.Settings.SetInt(GameApp.GameLevelKey, levelIndex);
         Close();

@@ -67,13 +67,7 @@ public sealed class Main_UI : UIBase
     {
         World.Assets.ReleaseUnused();
         var app = GameApp.Instance;
-        if (app == null) return;
-        if (app.Powers <= 0)
-        {
-            ShowNoPowerPrompt();
-            return;
-        }
-        app.Powers = app.Powers - 1;
+        if (app == null || !PayForStart(app)) return;
         UIManager.Instance?.ShowUI<LoadingUI>(LoadingUI.PanelName, SceneIndex.Level, null);
         Close();
     }
@@ -116,6 +110,18 @@ public sealed class Main_UI : UIBase
     /// <summary>The prompt the start and level buttons show without power.</summary>
     internal static void ShowNoPowerPrompt() =>
         PromptManager.SetPrompt(NoPowerTitle, NoPowerContent, true, static () => { }, null, null);
+
+    /// <summary>Takes the unit of power every level start costs; without one, the no-power prompt and false.</summary>
+    internal static bool PayForStart(GameApp app)
+    {
+        if (app.Powers <= 0)
+        {
+            ShowNoPowerPrompt();
+            return false;
+        }
+        app.Powers = app.Powers - 1;
+        return true;
+    }
 
     private void ShowPowers(int powers)
     {
