@@ -187,23 +187,25 @@ internal sealed class NativeOverlayPainter(TextPainter? text)
         }
     }
 
+    // The made-up creatives and their pictures' colours, kept once: an ad is drawn every frame it is up.
+    private static readonly string[] CreativeTitles = ["星空航线", "开心农场物语", "跳跳方块", "极速滑雪"];
+    private static readonly string[] CreativeLines = ["驾驶飞船探索未知星系", "种菜养鸡，经营你的小农场", "一根手指就能玩的解压小游戏", "冲下雪山，挑战最快纪录"];
+    private static readonly Color[] PictureTops = [new(60, 70, 160, 255), new(120, 210, 120, 255), new(255, 170, 60, 255), new(120, 190, 255, 255)];
+    private static readonly Color[] PictureLows = [new(20, 24, 60, 255), new(250, 230, 140, 255), new(255, 110, 120, 255), new(235, 245, 255, 255)];
+
     /// <summary>A made-up creative per ad unit, so different units look different.</summary>
     private static (string Title, string Line, int Picture) Creative(string unit)
     {
         var h = 0;
         foreach (var c in unit) h = h * 31 + c;
         var i = Math.Abs(h % 4);
-        string[] titles = ["星空航线", "开心农场物语", "跳跳方块", "极速滑雪"];
-        string[] lines = ["驾驶飞船探索未知星系", "种菜养鸡，经营你的小农场", "一根手指就能玩的解压小游戏", "冲下雪山，挑战最快纪录"];
-        return (titles[i], lines[i], i);
+        return (CreativeTitles[i], CreativeLines[i], i);
     }
 
     private static void Picture(Box b, int kind, float radius)
     {
-        Color[] tops = [new(60, 70, 160, 255), new(120, 210, 120, 255), new(255, 170, 60, 255), new(120, 190, 255, 255)];
-        Color[] lows = [new(20, 24, 60, 255), new(250, 230, 140, 255), new(255, 110, 120, 255), new(235, 245, 255, 255)];
-        Raylib.DrawRectangleRounded(Rect(b), Round(b.W, b.H, radius), 6, lows[kind]);
-        Raylib.DrawRectangleRounded(Rect(b with { H = b.H * 0.6f }), Round(b.W, b.H * 0.6f, radius), 6, tops[kind]);
+        Raylib.DrawRectangleRounded(Rect(b), Round(b.W, b.H, radius), 6, PictureLows[kind]);
+        Raylib.DrawRectangleRounded(Rect(b with { H = b.H * 0.6f }), Round(b.W, b.H * 0.6f, radius), 6, PictureTops[kind]);
         var r = MathF.Min(b.W, b.H) * 0.18f;
         Raylib.DrawCircle((int)(b.X + b.W * 0.72f), (int)(b.Y + b.H * 0.38f), r, new Color(255, 240, 150, 255));
         Raylib.DrawTriangle(new(b.X + b.W * 0.1f, b.Bottom - b.H * 0.12f), new(b.X + b.W * 0.55f, b.Bottom - b.H * 0.12f), new(b.X + b.W * 0.32f, b.Y + b.H * 0.35f),
