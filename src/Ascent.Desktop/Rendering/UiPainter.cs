@@ -348,7 +348,7 @@ internal sealed class UiPainter : IDisposable
     }
 
     /// <summary>The window library takes corner rounding as a fraction of the shorter side's half.</summary>
-    private static float Roundness(Rectangle r, float radius)
+    internal static float Roundness(Rectangle r, float radius)
     {
         var half = MathF.Min(r.Width, r.Height) * 0.5f;
         return half <= 0 ? 0 : Math.Clamp(radius / half, 0f, 1f);
