@@ -32,8 +32,6 @@ internal sealed class BatchMeshes : IDisposable
 
     public BatchMeshes(Func<PrimitiveKind, ShapeGeometry> geometry) => _geometry = geometry;
 
-    public int MeshCount => _meshCount;
-
     /// <summary>Bytes the driver holds for the meshes (those kept from earlier builds too).</summary>
     public long Bytes
     {
