@@ -25,8 +25,11 @@ internal sealed class NativeOverlayPainter(TextPainter? text)
     {
         var layout = new OverlayLayout(width, height);
         var k = layout.Scale;
-        foreach (var s in side.Overlay.Surfaces)
+        // By index: a foreach through the read-only list would allocate its enumerator every frame an ad is up.
+        var surfaces = side.Overlay.Surfaces;
+        for (var i = 0; i < surfaces.Count; i++)
         {
+            var s = surfaces[i];
             if (s.IsModal) Raylib.DrawRectangle(0, 0, width, height, s.IsVideo || s.Ad == AdKind.Splash ? new Color(0, 0, 0, 255) : Shade);
             if (s.Page != null) DrawPage(s, layout, side.Options.Channel);
             else DrawAd(s, layout, now, k);
