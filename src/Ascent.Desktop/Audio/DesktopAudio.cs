@@ -31,9 +31,6 @@ internal sealed class DesktopAudio : ISoundOutput, IDisposable
         }
     }
 
-    /// <summary>The mix, once the sounds are made.</summary>
-    public AudioMixer? Mixer => _mixer;
-
     /// <summary>Samples written to the WAV file so far.</summary>
     public long SamplesRecorded => _wav?.SamplesWritten ?? 0;
 

@@ -26,8 +26,7 @@ internal static class OptionsLoader
             if (problem == null) builder.AddJsonFile(jsonPath, optional: true, reloadOnChange: false);
             else errors.Add($"appsettings.json {problem}; the file is ignored and its settings take their defaults");
         }
-        if (environment == null) builder.AddEnvironmentVariables(EnvironmentPrefix);
-        else builder.AddInMemoryCollection(StripPrefix(environment));
+        AddEnvironment(builder, environment);
 
         IConfiguration fileAndEnvironment;
         try { fileAndEnvironment = builder.Build(); }
@@ -35,10 +34,7 @@ internal static class OptionsLoader
         {
             // What the check above cannot see (a key given twice, say): the file is left out all the same.
             errors.Add($"appsettings.json cannot be used ({e.Message}); the file is ignored and its settings take their defaults");
-            builder = new ConfigurationBuilder();
-            if (environment == null) builder.AddEnvironmentVariables(EnvironmentPrefix);
-            else builder.AddInMemoryCollection(StripPrefix(environment));
-            fileAndEnvironment = builder.Build();
+            fileAndEnvironment = AddEnvironment(new ConfigurationBuilder(), environment).Build();
         }
         // Each source is checked on its own, so a mistake is reported once, with where it came from.
         FromConfiguration(fileAndEnvironment, errors);
@@ -125,6 +121,10 @@ internal static class OptionsLoader
         errors.Add($"size \"{text}\" is not WIDTHxHEIGHT (64 to 16384 each); using {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}");
         return (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
     }
+
+    /// <summary>The machine's environment variables, or the ones given in their place (a run kept apart from the machine's).</summary>
+    private static IConfigurationBuilder AddEnvironment(IConfigurationBuilder builder, IDictionary<string, string?>? environment) =>
+        environment == null ? builder.AddEnvironmentVariables(EnvironmentPrefix) : builder.AddInMemoryCollection(StripPrefix(environment));
 
     private static Dictionary<string, string?> StripPrefix(IDictionary<string, string?> env)
     {

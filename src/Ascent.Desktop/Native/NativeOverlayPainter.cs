@@ -1,4 +1,5 @@
 using System.Globalization;
+using Ascent.Desktop.Rendering;
 using Ascent.Desktop.Text;
 using Raylib_cs;
 
@@ -24,8 +25,11 @@ internal sealed class NativeOverlayPainter(TextPainter? text)
     {
         var layout = new OverlayLayout(width, height);
         var k = layout.Scale;
-        foreach (var s in side.Overlay.Surfaces)
+        // By index: a foreach through the read-only list would allocate its enumerator every frame an ad is up.
+        var surfaces = side.Overlay.Surfaces;
+        for (var i = 0; i < surfaces.Count; i++)
         {
+            var s = surfaces[i];
             if (s.IsModal) Raylib.DrawRectangle(0, 0, width, height, s.IsVideo || s.Ad == AdKind.Splash ? new Color(0, 0, 0, 255) : Shade);
             if (s.Page != null) DrawPage(s, layout, side.Options.Channel);
             else DrawAd(s, layout, now, k);
@@ -125,7 +129,7 @@ internal sealed class NativeOverlayPainter(TextPainter? text)
         var f = layout.Frame(s);
         Shadowed(f, 22 * k, Card);
         var bar = ChannelColor(channel);
-        Raylib.DrawRectangleRounded(Rect(new Box(f.X, f.Y, f.W, 86 * k)), Round(f.W, 86 * k, 22 * k), 6, bar);
+        Rounded(new Box(f.X, f.Y, f.W, 86 * k), 22 * k, 6, bar);
         Raylib.DrawRectangle((int)f.X, (int)(f.Y + 60 * k), (int)f.W, (int)(26 * k), bar);
         Label(s.Title, new Box(f.X, f.Y, f.W, 86 * k), 36 * k, Card, 0);
         Label(NativePages.ChannelLabel(channel) + " · 模拟渠道页面", new Box(f.X + 24 * k, f.Y + 96 * k, f.W - 48 * k, 30 * k), 20 * k, InkSoft, -1);
@@ -170,7 +174,7 @@ internal sealed class NativeOverlayPainter(TextPainter? text)
         var entries = log.Latest(18);
         var line = 24 * k;
         var box = new Box(12 * k, 12 * k, 760 * k, (entries.Length + 2) * line + 16 * k);
-        Raylib.DrawRectangleRounded(Rect(box), Round(box.W, box.H, 12 * k), 4, new Color(10, 16, 26, 215));
+        Rounded(box, 12 * k, 4, new Color(10, 16, 26, 215));
         Label($"原生桥日志（F8 关闭） · 共 {log.Total} 条", new Box(box.X + 14 * k, box.Y + 8 * k, box.W, line), 19 * k, new Color(255, 210, 120, 255), -1);
         for (var i = 0; i < entries.Length; i++)
         {
@@ -187,23 +191,25 @@ internal sealed class NativeOverlayPainter(TextPainter? text)
         }
     }
 
+    // The made-up creatives and their pictures' colours, kept once: an ad is drawn every frame it is up.
+    private static readonly string[] CreativeTitles = ["星空航线", "开心农场物语", "跳跳方块", "极速滑雪"];
+    private static readonly string[] CreativeLines = ["驾驶飞船探索未知星系", "种菜养鸡，经营你的小农场", "一根手指就能玩的解压小游戏", "冲下雪山，挑战最快纪录"];
+    private static readonly Color[] PictureTops = [new(60, 70, 160, 255), new(120, 210, 120, 255), new(255, 170, 60, 255), new(120, 190, 255, 255)];
+    private static readonly Color[] PictureLows = [new(20, 24, 60, 255), new(250, 230, 140, 255), new(255, 110, 120, 255), new(235, 245, 255, 255)];
+
     /// <summary>A made-up creative per ad unit, so different units look different.</summary>
     private static (string Title, string Line, int Picture) Creative(string unit)
     {
         var h = 0;
         foreach (var c in unit) h = h * 31 + c;
         var i = Math.Abs(h % 4);
-        string[] titles = ["星空航线", "开心农场物语", "跳跳方块", "极速滑雪"];
-        string[] lines = ["驾驶飞船探索未知星系", "种菜养鸡，经营你的小农场", "一根手指就能玩的解压小游戏", "冲下雪山，挑战最快纪录"];
-        return (titles[i], lines[i], i);
+        return (CreativeTitles[i], CreativeLines[i], i);
     }
 
     private static void Picture(Box b, int kind, float radius)
     {
-        Color[] tops = [new(60, 70, 160, 255), new(120, 210, 120, 255), new(255, 170, 60, 255), new(120, 190, 255, 255)];
-        Color[] lows = [new(20, 24, 60, 255), new(250, 230, 140, 255), new(255, 110, 120, 255), new(235, 245, 255, 255)];
-        Raylib.DrawRectangleRounded(Rect(b), Round(b.W, b.H, radius), 6, lows[kind]);
-        Raylib.DrawRectangleRounded(Rect(b with { H = b.H * 0.6f }), Round(b.W, b.H * 0.6f, radius), 6, tops[kind]);
+        Rounded(b, radius, 6, PictureLows[kind]);
+        Rounded(b with { H = b.H * 0.6f }, radius, 6, PictureTops[kind]);
         var r = MathF.Min(b.W, b.H) * 0.18f;
         Raylib.DrawCircle((int)(b.X + b.W * 0.72f), (int)(b.Y + b.H * 0.38f), r, new Color(255, 240, 150, 255));
         Raylib.DrawTriangle(new(b.X + b.W * 0.1f, b.Bottom - b.H * 0.12f), new(b.X + b.W * 0.55f, b.Bottom - b.H * 0.12f), new(b.X + b.W * 0.32f, b.Y + b.H * 0.35f),
@@ -212,9 +218,8 @@ internal sealed class NativeOverlayPainter(TextPainter? text)
 
     private static void Shadowed(Box b, float radius, Color color)
     {
-        var shadow = b with { X = b.X + 3, Y = b.Y + 6 };
-        Raylib.DrawRectangleRounded(Rect(shadow), Round(b.W, b.H, radius), 6, new Color(0, 0, 0, 60));
-        Raylib.DrawRectangleRounded(Rect(b), Round(b.W, b.H, radius), 6, color);
+        Rounded(b with { X = b.X + 3, Y = b.Y + 6 }, radius, 6, new Color(0, 0, 0, 60));
+        Rounded(b, radius, 6, color);
     }
 
     private void Pill(Box b, string caption, Color color, float k)
@@ -263,9 +268,10 @@ internal sealed class NativeOverlayPainter(TextPainter? text)
 
     private static Rectangle Rect(Box b) => new(b.X, b.Y, b.W, b.H);
 
-    private static float Round(float w, float h, float radius)
+    /// <summary>A box with corners of <paramref name="radius"/> pixels.</summary>
+    private static void Rounded(Box b, float radius, int segments, Color color)
     {
-        var half = MathF.Min(w, h) * 0.5f;
-        return half <= 0 ? 0 : Math.Clamp(radius / half, 0f, 1f);
+        var r = Rect(b);
+        Raylib.DrawRectangleRounded(r, UiPainter.Roundness(r, radius), segments, color);
     }
 }

@@ -32,8 +32,6 @@ internal sealed class BatchMeshes : IDisposable
 
     public BatchMeshes(Func<PrimitiveKind, ShapeGeometry> geometry) => _geometry = geometry;
 
-    public int MeshCount => _meshCount;
-
     /// <summary>Bytes the driver holds for the meshes (those kept from earlier builds too).</summary>
     public long Bytes
     {
@@ -192,7 +190,7 @@ internal sealed class BatchMeshes : IDisposable
                 var face = -1;
                 if (!(e.Kind == PrimitiveKind.Box && Occluders.IsOccluder(e.Matrix)))
                 {
-                    Bounds(e.Matrix, out var bMin, out var bMax);
+                    SpaceConversion.UnitShapeBox(e.Matrix, out var bMin, out var bMax);
                     occluder = occluders.Against(bMin, bMax, out face);
                 }
                 var anchor = occluder >= 0 ? SpaceConversion.ToEngine(occluders.Centre(occluder)) : e.Matrix.Translation;
@@ -204,18 +202,6 @@ internal sealed class BatchMeshes : IDisposable
         }
         keys.AsSpan(0, n).Sort(layout.AsSpan(0, n));
         for (var i = 0; i < n; i++) order.Add(layout[i].Entry);
-    }
-
-    /// <summary>The GL-space box around a unit shape placed by an engine-space matrix.</summary>
-    private static void Bounds(in Matrix4x4 m, out Vector3 min, out Vector3 max)
-    {
-        var half = 0.5f * new Vector3(
-            MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31),
-            MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32),
-            MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
-        var centre = SpaceConversion.ToGl(m.Translation);
-        min = centre - half;
-        max = centre + half;
     }
 
     /// <summary>Squared length of the transformed unit diagonal: a cheap measure of how big a shape is.</summary>

@@ -36,13 +36,8 @@ internal readonly struct Frustum
     /// </summary>
     public bool MayContainUnitShape(in Matrix4x4 engineWorld)
     {
-        var m = engineWorld;
-        var half = 0.5f * new Vector3(
-            MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31),
-            MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32),
-            MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
-        var centre = SpaceConversion.ToGl(m.Translation);
-        return MayContain(centre - half, centre + half);
+        SpaceConversion.UnitShapeBox(engineWorld, out var min, out var max);
+        return MayContain(min, max);
     }
 
     // The corner furthest along the plane's normal; if even that one is behind the plane, all of the box is.

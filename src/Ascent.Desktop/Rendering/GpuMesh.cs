@@ -10,7 +10,7 @@ namespace Ascent.Desktop.Rendering;
 /// </summary>
 internal static unsafe class GpuMesh
 {
-    public static Mesh Create(int vertexCount, int indexCount, Action<MeshWriter> fill, bool dynamic = false)
+    private static Mesh Create(int vertexCount, int indexCount, Action<MeshWriter> fill)
     {
         var mesh = new Mesh
         {
@@ -23,7 +23,7 @@ internal static unsafe class GpuMesh
             Indices = (ushort*)Raylib.MemAlloc((uint)(indexCount * sizeof(ushort))),
         };
         fill(new MeshWriter(mesh));
-        Raylib.UploadMesh(ref mesh, dynamic);
+        Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
 

@@ -20,4 +20,17 @@ internal static class SpaceConversion
     /// since the library's matrix struct stores the column-vector form row by row.
     /// </summary>
     public static Matrix4x4 ToGl(Matrix4x4 engineWorld) => Matrix4x4.Transpose(MirrorZ * engineWorld * MirrorZ);
+
+    /// <summary>The GL-space box around a unit shape (inside the unit cube) placed by an engine-space world matrix.</summary>
+    public static void UnitShapeBox(in Matrix4x4 engineWorld, out Vector3 min, out Vector3 max)
+    {
+        var m = engineWorld;
+        var half = 0.5f * new Vector3(
+            MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31),
+            MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32),
+            MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
+        var centre = ToGl(m.Translation);
+        min = centre - half;
+        max = centre + half;
+    }
 }

@@ -114,10 +114,16 @@ internal sealed class UiPainter : IDisposable
     public void PrepareText(World world)
     {
         if (Text == null) return;
-        var items = world.Ui.DrawList.Items;
-        for (var i = 0; i < items.Length; i++)
-            if (items[i].Graphic is Label { Text.Length: > 0 } l) Text.Glyphs.Include(l.Text);
+        IncludeGlyphs(world.Ui.DrawList.Items, 0);
         Text.Prepare();
+    }
+
+    /// <summary>Adds the characters of the labels from <paramref name="first"/> on to the glyph set.</summary>
+    private void IncludeGlyphs(ReadOnlySpan<UiDrawItem> items, int first)
+    {
+        if (Text == null) return;
+        for (var i = first; i < items.Length; i++)
+            if (items[i].Graphic is Label { Text.Length: > 0 } l) Text.Glyphs.Include(l.Text);
     }
 
     /// <summary>
@@ -133,9 +139,7 @@ internal sealed class UiPainter : IDisposable
         _scissorOn = false;
         var items = world.Ui.DrawList.Items;
         var first = Math.Max(0, TopCover(items, width, height));
-        if (Text != null)
-            for (var i = first; i < items.Length; i++)
-                if (items[i].Graphic is Label { Text.Length: > 0 } l) Text.Glyphs.Include(l.Text);
+        IncludeGlyphs(items, first);
         for (var i = first; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
@@ -348,7 +352,7 @@ internal sealed class UiPainter : IDisposable
     }
 
     /// <summary>The window library takes corner rounding as a fraction of the shorter side's half.</summary>
-    private static float Roundness(Rectangle r, float radius)
+    internal static float Roundness(Rectangle r, float radius)
     {
         var half = MathF.Min(r.Width, r.Height) * 0.5f;
         return half <= 0 ? 0 : Math.Clamp(radius / half, 0f, 1f);
