@@ -57,6 +57,8 @@ internal sealed class EngineBaseline : IDisposable
         foreach (var source in engineBodies.RigidBodies)
         {
             if (source == engineBodies.NullBody) continue;
+            // A copy without shapes would only fall, and the baseline would skip the collisions the engine solves.
+            if (source.Shapes.Count == 0) throw new InvalidOperationException("the engine's bodies have no shapes yet: copy after its first fixed step");
             var body = _physics.CreateRigidBody();
             foreach (var shape in source.Shapes)
             {
@@ -70,8 +72,11 @@ internal sealed class EngineBaseline : IDisposable
             if (source.MotionType == MotionType.Dynamic) body.SetMassInertia(source.Mass);
             body.Position = source.Position;
             body.Orientation = source.Orientation;
-            body.Velocity = source.Velocity;
-            body.AngularVelocity = source.AngularVelocity;
+            if (source.MotionType != MotionType.Static)
+            {
+                body.Velocity = source.Velocity;
+                body.AngularVelocity = source.AngularVelocity;
+            }
             body.Friction = source.Friction;
             body.Restitution = source.Restitution;
             body.Damping = source.Damping;

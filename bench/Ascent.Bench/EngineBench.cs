@@ -53,7 +53,8 @@ internal static class EngineBench
         BenchBodies.Add(world, 50);
 
         const float dt = 1f / 60f;
-        // The first frame builds the physics bodies; the baseline copies them as built.
+        // The first fixed step builds the physics bodies and their shapes; the baseline copies them as built.
+        Frame.Run(world, dt);
         Frame.Run(world, dt);
         using var baseline = new EngineBaseline(Components, Routines, PauseSeconds, world.Physics.JitterWorld);
         for (var i = 0; i < Warmup; i++)
