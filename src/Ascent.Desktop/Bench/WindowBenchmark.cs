@@ -24,6 +24,7 @@ internal static class WindowBenchmark
     private const int Settle = 3;
 
     private const string StartButtonPath = "Main_UI/Background/GameStart";
+    private const string TreasureClosePath = "Canvas/Treasure/Close";
 
     private enum Way { Cached, Floor, Plain }
 
@@ -60,6 +61,12 @@ internal static class WindowBenchmark
             if (start != null) start.OnClick.Invoke();
             else world.Scenes.Load(SceneIndex.Level);
             StepUntil(window, () => world.Scenes.IsLoaded(SceneIndex.Level) && UiPaths.FindSingle(world, "LoadingUI") == null);
+            // A level may begin by offering the treasure box, which holds the game still under its card; it is put
+            // away unopened, as a player who does not want it does, so the frames measured are the level in play.
+            StepUntil(window, () => UiPaths.FindSingle(world, TreasureClosePath) != null, 120);
+            // (A few frames for the box to take hold of its buttons.)
+            for (var i = 0; i < 5; i++) window.Step();
+            UiPaths.FindSingle(world, TreasureClosePath)?.GetComponent<Button>()?.OnClick.Invoke();
         }
 
         for (var i = 0; i < WarmUp; i++) window.Step();
@@ -149,9 +156,9 @@ internal static class WindowBenchmark
         Print("window.ui_recording_mb", renderer.UiPainter.RecordingBytes / mb);
     }
 
-    private static void StepUntil(GameWindow window, Func<bool> done)
+    private static void StepUntil(GameWindow window, Func<bool> done, int limit = 600)
     {
-        for (var i = 0; i < 600 && !done(); i++) window.Step();
+        for (var i = 0; i < limit && !done(); i++) window.Step();
     }
 
     private static void Use(DesktopRenderer renderer, Way way)
