@@ -109,6 +109,7 @@ internal static class WindowBenchmark
         Print("window.batch_builds", painter.Batch.Builds);
         Print("window.static_triangles", painter.Batch.Meshes.Triangles);
         Print("window.static_triangles_drawn", painter.StaticTrianglesDrawn);
+        Print("window.static_shapes_coarse", painter.Batch.Meshes.CoarseShapes);
         Print("window.occluders", painter.Batch.Meshes.OccluderCount);
         Print("window.shapes_hidden_by_occluders", painter.Batch.Meshes.HiddenShapes);
         Print("window.shapes_drawn", painter.DrawnShapes);

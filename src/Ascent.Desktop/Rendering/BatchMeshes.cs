@@ -7,20 +7,34 @@ namespace Ascent.Desktop.Rendering;
 /// <summary>
 /// Solid shapes merged into a few large meshes, with each shape's place in them and the box around it, so that
 /// what is out of sight is not handed to the driver at all (with software GL the driver's cost grows with every
-/// triangle it is given, seen or not). Runs of neighbouring shapes in sight are drawn in one call each.
+/// triangle it is given, seen or not). Runs of neighbouring shapes in sight are drawn in one call each. Balls and
+/// tubes also carry coarser versions (<see cref="ShapeDetail"/>), laid out after the full ones of their mesh level by
+/// level, and drawn in place of the full one while the shape is small on screen.
 /// </summary>
 internal sealed class BatchMeshes : IDisposable
 {
     /// <summary>Shapes bigger than this (squared length of the transformed unit diagonal) count as large.</summary>
     internal const float LargeExtent = 30f;
 
-    /// <summary>Where one shape's triangles lie in its mesh, and the box around them (GL space).</summary>
-    internal readonly record struct BatchedShape(int Mesh, int FirstIndex, int IndexCount, Vector3 Min, Vector3 Max, int Occluder);
+    /// <summary>
+    /// Where one shape's triangles lie in its mesh, and the box around them (GL space). A round shape of one part
+    /// also has coarser versions: <paramref name="Levels"/> in all, the coarser ones' ranges listed from
+    /// <paramref name="CoarseStart"/>.
+    /// </summary>
+    internal readonly record struct BatchedShape(int Mesh, int FirstIndex, int IndexCount, Vector3 Min, Vector3 Max, int Occluder,
+        PrimitiveKind Kind = PrimitiveKind.Box, int Levels = 1, int CoarseStart = 0);
+
+    /// <summary>A range of a mesh's indices.</summary>
+    private readonly record struct IndexRange(int First, int Count);
+
+    /// <summary>Versions of a shape at most: the full one and two coarser ones.</summary>
+    private const int MaxLevels = 3;
 
     private readonly List<ShapeMesh> _meshes = new();
     private int _meshCount;
     private readonly List<BatchedShape> _shapes = new();
-    private readonly Func<PrimitiveKind, ShapeGeometry> _geometry;
+    private readonly ShapeDetail _detail;
+    private readonly List<IndexRange> _coarse = new();
     private readonly List<BatchMembership.Entry> _order = new();
     private long[] _keys = new long[256];
     private Placement[] _layout = new Placement[256];
@@ -29,8 +43,16 @@ internal sealed class BatchMeshes : IDisposable
     // Staging reused between builds.
     private readonly List<ShapeVertex> _vertices = new();
     private readonly List<ushort> _indices = new();
+    private readonly List<ushort>[] _coarseIndices = [new(), new()];
+    private int _meshFirstShape;
 
-    public BatchMeshes(Func<PrimitiveKind, ShapeGeometry> geometry) => _geometry = geometry;
+    // The run being gathered for each version, while drawing.
+    private readonly int[] _runStart = new int[MaxLevels];
+    private readonly int[] _runCount = new int[MaxLevels];
+
+    public BatchMeshes(ShapeDetail detail) => _detail = detail;
+
+    private ShapeGeometry Full(PrimitiveKind kind) => _detail.Geometry(kind, 0);
 
     /// <summary>Bytes the driver holds for the meshes (those kept from earlier builds too).</summary>
     public long Bytes
@@ -52,8 +74,11 @@ internal sealed class BatchMeshes : IDisposable
     /// <summary>Boxes of the batch that hide what sits behind them.</summary>
     public int OccluderCount => _occluders.Count;
 
-    /// <summary>Triangles of all the meshes.</summary>
+    /// <summary>Triangles of all the meshes, coarser versions left out.</summary>
     public int Triangles { get; private set; }
+
+    /// <summary>Shapes drawn in a coarser version by the last <see cref="Draw"/>.</summary>
+    public int CoarseShapes { get; private set; }
 
     /// <summary>The shapes in the order they are laid out (and drawn), for tests and diagnostics.</summary>
     internal IReadOnlyList<BatchedShape> Shapes => _shapes;
@@ -61,17 +86,19 @@ internal sealed class BatchMeshes : IDisposable
     /// <summary>
     /// Draws the shapes that may be in sight, with the lit shader already current: runs of neighbouring shapes
     /// in sight go in one call each. A shape is out of sight when it lies wholly outside the view or wholly
-    /// behind an occluder it sits against, seen from <paramref name="eye"/> (GL space); with
-    /// <paramref name="cull"/> off every shape is drawn (what the culled drawing must look like).
+    /// behind an occluder it sits against, seen from <paramref name="eye"/> (GL space, looking along
+    /// <paramref name="forward"/>), and small on screen when its coarser version would look the same, at
+    /// <paramref name="pixelsPerUnit"/> pixels for a unit one unit ahead. With <paramref name="cull"/> off every shape
+    /// is drawn, in full (what the culled drawing must look like).
     /// </summary>
-    public void Draw(in Frustum view, Vector3 eye, float near, bool cull = true)
+    public void Draw(in Frustum view, Vector3 eye, Vector3 forward, float near, float pixelsPerUnit, bool cull = true)
     {
         DrawCalls = 0;
         DrawnTriangles = 0;
         HiddenShapes = 0;
+        CoarseShapes = 0;
         var mesh = -1;
-        var runStart = 0;
-        var runCount = 0;
+        Array.Clear(_runCount);
         for (var i = 0; i < _shapes.Count; i++)
         {
             var s = _shapes[i];
@@ -81,22 +108,40 @@ internal sealed class BatchMeshes : IDisposable
                 seen = false;
                 HiddenShapes++;
             }
-            var continues = seen && s.Mesh == mesh && runCount > 0 && runStart + runCount == s.FirstIndex;
-            if (!continues && runCount > 0)
-            {
-                DrawRun(runStart, runCount);
-                runCount = 0;
-            }
             if (!seen) continue;
             if (s.Mesh != mesh)
             {
+                FlushRuns();
                 mesh = s.Mesh;
                 _meshes[mesh].Bind();
             }
-            if (runCount == 0) runStart = s.FirstIndex;
-            runCount += s.IndexCount;
+            var level = 0;
+            if (cull && s.Levels > 1)
+            {
+                var radius = Vector3.Distance(s.Min, s.Max) * 0.5f;
+                level = Math.Min(s.Levels - 1, _detail.LevelFor(s.Kind, ShapeDetail.ScreenRadius((s.Min + s.Max) * 0.5f, radius, eye, forward, pixelsPerUnit)));
+            }
+            var range = level == 0 ? new IndexRange(s.FirstIndex, s.IndexCount) : _coarse[s.CoarseStart + level - 1];
+            if (level > 0) CoarseShapes++;
+            // Ranges of one version follow each other in the mesh in the shapes' order: a shape not drawn in it
+            // (out of sight, or drawn in another) leaves a gap, which ends that version's run.
+            if (_runCount[level] > 0 && _runStart[level] + _runCount[level] != range.First) FlushRun(level);
+            if (_runCount[level] == 0) _runStart[level] = range.First;
+            _runCount[level] += range.Count;
         }
-        if (runCount > 0) DrawRun(runStart, runCount);
+        FlushRuns();
+    }
+
+    private void FlushRuns()
+    {
+        for (var level = 0; level < MaxLevels; level++) FlushRun(level);
+    }
+
+    private void FlushRun(int level)
+    {
+        if (_runCount[level] == 0) return;
+        DrawRun(_runStart[level], _runCount[level]);
+        _runCount[level] = 0;
     }
 
     /// <summary>Shapes in view that the last <see cref="Draw"/> left out as hidden behind an occluder.</summary>
@@ -119,15 +164,31 @@ internal sealed class BatchMeshes : IDisposable
         {
             var e = _order[i];
             var n = ShapeParts.Of(e.Kind, e.Matrix, parts);
+            // Only a shape of one part has coarser versions of its own.
+            var levels = n == 1 ? Math.Min(MaxLevels, _detail.LevelCount(parts[0].Shape)) : 1;
             var vertexCount = 0;
-            for (var k = 0; k < n; k++) vertexCount += _geometry(parts[k].Shape).Positions.Length;
+            for (var k = 0; k < n; k++) vertexCount += Full(parts[k].Shape).Positions.Length;
+            for (var l = 1; l < levels; l++) vertexCount += _detail.Geometry(parts[0].Shape, l).Positions.Length;
             if (_vertices.Count + vertexCount > ShapeMesh.MaxVertices) Flush();
             var firstIndex = _indices.Count;
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
-            for (var k = 0; k < n; k++) Append(_geometry(parts[k].Shape), parts[k].Matrix, e.Color, e.Emissive, ref min, ref max);
-            if (_indices.Count > firstIndex)
-                _shapes.Add(new BatchedShape(_meshCount, firstIndex, _indices.Count - firstIndex, min, max, _layout[i].Occluder));
+            for (var k = 0; k < n; k++) Append(Full(parts[k].Shape), parts[k].Matrix, e.Color, e.Emissive, _indices, ref min, ref max);
+            if (_indices.Count == firstIndex) continue;
+            var coarseStart = _coarse.Count;
+            for (var l = 1; l < levels; l++)
+            {
+                var list = _coarseIndices[l - 1];
+                var first = list.Count;
+                // (The coarser versions lie inside the full one's box.)
+                var unusedMin = min;
+                var unusedMax = max;
+                Append(_detail.Geometry(parts[0].Shape, l), parts[0].Matrix, e.Color, e.Emissive, list, ref unusedMin, ref unusedMax);
+                // Placed after the full versions when the mesh is finished (see Flush).
+                _coarse.Add(new IndexRange(first, list.Count - first));
+            }
+            _shapes.Add(new BatchedShape(_meshCount, firstIndex, _indices.Count - firstIndex, min, max, _layout[i].Occluder,
+                n == 1 ? parts[0].Shape : e.Kind, levels, coarseStart));
         }
         Flush();
         _order.Clear();
@@ -224,7 +285,7 @@ internal sealed class BatchMeshes : IDisposable
         return x;
     }
 
-    private void Append(ShapeGeometry g, Matrix4x4 engineWorld, Vector4 color, bool glow, ref Vector3 min, ref Vector3 max)
+    private void Append(ShapeGeometry g, Matrix4x4 engineWorld, Vector4 color, bool glow, List<ushort> indices, ref Vector3 min, ref Vector3 max)
     {
         var m = SpaceConversion.MirrorZ * engineWorld * SpaceConversion.MirrorZ;
         Matrix4x4.Invert(m, out var inverse);
@@ -246,21 +307,42 @@ internal sealed class BatchMeshes : IDisposable
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        for (var i = 0; i < g.Indices.Length; i++) _indices.Add((ushort)(start + g.Indices[i]));
+        for (var i = 0; i < g.Indices.Length; i++) indices.Add((ushort)(start + g.Indices[i]));
     }
 
     private void Flush()
     {
         if (_vertices.Count > 0)
         {
+            Triangles += _indices.Count / 3;
+            // The coarser versions go after the full ones, level by level: their ranges move up by what precedes them.
+            var offset = _indices.Count;
+            Span<int> shift = stackalloc int[MaxLevels];
+            for (var l = 1; l < MaxLevels; l++)
+            {
+                shift[l] = offset;
+                var list = _coarseIndices[l - 1];
+                offset += list.Count;
+                _indices.AddRange(list);
+                list.Clear();
+            }
+            for (var i = _meshFirstShape; i < _shapes.Count; i++)
+            {
+                var s = _shapes[i];
+                for (var l = 1; l < s.Levels; l++)
+                {
+                    var r = _coarse[s.CoarseStart + l - 1];
+                    _coarse[s.CoarseStart + l - 1] = r with { First = r.First + shift[l] };
+                }
+            }
             var vertices = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices);
             var indices = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_indices);
             // Meshes of an earlier build are filled again (their buffers kept while big enough).
             if (_meshCount < _meshes.Count) _meshes[_meshCount].Upload(vertices, indices);
             else _meshes.Add(new ShapeMesh(vertices, indices));
             _meshCount++;
-            Triangles += _indices.Count / 3;
         }
+        _meshFirstShape = _shapes.Count;
         _vertices.Clear();
         _indices.Clear();
     }
@@ -268,7 +350,9 @@ internal sealed class BatchMeshes : IDisposable
     private void Unload()
     {
         _meshCount = 0;
+        _meshFirstShape = 0;
         _shapes.Clear();
+        _coarse.Clear();
         Triangles = 0;
     }
 

@@ -13,7 +13,7 @@ internal sealed class StaticBatch : IDisposable
 {
     private readonly BatchMembership _membership = new();
 
-    public StaticBatch(Func<PrimitiveKind, ShapeGeometry> geometry) => Meshes = new BatchMeshes(geometry);
+    public StaticBatch(ShapeDetail detail) => Meshes = new BatchMeshes(detail);
 
     public BatchMeshes Meshes { get; }
 

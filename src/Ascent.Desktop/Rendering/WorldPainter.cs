@@ -54,8 +54,9 @@ internal sealed unsafe class WorldPainter : IDisposable
             _unitShapes[(int)kind] = UnitShape(g);
         }
         _unitMeshes[(int)PrimitiveKind.Capsule] = _unitMeshes[(int)PrimitiveKind.Sphere];
-        _batch = new StaticBatch(Geometry);
-        _scratchBatch = new BatchMeshes(Geometry);
+        var detail = new ShapeDetail(Geometry);
+        _batch = new StaticBatch(detail);
+        _scratchBatch = new BatchMeshes(detail);
     }
 
     /// <summary>The unit shapes drawn directly (a capsule is drawn as a tube and two balls).</summary>
@@ -167,11 +168,11 @@ internal sealed unsafe class WorldPainter : IDisposable
         Raylib.BeginMode3D(view); // draws what is queued: the sky
         DriverTicks += Stopwatch.GetTimestamp() - t;
         if (!CanBatch) DrawAlone();
-        else if (Cached) DrawBatched(_batch.Meshes, _instances, camera);
+        else if (Cached) DrawBatched(_batch.Meshes, _instances, camera, height);
         else
         {
             _scratchBatch.Build(_batch.MemberEntries);
-            DrawBatched(_scratchBatch, _scratchInstances, camera);
+            DrawBatched(_scratchBatch, _scratchInstances, camera, height);
         }
         t = Stopwatch.GetTimestamp();
         Raylib.EndMode3D();
@@ -277,14 +278,16 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// The static batch, then the instances. Drawn from scratch (<see cref="Cached"/> off), nothing is culled
     /// either, so a comparison with the cached drawing checks the culling too.
     /// </summary>
-    private void DrawBatched(BatchMeshes batch, ShapeInstanceBuffer instances, EngineCamera camera)
+    private void DrawBatched(BatchMeshes batch, ShapeInstanceBuffer instances, EngineCamera camera, int height)
     {
         var viewProjection = DriverMatrix.Multiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         var view = new Frustum(viewProjection);
         CollectInstances(instances, view, cull: Cached, uploadAlways: !Cached);
         _shader.Begin(viewProjection);
         var t = Stopwatch.GetTimestamp();
-        batch.Draw(view, SpaceConversion.ToGl(camera.Transform.Position), MathF.Max(0.01f, camera.NearClip), cull: Cached);
+        var pixelsPerUnit = height * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        batch.Draw(view, SpaceConversion.ToGl(camera.Transform.Position), SpaceConversion.ToGl(camera.Transform.Forward),
+            MathF.Max(0.01f, camera.NearClip), pixelsPerUnit, cull: Cached);
         DriverTicks += Stopwatch.GetTimestamp() - t;
         DrawCalls += batch.DrawCalls;
         if (_solidRuns.Count > 0 || _transparentRuns.Count > 0)
