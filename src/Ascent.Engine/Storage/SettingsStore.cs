@@ -11,12 +11,14 @@ namespace Ascent.Engine.Storage;
 /// was made (<see cref="AutoSaveDelay"/>), together with every other change of that time, written at the end of a
 /// frame so the file always holds the state between two frames. The write runs on a worker and replaces the file as
 /// a whole, so a crash or a kill leaves either the previous store or the new one, never a mix.
-/// <see cref="Save"/> writes at once (the world also saves when the application quits).
+/// <see cref="Save"/> writes at once (the world also saves when the application quits); <see cref="SaveSoon"/> hands the
+/// write to the worker at once, for code that saves often during play. Handing a copy over allocates nothing once
+/// the store has settled: the copies are kept and refilled.
 /// </para>
 /// Game code reads and writes on the main thread; <see cref="Save"/> may also be called from another thread (a
 /// signal handler), which sees the store as it is at that moment.
 /// </summary>
-public sealed class SettingsStore
+public sealed class SettingsStore : IThreadPoolWorkItem
 {
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
@@ -33,6 +35,8 @@ public sealed class SettingsStore
     private long _dirtySince;
     private Snapshot? _queued;
     private bool _writerRunning;
+    // Copies free to be filled (under _queueGate).
+    private readonly Stack<Snapshot> _spare = new();
 
     private SettingsStore(SettingsFile? file) => _file = file;
 
@@ -71,7 +75,7 @@ public sealed class SettingsStore
     /// </summary>
     public string? LoadError => _file?.LoadError;
 
-    /// <summary>How many times <see cref="Save"/> was called; tests read it to check when the game flushes.</summary>
+    /// <summary>How many times <see cref="Save"/> or <see cref="SaveSoon"/> was called; tests read it to check when the game flushes.</summary>
     public int SaveCount { get; private set; }
 
     /// <summary>True while a change has not reached the file yet (always false in memory).</summary>
@@ -155,13 +159,39 @@ public sealed class SettingsStore
     {
         SaveCount++;
         if (_file == null) return;
-        Snapshot snapshot;
+        var snapshot = Rent();
         lock (_gate)
         {
-            if (_changes == Interlocked.Read(ref _written)) return;
-            snapshot = Take();
+            if (_changes == Interlocked.Read(ref _written))
+            {
+                GiveBack(snapshot);
+                return;
+            }
+            Take(snapshot);
         }
         Write(snapshot);
+        GiveBack(snapshot);
+    }
+
+    /// <summary>
+    /// Hands the store to the worker that writes it, now rather than after <see cref="AutoSaveDelay"/>, and returns at
+    /// once: a save that does not hold up the frame. Nothing happens in memory or when nothing changed.
+    /// </summary>
+    public void SaveSoon()
+    {
+        SaveCount++;
+        if (_file == null) return;
+        var snapshot = Rent();
+        lock (_gate)
+        {
+            if (_changes == Interlocked.Read(ref _written))
+            {
+                GiveBack(snapshot);
+                return;
+            }
+            Take(snapshot);
+        }
+        Hand(snapshot);
     }
 
     /// <summary>
@@ -173,15 +203,34 @@ public sealed class SettingsStore
         if (_file == null) return;
         var since = Interlocked.Read(ref _dirtySince);
         if (since == 0 || Stopwatch.GetElapsedTime(since) < AutoSaveDelay) return;
-        Snapshot snapshot;
-        lock (_gate) snapshot = Take();
+        var snapshot = Rent();
+        lock (_gate) Take(snapshot);
+        Hand(snapshot);
+    }
+
+    // A copy waiting for the worker that has not started on it is replaced by the newer one.
+    private void Hand(Snapshot snapshot)
+    {
         lock (_queueGate)
         {
+            if (_queued != null) _spare.Push(_queued);
             _queued = snapshot;
             if (_writerRunning) return;
             _writerRunning = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static store => store.WriteQueued(), this, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    private Snapshot Rent()
+    {
+        lock (_queueGate)
+            if (_spare.Count > 0) return _spare.Pop();
+        return new Snapshot();
+    }
+
+    private void GiveBack(Snapshot snapshot)
+    {
+        lock (_queueGate) _spare.Push(snapshot);
     }
 
     // Under _gate.
@@ -192,14 +241,14 @@ public sealed class SettingsStore
     }
 
     // Under _gate: a copy to write, and the store counts as clean until the next change.
-    private Snapshot Take()
+    private void Take(Snapshot snapshot)
     {
         Interlocked.Exchange(ref _dirtySince, 0);
-        return new Snapshot(_changes, new Dictionary<string, int>(_ints, StringComparer.Ordinal),
-            new Dictionary<string, string>(_texts, StringComparer.Ordinal));
+        snapshot.Fill(_changes, _ints, _texts);
     }
 
-    private void WriteQueued()
+    /// <summary>The worker's turn: writes what was handed over, the newest copy last, until nothing waits.</summary>
+    void IThreadPoolWorkItem.Execute()
     {
         while (true)
         {
@@ -215,6 +264,7 @@ public sealed class SettingsStore
                 _queued = null;
             }
             Write(snapshot);
+            GiveBack(snapshot);
         }
     }
 
@@ -234,5 +284,20 @@ public sealed class SettingsStore
             if (_dirtySince == 0) Interlocked.Exchange(ref _dirtySince, Stopwatch.GetTimestamp());
     }
 
-    private sealed record Snapshot(long Changes, Dictionary<string, int> Ints, Dictionary<string, string> Texts);
+    /// <summary>A copy of the store at one change count, refilled for each save.</summary>
+    private sealed class Snapshot
+    {
+        public long Changes;
+        public readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string> Texts = new(StringComparer.Ordinal);
+
+        public void Fill(long changes, Dictionary<string, int> ints, Dictionary<string, string> texts)
+        {
+            Changes = changes;
+            Ints.Clear();
+            foreach (var (key, value) in ints) Ints[key] = value;
+            Texts.Clear();
+            foreach (var (key, value) in texts) Texts[key] = value;
+        }
+    }
 }

@@ -304,7 +304,8 @@ public partial class GameBehaviorMgr : Component
             var old = Settings.GetInt(GAME_TIME_KEY, 0);
             var value = old == int.MaxValue ? old : old + 1;
             Settings.SetInt(GAME_TIME_KEY, value);
-            Settings.Save();
+            // Every second of play: the store is handed to its writer now, but written off the frame.
+            Settings.SaveSoon();
             if (Array.IndexOf(TimeMarks, value) >= 0)
             {
                 Report("time", value / 60);

@@ -112,6 +112,39 @@ public sealed class SettingsStoreSavingTests : IDisposable
     }
 
     [Fact]
+    public void Saving_soon_hands_each_state_to_the_writer_at_once_and_every_file_on_the_way_is_whole()
+    {
+        var store = SettingsStore.Open(StorePath, _logger);
+        // Only the asked-for saves write here.
+        store.AutoSaveDelay = TimeSpan.FromHours(1);
+        store.SetInt("round", 0);
+        store.SaveSoon();
+        Assert.True(WaitFor(() => !store.HasUnsavedChanges), "the first save never reached the disk");
+
+        const int rounds = 300;
+        var lastSeen = 0;
+        for (var round = 1; round <= rounds; round++)
+        {
+            // Two keys that belong together: a file holding one without the other was mixed from two copies.
+            store.SetInt("round", round);
+            store.SetString("text", "round " + round);
+            store.SaveSoon();
+            if (round % 25 != 0) continue;
+            var seen = Reopen();
+            var seenRound = seen.GetInt("round");
+            Assert.Equal(seenRound == 0 ? "" : "round " + seenRound, seen.GetString("text"));
+            Assert.True(seenRound >= lastSeen, $"the file went back from round {lastSeen} to {seenRound}");
+            lastSeen = seenRound;
+        }
+
+        Assert.True(WaitFor(() => !store.HasUnsavedChanges), "the last state never reached the disk");
+        var again = Reopen();
+        Assert.Equal((rounds, "round " + rounds), (again.GetInt("round"), again.GetString("text")));
+        Assert.Equal(rounds + 1, store.SaveCount);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
     public void A_save_from_another_thread_while_the_game_writes_gives_a_whole_store()
     {
         var store = SettingsStore.Open(StorePath, _logger);
