@@ -19,15 +19,20 @@ internal sealed unsafe class WorldPainter : IDisposable
 {
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.35f));
 
-    /// <summary>A run of instances of one unit shape, drawn in one call.</summary>
-    private readonly record struct InstanceRun(PrimitiveKind Shape, int First, int Count);
+    /// <summary>A run of instances of one version (<see cref="ShapeDetail"/>) of a unit shape, drawn in one call.</summary>
+    private readonly record struct InstanceRun(PrimitiveKind Shape, int Level, int First, int Count);
+
+    /// <summary>Where the eye is and how big a unit looks one unit ahead of it, for choosing the shapes' versions.</summary>
+    private readonly record struct Viewer(Vector3 Eye, Vector3 Forward, float PixelsPerUnit);
 
     private readonly ShapeGeometry _box = ShapeGeometry.Box();
     private readonly ShapeGeometry _sphere = ShapeGeometry.Sphere();
     private readonly ShapeGeometry _cylinder = ShapeGeometry.Cylinder();
     private readonly ShapeGeometry _plane = ShapeGeometry.Plane();
     private readonly Mesh[] _unitMeshes = new Mesh[(int)PrimitiveKind.Plane + 1];
-    private readonly ShapeMesh?[] _unitShapes = new ShapeMesh?[(int)PrimitiveKind.Plane + 1];
+    // Per unit shape, its versions from the full one down (see ShapeDetail), for drawing instances.
+    private readonly ShapeMesh?[][] _unitShapes = new ShapeMesh?[(int)PrimitiveKind.Plane + 1][];
+    private readonly ShapeDetail _detail;
     private readonly LitShader _shader = LitShader.ForMeshes();
     private readonly LitShader _instancedShader = LitShader.ForInstances();
     private readonly StaticBatch _batch;
@@ -40,23 +45,25 @@ internal sealed unsafe class WorldPainter : IDisposable
     private readonly List<BatchMembership.Entry> _solids = new();
     private readonly List<MeshRenderer> _solidRenderers = new();
     private readonly List<MeshRenderer> _transparent = new();
-    private readonly List<(PrimitiveKind Shape, ShapeInstance Instance)> _parts = new();
+    private readonly List<(PrimitiveKind Shape, int Level, ShapeInstance Instance)> _parts = new();
     private Material _material;
 
     public WorldPainter()
     {
         _material = Raylib.LoadMaterialDefault();
         if (_shader.IsValid) _material.Shader = _shader.Shader;
+        _detail = new ShapeDetail(Geometry);
         foreach (var kind in UnitKinds)
         {
             var g = Geometry(kind);
             _unitMeshes[(int)kind] = GpuMesh.FromGeometry(g);
-            _unitShapes[(int)kind] = UnitShape(g);
+            var versions = new ShapeMesh?[_detail.LevelCount(kind)];
+            for (var level = 0; level < versions.Length; level++) versions[level] = UnitShape(_detail.Geometry(kind, level));
+            _unitShapes[(int)kind] = versions;
         }
         _unitMeshes[(int)PrimitiveKind.Capsule] = _unitMeshes[(int)PrimitiveKind.Sphere];
-        var detail = new ShapeDetail(Geometry);
-        _batch = new StaticBatch(detail);
-        _scratchBatch = new BatchMeshes(detail);
+        _batch = new StaticBatch(_detail);
+        _scratchBatch = new BatchMeshes(_detail);
     }
 
     /// <summary>The unit shapes drawn directly (a capsule is drawn as a tube and two balls).</summary>
@@ -101,7 +108,12 @@ internal sealed unsafe class WorldPainter : IDisposable
         get
         {
             var n = _batch.Meshes.Bytes + _scratchBatch.Bytes + _instances.Bytes + _scratchInstances.Bytes;
-            foreach (var kind in UnitKinds) n += 2 * (_unitShapes[(int)kind]?.Bytes ?? 0); // each also as a library mesh
+            foreach (var kind in UnitKinds)
+            {
+                var versions = _unitShapes[(int)kind];
+                n += versions[0]?.Bytes ?? 0; // the full one also as a library mesh
+                foreach (var version in versions) n += version?.Bytes ?? 0;
+            }
             return n;
         }
     }
@@ -225,10 +237,11 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     /// <summary>
     /// This frame's instances of the shapes that may be in sight: the solid shapes outside the static batch
-    /// grouped by unit shape (their order does not matter under the depth test), then the see-through ones in the
-    /// registry's order, since blending depends on it; a run ends wherever the unit shape changes.
+    /// grouped by unit shape and version (their order does not matter under the depth test), then the see-through
+    /// ones in the registry's order, since blending depends on it; a run ends wherever the unit shape or its
+    /// version changes. Without <paramref name="cull"/> every shape is drawn, in full.
     /// </summary>
-    private void CollectInstances(ShapeInstanceBuffer instances, in Frustum view, bool cull, bool uploadAlways)
+    private void CollectInstances(ShapeInstanceBuffer instances, in Frustum view, in Viewer viewer, bool cull, bool uploadAlways)
     {
         instances.Clear();
         _solidRuns.Clear();
@@ -241,14 +254,19 @@ internal sealed unsafe class WorldPainter : IDisposable
             if (e.InBatch) continue;
             var n = ShapeParts.Of(e.Kind, e.Matrix, parts);
             for (var k = 0; k < n; k++)
-                if (!cull || view.MayContainUnitShape(parts[k].Matrix)) _parts.Add((parts[k].Shape, ShapeInstance.At(parts[k].Matrix, e.Color, e.Emissive)));
+            {
+                var level = 0;
+                if (cull && !InSight(view, parts[k].Matrix, viewer, parts[k].Shape, out level)) continue;
+                _parts.Add((parts[k].Shape, level, ShapeInstance.At(parts[k].Matrix, e.Color, e.Emissive)));
+            }
         }
         foreach (var kind in UnitKinds)
+        for (var level = 0; level < _detail.LevelCount(kind); level++)
         {
             var first = instances.Count;
             for (var i = 0; i < _parts.Count; i++)
-                if (_parts[i].Shape == kind) instances.Add(_parts[i].Instance);
-            if (instances.Count > first) _solidRuns.Add(new InstanceRun(kind, first, instances.Count - first));
+                if (_parts[i].Shape == kind && _parts[i].Level == level) instances.Add(_parts[i].Instance);
+            if (instances.Count > first) _solidRuns.Add(new InstanceRun(kind, level, first, instances.Count - first));
         }
         for (var i = 0; i < _transparent.Count; i++)
         {
@@ -256,22 +274,35 @@ internal sealed unsafe class WorldPainter : IDisposable
             var n = ShapeParts.Of(r.Kind, r.WorldMatrix, parts);
             for (var k = 0; k < n; k++)
             {
-                if (cull && !view.MayContainUnitShape(parts[k].Matrix)) continue;
+                var level = 0;
+                if (cull && !InSight(view, parts[k].Matrix, viewer, parts[k].Shape, out level)) continue;
                 var index = instances.Add(ShapeInstance.At(parts[k].Matrix, r.Color, r.Emissive));
-                if (_transparentRuns.Count > 0 && _transparentRuns[^1].Shape == parts[k].Shape)
+                if (_transparentRuns.Count > 0 && _transparentRuns[^1].Shape == parts[k].Shape && _transparentRuns[^1].Level == level)
                 {
                     var last = _transparentRuns[^1];
                     _transparentRuns[^1] = last with { Count = last.Count + 1 };
                 }
                 else
                 {
-                    _transparentRuns.Add(new InstanceRun(parts[k].Shape, index, 1));
+                    _transparentRuns.Add(new InstanceRun(parts[k].Shape, level, index, 1));
                 }
             }
         }
         SolidInstances = _parts.Count;
         TransparentInstances = instances.Count - _parts.Count;
         instances.Upload(uploadAlways);
+    }
+
+    /// <summary>Whether a unit shape placed by an engine-space matrix may be in sight, and the version to draw it in.</summary>
+    private bool InSight(in Frustum view, in Matrix4x4 engineWorld, in Viewer viewer, PrimitiveKind shape, out int level)
+    {
+        level = 0;
+        SpaceConversion.UnitShapeBox(engineWorld, out var min, out var max);
+        if (!view.MayContain(min, max)) return false;
+        if (_detail.LevelCount(shape) > 1)
+            level = _detail.LevelFor(shape, ShapeDetail.ScreenRadius((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f,
+                viewer.Eye, viewer.Forward, viewer.PixelsPerUnit));
+        return true;
     }
 
     /// <summary>
@@ -282,12 +313,12 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         var viewProjection = DriverMatrix.Multiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         var view = new Frustum(viewProjection);
-        CollectInstances(instances, view, cull: Cached, uploadAlways: !Cached);
+        var viewer = new Viewer(SpaceConversion.ToGl(camera.Transform.Position), SpaceConversion.ToGl(camera.Transform.Forward),
+            height * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        CollectInstances(instances, view, viewer, cull: Cached, uploadAlways: !Cached);
         _shader.Begin(viewProjection);
         var t = Stopwatch.GetTimestamp();
-        var pixelsPerUnit = height * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        batch.Draw(view, SpaceConversion.ToGl(camera.Transform.Position), SpaceConversion.ToGl(camera.Transform.Forward),
-            MathF.Max(0.01f, camera.NearClip), pixelsPerUnit, cull: Cached);
+        batch.Draw(view, viewer.Eye, viewer.Forward, MathF.Max(0.01f, camera.NearClip), viewer.PixelsPerUnit, cull: Cached);
         DriverTicks += Stopwatch.GetTimestamp() - t;
         DrawCalls += batch.DrawCalls;
         if (_solidRuns.Count > 0 || _transparentRuns.Count > 0)
@@ -312,7 +343,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         for (var i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
-            var mesh = _unitShapes[(int)run.Shape]!;
+            var mesh = _unitShapes[(int)run.Shape][run.Level]!;
             mesh.Bind();
             mesh.DrawInstances(instances.BufferId, run.First, run.Count);
             DrawCalls++;
@@ -373,7 +404,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         foreach (var kind in UnitKinds)
         {
             Raylib.UnloadMesh(_unitMeshes[(int)kind]);
-            _unitShapes[(int)kind]?.Dispose();
+            foreach (var version in _unitShapes[(int)kind]) version?.Dispose();
         }
         _shader.Dispose();
         _instancedShader.Dispose();
