@@ -9,7 +9,8 @@ namespace Ascent.Bench;
 /// 2,000 active components with a frame update, 200 routines that keep waiting and 50 physics bodies,
 /// stepped headless for 10,000 frames of 1/60 s; and the same work without the engine
 /// (<see cref="EngineBaseline"/>) for as many frames, the two taking turns in blocks so both see the same
-/// machine. engine.overhead_ratio is the engine's median frame over the baseline's.
+/// machine. engine.overhead_ratio is the engine's median frame over the baseline's. Both warm up together until
+/// the JIT has settled (<see cref="JitWarmup"/>), so the frames timed run the code a long session runs.
 /// </summary>
 internal static class EngineBench
 {
@@ -57,11 +58,11 @@ internal static class EngineBench
         Frame.Run(world, dt);
         Frame.Run(world, dt);
         using var baseline = new EngineBaseline(Components, Routines, PauseSeconds, world.Physics.JitterWorld);
-        for (var i = 0; i < Warmup; i++)
+        var warmup = JitWarmup.Run(() =>
         {
             Frame.Run(world, dt);
             baseline.Frame(dt);
-        }
+        }, Warmup);
 
         var engine = new FrameStats(Frames);
         var plain = new FrameStats(Frames);
@@ -88,5 +89,6 @@ internal static class EngineBench
         engine.Print("engine");
         Console.WriteLine($"engine.baseline_frame_ms_median {plain.Percentile(0.5):F4}");
         Console.WriteLine($"engine.overhead_ratio {engine.Percentile(0.5) / plain.Percentile(0.5):F2}");
+        Console.WriteLine($"engine.warmup_frames {warmup}");
     }
 }

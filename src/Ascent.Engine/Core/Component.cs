@@ -13,15 +13,17 @@ namespace Ascent.Engine.Core;
 public abstract class Component
 {
     private SceneObject? _sceneObject;
+    // The object's world clock, kept at hand: frame updates read it more than anything else.
+    private GameTime? _time;
     private bool _enabled = true;
 
-    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");
+    public SceneObject SceneObject => _sceneObject ?? throw NotAttached();
 
     public Transform Transform => SceneObject.Transform;
 
     public World World => SceneObject.World;
 
-    public GameTime Time => SceneObject.World.Time;
+    public GameTime Time => _time ?? throw NotAttached();
 
     public string Name => SceneObject.Name;
 
@@ -50,7 +52,17 @@ public abstract class Component
     internal bool QueuedForStart;
     internal int UpdateIndex = -1, PhysicsStepIndex = -1, LateUpdateIndex = -1;
 
-    internal void Bind(SceneObject owner) => _sceneObject = owner;
+    /// <summary>What the component's type overrides (<see cref="PhaseOverrides"/> bits).</summary>
+    internal int Overridden;
+
+    internal void Bind(SceneObject owner)
+    {
+        _sceneObject = owner;
+        _time = owner.World.Time;
+        Overridden = PhaseOverrides.Of(GetType());
+    }
+
+    private static InvalidOperationException NotAttached() => new("Component is not attached.");
 
     /// <summary>Once, when the component first becomes part of an active object.</summary>
     protected internal virtual void OnCreate() { }

@@ -35,7 +35,7 @@ public sealed class Lifecycle
 
         c.IsLive = true;
         LiveCount++;
-        var phases = PhaseOverrides.Of(c.GetType());
+        var phases = c.Overridden;
         if ((phases & PhaseOverrides.Update) != 0) c.UpdateIndex = _updates.Add(c);
         if ((phases & PhaseOverrides.PhysicsStep) != 0) c.PhysicsStepIndex = _physicsSteps.Add(c);
         if ((phases & PhaseOverrides.LateUpdate) != 0) c.LateUpdateIndex = _lateUpdates.Add(c);

@@ -113,10 +113,26 @@ public sealed class SceneObject
     {
         c.Bind(this);
         _components.Add(c);
+        CountHandlers(c, 1);
         if (_activeInHierarchy) World.Lifecycle.Activate(c);
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (_components.Remove(c)) CountHandlers(c, -1);
+    }
+
+    /// <summary>
+    /// Components here, live or not, whose type handles collision reports, and trigger reports. The physics system
+    /// tells only objects that have some: to the others a report would be a row of empty calls.
+    /// </summary>
+    internal int CollisionHandlers, TriggerHandlers;
+
+    private void CountHandlers(Component c, int delta)
+    {
+        if ((c.Overridden & PhaseOverrides.CollisionReports) != 0) CollisionHandlers += delta;
+        if ((c.Overridden & PhaseOverrides.TriggerReports) != 0) TriggerHandlers += delta;
+    }
 
     public T? GetComponent<T>() where T : class
     {

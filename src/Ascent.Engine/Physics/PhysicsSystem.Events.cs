@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Ascent.Engine.Core;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -11,6 +12,10 @@ namespace Ascent.Engine.Physics;
 public sealed partial class PhysicsSystem
 {
     private readonly Dictionary<ulong, ContactPair> _contactPairs = new();
+    // The pair each of Jitter's contacts (keyed by its two shape ids) was last found to be, so a steady contact
+    // costs one look-up. Emptied whenever a shape leaves the world; a pair that goes takes its entry along.
+    private readonly Dictionary<(ulong, ulong), ContactPair> _pairsByShapes = new();
+    private int _shapesGeneration;
     private readonly Dictionary<ulong, TriggerPair> _triggerPairs = new();
     private readonly Stack<ContactPair> _contactPool = new();
     private readonly Stack<TriggerPair> _triggerPool = new();
@@ -42,7 +47,7 @@ public sealed partial class PhysicsSystem
         var pair = RentPair(c1, c2);
         pair.Stamp = _stamp - 1;
         _contactPairs.Add(key, pair);
-        FillPair(ref cd, pair, c1, c2);
+        FillPair(ref cd, pair, pair.A == c1);
     }
 
     private ContactPair RentPair(Collider c1, Collider c2)
@@ -53,14 +58,15 @@ public sealed partial class PhysicsSystem
         pair.ForA.Collider = c2;
         pair.ForB.Collider = c1;
         pair.Reported = false;
+        pair.Probe = default;
         return pair;
     }
 
-    private static void FillPair(ref ContactData cd, ContactPair pair, Collider c1, Collider c2)
+    private static void FillPair(ref ContactData cd, ContactPair pair, bool shape1IsA)
     {
-        // Jitter's normal points from shape 1 towards shape 2: away from c1, as c2 sees it.
-        var forC1 = pair.A == c1 ? pair.ForA : pair.ForB;
-        var forC2 = pair.A == c1 ? pair.ForB : pair.ForA;
+        // Jitter's normal points from shape 1 towards shape 2: away from shape 1's collider, as the other sees it.
+        var forC1 = shape1IsA ? pair.ForA : pair.ForB;
+        var forC2 = shape1IsA ? pair.ForB : pair.ForA;
         FillContacts(ref cd, forC1, forC2);
         FillRelativeVelocity(pair);
     }
@@ -80,17 +86,25 @@ public sealed partial class PhysicsSystem
         {
             ref var cd = ref contacts[i];
             if ((cd.UsageMask & TouchedMask) == 0) continue;
-            if (!_byShapeId.TryGetValue(cd.Key.Key1, out var c1) || !_byShapeId.TryGetValue(cd.Key.Key2, out var c2)) continue;
-
-            var key = ContactPair.Key(c1, c2);
-            if (!_contactPairs.TryGetValue(key, out var pair))
+            var shapes = (cd.Key.Key1, cd.Key.Key2);
+            if (!_pairsByShapes.TryGetValue(shapes, out var pair))
             {
-                pair = RentPair(c1, c2);
-                _contactPairs.Add(key, pair);
+                if (!_byShapeId.TryGetValue(cd.Key.Key1, out var c1) || !_byShapeId.TryGetValue(cd.Key.Key2, out var c2)) continue;
+                var key = ContactPair.Key(c1, c2);
+                if (!_contactPairs.TryGetValue(key, out pair))
+                {
+                    pair = RentPair(c1, c2);
+                    _contactPairs.Add(key, pair);
+                }
+                if (pair.ShapesGeneration == _shapesGeneration) _pairsByShapes.Remove(pair.Shapes);
+                _pairsByShapes[shapes] = pair;
+                pair.Shapes = shapes;
+                pair.ShapesGeneration = _shapesGeneration;
+                pair.Shape1IsA = pair.A == c1;
             }
             if (pair.Stamp == _stamp) continue;
             pair.Stamp = _stamp;
-            FillPair(ref cd, pair, c1, c2);
+            FillPair(ref cd, pair, pair.Shape1IsA);
 
             var kind = pair.Reported ? PhysicsEventKind.CollisionStaying : PhysicsEventKind.CollisionEntered;
             pair.Reported = true;
@@ -120,8 +134,25 @@ public sealed partial class PhysicsSystem
             _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionLeft, pair.A, pair.B, pair.ForA));
             _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionLeft, pair.B, pair.A, pair.ForB));
             _contactPairs.Remove(entry.Key);
-            _contactsToFree.Add(pair);
+            FreePair(pair);
         }
+    }
+
+    /// <summary>Returns a pair that left the table to the pool once this step's reports are out.</summary>
+    private void FreePair(ContactPair pair)
+    {
+        if (pair.ShapesGeneration == _shapesGeneration) _pairsByShapes.Remove(pair.Shapes);
+        pair.ShapesGeneration = -1;
+        _contactsToFree.Add(pair);
+    }
+
+    /// <summary>A shape leaves the world: contacts are matched to pairs afresh.</summary>
+    private void ForgetShape(ColliderShape shape)
+    {
+        _byShapeId.Remove(shape.ShapeId);
+        if (_pairsByShapes.Count == 0) return;
+        _pairsByShapes.Clear();
+        _shapesGeneration++;
     }
 
     /// <summary>
@@ -148,8 +179,20 @@ public sealed partial class PhysicsSystem
         var ob = bb.Orientation;
         var pa = ba.Position;
         var pb = bb.Position;
-        if (!NarrowPhase.Collision(in sa, in sb, in oa, in ob, in pa, in pb,
-                out var pointA, out var pointB, out var normal, out var penetration)) return false;
+        ref var probe = ref pair.Probe;
+        if (!probe.IsFor(sa, sb, in oa, in ob, in pa, in pb))
+        {
+            probe.Hit = NarrowPhase.Collision(in sa, in sb, in oa, in ob, in pa, in pb,
+                out probe.PointA, out probe.PointB, out probe.Normal, out probe.Penetration);
+            (probe.ShapeA, probe.ShapeB) = (sa, sb);
+            (probe.OrientationA, probe.OrientationB) = (oa, ob);
+            (probe.PositionA, probe.PositionB) = (pa, pb);
+        }
+        if (!probe.Hit) return false;
+        var pointA = probe.PointA;
+        var pointB = probe.PointB;
+        var normal = probe.Normal;
+        var penetration = probe.Penetration;
         // A body the narrow phase missed has sunk into the surface by the end of the step; one that is really
         // leaving is apart. Jitter itself keeps a contact up to a tenth of its break threshold apart.
         if (penetration < -0.1f * ContactData.Contact.BreakThreshold) return false;
@@ -169,29 +212,33 @@ public sealed partial class PhysicsSystem
 
     private static void FillContacts(ref ContactData cd, Collision forC1, Collision forC2)
     {
+        // A slot counts when either of its bits is set; the points keep the slots' order.
+        var usage = cd.UsageMask | (cd.UsageMask >> (int)SolvedShift);
+        var count = BitOperations.PopCount(usage & ContactData.MaskContactAll);
         var list1 = forC1.ContactBuffer;
         var list2 = forC2.ContactBuffer;
-        list1.Clear();
-        list2.Clear();
-        ref var b1 = ref cd.Body1.Data;
-        ref var b2 = ref cd.Body2.Data;
-        AddContact(ref cd.Contact0, ContactData.MaskContact0, cd.UsageMask, ref b1, ref b2, list1, list2);
-        AddContact(ref cd.Contact1, ContactData.MaskContact1, cd.UsageMask, ref b1, ref b2, list1, list2);
-        AddContact(ref cd.Contact2, ContactData.MaskContact2, cd.UsageMask, ref b1, ref b2, list1, list2);
-        AddContact(ref cd.Contact3, ContactData.MaskContact3, cd.UsageMask, ref b1, ref b2, list1, list2);
+        CollectionsMarshal.SetCount(list1, count);
+        CollectionsMarshal.SetCount(list2, count);
+        var to1 = CollectionsMarshal.AsSpan(list1);
+        var to2 = CollectionsMarshal.AsSpan(list2);
+        var p1 = cd.Body1.Data.Position;
+        var p2 = cd.Body2.Data.Position;
+        var k = 0;
+        if ((usage & ContactData.MaskContact0) != 0) AddContact(ref cd.Contact0, p1, p2, to1, to2, k++);
+        if ((usage & ContactData.MaskContact1) != 0) AddContact(ref cd.Contact1, p1, p2, to1, to2, k++);
+        if ((usage & ContactData.MaskContact2) != 0) AddContact(ref cd.Contact2, p1, p2, to1, to2, k++);
+        if ((usage & ContactData.MaskContact3) != 0) AddContact(ref cd.Contact3, p1, p2, to1, to2, k);
     }
 
-    private static void AddContact(ref ContactData.Contact c, uint mask, uint usage, ref RigidBodyData b1, ref RigidBodyData b2,
-        List<Contact> list1, List<Contact> list2)
+    private static void AddContact(ref ContactData.Contact c, JVector body1, JVector body2, Span<Contact> to1, Span<Contact> to2, int index)
     {
-        if ((usage & (mask | (mask << (int)SolvedShift))) == 0) return;
-        var p1 = (b1.Position + c.RelativePosition1).ToNumerics();
-        var p2 = (b2.Position + c.RelativePosition2).ToNumerics();
+        var p1 = (body1 + c.RelativePosition1).ToNumerics();
+        var p2 = (body2 + c.RelativePosition2).ToNumerics();
         var n = c.Normal.ToNumerics();
         var point = (p1 + p2) * 0.5f;
         var separation = Vector3.Dot(p2 - p1, n);
-        list1.Add(new Contact(point, -n, separation));
-        list2.Add(new Contact(point, n, separation));
+        to1[index] = new Contact(point, -n, separation);
+        to2[index] = new Contact(point, n, separation);
     }
 
     private void DetectTriggers()
@@ -263,7 +310,7 @@ public sealed partial class PhysicsSystem
                 else _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionLeft, pair.A, pair.B, pair.ForA));
             }
             _contactPairs.Remove(entry.Key);
-            _contactsToFree.Add(pair);
+            FreePair(pair);
         }
         foreach (var entry in _triggerPairs)
         {
@@ -288,9 +335,11 @@ public sealed partial class PhysicsSystem
                 var e = _events[i];
                 if (e.Receiver.System != this) continue;
                 var obj = e.Receiver.SceneObject;
-                Deliver(obj, in e);
+                var trigger = e.Kind is PhysicsEventKind.TriggerEntered or PhysicsEventKind.TriggerLeft;
+                if (HandlesReport(obj, trigger)) Deliver(obj, in e);
                 var owner = e.Receiver.Owner;
-                if (owner != null && owner.SceneObject != obj && owner.System == this) Deliver(owner.SceneObject, in e);
+                if (owner != null && owner.SceneObject != obj && owner.System == this && HandlesReport(owner.SceneObject, trigger))
+                    Deliver(owner.SceneObject, in e);
             }
         }
         finally
@@ -303,6 +352,9 @@ public sealed partial class PhysicsSystem
             _dispatching = false;
         }
     }
+
+    /// <summary>Whether some component of the object handles the kind of report (the others' handlers are empty).</summary>
+    private static bool HandlesReport(SceneObject obj, bool trigger) => (trigger ? obj.TriggerHandlers : obj.CollisionHandlers) > 0;
 
     private void Deliver(SceneObject obj, in PhysicsEvent e)
     {

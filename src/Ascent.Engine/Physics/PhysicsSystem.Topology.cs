@@ -132,7 +132,7 @@ public sealed partial class PhysicsSystem
     /// <summary>Takes the collider's shape out of the world (its pairs stay, keyed by collider).</summary>
     private void Detach(Collider c)
     {
-        if (c.Shape != null) _byShapeId.Remove(c.Shape.ShapeId);
+        if (c.Shape != null) ForgetShape(c.Shape);
         if (c.OwnBody != null)
         {
             _world.Remove(c.OwnBody);
@@ -181,7 +181,7 @@ public sealed partial class PhysicsSystem
         for (var i = 0; i < rb.Colliders.Count; i++)
         {
             var s = rb.Colliders[i].Shape;
-            if (s != null) _byShapeId.Remove(s.ShapeId);
+            if (s != null) ForgetShape(s);
         }
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
 

@@ -9,6 +9,8 @@ public sealed class RoutineRunner
     private readonly World _world;
     private readonly List<Routine> _routines = new();
     private bool _needsCompact;
+    // Set when a routine starts waiting for the end of the frame, so frames without such waits skip the pass.
+    private bool _endOfFrameWaits;
 
     internal RoutineRunner(World world) => _world = world;
 
@@ -64,6 +66,9 @@ public sealed class RoutineRunner
     /// <summary>Frame step 8.</summary>
     internal void ResumeEndOfFrame()
     {
+        if (!_endOfFrameWaits) return;
+        // Routines that wait again, or start waiting during the pass, set it anew.
+        _endOfFrameWaits = false;
         var n = _routines.Count;
         for (var i = 0; i < n; i++)
         {
@@ -158,6 +163,7 @@ public sealed class RoutineRunner
                 break;
             case WaitEndOfFrame:
                 r.Kind = Routine.WaitKind.EndOfFrame;
+                _endOfFrameWaits = true;
                 break;
             case WaitOperation o:
                 r.Kind = Routine.WaitKind.Operation;
