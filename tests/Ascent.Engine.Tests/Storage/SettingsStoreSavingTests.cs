@@ -121,7 +121,7 @@ public sealed class SettingsStoreSavingTests : IDisposable
         store.SaveSoon();
         Assert.True(WaitFor(() => !store.HasUnsavedChanges), "the first save never reached the disk");
 
-        const int rounds = 300;
+        const int rounds = 1000;
         var lastSeen = 0;
         for (var round = 1; round <= rounds; round++)
         {
@@ -129,10 +129,11 @@ public sealed class SettingsStoreSavingTests : IDisposable
             store.SetInt("round", round);
             store.SetString("text", "round " + round);
             store.SaveSoon();
-            if (round % 25 != 0) continue;
-            var seen = Reopen();
-            var seenRound = seen.GetInt("round");
-            Assert.Equal(seenRound == 0 ? "" : "round " + seenRound, seen.GetString("text"));
+            if (round % 5 != 0) continue;
+            // Read as a file, not opened as a second store: opening clears a save's temporary file, which would
+            // pull it from under the writer.
+            var (seenRound, seenText) = ReadRoundAndText();
+            Assert.Equal(seenRound == 0 ? "" : "round " + seenRound, seenText);
             Assert.True(seenRound >= lastSeen, $"the file went back from round {lastSeen} to {seenRound}");
             lastSeen = seenRound;
         }
@@ -142,6 +143,14 @@ public sealed class SettingsStoreSavingTests : IDisposable
         Assert.Equal((rounds, "round " + rounds), (again.GetInt("round"), again.GetString("text")));
         Assert.Equal(rounds + 1, store.SaveCount);
         Assert.Empty(_log.Lines);
+    }
+
+    private (int Round, string Text) ReadRoundAndText()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(StorePath));
+        var round = doc.RootElement.GetProperty("ints").GetProperty("round").GetInt32();
+        var text = doc.RootElement.GetProperty("texts").TryGetProperty("text", out var t) ? t.GetString() ?? "" : "";
+        return (round, text);
     }
 
     [Fact]
