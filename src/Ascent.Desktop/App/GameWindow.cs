@@ -28,6 +28,7 @@ internal sealed class GameWindow : IDisposable
     private readonly RawInput _raw = new();
     private readonly InputMapper _mapper = new();
     private readonly OverlayInput _overlayInput = new();
+    private RawPointerClicks? _clicks;
     private string? _pendingShot;
     private long _lastFrame;
 
@@ -64,6 +65,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(320, 240);
         if (o.FullScreen) ToggleFullScreen();
         if (vsync) Raylib.SetTargetFPS(60);
+        _clicks = RawPointerClicks.TryOpen(app.World.Logger);
 
         var fontFile = TextPainter.LoadBundledFont(AppContext.BaseDirectory, out var fontPath);
         if (fontFile == null) app.World.Logger.Error($"font file missing: {fontPath}; text is not drawn");
@@ -141,7 +143,7 @@ internal sealed class GameWindow : IDisposable
     {
         var world = _app.World;
         HandleWindowKeys();
-        WindowInputReader.Read(_raw);
+        WindowInputReader.Read(_raw, _clicks);
         if (Script != null) ScriptInput.LayOver(_raw, Script);
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
@@ -208,6 +210,7 @@ internal sealed class GameWindow : IDisposable
         if (!IsOpen) return;
         _app.World.Renderer = null;
         Renderer?.Dispose();
+        _clicks?.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -55,12 +55,13 @@ internal sealed class InputMapper
         _hasLastMouse = true;
 
         input.SetMousePosition(screen);
-        input.SetMouseButton(MouseButton.Left, raw.MouseLeft);
-        input.SetMouseButton(MouseButton.Right, raw.MouseRight);
-        input.SetMouseButton(MouseButton.Middle, raw.MouseMiddle);
+        SetMouseButton(input, raw, MouseButton.Left, raw.MouseLeft);
+        SetMouseButton(input, raw, MouseButton.Right, raw.MouseRight);
+        SetMouseButton(input, raw, MouseButton.Middle, raw.MouseMiddle);
         input.SetScroll(raw.Wheel);
-        if (raw.MouseLeft) input.SetTouch(0, screen);
-        else input.ReleaseTouch(0);
+        // The left button is also the first finger: a click within one read is a tap.
+        if (WentAndCameBack(raw, MouseButton.Left, raw.MouseLeft)) SetTouch(input, !raw.MouseLeft, screen);
+        SetTouch(input, raw.MouseLeft, screen);
 
         for (var k = 1; k < RawInput.KeyCount; k++)
         {
@@ -113,6 +114,26 @@ internal sealed class InputMapper
             if (down) v.PressButton(name);
             else v.ReleaseButton(name);
         }
+    }
+
+    /// <summary>
+    /// A button's level, after the change away from it and back that happened within the read, if one did: the
+    /// engine shows that press (or release) for a frame.
+    /// </summary>
+    private static void SetMouseButton(InputState input, RawInput raw, MouseButton button, bool down)
+    {
+        if (WentAndCameBack(raw, button, down)) input.SetMouseButton(button, !down);
+        input.SetMouseButton(button, down);
+    }
+
+    /// <summary>Whether the button went the other way and back since the last read: a press when up, a release when down.</summary>
+    private static bool WentAndCameBack(RawInput raw, MouseButton button, bool down) =>
+        down ? raw.MouseReleased[(int)button] : raw.MousePressed[(int)button];
+
+    private static void SetTouch(InputState input, bool down, Vector2 screen)
+    {
+        if (down) input.SetTouch(0, screen);
+        else input.ReleaseTouch(0);
     }
 
     private void WriteAxis(VirtualInput v, int slot, string name, float value)

@@ -12,6 +12,7 @@ internal sealed class RawInput
     public const int KeyCount = (int)Key.F12 + 1;
     public const int PadButtonCount = (int)GamepadButton.DPadRight + 1;
     public const int PadAxisCount = (int)GamepadAxis.RightTrigger + 1;
+    public const int MouseButtonCount = (int)MouseButton.Middle + 1;
 
     /// <summary>Height of the window's drawing area in pixels, to flip y.</summary>
     public int WindowHeight;
@@ -19,6 +20,15 @@ internal sealed class RawInput
     public Vector2 MouseTopLeft;
     public bool MouseLeft, MouseRight, MouseMiddle;
     public float Wheel;
+
+    /// <summary>
+    /// Per mouse button (by <see cref="MouseButton"/>): pressed, and released, since the last read, where the state
+    /// above did not show it (a click pressed and let go between two reads).
+    /// </summary>
+    public readonly bool[] MousePressed = new bool[MouseButtonCount];
+
+    /// <inheritdoc cref="MousePressed"/>
+    public readonly bool[] MouseReleased = new bool[MouseButtonCount];
 
     public readonly bool[] Keys = new bool[KeyCount];
 
@@ -33,6 +43,8 @@ internal sealed class RawInput
     {
         MouseLeft = MouseRight = MouseMiddle = false;
         Wheel = 0;
+        Array.Clear(MousePressed);
+        Array.Clear(MouseReleased);
         Array.Clear(Keys);
         Array.Clear(KeysPressed);
         PadConnected = false;

@@ -52,7 +52,13 @@ internal sealed class OverlayInput
     public void Apply(SimulatedNativeSide side, RawInput raw, int width, int height)
     {
         HandleKeys(side, raw.Keys[(int)Engine.Input.Key.F8]);
-        if (Handle(side, raw.MouseTopLeft.X, raw.MouseTopLeft.Y, raw.MouseLeft, width, height)) raw.MouseLeft = false;
+        var (x, y, down) = (raw.MouseTopLeft.X, raw.MouseTopLeft.Y, raw.MouseLeft);
+        const int left = (int)Engine.Input.MouseButton.Left;
+        // A click within the read (pressed and let go, or let go and pressed again) goes the other way first.
+        var taken = (down ? raw.MouseReleased[left] : raw.MousePressed[left]) && Handle(side, x, y, !down, width, height);
+        if (!Handle(side, x, y, down, width, height) && !taken) return;
+        raw.MouseLeft = false;
+        raw.MousePressed[left] = raw.MouseReleased[left] = false;
     }
 
     /// <summary>F8 (its press, not its hold) toggles the bridge log panel.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Ascent.Desktop.Input;
 using Ascent.Desktop.Native;
 using Ascent.Engine.Core;
 using Ascent.Engine.Json;
@@ -317,6 +319,31 @@ public sealed class OverlayInputTests
         Assert.NotNull(rig.Overlay.Find(AdKind.Banner));
         Assert.Equal((true, true), rig.Press("native:Banner/Close"));
         Assert.Null(rig.Overlay.Find(AdKind.Banner));
+    }
+
+    [Fact]
+    public void A_click_within_one_read_reaches_the_overlay_and_only_what_it_leaves_reaches_the_game()
+    {
+        var rig = new NativeRig("--channel", "OPPO").WithBridge();
+        GameEntry.OPPOSDK!.OPPOCommon(3, "banner");
+        const int left = (int)Engine.Input.MouseButton.Left;
+        RawInput QuickClickAt(float x, float y)
+        {
+            var raw = new RawInput { MouseTopLeft = new Vector2(x, y) };
+            raw.MousePressed[left] = raw.MouseReleased[left] = true; // up at both reads
+            rig.Input.Apply(rig.Side!, raw, NativeRig.Width, NativeRig.Height);
+            rig.Step();
+            return raw;
+        }
+
+        var beside = QuickClickAt(100, 100);
+        Assert.True(beside.MousePressed[left] && beside.MouseReleased[left]);
+        Assert.NotNull(rig.Overlay.Find(AdKind.Banner));
+
+        Assert.True(OverlayPaths.TryLocate(rig.Overlay, "native:Banner/Close", NativeRig.Width, NativeRig.Height, out var at, out var reason), reason);
+        var onClose = QuickClickAt(at.X, NativeRig.Height - at.Y);
+        Assert.Null(rig.Overlay.Find(AdKind.Banner));
+        Assert.False(onClose.MousePressed[left] || onClose.MouseReleased[left] || onClose.MouseLeft);
     }
 
     [Fact]
