@@ -50,7 +50,15 @@ internal sealed class BatchMeshes : IDisposable
     private readonly int[] _runStart = new int[MaxLevels];
     private readonly int[] _runCount = new int[MaxLevels];
 
-    public BatchMeshes(ShapeDetail detail) => _detail = detail;
+    private readonly bool _coarser;
+
+    /// <param name="detail">The shapes' versions.</param>
+    /// <param name="coarser">Whether the coarser versions are laid out too (a batch only ever drawn in full needs none).</param>
+    public BatchMeshes(ShapeDetail detail, bool coarser = true)
+    {
+        _detail = detail;
+        _coarser = coarser;
+    }
 
     private ShapeGeometry Full(PrimitiveKind kind) => _detail.Geometry(kind, 0);
 
@@ -165,7 +173,7 @@ internal sealed class BatchMeshes : IDisposable
             var e = _order[i];
             var n = ShapeParts.Of(e.Kind, e.Matrix, parts);
             // Only a shape of one part has coarser versions of its own.
-            var levels = n == 1 ? Math.Min(MaxLevels, _detail.LevelCount(parts[0].Shape)) : 1;
+            var levels = n == 1 && _coarser ? Math.Min(MaxLevels, _detail.LevelCount(parts[0].Shape)) : 1;
             var vertexCount = 0;
             for (var k = 0; k < n; k++) vertexCount += Full(parts[k].Shape).Positions.Length;
             for (var l = 1; l < levels; l++) vertexCount += _detail.Geometry(parts[0].Shape, l).Positions.Length;

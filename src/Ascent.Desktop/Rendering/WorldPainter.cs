@@ -63,7 +63,8 @@ internal sealed unsafe class WorldPainter : IDisposable
         }
         _unitMeshes[(int)PrimitiveKind.Capsule] = _unitMeshes[(int)PrimitiveKind.Sphere];
         _batch = new StaticBatch(_detail);
-        _scratchBatch = new BatchMeshes(_detail);
+        // Drawn from scratch, everything is drawn in full.
+        _scratchBatch = new BatchMeshes(_detail, coarser: false);
     }
 
     /// <summary>The unit shapes drawn directly (a capsule is drawn as a tube and two balls).</summary>
