@@ -158,17 +158,7 @@ public sealed class SettingsStore : IThreadPoolWorkItem
     public void Save()
     {
         SaveCount++;
-        if (_file == null) return;
-        var snapshot = Rent();
-        lock (_gate)
-        {
-            if (_changes == Interlocked.Read(ref _written))
-            {
-                GiveBack(snapshot);
-                return;
-            }
-            Take(snapshot);
-        }
+        if (TakeIfChanged() is not { } snapshot) return;
         Write(snapshot);
         GiveBack(snapshot);
     }
@@ -180,18 +170,24 @@ public sealed class SettingsStore : IThreadPoolWorkItem
     public void SaveSoon()
     {
         SaveCount++;
-        if (_file == null) return;
+        if (TakeIfChanged() is { } snapshot) Hand(snapshot);
+    }
+
+    // A copy to write, or null in memory or when nothing changed since the last write.
+    private Snapshot? TakeIfChanged()
+    {
+        if (_file == null) return null;
         var snapshot = Rent();
         lock (_gate)
         {
-            if (_changes == Interlocked.Read(ref _written))
+            if (_changes != Interlocked.Read(ref _written))
             {
-                GiveBack(snapshot);
-                return;
+                Take(snapshot);
+                return snapshot;
             }
-            Take(snapshot);
         }
-        Hand(snapshot);
+        GiveBack(snapshot);
+        return null;
     }
 
     /// <summary>
