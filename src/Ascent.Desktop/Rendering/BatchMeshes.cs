@@ -94,12 +94,11 @@ internal sealed class BatchMeshes : IDisposable
     /// <summary>
     /// Draws the shapes that may be in sight, with the lit shader already current: runs of neighbouring shapes
     /// in sight go in one call each. A shape is out of sight when it lies wholly outside the view or wholly
-    /// behind an occluder it sits against, seen from <paramref name="eye"/> (GL space, looking along
-    /// <paramref name="forward"/>), and small on screen when its coarser version would look the same, at
-    /// <paramref name="pixelsPerUnit"/> pixels for a unit one unit ahead. With <paramref name="cull"/> off every shape
-    /// is drawn, in full (what the culled drawing must look like).
+    /// behind an occluder it sits against, seen by <paramref name="viewer"/>, and drawn in a coarser version while
+    /// that would look the same. With <paramref name="cull"/> off every shape is drawn, in full (what the culled
+    /// drawing must look like).
     /// </summary>
-    public void Draw(in Frustum view, Vector3 eye, Vector3 forward, float near, float pixelsPerUnit, bool cull = true)
+    public void Draw(in Frustum view, in ShapeDetail.Viewer viewer, float near, bool cull = true)
     {
         DrawCalls = 0;
         DrawnTriangles = 0;
@@ -111,7 +110,7 @@ internal sealed class BatchMeshes : IDisposable
         {
             var s = _shapes[i];
             var seen = !cull || view.MayContain(s.Min, s.Max);
-            if (seen && cull && s.Occluder >= 0 && _occluders.Hides(s.Occluder, eye, near, s.Min, s.Max))
+            if (seen && cull && s.Occluder >= 0 && _occluders.Hides(s.Occluder, viewer.Eye, near, s.Min, s.Max))
             {
                 seen = false;
                 HiddenShapes++;
@@ -123,12 +122,7 @@ internal sealed class BatchMeshes : IDisposable
                 mesh = s.Mesh;
                 _meshes[mesh].Bind();
             }
-            var level = 0;
-            if (cull && s.Levels > 1)
-            {
-                var radius = Vector3.Distance(s.Min, s.Max) * 0.5f;
-                level = Math.Min(s.Levels - 1, _detail.LevelFor(s.Kind, ShapeDetail.ScreenRadius((s.Min + s.Max) * 0.5f, radius, eye, forward, pixelsPerUnit)));
-            }
+            var level = cull && s.Levels > 1 ? Math.Min(s.Levels - 1, _detail.LevelFor(s.Kind, s.Min, s.Max, viewer)) : 0;
             var range = level == 0 ? new IndexRange(s.FirstIndex, s.IndexCount) : _coarse[s.CoarseStart + level - 1];
             if (level > 0) CoarseShapes++;
             // Ranges of one version follow each other in the mesh in the shapes' order: a shape not drawn in it

@@ -44,6 +44,14 @@ internal sealed class ShapeDetail
     /// <summary>The largest radius on screen, in pixels, at which <paramref name="level"/> may stand in for the full shape.</summary>
     public float LargestRadius(PrimitiveKind kind, int level) => _largest[(int)kind][level];
 
+    /// <summary>Where the eye is (GL space), where it looks, and how big a unit looks one unit ahead of it.</summary>
+    public readonly record struct Viewer(Vector3 Eye, Vector3 Forward, float PixelsPerUnit);
+
+    /// <summary>The version to draw a shape of <paramref name="kind"/> in, whose box is <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public int LevelFor(PrimitiveKind kind, Vector3 min, Vector3 max, in Viewer viewer) =>
+        _largest[(int)kind].Length == 1 ? 0
+            : LevelFor(kind, ScreenRadius((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f, viewer.Eye, viewer.Forward, viewer.PixelsPerUnit));
+
     /// <summary>The coarsest version whose outline stays within <see cref="OutlinePixels"/> at that radius on screen.</summary>
     public int LevelFor(PrimitiveKind kind, float radiusPixels)
     {

@@ -22,9 +22,6 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// <summary>A run of instances of one version (<see cref="ShapeDetail"/>) of a unit shape, drawn in one call.</summary>
     private readonly record struct InstanceRun(PrimitiveKind Shape, int Level, int First, int Count);
 
-    /// <summary>Where the eye is and how big a unit looks one unit ahead of it, for choosing the shapes' versions.</summary>
-    private readonly record struct Viewer(Vector3 Eye, Vector3 Forward, float PixelsPerUnit);
-
     private readonly ShapeGeometry _box = ShapeGeometry.Box();
     private readonly ShapeGeometry _sphere = ShapeGeometry.Sphere();
     private readonly ShapeGeometry _cylinder = ShapeGeometry.Cylinder();
@@ -242,7 +239,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// ones in the registry's order, since blending depends on it; a run ends wherever the unit shape or its
     /// version changes. Without <paramref name="cull"/> every shape is drawn, in full.
     /// </summary>
-    private void CollectInstances(ShapeInstanceBuffer instances, in Frustum view, in Viewer viewer, bool cull, bool uploadAlways)
+    private void CollectInstances(ShapeInstanceBuffer instances, in Frustum view, in ShapeDetail.Viewer viewer, bool cull, bool uploadAlways)
     {
         instances.Clear();
         _solidRuns.Clear();
@@ -295,14 +292,12 @@ internal sealed unsafe class WorldPainter : IDisposable
     }
 
     /// <summary>Whether a unit shape placed by an engine-space matrix may be in sight, and the version to draw it in.</summary>
-    private bool InSight(in Frustum view, in Matrix4x4 engineWorld, in Viewer viewer, PrimitiveKind shape, out int level)
+    private bool InSight(in Frustum view, in Matrix4x4 engineWorld, in ShapeDetail.Viewer viewer, PrimitiveKind shape, out int level)
     {
         level = 0;
         SpaceConversion.UnitShapeBox(engineWorld, out var min, out var max);
         if (!view.MayContain(min, max)) return false;
-        if (_detail.LevelCount(shape) > 1)
-            level = _detail.LevelFor(shape, ShapeDetail.ScreenRadius((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f,
-                viewer.Eye, viewer.Forward, viewer.PixelsPerUnit));
+        level = _detail.LevelFor(shape, min, max, viewer);
         return true;
     }
 
@@ -314,12 +309,12 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         var viewProjection = DriverMatrix.Multiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         var view = new Frustum(viewProjection);
-        var viewer = new Viewer(SpaceConversion.ToGl(camera.Transform.Position), SpaceConversion.ToGl(camera.Transform.Forward),
+        var viewer = new ShapeDetail.Viewer(SpaceConversion.ToGl(camera.Transform.Position), SpaceConversion.ToGl(camera.Transform.Forward),
             height * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         CollectInstances(instances, view, viewer, cull: Cached, uploadAlways: !Cached);
         _shader.Begin(viewProjection);
         var t = Stopwatch.GetTimestamp();
-        batch.Draw(view, viewer.Eye, viewer.Forward, MathF.Max(0.01f, camera.NearClip), viewer.PixelsPerUnit, cull: Cached);
+        batch.Draw(view, viewer, MathF.Max(0.01f, camera.NearClip), cull: Cached);
         DriverTicks += Stopwatch.GetTimestamp() - t;
         DrawCalls += batch.DrawCalls;
         if (_solidRuns.Count > 0 || _transparentRuns.Count > 0)
