@@ -55,12 +55,12 @@ internal sealed class InputMapper
         _hasLastMouse = true;
 
         input.SetMousePosition(screen);
-        SetMouseButton(input, raw, MouseButton.Left, raw.MouseLeft);
-        SetMouseButton(input, raw, MouseButton.Right, raw.MouseRight);
-        SetMouseButton(input, raw, MouseButton.Middle, raw.MouseMiddle);
+        SetMouseButton(input, raw, MouseButton.Left);
+        SetMouseButton(input, raw, MouseButton.Right);
+        SetMouseButton(input, raw, MouseButton.Middle);
         input.SetScroll(raw.Wheel);
         // The left button is also the first finger: a click within one read is a tap.
-        if (WentAndCameBack(raw, MouseButton.Left, raw.MouseLeft)) SetTouch(input, !raw.MouseLeft, screen);
+        if (raw.WentAndCameBack(MouseButton.Left)) SetTouch(input, !raw.MouseLeft, screen);
         SetTouch(input, raw.MouseLeft, screen);
 
         for (var k = 1; k < RawInput.KeyCount; k++)
@@ -120,15 +120,12 @@ internal sealed class InputMapper
     /// A button's level, after the change away from it and back that happened within the read, if one did: the
     /// engine shows that press (or release) for a frame.
     /// </summary>
-    private static void SetMouseButton(InputState input, RawInput raw, MouseButton button, bool down)
+    private static void SetMouseButton(InputState input, RawInput raw, MouseButton button)
     {
-        if (WentAndCameBack(raw, button, down)) input.SetMouseButton(button, !down);
+        var down = raw.IsDown(button);
+        if (raw.WentAndCameBack(button)) input.SetMouseButton(button, !down);
         input.SetMouseButton(button, down);
     }
-
-    /// <summary>Whether the button went the other way and back since the last read: a press when up, a release when down.</summary>
-    private static bool WentAndCameBack(RawInput raw, MouseButton button, bool down) =>
-        down ? raw.MouseReleased[(int)button] : raw.MousePressed[(int)button];
 
     private static void SetTouch(InputState input, bool down, Vector2 screen)
     {

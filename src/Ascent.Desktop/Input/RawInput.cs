@@ -30,6 +30,23 @@ internal sealed class RawInput
     /// <inheritdoc cref="MousePressed"/>
     public readonly bool[] MouseReleased = new bool[MouseButtonCount];
 
+    /// <summary>The button's state as read.</summary>
+    public bool IsDown(MouseButton button) => button switch
+    {
+        MouseButton.Left => MouseLeft,
+        MouseButton.Right => MouseRight,
+        _ => MouseMiddle,
+    };
+
+    /// <summary>
+    /// Whether the button went the other way and back since the last read, unseen by its state: a press when it
+    /// reads up, a release when it reads down.
+    /// </summary>
+    public bool WentAndCameBack(MouseButton button) => IsDown(button) ? MouseReleased[(int)button] : MousePressed[(int)button];
+
+    /// <summary>Forgets the button's change within the read (its state is now somebody else's, or taken).</summary>
+    public void ForgetWentAndCameBack(MouseButton button) => MousePressed[(int)button] = MouseReleased[(int)button] = false;
+
     public readonly bool[] Keys = new bool[KeyCount];
 
     /// <summary>Keys pressed since the last read, even when they were let go again before it.</summary>

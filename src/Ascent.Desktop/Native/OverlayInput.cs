@@ -53,12 +53,12 @@ internal sealed class OverlayInput
     {
         HandleKeys(side, raw.Keys[(int)Engine.Input.Key.F8]);
         var (x, y, down) = (raw.MouseTopLeft.X, raw.MouseTopLeft.Y, raw.MouseLeft);
-        const int left = (int)Engine.Input.MouseButton.Left;
+        const Engine.Input.MouseButton left = Engine.Input.MouseButton.Left;
         // A click within the read (pressed and let go, or let go and pressed again) goes the other way first.
-        var taken = (down ? raw.MouseReleased[left] : raw.MousePressed[left]) && Handle(side, x, y, !down, width, height);
+        var taken = raw.WentAndCameBack(left) && Handle(side, x, y, !down, width, height);
         if (!Handle(side, x, y, down, width, height) && !taken) return;
         raw.MouseLeft = false;
-        raw.MousePressed[left] = raw.MouseReleased[left] = false;
+        raw.ForgetWentAndCameBack(left);
     }
 
     /// <summary>F8 (its press, not its hold) toggles the bridge log panel.</summary>

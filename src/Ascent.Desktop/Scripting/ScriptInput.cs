@@ -13,7 +13,7 @@ internal static class ScriptInput
         {
             raw.MouseTopLeft = InputMapper.ToScreen(script.PointerPosition, raw.WindowHeight); // the flip is its own inverse
             raw.MouseLeft = script.PointerDown;
-            raw.MousePressed[(int)Engine.Input.MouseButton.Left] = raw.MouseReleased[(int)Engine.Input.MouseButton.Left] = false;
+            raw.ForgetWentAndCameBack(Engine.Input.MouseButton.Left);
         }
         for (var k = 0; k < raw.Keys.Length; k++) raw.Keys[k] |= script.HeldKeys[k];
     }
