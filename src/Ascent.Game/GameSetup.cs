@@ -1,6 +1,6 @@
 using Ascent.Engine.Core;
 using Ascent.Game.AdFrame;
-using Ascent.Game.Assets;
+using Ascent.Game.Ui.Layouts;
 using Ascent.Game.Core;
 using Ascent.Game.Platform;
 using Ascent.Game.Scenes;

@@ -17,7 +17,7 @@ internal sealed class GameRig
     {
         Host = new HeadlessHost(now ?? Today, store);
         GameSetup.RegisterScenes(Host.World);
-        foreach (var (path, build) in Ascent.Game.Assets.GameAssets.Prefabs)
+        foreach (var (path, build) in Ascent.Game.Ui.Layouts.GameAssets.Prefabs)
             if (Array.IndexOf(missingAssets, path) < 0) Host.World.Assets.RegisterPrefab(path, build);
         // The build's data as shipped: the channel apps' parameter file and the special dates.
         Ascent.Game.AdFrame.AdParamAsset.Register(Host.World);

@@ -1,6 +1,6 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
-using Ascent.Game.Assets;
+using Ascent.Game.Ui.Layouts;
 using NVR.AdFrame;
 
 namespace Ascent.Game.Tests.AdFrame;

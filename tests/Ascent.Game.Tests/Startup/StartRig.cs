@@ -45,7 +45,7 @@ internal sealed class StartRig : IDisposable
         build.AdParamFile = file;
         build.StartScreen = layout;
         GameSetup.RegisterScenes(World);
-        foreach (var (path, make) in Ascent.Game.Assets.GameAssets.Prefabs)
+        foreach (var (path, make) in Ascent.Game.Ui.Layouts.GameAssets.Prefabs)
             if (Array.IndexOf(missingAssets, path) < 0) World.Assets.RegisterPrefab(path, make);
         if (withParams) AdParamAsset.Register(World);
         if (native != null) NativeActivity.Set(World, native);

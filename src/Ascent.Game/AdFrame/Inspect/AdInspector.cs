@@ -2,7 +2,7 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Input;
 using Ascent.Engine.UI;
-using Ascent.Game.Assets.Ui;
+using Ascent.Game.Ui.Layouts;
 
 namespace Ascent.Game.AdFrame;
 

@@ -3,12 +3,12 @@ using Ascent.Engine.Core;
 using Ascent.Engine.Physics;
 using Ascent.Engine.Rendering;
 using Ascent.Engine.UI;
-using Ascent.Game.Assets.Ui;
+using Ascent.Game.Ui.Layouts;
 using Ascent.Game.Control.Behaviours;
 using Ascent.Game.Control.Cameras;
 using Ascent.Game.Control.Flight;
 using Ascent.Game.Platform;
-using static Ascent.Game.Assets.Ui.UiKit;
+using static Ascent.Game.Ui.Layouts.UiKit;
 
 namespace Ascent.Game.Scenes.Flight;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Rendering;
-using Ascent.Game.Assets.Ui;
+using Ascent.Game.Ui.Layouts;
 using Ascent.Game.Core;
 using Ascent.ThirdPerson;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Rendering;
 using Ascent.Engine.Scenes;
-using Ascent.Game.Assets.Ui;
+using Ascent.Game.Ui.Layouts;
 
 namespace Ascent.Game.Scenes.Level;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Rendering;
 using Ascent.Engine.UI;
-using Ascent.Game.Assets.Ui;
+using Ascent.Game.Ui.Layouts;
 using Ascent.ThirdPerson;
-using static Ascent.Game.Assets.Ui.UiKit;
+using static Ascent.Game.Ui.Layouts.UiKit;
 
 namespace Ascent.Game.Scenes.Main;
 

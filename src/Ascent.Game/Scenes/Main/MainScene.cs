@@ -1,6 +1,6 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.Scenes;
-using Ascent.Game.Assets.Ui;
+using Ascent.Game.Ui.Layouts;
 
 namespace Ascent.Game.Scenes.Main;
 

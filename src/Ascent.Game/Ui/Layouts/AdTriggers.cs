@@ -3,9 +3,9 @@ using Ascent.Engine.Core;
 using Ascent.Engine.UI;
 using Ascent.Game.AdFrame;
 using NVR.AdFrame;
-using static Ascent.Game.Assets.Ui.UiKit;
+using static Ascent.Game.Ui.Layouts.UiKit;
 
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>
 /// Which objects of the screens carry which ad trigger, with which settings: each panel builder calls its one

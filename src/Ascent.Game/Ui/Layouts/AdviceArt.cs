@@ -1,9 +1,9 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
-using static Ascent.Game.Assets.Ui.UiKit;
+using static Ascent.Game.Ui.Layouts.UiKit;
 
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>
 /// The look every start screen's advice page shares: the sky with the game's title, the health advice on a

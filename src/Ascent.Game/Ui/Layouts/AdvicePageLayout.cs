@@ -2,9 +2,9 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
 using NVR.AdFrame;
-using static Ascent.Game.Assets.Ui.UiKit;
+using static Ascent.Game.Ui.Layouts.UiKit;
 
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>
 /// The advice page of the start panel and of the advice screen: the sky and title, the build's health advice,

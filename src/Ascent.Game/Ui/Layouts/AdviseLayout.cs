@@ -1,10 +1,10 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
 using NVR.AdFrame;
-using static Ascent.Game.Assets.Ui.UiKit;
+using static Ascent.Game.Ui.Layouts.UiKit;
 using Vector2 = System.Numerics.Vector2;
 
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>
 /// "Startup/Advise": the advice screen of the start scene. Its page carries <see cref="Advise"/> with the three

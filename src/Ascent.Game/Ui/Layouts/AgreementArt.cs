@@ -3,9 +3,9 @@ using Ascent.Engine.Core;
 using Ascent.Engine.UI;
 using Ascent.Game.Startup;
 using NVR;
-using static Ascent.Game.Assets.Ui.UiKit;
+using static Ascent.Game.Ui.Layouts.UiKit;
 
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>
 /// The parts every privacy agreement of the start screens is made of: the row of links to the user agreement

@@ -1,7 +1,7 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
 
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>
 /// Root UI canvases, laid out on the 1280×720 reference screen and drawn in the order of their sort order:

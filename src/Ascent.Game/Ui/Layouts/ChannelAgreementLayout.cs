@@ -2,9 +2,9 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
 using NVR;
-using static Ascent.Game.Assets.Ui.UiKit;
+using static Ascent.Game.Ui.Layouts.UiKit;
 
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>
 /// The agreement page of the channel start screen: a card with the scrolled agreement (the generic text and one

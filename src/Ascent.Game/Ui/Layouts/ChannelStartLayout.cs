@@ -4,9 +4,9 @@ using Ascent.Engine.UI;
 using Ascent.Game.Startup;
 using NVR;
 using NVR.AdFrame;
-using static Ascent.Game.Assets.Ui.UiKit;
+using static Ascent.Game.Ui.Layouts.UiKit;
 
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>
 /// "Channel/GameEntry": the entry object of a channel build's start scene with its eight children, the start

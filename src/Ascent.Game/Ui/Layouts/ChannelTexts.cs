@@ -1,4 +1,4 @@
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>
 /// The channel start screen's texts. The agreement names the company and the contact number only through the

@@ -1,7 +1,7 @@
 using Ascent.Engine.Core;
-using Ascent.Game.Assets.Ui;
+using Ascent.Game.Ui.Layouts;
 
-namespace Ascent.Game.Assets;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>Registers every panel, window and popup asset the game loads by path.</summary>
 public static class GameAssets

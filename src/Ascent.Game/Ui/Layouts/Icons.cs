@@ -2,7 +2,7 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
 
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>Icons drawn from rounded rectangles, so they need no image files or special glyphs.</summary>
 internal static class Icons

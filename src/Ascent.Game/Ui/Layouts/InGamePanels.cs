@@ -2,9 +2,9 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
 using Ascent.Game.Control.Input;
-using static Ascent.Game.Assets.Ui.UiKit;
+using static Ascent.Game.Ui.Layouts.UiKit;
 
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>
 /// "UI/Game_UI", "UI/Pause_UI" and "UI/End_UI": the timer overlay with the touch controls, the pause card and

@@ -2,9 +2,9 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
 using Ascent.Game.Scenes.Level;
-using static Ascent.Game.Assets.Ui.UiKit;
+using static Ascent.Game.Ui.Layouts.UiKit;
 
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>
 /// "UI/LevelSelect_UI": a card with five level tiles in a clipped strip, each with its best time under it. The card

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
-using static Ascent.Game.Assets.Ui.UiKit;
+using static Ascent.Game.Ui.Layouts.UiKit;
 
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>"UI/LoadingUI": the scenery behind a card with a filling bar and the percentage.</summary>
 internal static class LoadingPanel

@@ -1,6 +1,6 @@
 using Ascent.Engine.UI;
 
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>The menu colours: a bright sky, warm call-to-action buttons, white cards, dark slate text.</summary>
 internal static class Palette

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
-using static Ascent.Game.Assets.Ui.UiKit;
+using static Ascent.Game.Ui.Layouts.UiKit;
 
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>The menu backdrop: sky bands, clouds, snowy peaks and green hills, all from rounded rectangles.</summary>
 internal static class Scenery

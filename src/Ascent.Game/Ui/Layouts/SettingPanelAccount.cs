@@ -4,9 +4,9 @@ using Ascent.Engine.UI;
 using Ascent.Game.Startup;
 using Ascent.Game.Ui;
 using NVR.AdFrame;
-using static Ascent.Game.Assets.Ui.UiKit;
+using static Ascent.Game.Ui.Layouts.UiKit;
 
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>
 /// The settings card's account row, at the card's foot: the privacy policy (or, where the build hides that, the

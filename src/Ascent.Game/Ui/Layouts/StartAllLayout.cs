@@ -2,9 +2,9 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
 using NVR.AdFrame;
-using static Ascent.Game.Assets.Ui.UiKit;
+using static Ascent.Game.Ui.Layouts.UiKit;
 
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>
 /// "Startup/StartAll": the start panel of the start scene. Its canvas carries <see cref="StartAll"/> and a plain

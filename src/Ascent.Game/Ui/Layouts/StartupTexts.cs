@@ -1,4 +1,4 @@
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>
 /// The texts of the start panel's and the privacy window's layouts. The privacy text names the company only

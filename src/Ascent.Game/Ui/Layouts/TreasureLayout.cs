@@ -1,9 +1,9 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
-using static Ascent.Game.Assets.Ui.UiKit;
+using static Ascent.Game.Ui.Layouts.UiKit;
 
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>
 /// The treasure box's card, shared by the level's box and the treasure window: a shaded screen, a card with a

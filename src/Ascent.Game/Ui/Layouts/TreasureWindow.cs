@@ -1,7 +1,7 @@
 using Ascent.Engine.Core;
 using NVR.AdFrame;
 
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>"UI/Wnd/TreasureWnd": the treasure window on a canvas of its own, above the panels and below prompts and dialogs.</summary>
 internal static class TreasureWindow

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
 
-namespace Ascent.Game.Assets.Ui;
+namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>Small builders for panel layouts, in canvas units of the 1280×720 reference screen.</summary>
 internal static class UiKit

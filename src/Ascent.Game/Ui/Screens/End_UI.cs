@@ -55,7 +55,7 @@ public sealed class End_UI : UIBase
     // The last level has no next one: replay takes the middle.
     private void OfferNextLevel()
     {
-        var next = SceneObject.FindChild("Panel/" + Ascent.Game.Assets.Ui.InGamePanels.EndNextButton);
+        var next = SceneObject.FindChild("Panel/" + Ascent.Game.Ui.Layouts.InGamePanels.EndNextButton);
         if (next == null) return;
         if (Level + 1 >= LevelSelect_UI.LevelCount)
         {

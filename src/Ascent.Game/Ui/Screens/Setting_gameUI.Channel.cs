@@ -6,7 +6,7 @@ public sealed partial class Setting_gameUI
     private void AddChannelServices()
     {
         if (GameEntry.CommonSDK == null) return;
-        var button = Ascent.Game.Assets.Ui.SettingPanelChannel.AddServiceButton(SceneObject);
+        var button = Ascent.Game.Ui.Layouts.SettingPanelChannel.AddServiceButton(SceneObject);
         button.OnClick.AddListener(OpenChannelServices);
     }
 

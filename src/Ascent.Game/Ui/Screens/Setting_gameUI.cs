@@ -2,11 +2,11 @@ using System.Collections;
 using System.Globalization;
 using Ascent.Engine.Routines;
 using Ascent.Engine.UI;
-using Ascent.Game.Assets.Ui;
+using Ascent.Game.Ui.Layouts;
 using Ascent.Game.Core;
 using Ascent.Game.Ui;
 using Ascent.ThirdPerson;
-using SettingRows = Ascent.Game.Assets.Ui.SettingPanel;
+using SettingRows = Ascent.Game.Ui.Layouts.SettingPanel;
 
 /// <summary>
 /// The settings panel: its button reloads the main scene. Its rows are the player's settings, read from the

@@ -248,8 +248,8 @@ public sealed class HudTests
         var native = rig.WithChannel(NVR.PlatformMessage.PLATFORM_HUAWEI, NVR.AdFrame.Platform.HuaweiApk);
         rig.Boot();
         var unlocked = 0;
-        var button = Ascent.Game.Assets.Ui.UiKit.RaisedButton("Unlock", rig.World.FindByName("PromptCanvas")!.Transform,
-            Ascent.Game.Assets.Ui.UiKit.Center, new Vector2(200, 80), Vector2.Zero, default, default, "解锁", 30);
+        var button = Ascent.Game.Ui.Layouts.UiKit.RaisedButton("Unlock", rig.World.FindByName("PromptCanvas")!.Transform,
+            Ascent.Game.Ui.Layouts.UiKit.Center, new Vector2(200, 80), Vector2.Zero, default, default, "解锁", 30);
         var show = button.SceneObject.AddComponent<HUDShowBtn>();
         show.rewardEvent = () => unlocked++;
         native.VideoPlans.Enqueue([1]);
