@@ -19,9 +19,9 @@ internal static class DriverMatrix
         static float L(in Matrix4x4 m, int c, int r) => m[r, c];
         var result = new Matrix4x4();
         for (var c = 0; c < 4; c++)
-        for (var r = 0; r < 4; r++)
-            result[r, c] = L(first, c, 0) * L(then, 0, r) + L(first, c, 1) * L(then, 1, r)
-                         + L(first, c, 2) * L(then, 2, r) + L(first, c, 3) * L(then, 3, r);
+            for (var r = 0; r < 4; r++)
+                result[r, c] = L(first, c, 0) * L(then, 0, r) + L(first, c, 1) * L(then, 1, r)
+                             + L(first, c, 2) * L(then, 2, r) + L(first, c, 3) * L(then, 3, r);
         return result;
     }
 }

@@ -77,13 +77,13 @@ internal sealed class ShapeGeometry
             }
         }
         for (var i = 0; i < rings; i++)
-        for (var j = 0; j < segments; j++)
-        {
-            var a = (ushort)(i * (segments + 1) + j);
-            var b = (ushort)(a + segments + 1);
-            if (i != 0) idx.AddRange([a, (ushort)(a + 1), b]);
-            if (i != rings - 1) idx.AddRange([(ushort)(a + 1), (ushort)(b + 1), b]);
-        }
+            for (var j = 0; j < segments; j++)
+            {
+                var a = (ushort)(i * (segments + 1) + j);
+                var b = (ushort)(a + segments + 1);
+                if (i != 0) idx.AddRange([a, (ushort)(a + 1), b]);
+                if (i != rings - 1) idx.AddRange([(ushort)(a + 1), (ushort)(b + 1), b]);
+            }
         return new ShapeGeometry(p.ToArray(), n.ToArray(), idx.ToArray());
     }
 

@@ -259,13 +259,13 @@ internal sealed unsafe class WorldPainter : IDisposable
             }
         }
         foreach (var kind in UnitKinds)
-        for (var level = 0; level < _detail.LevelCount(kind); level++)
-        {
-            var first = instances.Count;
-            for (var i = 0; i < _parts.Count; i++)
-                if (_parts[i].Shape == kind && _parts[i].Level == level) instances.Add(_parts[i].Instance);
-            if (instances.Count > first) _solidRuns.Add(new InstanceRun(kind, level, first, instances.Count - first));
-        }
+            for (var level = 0; level < _detail.LevelCount(kind); level++)
+            {
+                var first = instances.Count;
+                for (var i = 0; i < _parts.Count; i++)
+                    if (_parts[i].Shape == kind && _parts[i].Level == level) instances.Add(_parts[i].Instance);
+                if (instances.Count > first) _solidRuns.Add(new InstanceRun(kind, level, first, instances.Count - first));
+            }
         for (var i = 0; i < _transparent.Count; i++)
         {
             var r = _transparent[i];

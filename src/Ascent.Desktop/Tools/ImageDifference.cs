@@ -52,13 +52,13 @@ internal readonly record struct ImageDifference(int Width, int Height, int MaxCh
         var patch = 0;
         int firstX = -1, firstY = -1;
         for (var y = 0; y + 1 < height; y++)
-        for (var x = 0; x + 1 < width; x++)
-        {
-            var i = y * width + x;
-            if (!changed[i] || !changed[i + 1] || !changed[i + width] || !changed[i + width + 1]) continue;
-            patch++;
-            if (firstX < 0) (firstX, firstY) = (x, y);
-        }
+            for (var x = 0; x + 1 < width; x++)
+            {
+                var i = y * width + x;
+                if (!changed[i] || !changed[i + 1] || !changed[i + width] || !changed[i + width + 1]) continue;
+                patch++;
+                if (firstX < 0) (firstX, firstY) = (x, y);
+            }
         return new ImageDifference(width, height, max, count, patch, firstX, firstY);
     }
 }

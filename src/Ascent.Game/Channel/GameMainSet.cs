@@ -118,8 +118,17 @@ public sealed class GameMainSet : UIBase
     {
         Action? action = id switch
         {
-            1 => SDK1, 2 => SDK2, 3 => SDK3, 4 => SDK4, 5 => SDK5, 6 => SDK6,
-            7 => SDK7, 8 => SDK8, 9 => SDK9, 10 => SDK10, 11 => SDK11,
+            1 => SDK1,
+            2 => SDK2,
+            3 => SDK3,
+            4 => SDK4,
+            5 => SDK5,
+            6 => SDK6,
+            7 => SDK7,
+            8 => SDK8,
+            9 => SDK9,
+            10 => SDK10,
+            11 => SDK11,
             _ => null,
         };
         if (action != null) Schedule("SDK" + id, 0f, action);

@@ -26,17 +26,17 @@ public sealed class ShapeDetailTests
     {
         var deepest = 0f;
         for (var lat = -85; lat <= 85; lat += 2)
-        for (var lon = 0; lon < 360; lon += 2)
-        {
-            var t = lat * MathF.PI / 180f;
-            var p = lon * MathF.PI / 180f;
-            var dir = tube
-                ? new Vector3(MathF.Cos(p), 0f, MathF.Sin(p)) // the side, at mid height
-                : new Vector3(MathF.Cos(t) * MathF.Cos(p), MathF.Sin(t), MathF.Cos(t) * MathF.Sin(p));
-            var hit = RayHit(g, dir);
-            deepest = MathF.Max(deepest, 1f - hit / 0.5f);
-            if (tube) break;
-        }
+            for (var lon = 0; lon < 360; lon += 2)
+            {
+                var t = lat * MathF.PI / 180f;
+                var p = lon * MathF.PI / 180f;
+                var dir = tube
+                    ? new Vector3(MathF.Cos(p), 0f, MathF.Sin(p)) // the side, at mid height
+                    : new Vector3(MathF.Cos(t) * MathF.Cos(p), MathF.Sin(t), MathF.Cos(t) * MathF.Sin(p));
+                var hit = RayHit(g, dir);
+                deepest = MathF.Max(deepest, 1f - hit / 0.5f);
+                if (tube) break;
+            }
         return deepest;
     }
 
@@ -129,13 +129,13 @@ public sealed class ShapeDetailTests
         // The outline's real extent: project points all over the ball and take the widest spread from its middle.
         var pixels = new List<Vector2>();
         for (var lat = -90; lat <= 90; lat += 3)
-        for (var lon = 0; lon < 360; lon += 3)
-        {
-            var t = lat * MathF.PI / 180f;
-            var p = lon * MathF.PI / 180f;
-            var point = centre + radius * new Vector3(MathF.Cos(t) * MathF.Cos(p), MathF.Sin(t), MathF.Cos(t) * MathF.Sin(p));
-            pixels.Add(new Vector2(point.X, point.Y) * (f / point.Z));
-        }
+            for (var lon = 0; lon < 360; lon += 3)
+            {
+                var t = lat * MathF.PI / 180f;
+                var p = lon * MathF.PI / 180f;
+                var point = centre + radius * new Vector3(MathF.Cos(t) * MathF.Cos(p), MathF.Sin(t), MathF.Cos(t) * MathF.Sin(p));
+                pixels.Add(new Vector2(point.X, point.Y) * (f / point.Z));
+            }
         var min = pixels.Aggregate(Vector2.Min);
         var max = pixels.Aggregate(Vector2.Max);
         var projected = MathF.Max(max.X - min.X, max.Y - min.Y) / 2f;

@@ -11,15 +11,15 @@ public sealed class ImageDifferenceTests
     {
         var p = new byte[W * H * 4];
         for (var y = 0; y < H; y++)
-        for (var x = 0; x < W; x++)
-        {
-            var i = (y * W + x) * 4;
-            var panel = x > 40 && x < 120 && y > 30 && y < 90;
-            p[i] = (byte)(panel ? 240 : x * 255 / W);
-            p[i + 1] = (byte)(panel ? 200 : y * 255 / H);
-            p[i + 2] = (byte)(panel ? 40 : 128);
-            p[i + 3] = 255;
-        }
+            for (var x = 0; x < W; x++)
+            {
+                var i = (y * W + x) * 4;
+                var panel = x > 40 && x < 120 && y > 30 && y < 90;
+                p[i] = (byte)(panel ? 240 : x * 255 / W);
+                p[i + 1] = (byte)(panel ? 200 : y * 255 / H);
+                p[i + 2] = (byte)(panel ? 40 : 128);
+                p[i + 3] = 255;
+            }
         return p;
     }
 
@@ -61,7 +61,7 @@ public sealed class ImageDifferenceTests
         var before = Picture();
         var after = Picture();
         for (var y = 100; y < 140; y++)
-        for (var x = 200; x < 240; x++) Shift(after, x, y, 150);
+            for (var x = 200; x < 240; x++) Shift(after, x, y, 150);
 
         var d = ImageDifference.Of(before, after, W, H);
 

@@ -189,11 +189,11 @@ public sealed class HttpAnswerFuzzTests : IDisposable
         if (encoding is "" or "identity") return bytes;
         var output = new MemoryStream();
         using (Stream s = encoding switch
-               {
-                   "gzip" => new GZipStream(output, CompressionLevel.Fastest),
-                   "deflate" => new ZLibStream(output, CompressionLevel.Fastest),
-                   _ => new BrotliStream(output, CompressionLevel.Fastest),
-               })
+        {
+            "gzip" => new GZipStream(output, CompressionLevel.Fastest),
+            "deflate" => new ZLibStream(output, CompressionLevel.Fastest),
+            _ => new BrotliStream(output, CompressionLevel.Fastest),
+        })
             s.Write(bytes);
         return output.ToArray();
     }

@@ -221,8 +221,8 @@ public sealed class LevelTreasureTests
             if (name != "close") Assert.True(card.Intersect(area) == area, $"{name} {area} is off the card {card}");
         }
         for (var i = 0; i < parts.Length; i++)
-        for (var j = i + 1; j < parts.Length; j++)
-            Assert.False(parts[i].Item2.Overlaps(parts[j].Item2), $"{parts[i].Item1} overlaps {parts[j].Item1}");
+            for (var j = i + 1; j < parts.Length; j++)
+                Assert.False(parts[i].Item2.Overlaps(parts[j].Item2), $"{parts[i].Item1} overlaps {parts[j].Item1}");
         // The lower half is where the channel's banner and native ads come up: the box's button stays clear of it.
         Assert.True(Area("open").Y >= height / 2f, $"open {Area("open")} reaches into the lower half");
     }

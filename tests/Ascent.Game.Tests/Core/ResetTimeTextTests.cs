@@ -19,7 +19,7 @@ public sealed class ResetTimeTextTests
     {
         var data = new TheoryData<string, string>();
         foreach (var w in Writers)
-        foreach (var r in Readers) data.Add(w, r);
+            foreach (var r in Readers) data.Add(w, r);
         return data;
     }
 

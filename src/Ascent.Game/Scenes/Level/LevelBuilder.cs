@@ -74,17 +74,17 @@ public static class LevelBuilder
         var rows = Math.Clamp((int)(size.Y / 0.9f), 1, 12);
         var cols = Math.Clamp((int)(size.X / 1.1f), 1, 8);
         for (var side = -1; side <= 1; side += 2)
-        for (var r = 0; r < rows; r++)
-        for (var c = 0; c < cols; c++)
-        {
-            var x = -size.X / 2f + (c + 0.5f + ((r & 1) == 0 ? 0.25f : -0.25f)) * size.X / cols;
-            var y = -size.Y / 2f + (r + 0.5f) * size.Y / rows;
-            var hold = new SceneObject("Hold", wall);
-            // Holds stay 0.2 m in from the side edges (the middle, on a block narrower than that allows).
-            var margin = MathF.Min(0.2f, size.X / 2f);
-            hold.Transform.LocalPosition = new Vector3(Math.Clamp(x, -size.X / 2f + margin, size.X / 2f - margin), y, side * (size.Z / 2f + 0.05f));
-            hold.AddComponent<MeshRenderer>().Set(PrimitiveKind.Sphere, LevelPalette.Handhold, new Vector3(0.28f, 0.2f, 0.12f));
-        }
+            for (var r = 0; r < rows; r++)
+                for (var c = 0; c < cols; c++)
+                {
+                    var x = -size.X / 2f + (c + 0.5f + ((r & 1) == 0 ? 0.25f : -0.25f)) * size.X / cols;
+                    var y = -size.Y / 2f + (r + 0.5f) * size.Y / rows;
+                    var hold = new SceneObject("Hold", wall);
+                    // Holds stay 0.2 m in from the side edges (the middle, on a block narrower than that allows).
+                    var margin = MathF.Min(0.2f, size.X / 2f);
+                    hold.Transform.LocalPosition = new Vector3(Math.Clamp(x, -size.X / 2f + margin, size.X / 2f - margin), y, side * (size.Z / 2f + 0.05f));
+                    hold.AddComponent<MeshRenderer>().Set(PrimitiveKind.Sphere, LevelPalette.Handhold, new Vector3(0.28f, 0.2f, 0.12f));
+                }
     }
 
     private static SceneObject BuildCheckpoint(LevelCheckpoint cp, int index, Transform parent)

@@ -37,8 +37,8 @@ public sealed class InGameLayoutTests
         var screen = new Rect(0, 0, width, height);
         foreach (var (name, area) in parts) Assert.True(screen.Intersect(area) == area, $"{name} {area} is off the screen {screen}");
         for (var i = 0; i < parts.Length; i++)
-        for (var j = i + 1; j < parts.Length; j++)
-            Assert.False(parts[i].Area.Overlaps(parts[j].Area), $"{parts[i].Name} {parts[i].Area} overlaps {parts[j].Name} {parts[j].Area}");
+            for (var j = i + 1; j < parts.Length; j++)
+                Assert.False(parts[i].Area.Overlaps(parts[j].Area), $"{parts[i].Name} {parts[i].Area} overlaps {parts[j].Name} {parts[j].Area}");
     }
 
     [Fact]

@@ -10,8 +10,8 @@ public sealed class MenuLayoutTests
     {
         var data = new TheoryData<string, string, int, int>();
         foreach (var (button, panel) in new[] { ("Main_UI/Background/LevelSelect", "LevelSelect_UI"), ("Main_UI/Background/Setting", "Setting_gameUI") })
-        foreach (var (w, h) in new[] { (1280, 720), (800, 600), (1600, 600), (2340, 1080) })
-            data.Add(button, panel, w, h);
+            foreach (var (w, h) in new[] { (1280, 720), (800, 600), (1600, 600), (2340, 1080) })
+                data.Add(button, panel, w, h);
         return data;
     }
 
