@@ -19,7 +19,7 @@ public static class Frame
         var physicsSteps = AdvanceTime(time, realDeltaSeconds);
         var gameDelta = time.DeltaTime;
 
-        // 1. Input: this frame's keys, buttons and touches, then pointer events to the UI as laid out last frame.
+        // 1. Input: this frame's keys, buttons and touches; the UI is laid out, then pointer events go to what it shows now.
         world.Input.BeginFrame();
         world.VirtualInput.BeginFrame();
         world.Ui.Layout();
