@@ -125,7 +125,7 @@ public sealed class MakerEvents : Component
     /// <summary>Adds the event to the outbox and sends it; nothing without a report service.</summary>
     private void Post(string name, int value, string placement)
     {
-        if (_reporter == null || ServiceAddresses.Current.ReportBaseUrl.Length == 0) return;
+        if (_reporter == null || ServiceAddresses.Current.ReportBaseUrl.Length == 0 || !_reporter.Outbox.TakesEvents) return;
         var query = ReportQuery.EventQuery(_reporter.packageName, ChannelName(PlatformMessage.mChannel), _reporter.userUUID, name, value, placement,
             Guid.NewGuid().ToString("N"));
         var entry = _reporter.Outbox.Add(OutboxKind.Event, query, placement.Length == 0 ? name : name + " " + placement);

@@ -44,6 +44,9 @@ public sealed class ReportOutbox : Component
     /// <summary>Failures in a row since the last acknowledgement.</summary>
     public int Failures => _failures;
 
+    /// <summary>False once the report service answered that it has no event address (an older service): no more events are made this run.</summary>
+    public bool TakesEvents { get; private set; } = true;
+
     protected override void OnCreate()
     {
         var text = World.Settings.GetString(StoreKey, "");
@@ -102,9 +105,15 @@ public sealed class ReportOutbox : Component
                 _failures = 0;
                 _nextTry = now;
                 break;
+            case AnswerVerdict.Refused when entry.Kind == OutboxKind.Event && request.ResponseCode == 404:
+                Remove(entry);
+                if (TakesEvents) Log.Debug($"{Prefix}the report service has no event address (404); the maker's events are not sent this run");
+                TakesEvents = false;
+                DropEvents();
+                break;
             case AnswerVerdict.Refused:
                 Remove(entry);
-                LogError($"{Prefix}the service refuses {entry.Label} ({request.Error}); it is dropped: {request.Text}");
+                LogError($"{Prefix}the service refuses {entry.Label} ({request.Error}); it is dropped: {Shorten(request.Text)}");
                 break;
             default:
                 _failures++;
@@ -148,6 +157,13 @@ public sealed class ReportOutbox : Component
         yield return request;
         if (Settle(entry, request) == AnswerVerdict.Acknowledged)
             Log.Debug($"{Prefix}{entry.Label} acknowledged ({_entries.Count} reports wait)");
+    }
+
+    private void DropEvents()
+    {
+        if (_entries.RemoveAll(e => e.Kind == OutboxKind.Event && !e.InFlight) == 0) return;
+        Store();
+        World.Settings.SaveSoon();
     }
 
     private void Remove(OutboxEntry entry)

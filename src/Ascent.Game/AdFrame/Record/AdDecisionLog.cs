@@ -43,12 +43,13 @@ public sealed class AdDecisionLog
     }
 
     /// <summary>
-    /// Takes what the native side reported of an ad of this kind: a show or a no-fill answers the oldest request
-    /// still waiting; a click or a close belongs to the newest one shown.
+    /// Takes what the native side reported of an ad of this kind: a show or a no-fill answers the newest request
+    /// still waiting (an older one that never got its answer must not take a newer one's); a click or a close
+    /// belongs to the newest one shown.
     /// </summary>
     public void Answer(AdRequestKind kind, NativeAnswer answer, double realTime)
     {
-        for (var age = Count - 1; age >= 0; age--)
+        for (var age = 0; age < Count; age++)
         {
             ref var slot = ref Slot(age);
             if (slot.Kind != kind || slot.Answer != NativeAnswer.Waiting) continue;
