@@ -21,20 +21,6 @@ public sealed class ThirdPersonController : Component
     /// <summary>How it moves: speeds, jump, gravity, slopes and hard landings.</summary>
     public ThirdPersonSettings Settings { get; } = new();
 
-    /// <summary>How long after leaving a ledge a jump still works, seconds.</summary>
-    public float coyoteTime
-    {
-        get => _jump.CoyoteTime;
-        set => _jump.CoyoteTime = MathF.Max(0f, value);
-    }
-
-    /// <summary>How long before landing a jump press is kept, seconds.</summary>
-    public float jumpBufferTime
-    {
-        get => _jump.BufferTime;
-        set => _jump.BufferTime = MathF.Max(0f, value);
-    }
-
     // ---- state flags ----
     public bool isGrounded;
     public bool isRunning;
@@ -119,6 +105,7 @@ public sealed class ThirdPersonController : Component
 
     public CharacterMotor Motor => _motor ?? throw new InvalidOperationException("The controller has not started.");
 
+    /// <summary>The jump's grace after leaving a ledge and its kept presses, with their times.</summary>
     public JumpTiming JumpTiming => _jump;
 
     public CapsuleCollider? Capsule => _capsule;
