@@ -89,7 +89,7 @@ public sealed class MakerEventsTests
         rig.Settle();
 
         var levels = rig.Events().Where(e => e["name"].StartsWith("level_", StringComparison.Ordinal)).Select(e => (e["name"], e["value"])).ToList();
-        Assert.Equal([("level_start", "2"), ("level_end", "2")], levels);
+        Assert.Equal([("level_end", "2"), ("level_start", "2")], levels.Order()); // sent side by side: in no fixed order
     }
 
     [Fact]
