@@ -16,7 +16,8 @@ public static class NativeReach
         return PlatformMessage.mChannel switch
         {
             PlatformMessage.PLATFORM_OPPO or PlatformMessage.PLATFORM_VIVO or PlatformMessage.PLATFORM_HUAWEI or PlatformMessage.PLATFORM_XiaoMi => null,
-            _ => $"渠道 {PlatformMessage.mChannel} 不展示横幅、原生和视频",
+            PlatformMessage.PLATFORM_EDITOR => "原生端没有报告渠道（渠道 0），请求没有发给它",
+            _ => $"渠道 {PlatformMessage.mChannel} 没有横幅、原生和视频广告",
         };
     }
 }
