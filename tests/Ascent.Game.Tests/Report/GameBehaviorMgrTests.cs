@@ -189,9 +189,11 @@ public sealed class BehaviourReportTests
             "screen4", "screen6", "screen8", "screen10", "screen14", "screen18", "screen22",
             "show1", "show2", "show3", "show4", "show5",
             "click1", "click2", "click3", "click4", "click5",
-            .. Enumerable.Repeat("L10", 9),
+            "L10",
         ];
         Assert.Equal(expected.Order(), rig.Kept().Where(a => !a.StartsWith("time", StringComparison.Ordinal)).Order());
+        // The game sent L10 nine times; the service keeps a report once by its user and action.
+        Assert.Equal(9, rig.Count("\nAction: L10\n"));
         Assert.Equal("{\"level_num\":10,\"video_num\":5,\"screen_num\":22,\"click_num\":5}", rig.Store.GetString(GameBehaviorMgr.BEHAVIOR_DATA_KEY));
     }
 
