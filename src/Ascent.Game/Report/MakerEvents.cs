@@ -35,9 +35,9 @@ public sealed class MakerEvents : Component
         _bannerShown = () => Shown("Banner");
         _nativeShown = () => Shown("Native");
         _rewardShown = () => Shown("Video");
-        _bannerClicked = () => Post(AdClick, 0, "Banner");
-        _nativeClicked = () => Post(AdClick, 0, "Native");
-        _rewardClicked = () => Post(AdClick, 0, "Video");
+        _bannerClicked = () => Post(AdClick, null, "Banner");
+        _nativeClicked = () => Post(AdClick, null, "Native");
+        _rewardClicked = () => Post(AdClick, null, "Video");
         _levelCompleted = OnLevelCompleted;
     }
 
@@ -95,9 +95,9 @@ public sealed class MakerEvents : Component
             if (!d.Shown) continue;
             switch (d.Kind)
             {
-                case AdRequestKind.Banner: Post(AdRequest, 0, "Banner"); break;
-                case AdRequestKind.Native: Post(AdRequest, 0, "Native"); break;
-                case AdRequestKind.Reward: Post(AdRequest, 0, "Video"); break;
+                case AdRequestKind.Banner: Post(AdRequest, null, "Banner"); break;
+                case AdRequestKind.Native: Post(AdRequest, null, "Native"); break;
+                case AdRequestKind.Reward: Post(AdRequest, null, "Video"); break;
             }
         }
     }
@@ -105,8 +105,8 @@ public sealed class MakerEvents : Component
     // The native side tells of an ad on screen, which it could only show once it was filled.
     private void Shown(string placement)
     {
-        Post(AdFill, 0, placement);
-        Post(AdShow, 0, placement);
+        Post(AdFill, null, placement);
+        Post(AdShow, null, placement);
     }
 
     private void OnLevelCompleted()
@@ -119,11 +119,11 @@ public sealed class MakerEvents : Component
         var today = World.Clock.Now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
         if (World.Settings.GetString(DayKey, "") == today) return;
         World.Settings.SetString(DayKey, today);
-        Post(DailyStart, 0, "");
+        Post(DailyStart, null, "");
     }
 
     /// <summary>Adds the event to the outbox and sends it; nothing without a report service.</summary>
-    private void Post(string name, int value, string placement)
+    private void Post(string name, int? value, string placement)
     {
         if (_reporter == null || ServiceAddresses.Current.ReportBaseUrl.Length == 0 || !_reporter.Outbox.TakesEvents) return;
         var query = ReportQuery.EventQuery(_reporter.packageName, ChannelName(PlatformMessage.mChannel), _reporter.userUUID, name, value, placement,

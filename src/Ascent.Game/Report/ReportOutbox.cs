@@ -12,7 +12,7 @@ namespace Ascent.Game.Report;
 /// The reports the service has not acknowledged yet, kept in the settings store under <see cref="StoreKey"/> so that
 /// none is lost to a closed game, a kill or a service that is down. A report joins the outbox before it is first
 /// sent and leaves it when the service acknowledges it; one that failed is sent again, the oldest first, after a
-/// pause that doubles with every failure in a row (<see cref="Backoff"/>), measured in the world's unscaled time, so
+/// pause that doubles with every failure in a row of its kind (<see cref="Backoff"/>), measured in the world's unscaled time, so
 /// a paused game still sends. A success sends the rest at once. The outbox holds at most <see cref="Capacity"/>
 /// reports: past that the oldest goes, with an error line. A report can reach the service twice (sent, then the
 /// game killed before the acknowledgement was saved); the service counts it once.
@@ -31,9 +31,9 @@ public sealed class ReportOutbox : Component
     private static readonly Wait Tick = Wait.RealSeconds(0.25f);
 
     private readonly List<OutboxEntry> _entries = new();
-    private int _inFlight;
-    private int _failures;
-    private double _nextTry;
+    // Per kind: the action and the event addresses fail apart (one service can refuse one and take the other).
+    private readonly int[] _failures = new int[2];
+    private readonly double[] _nextTry = new double[2];
 
     /// <summary>The pauses after one, two, … failures in a row.</summary>
     public static ReportBackoff Backoff { get; } = new(TimeSpan.FromSeconds(2), TimeSpan.FromMinutes(2));
@@ -41,8 +41,8 @@ public sealed class ReportOutbox : Component
     /// <summary>The reports waiting, oldest first.</summary>
     public IReadOnlyList<OutboxEntry> Entries => _entries;
 
-    /// <summary>Failures in a row since the last acknowledgement.</summary>
-    public int Failures => _failures;
+    /// <summary>Failures in a row of reports of the kind since the last acknowledgement of one.</summary>
+    public int FailuresOf(OutboxKind kind) => _failures[(int)kind];
 
     /// <summary>False once the report service answered that it has no event address (an older service): no more events are made this run.</summary>
     public bool TakesEvents { get; private set; } = true;
@@ -73,7 +73,6 @@ public sealed class ReportOutbox : Component
             LogError($"{Prefix}full ({Capacity} reports wait); the oldest, {oldest.Label} (sent {oldest.Tries} times), is dropped");
         }
         var entry = new OutboxEntry(kind, query, label, 0) { InFlight = true };
-        _inFlight++;
         _entries.Add(entry);
         Store();
         return entry;
@@ -90,20 +89,17 @@ public sealed class ReportOutbox : Component
     /// <summary>Takes the answer to a request for the entry: acknowledged or refused, it leaves; otherwise it waits to be sent again.</summary>
     public AnswerVerdict Settle(OutboxEntry entry, HttpGetRequest request)
     {
-        if (entry.InFlight)
-        {
-            entry.InFlight = false;
-            _inFlight--;
-        }
+        entry.InFlight = false;
         entry.Tries++;
         var verdict = ReportAnswer.Judge(request);
         var now = Time.RealTime;
+        var k = (int)entry.Kind;
         switch (verdict)
         {
             case AnswerVerdict.Acknowledged:
                 Remove(entry);
-                _failures = 0;
-                _nextTry = now;
+                _failures[k] = 0;
+                _nextTry[k] = now;
                 break;
             case AnswerVerdict.Refused when entry.Kind == OutboxKind.Event && request.ResponseCode == 404:
                 Remove(entry);
@@ -116,9 +112,9 @@ public sealed class ReportOutbox : Component
                 LogError($"{Prefix}the service refuses {entry.Label} ({request.Error}); it is dropped: {Shorten(request.Text)}");
                 break;
             default:
-                _failures++;
-                var pause = Backoff.After(_failures);
-                _nextTry = now + pause.TotalSeconds;
+                _failures[k]++;
+                var pause = Backoff.After(_failures[k]);
+                _nextTry[k] = now + pause.TotalSeconds;
                 if (request.Result == HttpResult.Success)
                     LogError($"{Prefix}the answer to {entry.Label} is not the service's acknowledgement; it is sent again: {Shorten(request.Text)}");
                 Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0}{1} waits to be sent again ({2} reports wait; next try in {3:0.#} s)",
@@ -128,25 +124,38 @@ public sealed class ReportOutbox : Component
         return verdict;
     }
 
-    /// <summary>Sends what waits, as far as the pause after failures allows: one report at a time while failing, several once one gets through.</summary>
+    /// <summary>
+    /// Sends what waits, as far as the pause after failures allows: of a kind that is failing, one report at a time,
+    /// the oldest first; several once one gets through.
+    /// </summary>
     private IEnumerator Pump()
     {
         while (true)
         {
             yield return Tick;
-            if (_entries.Count == 0 || Time.RealTime < _nextTry) continue;
-            var room = (_failures > 0 ? 1 : MaxInFlight) - _inFlight;
-            for (var i = 0; i < _entries.Count && room > 0; i++)
-            {
-                var entry = _entries[i];
-                if (entry.InFlight) continue;
-                var url = UrlOf(entry);
-                if (url.Length == 0) break; // no report service set (yet): they wait
-                entry.InFlight = true;
-                _inFlight++;
-                room--;
-                StartRoutine(SendAgain(entry, url));
-            }
+            if (_entries.Count == 0) continue;
+            Send(OutboxKind.Action);
+            Send(OutboxKind.Event);
+        }
+    }
+
+    private void Send(OutboxKind kind)
+    {
+        var k = (int)kind;
+        if (Time.RealTime < _nextTry[k]) return;
+        var inFlight = 0;
+        foreach (var e in _entries)
+            if (e.InFlight && e.Kind == kind) inFlight++;
+        var room = (_failures[k] > 0 ? 1 : MaxInFlight) - inFlight;
+        for (var i = 0; i < _entries.Count && room > 0; i++)
+        {
+            var entry = _entries[i];
+            if (entry.InFlight || entry.Kind != kind) continue;
+            var url = UrlOf(entry);
+            if (url.Length == 0) return; // no report service set (yet): they wait
+            entry.InFlight = true;
+            room--;
+            StartRoutine(SendAgain(entry, url));
         }
     }
 

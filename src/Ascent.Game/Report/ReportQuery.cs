@@ -21,10 +21,13 @@ internal static class ReportQuery
     /// <summary>The maker's event address: "event" beside the package check, under the service's "api/".</summary>
     public static string EventUrl(string baseUrl) => baseUrl.Length == 0 ? "" : baseUrl + (baseUrl.EndsWith('/') ? "" : "/") + "event";
 
-    /// <summary>The query of one of the maker's events: "pkg", "channel", "user", "name", "value", "placement", "id", in this order.</summary>
-    public static string EventQuery(string packageName, string channel, string userId, string name, int value, string placement, string id) =>
+    /// <summary>
+    /// The query of one of the maker's events: "pkg", "channel", "user", "name", "value", "placement", "id", in this order.
+    /// Only level events have a value (the level); only ad events a placement: the others leave them empty.
+    /// </summary>
+    public static string EventQuery(string packageName, string channel, string userId, string name, int? value, string placement, string id) =>
         "pkg=" + Escape(packageName) + "&channel=" + Escape(channel) + "&user=" + Escape(userId) + "&name=" + Escape(name) +
-        "&value=" + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "&placement=" + Escape(placement) + "&id=" + Escape(id);
+        "&value=" + (value?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "") + "&placement=" + Escape(placement) + "&id=" + Escape(id);
 
     private static string Escape(string? value) => string.IsNullOrEmpty(value) ? "" : Uri.EscapeDataString(WithoutLoneSurrogates(value));
 

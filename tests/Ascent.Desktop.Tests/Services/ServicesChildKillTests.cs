@@ -14,7 +14,7 @@ namespace Ascent.Desktop.Tests.Services;
 
 /// <summary>
 /// The real game with the real services in their child process: the child is killed while the game sends reports,
-/// the game plays on, the child is started again, and every report reaches the store.
+/// the game plays on, the child is started again, and every report reaches the store, once.
 /// </summary>
 public sealed class ServicesChildKillTests : IDisposable
 {
@@ -72,9 +72,8 @@ public sealed class ServicesChildKillTests : IDisposable
         using var services = LocalServices.Start(new ServicesOptions { Report = new ReportOptions { DatabasePath = database } });
         await services.Ready.WaitAsync(TimeSpan.FromSeconds(20));
         var kept = services.Reports.Latest(10_000).Select(r => r.Action).Where(a => a.StartsWith("load", StringComparison.Ordinal)).ToList();
-        // A report stored just before the kill, whose answer never came back, is sent again: the service may hold it twice
-        // until it counts a report once by its user, action and value. None is missing.
-        Assert.Equal(Enumerable.Range(0, Reports).Select(i => "load" + i).Order(), kept.Distinct().Order());
+        // A report stored just before the kill, whose answer never came back, is sent again; the service counts it once.
+        Assert.Equal(Enumerable.Range(0, Reports).Select(i => "load" + i).Order(), kept.Order());
     }
 
     /// <summary>Runs frames, as the window would, until the condition holds.</summary>

@@ -70,7 +70,7 @@ public sealed class MakerEventsTests
         Assert.All(events, e =>
         {
             Assert.Equal(["pkg", "channel", "user", "name", "value", "placement", "id"], e.Keys);
-            Assert.Equal((ReportRig.DefaultPackage, "OPPO", user, "0"), (e["pkg"], e["channel"], e["user"], e["value"]));
+            Assert.Equal((ReportRig.DefaultPackage, "OPPO", user, ""), (e["pkg"], e["channel"], e["user"], e["value"]));
             Assert.Matches("^[0-9a-f]{32}$", e["id"]);
         });
         Assert.Equal(events.Count, events.Select(e => e["id"]).Distinct().Count());
@@ -118,7 +118,7 @@ public sealed class MakerEventsTests
         Assert.True(waiting >= 3, $"{waiting} waiting");
 
         failing = false;
-        rig.Game.Host.StepSeconds((float)ReportOutbox.Backoff.After(outbox.Failures).TotalSeconds + 0.5f);
+        rig.Game.Host.StepSeconds((float)ReportOutbox.Backoff.After(outbox.FailuresOf(OutboxKind.Event)).TotalSeconds + 0.5f);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (outbox.Entries.Count > 0 && clock.Elapsed.TotalSeconds < 20) rig.Settle();
 

@@ -67,7 +67,7 @@ public sealed class OutboxTests
         rig.Game.Host.StepSeconds(1.5f);
         rig.Settle();
         Assert.Equal(firstTries + 1, Actions(down).Count);
-        Assert.Equal(6, rig.Reporter.Outbox.Failures);
+        Assert.Equal(6, rig.Reporter.Outbox.FailuresOf(OutboxKind.Action));
 
         // The service comes back on another port: the outbox sends to the address of the moment.
         ServiceAddresses.Of(rig.World).ReportActionUrl = up.Endpoints.ReportActionUrl;
@@ -75,7 +75,7 @@ public sealed class OutboxTests
         Assert.True(rig.StepUntil(() => rig.Reporter.Outbox.Entries.Count(e => e.Kind == OutboxKind.Action) == 0));
         rig.Settle();
         Assert.Equal(["active", "click1", "click2", "click3", "click4"], ReportRig.Kept(up).Where(a => !a.StartsWith("time", StringComparison.Ordinal)).Order());
-        Assert.Equal(0, rig.Reporter.Outbox.Failures);
+        Assert.Equal(0, rig.Reporter.Outbox.FailuresOf(OutboxKind.Action));
     }
 
     [Theory]
