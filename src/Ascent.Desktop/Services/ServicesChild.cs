@@ -22,6 +22,8 @@ internal sealed class ServicesChild : IDisposable
     private readonly CancellationTokenSource _stopping = new();
     private readonly object _gate = new();
     private Process? _process;
+    // Set once the running child has said it is ready (a child stopped while it starts could take the stop for a failed start).
+    private readonly ManualResetEventSlim _ready = new();
     private Task _running = Task.CompletedTask;
     private int _starts;
 
@@ -99,6 +101,7 @@ internal sealed class ServicesChild : IDisposable
         lock (_gate)
         {
             if (_stopping.IsCancellationRequested) return 0;
+            _ready.Reset();
             process.Start();
             _process = process;
         }
@@ -120,6 +123,7 @@ internal sealed class ServicesChild : IDisposable
         if (ChildProtocol.TryParseReady(line, out var child) && child != null)
         {
             _relay.Point(child);
+            _ready.Set();
             _log.Debug($"services: the services process is ready; the game reaches them on 127.0.0.1 — {Describe(_relay.Endpoints)}");
         }
         else if (ChildProtocol.TryParseLog(line, out var isError, out var text))
@@ -162,6 +166,9 @@ internal sealed class ServicesChild : IDisposable
         {
             try
             {
+                // A child that is still starting is let finish first (it is quick), so it stops as a running one does.
+                var waited = Stopwatch.StartNew();
+                while (!_ready.IsSet && !HasExited(process) && waited.Elapsed < _plan.StopWait) _ready.Wait(20);
                 if (OperatingSystem.IsWindows()) process.Kill(entireProcessTree: true);
                 else SendSignal(process.Id, 15);
                 if (!process.WaitForExit(_plan.StopWait))

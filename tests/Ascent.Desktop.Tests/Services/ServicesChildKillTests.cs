@@ -36,6 +36,9 @@ public sealed class ServicesChildKillTests : IDisposable
             ["Services:SwitchB:Port"] = "0",
             ["Services:Report:Port"] = "0",
             ["Services:RestartPauseSeconds"] = "0",
+            // Each report is answered a second after it came, so the kill finds reports on the wire.
+            ["Services:Report:ActionFailure"] = "Slow",
+            ["Services:Report:DelaySeconds"] = "1",
         };
         string database = Path.Combine(_dir, DesktopServices.ReportDatabaseName);
         long frames;
