@@ -31,6 +31,7 @@ internal sealed class GameWindow : IDisposable
     private RawPointerClicks? _clicks;
     private string? _pendingShot;
     private long _lastFrame;
+    private bool _frameRateCapped;
 
     /// <summary>Opens the window while the game loads scene <paramref name="firstScene"/> (see <see cref="DesktopApp.BeginStart"/>).</summary>
     public GameWindow(DesktopApp app, bool vsync, int firstScene = 0)
@@ -64,7 +65,9 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game ("Cancel")
         Raylib.SetWindowMinSize(320, 240);
         if (o.FullScreen) ToggleFullScreen();
-        if (vsync) Raylib.SetTargetFPS(60);
+        // The frame rate is capped from the second frame on: a cap in force for the first would hold its present
+        // back until a whole frame's time has passed since the window opened.
+        _frameRateCapped = !vsync;
         _clicks = RawPointerClicks.TryOpen(app.World.Logger);
 
         var fontFile = TextPainter.LoadBundledFont(AppContext.BaseDirectory, out var fontPath);
@@ -96,6 +99,9 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
+
+    /// <summary>The stopwatch timestamp at which the first frame was presented; 0 before.</summary>
+    public long FirstPresented { get; private set; }
 
     /// <summary>Ticks of the last frame spent before presenting (engine frame and drawing).</summary>
     public long LastWorkTicks { get; private set; }
@@ -168,7 +174,13 @@ internal sealed class GameWindow : IDisposable
         }
         LastWorkTicks = Stopwatch.GetTimestamp() - now;
         Raylib.EndDrawing();
+        if (FrameCount == 0) FirstPresented = Stopwatch.GetTimestamp();
         FrameCount++;
+        if (!_frameRateCapped)
+        {
+            Raylib.SetTargetFPS(60);
+            _frameRateCapped = true;
+        }
     }
 
     /// <summary>Saves the frame being drawn next.</summary>

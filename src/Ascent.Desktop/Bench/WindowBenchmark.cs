@@ -28,28 +28,29 @@ internal static class WindowBenchmark
 
     private enum Way { Cached, Floor, Plain }
 
-    public static int Run(DesktopApp app, DateTime processStart)
+    public static int Run(DesktopApp app, StartupClock clock, IReadOnlyList<string> args)
     {
+        // The floors come from a bare window started as a child; the start-up turns run first, before this
+        // process opens its own window, so they have the machine to themselves.
+        var bare = BareWindowFloor.Find(app.Options.BenchFloor, AppContext.BaseDirectory);
+        StartupTurns.Result? startup = null;
+        if (bare == null)
+            Console.Error.WriteLine($"the bare window program is missing (looked in {app.Options.BenchFloor ?? Path.Combine(AppContext.BaseDirectory, BareWindowFloor.DefaultFolder)}; " +
+                                    "docs/benchmarks.md says how to publish it): start-up and memory are printed without their floors");
+        else startup = StartupTurns.Run(bare, args);
+
         // The reference scene: the game's level when it has one, reached through the main scene as a player
         // would (the main scene creates the services the level's screens need); else the demo of blocks and a panel.
         var world = app.World;
         // (The game's scenes are registered while the window opens.)
         var level = !app.Options.Demo;
-        // The process start is only known as a time of day, so the machine's clock is read once to place this run
-        // against it; a stopwatch times the rest.
-#pragma warning disable RS0030
-        var enteredMs = (DateTime.Now - processStart).TotalMilliseconds;
-#pragma warning restore RS0030
-        var sinceEntered = Stopwatch.StartNew();
         using var window = new GameWindow(app, vsync: false, level ? SceneIndex.Main : 0);
-        var windowReadyMs = enteredMs + sinceEntered.Elapsed.TotalMilliseconds;
         if (!window.IsOpen)
         {
             Console.Error.WriteLine("could not open a window (is a display available? try xvfb-run)");
             return 1;
         }
         window.Step();
-        var startupMs = enteredMs + sinceEntered.Elapsed.TotalMilliseconds;
         level = level && world.Scenes.HasScene(SceneIndex.Level) && world.Scenes.HasScene(SceneIndex.Main);
         if (level)
         {
@@ -97,13 +98,8 @@ internal static class WindowBenchmark
         Print("window.plain_frame_work_ms_median", plain.WorkMs(0.5));
         Print("window.alloc_bytes_per_frame", cached.AllocatedBytes / (double)cached.Count);
         Print("window.alloc_frames", cached.AllocatingFrames);
-        Print("window.startup_ms", startupMs);
-        // Where the startup time goes: the runtime's start with the options and the store; the window with fonts and
-        // shader, while the rest of the game is composed and the first scene built alongside; the first frame drawn.
-        Print("window.startup_app_ms", enteredMs);
-        Print("window.startup_window_ms", windowReadyMs - enteredMs);
-        Print("window.startup_first_frame_ms", startupMs - windowReadyMs);
-        PrintMemory(app, renderer, peakRss);
+        if (startup != null) PrintStartup(startup);
+        PrintMemory(app, renderer, peakRss, bare?.Memory(window.FrameCount));
         var painter = renderer.WorldPainter;
         Print("window.draw_calls_3d", painter.DrawCalls);
         Print("window.batch_builds", painter.Batch.Builds);
@@ -129,24 +125,47 @@ internal static class WindowBenchmark
         return 0;
     }
 
+    /// <summary>The game's start-up, as the middle of its turns, against the bare window's.</summary>
+    private static void PrintStartup(StartupTurns.Result r)
+    {
+        var game = StartupTurns.Median(r.GameMs);
+        var floor = StartupTurns.Median(r.FloorMs);
+        Print("window.startup_ms", game);
+        Print("window.startup_floor_ms", floor);
+        Print("window.startup_ratio", game / floor);
+        Print("window.startup_app_ms", StartupTurns.Median(r.GameAppMs));
+        Print("window.startup_window_ms", StartupTurns.Median(r.GameWindowMs));
+        Print("window.startup_first_frame_ms", StartupTurns.Median(r.GameFirstFrameMs));
+        Console.WriteLine("window.startup_turns_ms " + string.Join(" ", Turns(r.FloorMs, r.GameMs)));
+    }
+
+    private static IEnumerable<string> Turns(double[] floor, double[] game)
+    {
+        for (var i = 0; i < floor.Length; i++)
+        {
+            yield return "bare:" + floor[i].ToString("0", CultureInfo.InvariantCulture);
+            yield return "game:" + game[i].ToString("0", CultureInfo.InvariantCulture);
+        }
+    }
+
     /// <summary>
-    /// Resident memory: the peak, where it lies now (runtime, the game's files, system libraries with the GL
-    /// driver, memory of no file), and the parts of it the game knows the size of.
+    /// Resident memory: the peak against the bare window's after as many frames, where it lies now (runtime, the
+    /// game's files, system libraries with the GL driver, memory of no file) beside where the bare window's lies,
+    /// and the parts of it the game knows the size of.
     /// </summary>
-    private static void PrintMemory(DesktopApp app, DesktopRenderer renderer, long peakRss)
+    private static void PrintMemory(DesktopApp app, DesktopRenderer renderer, long peakRss, (double PeakMb, MemoryUse? Use)? floor)
     {
         const double mb = 1024 * 1024;
         Print("window.peak_rss_mb", peakRss / mb);
+        if (floor is { } f)
+        {
+            Print("window.floor_peak_rss_mb", f.PeakMb);
+            Print("window.rss_over_floor_mb", peakRss / mb - f.PeakMb);
+        }
         if (MemoryUse.OfThisProcess() is { } use)
         {
-            Print("window.rss_mb", use.TotalKb / 1024.0);
-            Print("window.rss_runtime_mb", use.RuntimeKb / 1024.0);
-            Print("window.rss_web_framework_mb", use.WebFrameworkKb / 1024.0);
-            Print("window.rss_game_files_mb", use.AppKb / 1024.0);
-            Print("window.rss_gl_driver_mb", use.GlDriverKb / 1024.0);
-            Print("window.rss_system_libraries_mb", use.SystemLibrariesKb / 1024.0);
-            Print("window.rss_no_file_mb", use.AnonymousKb / 1024.0);
-            Print("window.rss_shared_mb", use.SharedKb / 1024.0);
+            PrintUse("window.rss", use);
+            if (floor?.Use is { } floorUse) PrintUse("window.floor_rss", floorUse);
         }
         Print("window.managed_heap_mb", GC.GetTotalMemory(false) / mb);
         // The driver's multisampled colour and depth buffers (four samples of four bytes each), as sized by the window.
@@ -155,6 +174,18 @@ internal static class WindowBenchmark
         Print("window.font_atlas_mb", (renderer.UiPainter.Text?.AtlasBytes ?? 0) / mb);
         Print("window.meshes_mb", renderer.WorldPainter.MeshBytes / mb);
         Print("window.ui_recording_mb", renderer.UiPainter.RecordingBytes / mb);
+    }
+
+    private static void PrintUse(string prefix, MemoryUse use)
+    {
+        Print(prefix + "_mb", use.TotalKb / 1024.0);
+        Print(prefix + "_runtime_mb", use.RuntimeKb / 1024.0);
+        Print(prefix + "_web_framework_mb", use.WebFrameworkKb / 1024.0);
+        Print(prefix + "_game_files_mb", use.AppKb / 1024.0);
+        Print(prefix + "_gl_driver_mb", use.GlDriverKb / 1024.0);
+        Print(prefix + "_system_libraries_mb", use.SystemLibrariesKb / 1024.0);
+        Print(prefix + "_no_file_mb", use.AnonymousKb / 1024.0);
+        Print(prefix + "_shared_mb", use.SharedKb / 1024.0);
     }
 
     private static void StepUntil(GameWindow window, Func<bool> done, int limit = 600)
@@ -193,6 +224,6 @@ internal static class WindowBenchmark
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
-    private static void Print(string name, double value) =>
+    public static void Print(string name, double value) =>
         Console.WriteLine(name + " " + value.ToString("0.###", CultureInfo.InvariantCulture));
 }

@@ -15,13 +15,13 @@ internal static class CommandLine
     private static readonly string[] ValueOptions =
     [
         "size", "data-dir", "dataDir", "frames", "screenshot", "script", "check-image", "compare-images", "against", "check-drawing",
-        "vsync", "antialias", "audio-wav",
+        "vsync", "antialias", "audio-wav", "bench-floor",
         "check-wav", "start-screen", "ad-params", "ad-param-index", "special-dates", "channel", "server-type", "company",
         "contact", "reply-delay", "reply-code", "login-failures", "no-fill", "never-answer", "video-seconds", "splash-seconds",
     ];
 
     /// <summary>Switches that may stand alone, meaning true.</summary>
-    private static readonly string[] Switches = ["fullscreen", "bench", "demo", "no-native"];
+    private static readonly string[] Switches = ["fullscreen", "bench", "bench-startup", "demo", "no-native"];
 
     /// <summary>The options as configuration keys and values; each problem is added to <paramref name="errors"/>.</summary>
     public static Dictionary<string, string?> Parse(IReadOnlyList<string> args, List<string> errors)
