@@ -26,7 +26,7 @@ internal static class WindowBenchmark
     private const string StartButtonPath = "Main_UI/Background/GameStart";
     private const string TreasureClosePath = "Canvas/Treasure/Close";
 
-    private enum Way { Cached, Floor, Plain }
+    private enum Way { Cached, Floor, Plain, OldOrder }
 
     public static int Run(DesktopApp app, StartupClock clock, IReadOnlyList<string> args)
     {
@@ -75,13 +75,16 @@ internal static class WindowBenchmark
         var cached = new FrameSeries(Frames);
         var floor = new FrameSeries(Frames);
         var plain = new FrameSeries(Frames);
+        var oldOrder = new FrameSeries(Frames);
         var replayed = 0;
-        while (!cached.IsFull || !floor.IsFull || !plain.IsFull)
+        while (!cached.IsFull || !floor.IsFull || !plain.IsFull || !oldOrder.IsFull)
         {
             replayed += Measure(window, Way.Cached, cached);
             Measure(window, Way.Floor, floor);
             Measure(window, Way.Plain, plain);
+            Measure(window, Way.OldOrder, oldOrder);
         }
+        var (fill, oldFill) = CountFill(window, app.Options.Antialias ? 4 : 1);
         Use(renderer, Way.Cached);
         var peakRss = Process.GetCurrentProcess().PeakWorkingSet64;
 
@@ -94,6 +97,13 @@ internal static class WindowBenchmark
         Print("window.frame_own_work_ms_median", cached.OwnWorkMs(0.5));
         Print("window.world_submit_ms_median", cached.WorldMs(0.5));
         Print("window.ui_submit_ms_median", cached.UiMs(0.5));
+        Print("window.old_order_frame_ms_median", oldOrder.FrameMs(0.5));
+        Print("window.old_order_frame_ratio", oldOrder.FrameMs(0.5) / floor.FrameMs(0.5));
+        if (fill > 0)
+        {
+            Print("window.samples_per_pixel", fill);
+            Print("window.old_order_samples_per_pixel", oldFill);
+        }
         Print("window.plain_frame_ms_median", plain.FrameMs(0.5));
         Print("window.plain_frame_work_ms_median", plain.WorkMs(0.5));
         Print("window.alloc_bytes_per_frame", cached.AllocatedBytes / (double)cached.Count);
@@ -197,6 +207,36 @@ internal static class WindowBenchmark
     {
         renderer.Enabled = way != Way.Floor;
         renderer.Cached = way != Way.Plain;
+        renderer.OldOrder = way == Way.OldOrder;
+    }
+
+    /// <summary>
+    /// The samples a frame writes per sample of the window (1: each written once), drawn as the game draws and in the
+    /// old order, over frames taking turns (not timed: counting waits for the driver); zeros where GL cannot count.
+    /// </summary>
+    private static (double Fill, double OldFill) CountFill(GameWindow window, int samplesPerPixel)
+    {
+        const int frames = 10;
+        var renderer = window.Renderer!;
+        using var counter = SampleCounter.TryCreate();
+        if (counter == null) return (0, 0);
+        renderer.Samples = counter;
+        long fill = 0, oldFill = 0;
+        try
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                Use(renderer, Way.Cached);
+                window.Step();
+                fill += counter.Read();
+                Use(renderer, Way.OldOrder);
+                window.Step();
+                oldFill += counter.Read();
+            }
+        }
+        finally { renderer.Samples = null; }
+        var pixels = (double)Raylib_cs.Raylib.GetScreenWidth() * Raylib_cs.Raylib.GetScreenHeight() * samplesPerPixel * frames;
+        return (fill / pixels, oldFill / pixels);
     }
 
     /// <summary>Measures one block of frames drawn <paramref name="way"/>; returns how many had the UI drawn from its recording.</summary>

@@ -25,6 +25,7 @@ internal sealed class UiPainter : IDisposable
     private List<UiCommand> _commands = new();
     private List<UiCommand> _previous = new();
     private readonly List<UiCommand> _recorded = new();
+    private readonly UiOpaqueAreas _cover = new();
     private int _recordedAtlasBuilds = -1;
     private bool _scissorOn;
     private Rect _scissor;
@@ -66,10 +67,17 @@ internal sealed class UiPainter : IDisposable
     /// <summary>The last frame's drawing steps.</summary>
     internal IReadOnlyList<UiCommand> Commands => _commands;
 
-    public void Draw(World world, int width, int height)
+    /// <summary>What this frame's UI hides (found by <see cref="Build"/>): the world is not drawn under it.</summary>
+    public IReadOnlyList<Rectangle> Hides => _cover.Rects;
+
+    /// <summary>
+    /// Draws the UI. With <paramref name="built"/>, this frame's steps were already made by <see cref="Build"/>
+    /// (before the world was drawn, which leaves out what the UI hides).
+    /// </summary>
+    public void Draw(World world, int width, int height, bool built = false)
     {
         DriverTicks = 0;
-        Build(world, width, height);
+        if (!built) Build(world, width, height);
         // Every atlas is brought up to date before the first step, so none is rebuilt (and the batch drawn)
         // in the middle of the UI.
         Text?.EnsureCurrent();
@@ -151,7 +159,12 @@ internal sealed class UiPainter : IDisposable
             DrawnItems++;
         }
         SetClip(false, default);
+        _cover.Find(_commands);
+        if (!OldOrder) _cover.DropHidden(_commands);
     }
+
+    /// <summary>Keeps every step, hidden or not (the order of before; for the benchmark).</summary>
+    public bool OldOrder { get; set; }
 
     internal static bool SameSteps(IReadOnlyList<UiCommand> a, IReadOnlyList<UiCommand> b)
     {
