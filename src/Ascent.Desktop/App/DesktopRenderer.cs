@@ -46,7 +46,11 @@ internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>When set, counts the samples each frame writes (the benchmark's fill figure).</summary>
-    public SampleCounter? Samples { get; set; }
+    public SampleCounter? Samples
+    {
+        get => WorldPainter.Samples;
+        set => WorldPainter.Samples = value;
+    }
 
     /// <summary>When set, frames are drawn both cached and plain now and then, and compared.</summary>
     public DrawingCheck? Check { get; set; }

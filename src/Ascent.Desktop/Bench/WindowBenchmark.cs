@@ -108,6 +108,8 @@ internal static class WindowBenchmark
         Print("window.plain_frame_work_ms_median", plain.WorkMs(0.5));
         Print("window.alloc_bytes_per_frame", cached.AllocatedBytes / (double)cached.Count);
         Print("window.alloc_frames", cached.AllocatingFrames);
+        if (cached.Allocations.Count > 0)
+            Console.WriteLine("window.alloc_frames_at " + string.Join(" ", cached.Allocations.Select(a => $"{a.Frame}:{a.Bytes}")));
         if (startup != null) PrintStartup(startup);
         PrintMemory(app, renderer, peakRss, bare?.Memory(window.FrameCount));
         var painter = renderer.WorldPainter;
@@ -255,7 +257,7 @@ internal static class WindowBenchmark
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             var now = Stopwatch.GetTimestamp();
             series.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, Ms(window.LastWorkTicks), Ms(renderer.WorldTicks),
-                Ms(renderer.UiTicks), Ms(renderer.DriverTicks), allocated);
+                Ms(renderer.UiTicks), Ms(renderer.DriverTicks), allocated, window.FrameCount);
             if (renderer.UiPainter.LastMode == UiDrawMode.Replayed) replayed++;
             last = now;
         }

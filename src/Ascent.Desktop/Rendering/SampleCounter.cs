@@ -14,19 +14,23 @@ internal sealed partial class SampleCounter : IDisposable
     private const uint SamplesPassed = 0x8914;
     private const uint QueryResult = 0x8866;
 
-    private uint _query;
+    /// <summary>Counts a frame may be split into (see <see cref="Pause"/>).</summary>
+    private const int Segments = 4;
+
+    private readonly uint[] _queries;
+    private int _used;
     private bool _running;
 
-    private SampleCounter(uint query) => _query = query;
+    private SampleCounter(uint[] queries) => _queries = queries;
 
     public static SampleCounter? TryCreate()
     {
         if (!OperatingSystem.IsLinux()) return null;
         try
         {
-            uint id = 0;
-            GenQueries(1, ref id);
-            return id == 0 ? null : new SampleCounter(id);
+            var ids = new uint[Segments];
+            GenQueries(Segments, ref ids[0]);
+            return ids[0] == 0 ? null : new SampleCounter(ids);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -34,37 +38,51 @@ internal sealed partial class SampleCounter : IDisposable
         }
     }
 
-    public bool IsAvailable => _query != 0;
-
+    /// <summary>Starts counting a frame.</summary>
     public void Begin()
     {
-        if (_query == 0 || _running) return;
-        BeginQuery(SamplesPassed, _query);
-        _running = true;
+        if (_running) return;
+        _used = 0;
+        Resume();
     }
 
-    /// <summary>Ends the count (the window library's queued drawing must have been handed to the driver first).</summary>
-    public void End()
+    /// <summary>Leaves what is drawn from now on out of the count, until <see cref="Resume"/>.</summary>
+    public void Pause()
     {
         if (!_running) return;
         EndQuery(SamplesPassed);
         _running = false;
     }
 
-    /// <summary>The samples written between the last <see cref="Begin"/> and <see cref="End"/>; waits for the driver.</summary>
+    /// <summary>Counts again after <see cref="Pause"/> (ignored once every segment is used).</summary>
+    public void Resume()
+    {
+        if (_running || _used == _queries.Length) return;
+        BeginQuery(SamplesPassed, _queries[_used++]);
+        _running = true;
+    }
+
+    /// <summary>Ends the count (the window library's queued drawing must have been handed to the driver first).</summary>
+    public void End() => Pause();
+
+    /// <summary>The samples written while counting since the last <see cref="Begin"/>; waits for the driver.</summary>
     public long Read()
     {
-        if (_query == 0) return 0;
-        uint n = 0;
-        GetQueryObjectuiv(_query, QueryResult, ref n);
-        return n;
+        long total = 0;
+        for (var i = 0; i < _used; i++)
+        {
+            uint n = 0;
+            GetQueryObjectuiv(_queries[i], QueryResult, ref n);
+            total += n;
+        }
+        return total;
     }
 
     public void Dispose()
     {
-        if (_query == 0) return;
-        DeleteQueries(1, ref _query);
-        _query = 0;
+        if (_queries[0] == 0) return;
+        DeleteQueries(_queries.Length, ref _queries[0]);
+        Array.Clear(_queries);
     }
 
     [LibraryImport(GlLibrary, EntryPoint = "glGenQueries")]

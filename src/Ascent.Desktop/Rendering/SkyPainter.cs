@@ -10,12 +10,15 @@ namespace Ascent.Desktop.Rendering;
 /// its colours blended from vertex to vertex as the window library's own gradient rectangle blends them, without
 /// colour blending (the sky is opaque) and without writing depth.
 /// </summary>
-internal sealed class SkyPainter : IDisposable
+internal sealed class SkyPainter
 {
     /// <summary>Just inside the far end of the depth range: behind everything drawn, in front of the cleared depth.</summary>
     private const float Depth = 0.99999f;
 
-    private readonly WindowQuads _quads = new();
+    private readonly WindowQuads _quads;
+
+    /// <param name="quads">Shared with whoever else draws window rectangles between two of its draws.</param>
+    public SkyPainter(WindowQuads quads) => _quads = quads;
 
     /// <summary>False when the driver refused the shader: the sky is then drawn first, through the library.</summary>
     public bool IsValid => _quads.IsValid;
@@ -53,6 +56,4 @@ internal sealed class SkyPainter : IDisposable
         _quads.Draw();
         Rlgl.EnableDepthMask();
     }
-
-    public void Dispose() => _quads.Dispose();
 }

@@ -22,9 +22,11 @@ internal sealed class UiPainter : IDisposable
 
     private readonly TextureCache? _textures;
     private readonly UiRecording _recording = new();
-    private List<UiCommand> _commands = new();
-    private List<UiCommand> _previous = new();
-    private readonly List<UiCommand> _recorded = new();
+    // Sized for a busy screen at once, so a screen with more steps than any before allocates nothing.
+    private const int StepsReserved = 512;
+    private List<UiCommand> _commands = new(StepsReserved);
+    private List<UiCommand> _previous = new(StepsReserved);
+    private readonly List<UiCommand> _recorded = new(StepsReserved);
     private readonly UiOpaqueAreas _cover = new();
     private int _recordedAtlasBuilds = -1;
     private bool _scissorOn;

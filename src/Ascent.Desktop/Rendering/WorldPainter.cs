@@ -35,8 +35,9 @@ internal sealed unsafe class WorldPainter : IDisposable
     private readonly ShapeDetail _detail;
     private readonly LitShader _shader = LitShader.ForMeshes();
     private readonly LitShader _instancedShader = LitShader.ForInstances();
-    private readonly SkyPainter _sky = new();
+    // The sky and the UI's cover are both window rectangles: one shader and buffer for the two.
     private readonly WindowQuads _cover = new();
+    private readonly SkyPainter _sky;
     private readonly StaticBatch _batch;
     private readonly BatchMeshes _scratchBatch;
     private readonly ShapeInstanceBuffer _instances = new();
@@ -52,6 +53,7 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     public WorldPainter()
     {
+        _sky = new SkyPainter(_cover);
         _material = Raylib.LoadMaterialDefault();
         if (_shader.IsValid) _material.Shader = _shader.Shader;
         _detail = new ShapeDetail(Geometry);
@@ -90,6 +92,9 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// shapes after the static batch. Only for the benchmark, which draws frames both ways to show what the order saves.
     /// </summary>
     public bool OldOrder { get; set; }
+
+    /// <summary>When set, the benchmark is counting the samples this frame writes.</summary>
+    public SampleCounter? Samples { get; set; }
 
     /// <summary>False when the driver refused a shader: every shape is then drawn on its own through the library.</summary>
     private bool CanBatch => _shader.IsValid && _instancedShader.IsValid;
@@ -209,6 +214,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// <summary>Sorts this frame's shapes into the batch, the moving ones and the see-through ones.</summary>
     private void Track(IReadOnlyList<MeshRenderer> renderers)
     {
+        if (renderers.Count > _reservedFor) Reserve(renderers);
         _solids.Clear();
         _solidRenderers.Clear();
         _transparent.Clear();
@@ -223,6 +229,32 @@ internal sealed unsafe class WorldPainter : IDisposable
             else _solidRenderers.Add(r);
         }
         if (batching) _batch.EndTracking();
+    }
+
+    private int _reservedFor;
+    private readonly List<PrimitiveKind> _kinds = new();
+
+    /// <summary>
+    /// Sizes every list a frame fills for the shapes there are now, and some more: a level's shapes arrive with it,
+    /// so this happens while it loads, and the frames in play that follow allocate nothing.
+    /// </summary>
+    private void Reserve(IReadOnlyList<MeshRenderer> renderers)
+    {
+        var count = renderers.Count + renderers.Count / 4 + 16;
+        _kinds.Clear();
+        for (var i = 0; i < renderers.Count; i++) _kinds.Add(renderers[i].Kind);
+        // Room for the shapes still to come, taken as boxes.
+        for (var i = renderers.Count; i < count; i++) _kinds.Add(PrimitiveKind.Box);
+        if (CanBatch) _batch.Reserve(_kinds);
+        _solids.EnsureCapacity(count);
+        _solidRenderers.EnsureCapacity(count);
+        _transparent.EnsureCapacity(count);
+        // A capsule is three parts.
+        _parts.EnsureCapacity(count * 3);
+        _solidRuns.EnsureCapacity(16);
+        _transparentRuns.EnsureCapacity(count * 3);
+        _instances.Reserve(count * 3);
+        _reservedFor = count;
     }
 
     private static void SetLighting(LitShader shader, Vector3 sunDir, Vector3 sunColor, float ambient, SceneLightingValues lighting, Vector3 eye)
@@ -405,9 +437,12 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         _cover.Clear();
         for (var i = 0; i < hidden.Count; i++) _cover.Add(hidden[i], width, height, -1f, Color.White, Color.White);
+        // (Not counted as the frame's fill: no colour is shaded.)
+        Samples?.Pause();
         Rlgl.ColorMask(false, false, false, false);
         _cover.Draw();
         Rlgl.ColorMask(true, true, true, true);
+        Samples?.Resume();
     }
 
     /// <summary>
@@ -458,7 +493,6 @@ internal sealed unsafe class WorldPainter : IDisposable
         }
         _shader.Dispose();
         _instancedShader.Dispose();
-        _sky.Dispose();
         _cover.Dispose();
     }
 }
