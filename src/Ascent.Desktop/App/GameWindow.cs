@@ -41,8 +41,16 @@ internal sealed class GameWindow : IDisposable
         // The player's choice in the settings panel, once made, wins over the configuration's default. Read before
         // the worker starts: from then on the store is the worker's until the first scene is built.
         var antialias = PlayerSettings.Antialias(app.World.Settings) ?? app.Options.Antialias;
-        var starting = app.BeginStart(Loop, firstScene);
-        try { Open(app, vsync, antialias); }
+        // The first screen's characters are rasterised on the start worker once it has built that screen, while the
+        // window opens here: the font atlas then only has to be uploaded before the first frame.
+        var fontFile = TextPainter.LoadBundledFont(AppContext.BaseDirectory, out var fontPath);
+        var text = fontFile == null ? null : new TextPainter(fontFile, new GlyphSet());
+        var starting = app.BeginStart(Loop, firstScene, text == null ? null : () =>
+        {
+            UiPainter.IncludeGlyphs(text, app.World.Ui.DrawList.Items, 0);
+            text.RasteriseAhead();
+        });
+        try { Open(app, vsync, antialias, text, fontPath); }
         finally { app.FinishStart(starting); }
         if (IsOpen) Attach(app);
         // The first screen is built now: its characters join the font atlas, built once before the first frame.
@@ -51,7 +59,7 @@ internal sealed class GameWindow : IDisposable
         _lastFrame = Stopwatch.GetTimestamp();
     }
 
-    private void Open(DesktopApp app, bool vsync, bool antialias)
+    private void Open(DesktopApp app, bool vsync, bool antialias, TextPainter? text, string fontPath)
     {
         var o = app.Options;
         var flags = ConfigFlags.ResizableWindow;
@@ -70,9 +78,8 @@ internal sealed class GameWindow : IDisposable
         _frameRateCapped = !vsync;
         _clicks = RawPointerClicks.TryOpen(app.World.Logger);
 
-        var fontFile = TextPainter.LoadBundledFont(AppContext.BaseDirectory, out var fontPath);
-        if (fontFile == null) app.World.Logger.Error($"font file missing: {fontPath}; text is not drawn");
-        Renderer = new DesktopRenderer(new WorldPainter(), new UiPainter(fontFile == null ? null : new TextPainter(fontFile, new GlyphSet()),
+        if (text == null) app.World.Logger.Error($"font file missing: {fontPath}; text is not drawn");
+        Renderer = new DesktopRenderer(new WorldPainter(), new UiPainter(text,
             new TextureCache(Path.Combine(AppContext.BaseDirectory, "assets"), app.World.Logger)));
         if (!Renderer.WorldPainter.ShaderValid) app.World.Logger.Error("the lighting shader did not compile; shapes are drawn flat");
     }

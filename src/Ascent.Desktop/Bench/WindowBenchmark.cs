@@ -180,6 +180,10 @@ internal static class WindowBenchmark
             if (floor?.Use is { } floorUse) PrintUse("window.floor_rss", floorUse);
         }
         Print("window.managed_heap_mb", GC.GetTotalMemory(false) / mb);
+        var gc = GC.GetGCMemoryInfo();
+        Print("window.managed_heap_live_mb", GC.GetTotalMemory(true) / mb);
+        Print("window.managed_committed_mb", gc.TotalCommittedBytes / mb);
+        Print("window.ui_textures_mb", renderer.UiPainter.TextureBytes / mb);
         // The driver's multisampled colour and depth buffers (four samples of four bytes each), as sized by the window.
         var msaa = app.Options.Antialias ? (double)app.World.Screen.Width * app.World.Screen.Height * 4 * (4 + 4) : 0;
         Print("window.msaa_buffers_mb", msaa / mb);

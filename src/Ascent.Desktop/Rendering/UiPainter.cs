@@ -39,6 +39,9 @@ internal sealed class UiPainter : IDisposable
         _textures = textures;
     }
 
+    /// <summary>Bytes the driver holds for the UI's pictures.</summary>
+    public long TextureBytes => _textures?.Bytes ?? 0;
+
     /// <summary>Null when the bundled font is missing: labels are then skipped.</summary>
     public TextPainter? Text { get; }
 
@@ -131,9 +134,14 @@ internal sealed class UiPainter : IDisposable
     /// <summary>Adds the characters of the labels from <paramref name="first"/> on to the glyph set.</summary>
     private void IncludeGlyphs(ReadOnlySpan<UiDrawItem> items, int first)
     {
-        if (Text == null) return;
+        if (Text != null) IncludeGlyphs(Text, items, first);
+    }
+
+    /// <summary>Adds the characters of the labels from <paramref name="first"/> on to the glyph set of <paramref name="text"/>.</summary>
+    internal static void IncludeGlyphs(TextPainter text, ReadOnlySpan<UiDrawItem> items, int first)
+    {
         for (var i = first; i < items.Length; i++)
-            if (items[i].Graphic is Label { Text.Length: > 0 } l) Text.Glyphs.Include(l.Text);
+            if (items[i].Graphic is Label { Text.Length: > 0 } l) text.Glyphs.Include(l.Text);
     }
 
     /// <summary>
