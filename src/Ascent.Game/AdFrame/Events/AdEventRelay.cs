@@ -1,6 +1,5 @@
 using Ascent.Engine.Logging;
 using Ascent.Game.Channel;
-using NVR;
 using NVR.AdFrame;
 
 namespace Ascent.Game.AdFrame;
