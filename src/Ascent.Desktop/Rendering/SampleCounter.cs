@@ -6,7 +6,7 @@ namespace Ascent.Desktop.Rendering;
 /// Counts the samples the GL driver writes while a frame is drawn (those that pass the depth test, with colour
 /// written), through an occlusion query of the system's GL library: the frame's fill, for the benchmark. Waiting for
 /// the count stalls until the driver has drawn the frame, so it is never used in a frame that is timed. Where the
-/// library or the query is missing, <see cref="IsAvailable"/> is false and nothing is counted.
+/// library or the query is missing, <see cref="TryCreate"/> makes none and nothing is counted.
 /// </summary>
 internal sealed partial class SampleCounter : IDisposable
 {
