@@ -69,7 +69,7 @@ internal static class Program
             using var app = new DesktopApp(options, run == 1 ? errors : [], composeLater: true);
             // SIGTERM, Ctrl+C and a closed terminal quit the game as the window's close button does, with the save.
             using var signals = new QuitSignals(app.World);
-            if (options.Bench) return signals.ExitCode(WindowBenchmark.Run(app, clock, args));
+            if (options.Bench) return signals.ExitCode(WindowBenchmark.Run(app, args));
 
             var appReadyMs = clock.NowMs;
             using var window = new GameWindow(app, options.VSync);

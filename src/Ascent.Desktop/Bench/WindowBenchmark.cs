@@ -8,10 +8,12 @@ using Ascent.Game;
 namespace Ascent.Desktop.Bench;
 
 /// <summary>
-/// "--bench": the time from process start to the first presented frame, then the reference scene for a fixed
-/// number of frames without vertical sync, three ways taking turns in blocks so that all three see the same
-/// machine: drawn as the game draws (from its caches), a bare window (clear and present only), and drawn from
-/// scratch every frame (what the caches save). Then where the memory went. Prints "name value" lines.
+/// "--bench": the game's start-up against a bare window's (<see cref="StartupTurns"/>), then the reference scene for
+/// a fixed number of frames without vertical sync, four ways taking turns in blocks so that all see the same
+/// machine: drawn as the game draws (from its caches), a bare window (clear and present only), drawn from scratch
+/// every frame (what the caches save) and in the old fill order (what the order saves, with the samples each order
+/// writes). Then the memory against the bare window's after as many frames, and where it went. Prints "name value"
+/// lines.
 /// </summary>
 internal static class WindowBenchmark
 {
@@ -28,7 +30,7 @@ internal static class WindowBenchmark
 
     private enum Way { Cached, Floor, Plain, OldOrder }
 
-    public static int Run(DesktopApp app, StartupClock clock, IReadOnlyList<string> args)
+    public static int Run(DesktopApp app, IReadOnlyList<string> args)
     {
         // The floors come from a bare window started as a child; the start-up turns run first, before this
         // process opens its own window, so they have the machine to themselves.
