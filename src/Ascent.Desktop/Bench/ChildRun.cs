@@ -48,6 +48,9 @@ internal sealed class ChildRun : IDisposable
         return info;
     }
 
+    /// <summary>A child that has printed nothing like its figures by then is stopped (its figures are then missing).</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+
     /// <summary>Starts the child and reads its output until it has printed <paramref name="last"/> (or ended).</summary>
     public static ChildRun Start(ProcessStartInfo info, string last)
     {
@@ -59,6 +62,8 @@ internal sealed class ChildRun : IDisposable
             lock (run._otherLines) run._otherLines.Add(e.Data);
         };
         process.BeginErrorReadLine();
+        // A child that hangs would hold the benchmark forever: its output ends when it is stopped.
+        using var watchdog = new Timer(_ => run.Stop(), null, Patience, Timeout.InfiniteTimeSpan);
         while (process.StandardOutput.ReadLine() is { } line)
         {
             if (!run.TakeFigure(line))
@@ -85,18 +90,24 @@ internal sealed class ChildRun : IDisposable
     {
         try { _process.StandardInput.Close(); }
         catch (IOException) { } // already gone
-        // The rest of its output is read so it never blocks on a full pipe.
+        // What it prints on its way out is little (a few log lines), well within the pipe's buffer.
+        if (!_process.WaitForExit(Patience)) Stop();
         _ = _process.StandardOutput.ReadToEnd();
         _process.WaitForExit();
     }
 
+    private void Stop()
+    {
+        try
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException) { } // already gone
+    }
+
     public void Dispose()
     {
-        if (!_process.HasExited)
-        {
-            try { _process.Kill(entireProcessTree: true); }
-            catch (InvalidOperationException) { }
-        }
+        Stop();
         _process.Dispose();
     }
 }
