@@ -17,6 +17,16 @@ internal static class Program
         var errors = new List<string>();
         var options = OptionsLoader.Load(args, AppContext.BaseDirectory, errors);
         if (options.CommandLineErrors.Count > 0) return Usage(options.CommandLineErrors);
+        if (options.Help)
+        {
+            Console.Out.Write(OptionTable.Help(AppVersion.Text));
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine("Ascent " + AppVersion.Text);
+            return 0;
+        }
 
         if (options.CheckWav != null)
         {
@@ -61,6 +71,13 @@ internal static class Program
             player = new ScriptPlayer(script.Commands);
         }
 
+        // Before anything is started: the window library cannot be asked to open a window where there is no screen.
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return DisplayCheck.NoDisplayExitCode;
+        }
+
         var check = options.CheckDrawing > 0 ? new DrawingCheck(options.CheckDrawing, Path.Combine(options.DataDirectory, "drawing-check")) : null;
         // A script's restart ends the run and starts the game again on the same data folder, in a new window.
         for (var run = 1; ; run++)
@@ -96,12 +113,11 @@ internal static class Program
         return check.Failures > 0 ? Math.Max(code, 1) : code;
     }
 
-    /// <summary>A command line with mistakes: each is named, with the options there are, and the program stops.</summary>
+    /// <summary>A command line with mistakes: each is named, with where the options are listed, and the program stops.</summary>
     private static int Usage(IReadOnlyList<string> errors)
     {
         foreach (var e in errors) Console.Error.WriteLine("[error] " + e);
-        Console.Error.WriteLine("options: --size WxH, --fullscreen, --data-dir DIR, --frames N, --screenshot FILE, --script FILE, " +
-                                "--bench, --demo, --vsync true|false, --antialias true|false, --Section:Key VALUE (see README.md)");
+        Console.Error.WriteLine("--help lists every option with its meaning and default");
         return 2;
     }
 }

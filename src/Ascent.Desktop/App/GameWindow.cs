@@ -28,6 +28,7 @@ internal sealed class GameWindow : IDisposable
     private readonly RawInput _raw = new();
     private readonly InputMapper _mapper = new();
     private readonly OverlayInput _overlayInput = new();
+    private readonly KeyPresses _keys = new();
     private RawPointerClicks? _clicks;
     private string? _pendingShot;
     private long _lastFrame;
@@ -142,14 +143,16 @@ internal sealed class GameWindow : IDisposable
     public void Step()
     {
         var world = _app.World;
-        HandleWindowKeys();
         WindowInputReader.Read(_raw, _clicks);
         if (Script != null) ScriptInput.LayOver(_raw, Script);
+        _keys.Read(_raw);
+        HandleWindowKeys();
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
         world.Screen.FullScreen = Raylib.IsWindowFullscreen();
         // The native side's views take the pointer first, as a phone SDK's views lie over the game.
-        if (_app.NativeSide is { } native) _overlayInput.Apply(native, _raw, world.Screen.Width, world.Screen.Height);
+        if (_app.NativeSide is { } native)
+            _overlayInput.Apply(native, _raw, _keys, _app.Options.MakerTools, world.Screen.Width, world.Screen.Height);
         _mapper.Apply(_raw, world);
 
         var now = Stopwatch.GetTimestamp();
@@ -163,7 +166,7 @@ internal sealed class GameWindow : IDisposable
         {
             var error = Screenshot.Capture(_pendingShot);
             if (error != null) world.Logger.Error(error);
-            else world.Logger.Debug("screenshot saved to " + Path.GetFullPath(_pendingShot));
+            else world.Logger.Info("screenshot saved to " + Path.GetFullPath(_pendingShot));
             _pendingShot = null;
         }
         LastWorkTicks = Stopwatch.GetTimestamp() - now;
@@ -174,14 +177,13 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Saves the frame being drawn next.</summary>
     public void RequestScreenshot(string path) => _pendingShot = path;
 
+    // From the window's queue of presses, as every key: a tap shorter than a frame still counts.
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Script != null && Script.HeldKeys[(int)Engine.Input.Key.F11] && !_f11Held)) ToggleFullScreen();
-        _f11Held = Script != null && Script.HeldKeys[(int)Engine.Input.Key.F11];
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _pendingShot = Screenshot.NewPath(_app.Options.DataDirectory, _app.World.Clock.Now);
+        if (_keys.Pressed(Engine.Input.Key.F11)) ToggleFullScreen();
+        if (_keys.Pressed(Engine.Input.Key.F12)) _pendingShot = Screenshot.NewPath(_app.Options.DataDirectory, _app.World.Clock.Now);
     }
 
-    private bool _f11Held;
     private Vector2 _windowedSize = new(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
 
     private void ToggleFullScreen()

@@ -1,3 +1,5 @@
+using Ascent.Engine.Logging;
+
 namespace Ascent.Desktop.Config;
 
 /// <summary>How the desktop app runs, read from appsettings.json, environment variables and the command line.</summary>
@@ -5,6 +7,37 @@ internal sealed record DesktopOptions
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
+
+    /// <summary>
+    /// A maker's build (Debug, as <c>dotnet run</c> builds it) logs every line and has the maker's keys; a published one
+    /// (Release) logs from the info lines up and has them only when a setting asks.
+    /// </summary>
+#if DEBUG
+    public const bool MakersBuild = true;
+#else
+    public const bool MakersBuild = false;
+#endif
+
+    public const int DefaultLogSizeMegabytes = 4;
+    public const int DefaultLogFiles = 3;
+
+    /// <summary>Print the options and exit.</summary>
+    public bool Help { get; init; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>The least level the console and the log file get (the game's own checks see every line).</summary>
+    public LogLevel LogLevel { get; init; } = MakersBuild ? LogLevel.Debug : LogLevel.Info;
+
+    /// <summary>Megabytes at which the log file is rotated.</summary>
+    public int LogSizeMegabytes { get; init; } = DefaultLogSizeMegabytes;
+
+    /// <summary>Earlier log files kept.</summary>
+    public int LogFiles { get; init; } = DefaultLogFiles;
+
+    /// <summary>Whether F7, F8 and F9 open the maker's tools.</summary>
+    public bool MakerTools { get; init; } = MakersBuild;
 
     /// <summary>Quit after this many frames; 0 runs until the window closes.</summary>
     public int Frames { get; init; }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Ascent.Engine.Logging;
 using Microsoft.Extensions.Configuration;
 
 namespace Ascent.Desktop.Config;
@@ -87,6 +88,12 @@ internal static class OptionsLoader
             if (pair.Value != null) values[pair.Key] = pair.Value;
         return new DesktopOptions
         {
+            Help = ParseBool(c, "help", false, errors),
+            Version = ParseBool(c, "version", false, errors),
+            LogLevel = ParseLogLevel(c["log-level"], errors),
+            LogSizeMegabytes = Math.Max(1, ParseInt(c, "log-size", DesktopOptions.DefaultLogSizeMegabytes, errors)),
+            LogFiles = ParseInt(c, "log-files", DesktopOptions.DefaultLogFiles, errors),
+            MakerTools = ParseBool(c, "maker-tools", DesktopOptions.MakersBuild, errors),
             Frames = ParseInt(c, "frames", 0, errors),
             Screenshot = Text(c["screenshot"]),
             Script = Text(c["script"]),
@@ -120,6 +127,20 @@ internal static class OptionsLoader
             return (w, h);
         errors.Add($"size \"{text}\" is not WIDTHxHEIGHT (64 to 16384 each); using {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}");
         return (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+    }
+
+    private static LogLevel ParseLogLevel(string? text, List<string> errors)
+    {
+        var fallback = new DesktopOptions().LogLevel;
+        if (string.IsNullOrWhiteSpace(text)) return fallback;
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "debug": return LogLevel.Debug;
+            case "info": return LogLevel.Info;
+            case "error": return LogLevel.Error;
+        }
+        errors.Add($"log-level \"{text}\" is not debug, info or error; using {fallback.ToString().ToLowerInvariant()}");
+        return fallback;
     }
 
     /// <summary>The machine's environment variables, or the ones given in their place (a run kept apart from the machine's).</summary>

@@ -55,12 +55,15 @@ internal static class HeadlessScriptRun
             var mapper = new InputMapper();
             var overlayInput = new OverlayInput();
             var raw = new RawInput();
+            var keys = new KeyPresses();
             var scriptHost = new HeadlessScriptHost(host, (p, world) =>
             {
                 raw.Clear();
                 raw.WindowHeight = world.Screen.Height;
                 ScriptInput.LayOver(raw, p);
-                if (app.NativeSide is { } native) overlayInput.Apply(native, raw, world.Screen.Width, world.Screen.Height);
+                keys.Read(raw);
+                if (app.NativeSide is { } native)
+                    overlayInput.Apply(native, raw, keys, options.MakerTools, world.Screen.Width, world.Screen.Height);
                 mapper.Apply(raw, world);
             }, app.Memory);
             // As the window starts: the first scene, and its first frames before any script step.
