@@ -78,12 +78,22 @@ internal static class Program
             return DisplayCheck.NoDisplayExitCode;
         }
 
+        // An error nothing handled saves the store and leaves a report beside the log.
+        var crash = new CrashReporter(args, options);
+        crash.WatchOtherThreads();
+        return crash.Guard(() => Play(options, errors, player, crash, started));
+    }
+
+    /// <summary>The game in its window, run after run when a script restarts it.</summary>
+    private static int Play(DesktopOptions options, List<string> errors, ScriptPlayer? player, CrashReporter crash, DateTime started)
+    {
         var check = options.CheckDrawing > 0 ? new DrawingCheck(options.CheckDrawing, Path.Combine(options.DataDirectory, "drawing-check")) : null;
         // A script's restart ends the run and starts the game again on the same data folder, in a new window.
         for (var run = 1; ; run++)
         {
             // The sound, scenes, native side and services are composed on a worker while the window opens.
             using var app = new DesktopApp(options, run == 1 ? errors : [], composeLater: true);
+            crash.Attach(app);
             // SIGTERM, Ctrl+C and a closed terminal quit the game as the window's close button does, with the save.
             using var signals = new QuitSignals(app.World);
             if (options.Bench) return signals.ExitCode(WindowBenchmark.Run(app, started));
