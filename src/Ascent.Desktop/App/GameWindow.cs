@@ -63,6 +63,7 @@ internal sealed class GameWindow : IDisposable
         IsOpen = Raylib.IsWindowReady();
         if (!IsOpen) return;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game ("Cancel")
+        SetIcon(app.World.Logger);
         Raylib.SetWindowMinSize(320, 240);
         if (o.FullScreen) ToggleFullScreen();
         if (vsync) Raylib.SetTargetFPS(60);
@@ -73,6 +74,27 @@ internal sealed class GameWindow : IDisposable
         Renderer = new DesktopRenderer(new WorldPainter(), new UiPainter(fontFile == null ? null : new TextPainter(fontFile, new GlyphSet()),
             new TextureCache(Path.Combine(AppContext.BaseDirectory, "assets"), app.World.Logger)));
         if (!Renderer.WorldPainter.ShaderValid) app.World.Logger.Error("the lighting shader did not compile; shapes are drawn flat");
+    }
+
+    /// <summary>The file of the window's icon (the published folder's desktop entry names it too).</summary>
+    public static string IconPath => Path.Combine(AppContext.BaseDirectory, "icons", "ascent.png");
+
+    private static void SetIcon(Engine.Logging.Logger log)
+    {
+        if (!File.Exists(IconPath))
+        {
+            log.Error($"the window's icon is missing: {IconPath}");
+            return;
+        }
+        var image = Raylib.LoadImage(IconPath);
+        if (!Raylib.IsImageValid(image))
+        {
+            log.Error($"the window's icon cannot be read: {IconPath}");
+            return;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>What the game composed on its worker while the window opened: the native side's views and the sound.</summary>
