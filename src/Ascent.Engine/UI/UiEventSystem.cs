@@ -23,7 +23,17 @@ public sealed class UiEventSystem
     private readonly PointerEvent _mouseEvent = new();
     private long _frame;
 
-    internal UiEventSystem(World world) => _world = world;
+    internal UiEventSystem(World world)
+    {
+        _world = world;
+        Focus = new UiFocus(world);
+    }
+
+    /// <summary>The focus that keys and a gamepad move through the menus.</summary>
+    public UiFocus Focus { get; }
+
+    /// <summary>Frame step 1, after the pointer events: the keys and the pad move the focus and press it.</summary>
+    public void Navigate() => Focus.Navigate();
 
     /// <summary>Screen pixels a pointer must move before a drag begins (unless the drag handler waived it).</summary>
     public float DragThreshold { get; set; } = 10f;

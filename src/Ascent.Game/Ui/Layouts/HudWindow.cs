@@ -40,6 +40,7 @@ internal static class HudWindow
         // Faded while the dialog's message leaves it without effect.
         close.SceneObject.AddComponent<GroupOpacity>();
 
+        Navigable(root, first: confirm);
         var wnd = root.AddComponent<HUDWnd>();
         wnd.titleText = title;
         wnd.contentText = content;

@@ -99,6 +99,18 @@ internal static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// Lets keys and a pad go through a panel's widgets (<see cref="FocusScope"/>): the focus starts on
+    /// <paramref name="first"/> (else the first in reading order), and going back (Esc, pad B) presses <paramref name="back"/>.
+    /// </summary>
+    public static FocusScope Navigable(SceneObject root, Selectable? first = null, Button? back = null)
+    {
+        var scope = root.AddComponent<FocusScope>();
+        scope.First = first;
+        scope.Back = back;
+        return scope;
+    }
+
     /// <summary>A white rounded card with a warm rim, used by every window.</summary>
     public static SceneObject Card(string name, Transform parent, Vector2 size, Vector2 pos)
     {
