@@ -99,7 +99,8 @@ internal static class OptionTable
         new("video-seconds", OptionKind.Value, "S", "how long a simulated video lasts", "15"),
         new("splash-seconds", OptionKind.Value, "S", "how long the simulated splash lasts", "3"),
         new("Services:KEY", OptionKind.Section, "VALUE",
-            "the remote services' settings (docs/services.md), e.g. `--Services:Local false` to run none, `--Services:IpLocation:Failure Refused`",
+            "the remote services' settings (docs/services.md), e.g. `--Services:Local false` to run none, `--Services:InProcess true` to run " +
+            "them in the game's process rather than its child process, `--Services:IpLocation:Failure Refused`",
             "as in `appsettings.json`"),
         new("Section:Key", OptionKind.Section, "VALUE", "any other setting by its section, as in `appsettings.json`", "as in `appsettings.json`"),
     ];
