@@ -137,18 +137,6 @@ public sealed class UiFocusTests
     }
 
     [Fact]
-    public void Back_presses_the_scopes_back_button_and_does_nothing_without_one()
-    {
-        var scope = Menu();
-        PressKey(Key.Escape);
-        Assert.Empty(_pressed);
-        scope.Back = scope.SceneObject.FindChild("Close")!.GetComponent<Button>();
-        PressKey(Key.Escape);
-        Pad(GamepadButton.B);
-        Assert.Equal(["Close", "Close"], _pressed);
-    }
-
-    [Fact]
     public void A_window_on_top_keeps_the_focus_to_itself_and_gives_it_back_when_it_goes()
     {
         var menu = Menu();

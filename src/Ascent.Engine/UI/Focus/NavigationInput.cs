@@ -18,7 +18,7 @@ public enum NavigationMove
 /// <summary>
 /// The keys and pad controls of menu navigation, read from the world's input once a frame: a direction (arrows,
 /// D-pad, left stick) fires when it is first held and then repeats while it stays held; Tab and Shift+Tab step
-/// through the widgets in reading order; press (Enter, Space, pad A) and back (Esc, pad B) fire on their press.
+/// through the widgets in reading order; press (Enter, Space, pad A) fires on its press.
 /// </summary>
 internal sealed class NavigationInput
 {
@@ -35,10 +35,8 @@ internal sealed class NavigationInput
 
     public bool Press { get; private set; }
 
-    public bool Back { get; private set; }
-
-    /// <summary>True when any of them fired this frame.</summary>
-    public bool Any => Move != NavigationMove.None || Press || Back;
+    /// <summary>True when either fired this frame.</summary>
+    public bool Any => Move != NavigationMove.None || Press;
 
     public void Read(InputState input, double realTime)
     {
@@ -59,7 +57,6 @@ internal sealed class NavigationInput
         if (input.KeyWentDown(Key.Tab))
             Move = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift) ? NavigationMove.Previous : NavigationMove.Next;
         Press = input.KeyWentDown(Key.Enter) || input.KeyWentDown(Key.Space) || input.GamepadWentDown(GamepadButton.A);
-        Back = input.KeyWentDown(Key.Escape) || input.GamepadWentDown(GamepadButton.B);
     }
 
     private static NavigationMove HeldDirection(InputState input)

@@ -10,8 +10,8 @@ namespace Ascent.Engine.UI;
 /// pointer could reach (interactable, with its centre not covered by anything drawn above it, so a modal window keeps
 /// the focus to itself). The first direction or press only shows the focus, on the scope's first widget; from then on
 /// a direction moves it to the nearest widget that way (Left and Right change a slider instead), Tab and Shift+Tab go
-/// through the widgets in reading order, a press presses it as a click would, and back presses the scope's
-/// <see cref="FocusScope.Back"/>. A pointer going down hides the focus; a new scope coming on top starts afresh.
+/// through the widgets in reading order, and a press presses it as a click would. A pointer going down hides the
+/// focus; a new scope coming on top starts afresh.
 /// </summary>
 public sealed class UiFocus
 {
@@ -92,11 +92,6 @@ public sealed class UiFocus
         if (scope == null) return;
         if (Current != null && !Under(Current, scope)) Current = null;
 
-        if (_input.Back)
-        {
-            if (scope.Back is { } back && back.IsInteractable()) Press(back);
-            return;
-        }
         if (Current == null || !Visible)
         {
             // The first key only shows where the focus is.

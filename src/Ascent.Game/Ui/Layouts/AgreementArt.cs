@@ -72,7 +72,6 @@ internal static class AgreementArt
             Palette.SlateDark, "退出游戏", 32, 7);
         var back = RaisedButton(RefusalNotice.BackButton, notice.Transform, Center, new Vector2(250, 80), new Vector2(145, -110), Palette.Amber,
             Palette.AmberDark, "返回阅读", 32, 7);
-        // Esc goes back through the notice itself.
         Navigable(notice, first: back);
         var component = notice.AddComponent<RefusalNotice>();
         notice.SetActive(false);

@@ -51,8 +51,7 @@ internal static class ChannelAgreementLayout
         ui.pag_btn = buttons;
         ui.btn_close = CloseButton("BtnClose", card.Transform, new Vector2(-10, -10));
         ui.btn_close.SceneObject.SetActive(false);
-        // Shown again from the service menu, the page has its close button, which going back presses.
-        Navigable(page, first: ui.btn_ok, back: ui.btn_close);
+        Navigable(page, first: ui.btn_ok);
         page.SetActive(false);
         ui.pag_Protocol = page;
     }

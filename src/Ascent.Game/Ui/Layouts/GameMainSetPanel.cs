@@ -48,9 +48,8 @@ internal static class GameMainSetPanel
         }
 
         // The panel looks its close button up as its own child; it is placed on the card's top right corner.
-        var closeButton = CloseButton("Close", root.Transform, Vector2.Zero);
-        Navigable(root, back: closeButton);
-        var close = UiRect.Of(closeButton.SceneObject);
+        Navigable(root);
+        var close = UiRect.Of(CloseButton("Close", root.Transform, Vector2.Zero).SceneObject);
         close.SetAnchors(Center, Center);
         close.AnchoredPosition = new Vector2(CardWidth / 2 - 18, CardY + CardHeight / 2 - 18);
         return root;

@@ -92,7 +92,6 @@ internal static class InGamePanels
         RaisedButton("ReturnToMainButton", card.Transform, Bottom, new Vector2(340, 84), new Vector2(0, 70), Palette.Blue, Palette.BlueDark,
             "返回主页", 36, 7, UiKit.Center);
         AdTriggers.OnPause(root);
-        // Going back is the pause key's (Esc, pad Start), which the level reads itself.
         UiKit.Navigable(root, first: resume);
         return root;
     }

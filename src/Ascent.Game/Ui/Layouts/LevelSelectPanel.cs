@@ -53,8 +53,8 @@ internal static class LevelSelectPanel
             Text(LevelSelect_UI.BestLabel, tile.Transform, "", 22, Palette.InkSoft, Bottom, new Vector2(150, 30), new Vector2(0, -40), bold: true);
         }
         // On the card's corner, so it stays with the card on every screen shape.
-        var close = CloseButton("Close", card.Transform, new Vector2(-18, -18));
-        Navigable(root, first: levels.Transform.GetChild(0).SceneObject.GetComponent<Button>(), back: close);
+        CloseButton("Close", card.Transform, new Vector2(-18, -18));
+        Navigable(root, first: levels.Transform.GetChild(0).SceneObject.GetComponent<Button>());
         return root;
     }
 

@@ -101,13 +101,12 @@ internal static class UiKit
 
     /// <summary>
     /// Lets keys and a pad go through a panel's widgets (<see cref="FocusScope"/>): the focus starts on
-    /// <paramref name="first"/> (else the first in reading order), and going back (Esc, pad B) presses <paramref name="back"/>.
+    /// <paramref name="first"/>, else the first in reading order.
     /// </summary>
-    public static FocusScope Navigable(SceneObject root, Selectable? first = null, Button? back = null)
+    public static FocusScope Navigable(SceneObject root, Selectable? first = null)
     {
         var scope = root.AddComponent<FocusScope>();
         scope.First = first;
-        scope.Back = back;
         return scope;
     }
 
