@@ -98,7 +98,7 @@ internal static class Program
             using var signals = new QuitSignals(app.World);
             if (options.Bench) return signals.ExitCode(WindowBenchmark.Run(app, started));
 
-            using var window = new GameWindow(app, options.VSync);
+            using var window = new GameWindow(app);
             if (!window.IsOpen)
             {
                 Console.Error.WriteLine("could not open a window (is a display available? try xvfb-run)");

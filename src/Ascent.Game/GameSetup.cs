@@ -27,6 +27,7 @@ public static class GameSetup
         world.Scenes.Register(SceneIndex.Main, MainScene.Name, MainScene.Build);
         world.Scenes.Register(SceneIndex.Level, LevelScene.Name, LevelScene.Build);
         PlayerSettings.ApplyVolumes(world);
+        PlayerSettings.ApplyUiScale(world);
         GameSound.Of(world).SetLoop(SoundLoop.Music, 1f);
     }
 }

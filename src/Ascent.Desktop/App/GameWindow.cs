@@ -10,6 +10,7 @@ using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Hosting.Scripting;
 using Ascent.Game.Core;
+using Ascent.Game.Platform;
 using Raylib_cs;
 
 namespace Ascent.Desktop.App;
@@ -20,7 +21,7 @@ namespace Ascent.Desktop.App;
 /// the frame limit or when the script ends. Frames go through the <see cref="HostLoop"/> that the headless host
 /// uses too, so quitting and the save on the way out work the same in both.
 /// </summary>
-internal sealed class GameWindow : IDisposable
+internal sealed class GameWindow : IDisposable, IDisplayOutput
 {
     public const string Title = "Ascent 攀登";
 
@@ -33,40 +34,50 @@ internal sealed class GameWindow : IDisposable
     private string? _pendingShot;
     private long _lastFrame;
 
-    /// <summary>Opens the window while the game loads scene <paramref name="firstScene"/> (see <see cref="DesktopApp.BeginStart"/>).</summary>
-    public GameWindow(DesktopApp app, bool vsync, int firstScene = 0)
+    /// <summary>
+    /// Opens the window while the game loads scene <paramref name="firstScene"/> (see <see cref="DesktopApp.BeginStart"/>),
+    /// as the command line and the player's settings say (see <see cref="WindowChoice"/>); <paramref name="unthrottled"/>
+    /// (the benchmark) draws without vsync or a frame cap whatever they say.
+    /// </summary>
+    public GameWindow(DesktopApp app, bool unthrottled = false, int firstScene = 0)
     {
         _app = app;
         Loop = new HostLoop(app.World);
-        // The player's choice in the settings panel, once made, wins over the configuration's default. Read before
-        // the worker starts: from then on the store is the worker's until the first scene is built.
-        var antialias = PlayerSettings.Antialias(app.World.Settings) ?? app.Options.Antialias;
+        // Read before the worker starts: from then on the store is the worker's until the first scene is built.
+        var display = WindowChoice.Display(app.Options, app.World.Settings);
+        if (unthrottled) display = display with { VSync = false, FrameCap = 0 };
+        var antialias = WindowChoice.Antialias(app.Options, app.World.Settings);
         var starting = app.BeginStart(Loop, firstScene);
-        try { Open(app, vsync, antialias); }
+        try { Open(app, display, antialias); }
         finally { app.FinishStart(starting); }
-        if (IsOpen) Attach(app);
+        if (IsOpen)
+        {
+            Attach(app);
+            _display = display;
+            DisplaySettings.Attach(app.World, this, display);
+        }
         // The first screen is built now: its characters join the font atlas, built once before the first frame.
         Renderer?.UiPainter.PrepareText(app.World);
         if (Renderer != null) app.World.Renderer = Renderer;
         _lastFrame = Stopwatch.GetTimestamp();
     }
 
-    private void Open(DesktopApp app, bool vsync, bool antialias)
+    private void Open(DesktopApp app, DisplayChoice display, bool antialias)
     {
-        var o = app.Options;
         var flags = ConfigFlags.ResizableWindow;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (display.VSync) flags |= ConfigFlags.VSyncHint;
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(o.Width, o.Height, Title);
+        _windowedSize = new Vector2(display.Width, display.Height);
+        Raylib.InitWindow(display.Width, display.Height, Title);
         IsOpen = Raylib.IsWindowReady();
         if (!IsOpen) return;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game ("Cancel")
         SetIcon(app.World.Logger);
         Raylib.SetWindowMinSize(320, 240);
-        if (o.FullScreen) ToggleFullScreen();
-        if (vsync) Raylib.SetTargetFPS(60);
+        if (display.FullScreen) ToggleFullScreen();
+        Raylib.SetTargetFPS(display.FrameCap);
         _clicks = RawPointerClicks.TryOpen(app.World.Logger);
 
         var fontFile = TextPainter.LoadBundledFont(AppContext.BaseDirectory, out var fontPath);
@@ -202,17 +213,61 @@ internal sealed class GameWindow : IDisposable
     // From the window's queue of presses, as every key: a tap shorter than a frame still counts.
     private void HandleWindowKeys()
     {
-        if (_keys.Pressed(Engine.Input.Key.F11)) ToggleFullScreen();
+        // Full screen is the player's setting: F11 changes it as 设置 does, and it is kept, with the window's size out of it.
+        if (_keys.Pressed(Engine.Input.Key.F11))
+        {
+            var now = Raylib.IsWindowFullscreen() ? _display : _display with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+            DisplaySettings.Set(_app.World, now with { FullScreen = !Raylib.IsWindowFullscreen() });
+        }
         if (_keys.Pressed(Engine.Input.Key.F12)) _pendingShot = Screenshot.NewPath(_app.Options.DataDirectory, _app.World.Clock.Now);
     }
 
     private Vector2 _windowedSize = new(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+    private DisplayChoice _display;
+
+    /// <summary>The common window sizes that fit the screen the window is on.</summary>
+    public IReadOnlyList<(int Width, int Height)> WindowSizes
+    {
+        get
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var mw = Raylib.GetMonitorWidth(monitor);
+            var mh = Raylib.GetMonitorHeight(monitor);
+            var fits = new List<(int, int)>();
+            foreach (var (w, h) in DisplaySettings.CommonSizes)
+                if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh)) fits.Add((w, h));
+            return fits;
+        }
+    }
+
+    /// <summary>Applies the player's choice at once: vsync, the frame cap, full screen, the size of the window out of it.</summary>
+    public void Apply(DisplayChoice choice)
+    {
+        if (choice.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(choice.FrameCap);
+        var size = new Vector2(choice.Width, choice.Height);
+        if (choice.FullScreen != Raylib.IsWindowFullscreen())
+        {
+            _windowedSize = size;
+            ToggleFullScreen();
+        }
+        else if (!choice.FullScreen && (Raylib.GetScreenWidth() != choice.Width || Raylib.GetScreenHeight() != choice.Height))
+        {
+            Raylib.SetWindowSize(choice.Width, choice.Height);
+            var monitor = Raylib.GetCurrentMonitor();
+            var x = (Raylib.GetMonitorWidth(monitor) - choice.Width) / 2;
+            var y = (Raylib.GetMonitorHeight(monitor) - choice.Height) / 2;
+            if (x >= 0 && y >= 0) Raylib.SetWindowPosition(x, y);
+        }
+        _windowedSize = size;
+        _display = choice;
+    }
 
     private void ToggleFullScreen()
     {
         if (!Raylib.IsWindowFullscreen())
         {
-            _windowedSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var monitor = Raylib.GetCurrentMonitor();
             var mw = Raylib.GetMonitorWidth(monitor);
             var mh = Raylib.GetMonitorHeight(monitor);
@@ -226,8 +281,19 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Ends the run: the game hears it is quitting and the settings store is saved (once).</summary>
-    private void Finish() => Loop.End();
+    /// <summary>
+    /// Ends the run: a window the player resized by its edges keeps that size for the next start, the game hears it is
+    /// quitting and the settings store is saved (once).
+    /// </summary>
+    private void Finish()
+    {
+        if (IsOpen && !Raylib.IsWindowFullscreen() && DisplaySettings.Output(_app.World) == this)
+        {
+            var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (w != _display.Width || h != _display.Height) DisplaySettings.Set(_app.World, _display with { Width = w, Height = h });
+        }
+        Loop.End();
+    }
 
     public void Dispose()
     {

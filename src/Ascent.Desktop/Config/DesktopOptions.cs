@@ -88,6 +88,15 @@ internal sealed record DesktopOptions
     /// </summary>
     public int CheckDrawing { get; init; }
 
+    /// <summary>
+    /// The options the command line gave (by their names): they win over what the player chose in 设置 (the window's
+    /// size, full screen, vsync, drawing quality), which wins over appsettings.json and the environment.
+    /// </summary>
+    public IReadOnlySet<string> CommandLineKeys { get; init; } = new HashSet<string>();
+
+    /// <summary>Whether the command line gave this option.</summary>
+    public bool FromCommandLine(string name) => CommandLineKeys.Contains(name);
+
     /// <summary>What is wrong with the command line; the program reports it and stops with exit code 2.</summary>
     public IReadOnlyList<string> CommandLineErrors { get; init; } = [];
 

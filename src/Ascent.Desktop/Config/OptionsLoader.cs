@@ -53,7 +53,11 @@ internal static class OptionsLoader
         errors.AddRange(commandLineErrors);
 
         var all = new ConfigurationBuilder().AddConfiguration(fileAndEnvironment).AddInMemoryCollection(commandLine).Build();
-        return FromConfiguration(all, new List<string>()) with { CommandLineErrors = commandLineErrors };
+        return FromConfiguration(all, new List<string>()) with
+        {
+            CommandLineErrors = commandLineErrors,
+            CommandLineKeys = new HashSet<string>(commandLine.Keys, StringComparer.OrdinalIgnoreCase),
+        };
     }
 
     /// <summary>Why the settings file cannot be read as JSON ("line 3, column 14: …"), or null when it can.</summary>

@@ -29,6 +29,18 @@ public sealed class UiEventSystem
         Focus = new UiFocus(world);
     }
 
+    /// <summary>
+    /// The player's UI size: every canvas that scales with the screen is drawn this much of the size its scaler gives
+    /// (1 is that size; below it the layout gets more room), clamped to 0.5..1.5.
+    /// </summary>
+    public float UserScale
+    {
+        get => _userScale;
+        set => _userScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 1.5f) : 1f;
+    }
+
+    private float _userScale = 1f;
+
     /// <summary>The focus that keys and a gamepad move through the menus.</summary>
     public UiFocus Focus { get; }
 

@@ -32,6 +32,9 @@ public sealed class UiFocus
     /// <summary>Whether the focus is shown: from a key or pad press in a scope until the pointer goes down or the scope changes.</summary>
     public bool Visible { get; private set; }
 
+    /// <summary>True while a screen takes the keys itself (a key being bound in 设置): the keys move and press nothing.</summary>
+    public bool Paused { get; set; }
+
     /// <summary>The live scopes, in no particular order.</summary>
     public int ScopeCount => _scopes.Count;
 
@@ -72,6 +75,7 @@ public sealed class UiFocus
         for (var i = 0; i < input.TouchCount; i++)
             if (input.GetTouch(i).Phase == Input.TouchPhase.Began) Visible = false;
         _input.Read(input, _world.Time.RealTime);
+        if (Paused) return;
 
         var top = TopScope();
         if (top != _topScope)
