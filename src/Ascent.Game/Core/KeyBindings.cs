@@ -79,14 +79,7 @@ public sealed class KeyBindings
     }
 
     /// <summary>The bindings of the world, read from its store on first use.</summary>
-    public static KeyBindings Of(World world)
-    {
-        var found = world.GetService<KeyBindings>();
-        if (found != null && found._store == world.Settings) return found;
-        found = new KeyBindings(world.Settings, world.Logger.Error);
-        world.SetService(found);
-        return found;
-    }
+    public static KeyBindings Of(World world) => world.GetOrAddService(static w => new KeyBindings(w.Settings, w.Logger.Error));
 
     /// <summary>Whether a key can be given to an action: letters, digits, Space, Enter, Tab, Backspace, the arrows, Shift, Ctrl and Alt.
     /// Esc (pause and back) and the function keys (the window's and the maker's) stay theirs.</summary>

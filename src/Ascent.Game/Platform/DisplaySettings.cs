@@ -87,14 +87,7 @@ public static class DisplaySettings
     /// <summary>The sizes to offer: the host's, else the common ones.</summary>
     public static IReadOnlyList<(int Width, int Height)> Sizes(World world) => Output(world)?.WindowSizes ?? CommonSizes;
 
-    private static Holder Of(World world)
-    {
-        var found = world.GetService<Holder>();
-        if (found != null) return found;
-        found = new Holder();
-        world.SetService(found);
-        return found;
-    }
+    private static Holder Of(World world) => world.GetOrAddService(static _ => new Holder());
 
     private sealed class Holder
     {

@@ -1,4 +1,3 @@
-using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Input;
 using Ascent.Engine.Storage;
