@@ -73,6 +73,7 @@ internal sealed class DesktopApp : IDisposable
         pump.KeepAcrossScenes();
         pump.AddComponent<AudioPump>().Audio = Audio;
         GameScenes.Register(World, Options.Demo);
+        if (Options.Language is { } language && World.Ui.Translator is Ascent.Game.Ui.Texts.Translation translation) translation.Language = language;
         if (!Options.Demo) NativeSide = NativeSetup.Configure(World, Options.Values);
         Services = DesktopServices.Begin(Options, ServiceAddresses.Of(World), World.Logger);
     }

@@ -111,7 +111,8 @@ internal sealed class GameWindow : IDisposable, IDisplayOutput
     {
         if (app.NativeSide is { } side && Renderer != null)
         {
-            var overlay = new NativeOverlayPainter(Renderer.UiPainter.Text);
+            var world = app.World;
+            var overlay = new NativeOverlayPainter(Renderer.UiPainter.Text) { Translate = s => world.Ui.Translator?.Translate(s) ?? s };
             Renderer.AfterUi = (world, w, h) => overlay.Draw(side, world.Time.RealTime, w, h);
         }
         app.Audio?.OpenDevice(app.World.Logger);

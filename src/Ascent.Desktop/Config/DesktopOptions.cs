@@ -36,6 +36,9 @@ internal sealed record DesktopOptions
     /// <summary>Earlier log files kept.</summary>
     public int LogFiles { get; init; } = DefaultLogFiles;
 
+    /// <summary>The language for this run (the command line's <c>--language</c>); null plays the one chosen in 设置.</summary>
+    public Ascent.Game.Ui.Texts.GameLanguage? Language { get; init; }
+
     /// <summary>Whether F7, F8 and F9 open the maker's tools.</summary>
     public bool MakerTools { get; init; } = MakersBuild;
 

@@ -43,6 +43,8 @@ internal static class OptionTable
         new("fullscreen", OptionKind.Switch, "[true|false]", "start in full screen", "false, or the choice in 设置 (F11)"),
         new("data-dir", OptionKind.Value, "DIR", "where the settings store (`settings.json`), the log (`ascent.log`) and crash reports live",
             "the user's data folder (`~/.local/share/Ascent` on Linux)") { Aliases = ["dataDir"] },
+        new("language", OptionKind.Value, "zh|en", "the language the game is shown in for this run (not kept; 设置 keeps the player's own)",
+            "the one chosen in 设置, else zh"),
         new("log-level", OptionKind.Value, "debug|info|error",
             "the lines the console and the log file get: every line, all but the debug lines, or the errors only",
             "debug in a maker's build, info in a published one"),

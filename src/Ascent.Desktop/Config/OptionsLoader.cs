@@ -98,6 +98,7 @@ internal static class OptionsLoader
             LogSizeMegabytes = Math.Max(1, ParseInt(c, "log-size", DesktopOptions.DefaultLogSizeMegabytes, errors)),
             LogFiles = ParseInt(c, "log-files", DesktopOptions.DefaultLogFiles, errors),
             MakerTools = ParseBool(c, "maker-tools", DesktopOptions.MakersBuild, errors),
+            Language = ParseLanguage(c["language"], errors),
             Frames = ParseInt(c, "frames", 0, errors),
             Screenshot = Text(c["screenshot"]),
             Script = Text(c["script"]),
@@ -131,6 +132,14 @@ internal static class OptionsLoader
             return (w, h);
         errors.Add($"size \"{text}\" is not WIDTHxHEIGHT (64 to 16384 each); using {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}");
         return (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+    }
+
+    private static Ascent.Game.Ui.Texts.GameLanguage? ParseLanguage(string? text, List<string> errors)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (Ascent.Game.Ui.Texts.GameLanguages.TryParse(text, out var language)) return language;
+        errors.Add($"language \"{text}\" is not zh or en; using the language chosen in 设置");
+        return null;
     }
 
     private static LogLevel ParseLogLevel(string? text, List<string> errors)

@@ -41,6 +41,9 @@ public sealed class UiEventSystem
 
     private float _userScale = 1f;
 
+    /// <summary>What turns the labels' texts into the player's language; null shows them as written.</summary>
+    public ITextTranslator? Translator { get; set; }
+
     /// <summary>The focus that keys and a gamepad move through the menus.</summary>
     public UiFocus Focus { get; }
 

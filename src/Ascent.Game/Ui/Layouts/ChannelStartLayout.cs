@@ -86,7 +86,8 @@ internal static class ChannelStartLayout
             badge.BorderWidth = 4;
             badge.BorderColor = face;
             Box("Dot", badge.Transform, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(38, 0), face, 20, Center);
-            Text("Name", badge.Transform, caption, 28, face, new Vector2(0, 0.5f), new Vector2(180, 60), new Vector2(66, 0), TextAlignment.Left, bold: true);
+            Text("Name", badge.Transform, caption, 28, face, new Vector2(0, 0.5f), new Vector2(180, 60), new Vector2(66, 0), TextAlignment.Left, bold: true)
+                .MinFontScale = 0.8f;
             badge.SceneObject.SetActive(false);
         }
 

@@ -8,7 +8,7 @@ namespace Ascent.Game.Ui.Layouts;
 
 /// <summary>
 /// "UI/Setting_gameUI": a card with the player's settings on four pages under "Window/Pages", chosen by the tabs of
-/// "Window/Tabs": 常规 (sound and music volume, the UI's size, the game's version), 画面 (the window's size, full
+/// "Window/Tabs": 常规 (sound and music volume, the UI's size, the language, the game's version), 画面 (the window's size, full
 /// screen, vsync, the frame cap, the drawing quality), 操作 (the camera's turning speed, an inverted camera, less
 /// camera shake) and 按键 (a key for each of the level's actions). Under the pages the way back to the main screen
 /// ("ReturnMain", at the panel's top level) and, at the card's foot, the account row the builds fill. The whole card
@@ -23,14 +23,14 @@ internal static class SettingPanel
     public static readonly (string Page, string Caption)[] PageNames =
         [("General", "常规"), ("Display", "画面"), ("Controls", "操作"), ("Keys", "按键")];
 
-    public const string SoundRow = "Sound", MusicRow = "Music", UiSizeRow = "UiSize", InfoRow = "Info";
+    public const string SoundRow = "Sound", MusicRow = "Music", UiSizeRow = "UiSize", LanguageRow = "Language", InfoRow = "Info";
     public const string WindowSizeRow = "WindowSize", FullScreenRow = "FullScreen", VSyncRow = "VSync", FrameCapRow = "FrameCap",
         QualityRow = "Quality";
     public const string CameraRow = "Camera", InvertRow = "InvertY", ShakeRow = "LessShake";
     public const string ResetKeys = "Reset";
 
     /// <summary>The two buttons of an on/off row, and of the drawing quality.</summary>
-    public const string On = "On", Off = "Off", High = "High", Fast = "Fast";
+    public const string On = "On", Off = "Off", High = "High", Fast = "Fast", Chinese = "Zh", English = "En";
 
     /// <summary>A stepper's parts: the value between the buttons that step it down and up.</summary>
     public const string Prev = "Prev", Next = "Next", Value = "Value";
@@ -70,6 +70,8 @@ internal static class SettingPanel
         SliderRow(general, SoundRow, 0, "音效");
         SliderRow(general, MusicRow, 1, "音乐");
         StepperRow(general, UiSizeRow, 2, "界面大小");
+        // Each language by its own name.
+        ChoiceRow(general, LanguageRow, 3, "语言", Chinese, "中文", English, "English");
         Text(InfoRow, general, "攀登 · 版本 0.1 · 体力每天首次进入游戏时补满 5 点", 20, Palette.InkSoft, Top, new Vector2(Inner, 30),
             new Vector2(0, -4 * RowHeight - 8));
 
@@ -117,7 +119,7 @@ internal static class SettingPanel
         var row = Node(name, page, Top, new Vector2(Inner, RowBox), new Vector2(0, -index * RowHeight), Top);
         Box("Bg", row.Transform, Center, new Vector2(Inner, RowBox), Vector2.Zero, Palette.CardInset, 18);
         Text("Caption", row.Transform, caption, 26, Palette.Ink, new Vector2(0, 0.5f), new Vector2(220, 40), new Vector2(22, 0), TextAlignment.Left,
-            bold: true);
+            bold: true).MinFontScale = 0.8f;
         return row;
     }
 

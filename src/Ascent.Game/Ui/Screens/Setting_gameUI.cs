@@ -5,6 +5,7 @@ using Ascent.Engine.UI;
 using Ascent.Game.Ui.Layouts;
 using Ascent.Game.Core;
 using Ascent.Game.Ui;
+using Ascent.Game.Ui.Texts;
 using Ascent.ThirdPerson;
 using SettingRows = Ascent.Game.Ui.Layouts.SettingPanel;
 
@@ -99,6 +100,8 @@ public sealed partial class Setting_gameUI : UIBase
         var sizes = PlayerSettings.UiScales;
         BindStepper(Row("General", SettingRows.UiSizeRow), sizes.Length, Array.IndexOf(sizes, PlayerSettings.UiScale(store)),
             i => Percent(sizes[i]), i => PlayerSettings.SetUiScale(World, sizes[i]));
+        BindChoice(Row("General", SettingRows.LanguageRow), SettingRows.Chinese, SettingRows.English,
+            Translation.Of(World).Language == GameLanguage.Chinese, chinese => GameTexts.Choose(World, chinese ? GameLanguage.Chinese : GameLanguage.English));
     }
 
     private void BindControls()
