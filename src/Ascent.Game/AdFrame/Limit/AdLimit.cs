@@ -312,8 +312,9 @@ public class AdLimit : Component
     }
 
     /// <summary>
-    /// Asks the IP-location service once. A failure (unreachable, HTTP error) is an error line and leaves the lookup
-    /// pending; any answer is final, and names a limited region when it contains one of the region list's names.
+    /// Asks the IP-location service once. A failure (unreachable, HTTP error, an answer that is no region text) is an
+    /// error line and leaves the lookup pending; an answer is final, and names a limited region when it contains one
+    /// of the region list's names.
     /// </summary>
     public IEnumerator GetLocationAndCheckLimit(string jsonUrl)
     {
@@ -332,13 +333,24 @@ public class AdLimit : Component
         TakeLookupAnswer(state, request.Text);
     }
 
-    /// <summary>Any answer of the IP-location service is final: the region is limited when the text names a listed one.</summary>
+    /// <summary>
+    /// The IP-location service's answer: the region is limited when the text names a listed one, and not limited when
+    /// it is a region text that names none. Any other text tells nothing of where the device is: it counts as a failed
+    /// lookup (an error line, and the region stays limited), so a broken answer never lets ads through.
+    /// </summary>
     internal static void TakeLookupAnswer(AdLimitState state, string? answer)
     {
-        state.isAdInit = true;
-        state.Lookup = RegionLookup.Answered;
         var found = RegionMatch.Find(answer, state.limitLocaltionType, out var problem);
         if (problem != null) Log.Error($"{AdMgr.ADFrameName} {problem}");
+        if (found == null && !RegionMatch.IsRegionText(answer, out var notRegion))
+        {
+            Log.Error($"{AdMgr.ADFrameName} the IP-location answer is not a region text ({notRegion}); the region counts as limited");
+            state.Lookup = RegionLookup.Failed;
+            state.LookupDetail = notRegion;
+            return;
+        }
+        state.isAdInit = true;
+        state.Lookup = RegionLookup.Answered;
         if (found != null) state.isLimitLocation = true;
         state.LookupDetail = found ?? "";
     }
