@@ -92,7 +92,13 @@ public sealed class GameApp : Component
 
     public void ResetPowers() => Powers = RefillPowers;
 
-    public void ConsumePowers() => Powers = _powers - 1;
+    /// <summary>
+    /// Gives <paramref name="num"/> units (or takes them, when negative), held at the ends of the int range: a
+    /// profile at the largest value keeps it rather than wrapping round to the smallest.
+    /// </summary>
+    public void AddPowers(int num) => Powers = PowerSchedule.Add(_powers, num);
+
+    public void ConsumePowers() => AddPowers(-1);
 
     /// <summary>The daily refill: the first start on a later calendar day sets power to 5.</summary>
     public void ResetPowersAtMidnight()

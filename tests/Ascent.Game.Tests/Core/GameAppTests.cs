@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Storage;
+using NVR;
 
 namespace Ascent.Game.Tests.Core;
 
@@ -173,6 +174,57 @@ public sealed class GameAppTests
         Assert.Equal([3, -7, -5], coins);
         Assert.Equal(5, rig.Store.GetInt("Powers"));
         Assert.Equal(-5, rig.Store.GetInt("Coins"));
+    }
+
+    /// <summary>Every way the game gives a unit of power, run on a profile already at the largest value.</summary>
+    public static TheoryData<string> PowerGrants => new() { "video on the main screen", "treasure box", "level given back" };
+
+    [Theory]
+    [MemberData(nameof(PowerGrants))]
+    public void A_unit_of_power_given_at_the_largest_value_keeps_it_rather_than_wrapping(string grant)
+    {
+        var rig = new GameRig();
+        var native = rig.WithChannel(PlatformMessage.PLATFORM_VIVO, NVR.AdFrame.Platform.VivoApk);
+        rig.Boot();
+        rig.App.Powers = int.MaxValue;
+        switch (grant)
+        {
+            case "video on the main screen":
+                native.VideoPlans.Enqueue([1]);
+                rig.Click("Main_UI/Background/PowerPanel/Add");
+                rig.Click("HUDWnd/Window/Confirm");
+                rig.Step(30);
+                Assert.True(rig.Logged("激励视频"), "the video was not rewarded");
+                break;
+            case "treasure box":
+                Ascent.Game.AdFrame.TreasureReward.GrantPower();
+                break;
+            default:
+                rig.ExpectErrors("Level 1 cannot be played");
+                Ascent.Game.Scenes.Level.LevelUnavailable.Leave(rig.World, 1, "a test");
+                Assert.True(rig.Host.StepUntil(() => rig.Exists("PromptWnd/Window") && rig.Exists("Main_UI"), 900));
+                rig.Click("PromptWnd/Window/Confirm");
+                break;
+        }
+
+        Assert.Equal(int.MaxValue, rig.App.Powers);
+        Assert.Equal(int.MaxValue, rig.Store.GetInt("Powers"));
+        // And the player can still start a level with it.
+        rig.Step(5);
+        rig.Click("Main_UI/Background/GameStart");
+        Assert.Equal(int.MaxValue - 1, rig.App.Powers);
+    }
+
+    [Fact]
+    public void Spending_at_the_smallest_value_keeps_it_rather_than_wrapping()
+    {
+        var rig = new GameRig().Boot();
+        rig.App.Powers = int.MinValue;
+
+        rig.App.ConsumePowers();
+
+        Assert.Equal(int.MinValue, rig.App.Powers);
+        Assert.Equal(int.MinValue, rig.Store.GetInt("Powers"));
     }
 
     [Fact]
