@@ -161,11 +161,23 @@ public sealed class GameApp : Component
 
     private DateTime ReadResetTime(string text)
     {
-        if (ResetTimeText.TryRead(text, World.Clock.Now, out var stamp, out var problem)) return stamp;
-        // A stamp no culture would have written, or one from a clock that was set far ahead: start-up goes on as if
-        // none was stored, so the refill runs and writes a fresh stamp.
-        Log.Error($"GameApp: \"{LastPowerResetTimeKey}\" = \"{text}\" {problem}, treated as absent");
-        return DateTime.MinValue;
+        var now = World.Clock.Now;
+        switch (ResetTimeText.Read(text, now, out var stamp, out var problem))
+        {
+            case StampReading.Read:
+                return stamp;
+            case StampReading.FarAhead:
+                // Written while the clock was set ahead. Taken as absent it would refill on every trip of the clock
+                // there and back; kept, it would hold the refill back until that far day. Today's stamp does neither:
+                // no refill now, the next one tomorrow.
+                Log.Error($"GameApp: \"{LastPowerResetTimeKey}\" = \"{text}\" {problem}; replaced by today without a refill");
+                World.Settings.SetString(LastPowerResetTimeKey, FormatTime(now));
+                return now;
+            default:
+                // No date at all: start-up goes on as if none was stored, so the refill runs and writes a fresh stamp.
+                Log.Error($"GameApp: \"{LastPowerResetTimeKey}\" = \"{text}\" {problem}, treated as absent");
+                return DateTime.MinValue;
+        }
     }
 
     // Each listener gets its own guard, so one that throws cannot keep the change from the others.

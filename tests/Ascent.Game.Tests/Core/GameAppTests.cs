@@ -38,8 +38,8 @@ public sealed class GameAppTests
     [InlineData(-3, -1, 5, true, false)]
     [InlineData(2, -400, 5, true, false)] // a year and more later
     [InlineData(2, 1, 2, false, false)]   // clock set back a day: no refill, the stamp stays
-    [InlineData(2, 2, 5, true, true)]     // a stamp two days ahead comes only from a clock that was wrong
-    [InlineData(2, 17, 5, true, true)]    // a clock once set far ahead, then corrected
+    [InlineData(2, 2, 2, true, true)]     // a stamp two days ahead comes only from a clock that was wrong: today's, no refill
+    [InlineData(2, 17, 2, true, true)]    // a clock once set far ahead, then corrected
     public void Daily_refill_runs_once_per_calendar_day(int stored, int stampDays, int expected, bool restamped, bool damaged)
     {
         var stamp = GameRig.Today.Date.AddHours(7).AddDays(stampDays);
@@ -53,6 +53,26 @@ public sealed class GameAppTests
         Assert.Equal(GameApp.FormatTime(expectedStamp), rig.Store.GetString("LastPowerResetTime"));
         Assert.InRange((rig.App.LastPowerResetTime - expectedStamp).TotalSeconds, 0, 1);
         Assert.Equal(damaged, rig.Logged("\"LastPowerResetTime\" = \"" + GameApp.FormatTime(stamp) + "\" lies more than 1 day ahead"));
+    }
+
+    [Fact]
+    public void Moving_the_clock_ahead_and_back_gives_no_refill_on_the_way_back()
+    {
+        var store = StoreWith(0, GameRig.Today);
+        var dayAfterTomorrow = new GameRig(GameRig.Today.AddDays(2), store).Boot();
+        Assert.Equal(5, dayAfterTomorrow.App.Powers); // a later day, as far as the game can tell
+        dayAfterTomorrow.App.Powers = 1;
+
+        var back = new GameRig(GameRig.Today.AddHours(1), store);
+        back.ExpectErrors("ahead of today", "\"nextPowerUp\""); // the regenerating counter meets the same clock
+        back.Boot();
+        Assert.Equal(1, back.App.Powers);
+        Assert.Equal(GameApp.FormatTime(GameRig.Today.AddHours(1)), store.GetString("LastPowerResetTime"));
+
+        var sameDayAgain = new GameRig(GameRig.Today.AddHours(3), store).Boot();
+        Assert.Equal(1, sameDayAgain.App.Powers);
+        var tomorrow = new GameRig(GameRig.Today.AddDays(1), store).Boot();
+        Assert.Equal(5, tomorrow.App.Powers);
     }
 
     [Theory]
