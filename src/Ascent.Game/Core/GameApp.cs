@@ -1,5 +1,6 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.Logging;
+using Ascent.Engine.Storage;
 using Ascent.Game;
 using Ascent.Game.Core;
 
@@ -114,9 +115,22 @@ public sealed class GameApp : Component
     {
         var store = World.Settings;
         _coins = store.GetInt(CoinsKey, 0);
-        _powers = store.GetInt(PowersKey, 0);
+        var hasPowers = store.TryGetInt(PowersKey, out _powers);
         _lastPowerResetTime = store.HasKey(LastPowerResetTimeKey) ? ReadResetTime(store.GetString(LastPowerResetTimeKey)) : DateTime.MinValue;
+        if (!hasPowers && store.HasKey(LastPowerResetTimeKey)) TakeLostPowers(store);
         ResetPowersAtMidnight();
+    }
+
+    // A refill stamp without the power beside it: the power was lost (a damaged entry the store dropped, or a text
+    // in its place). The stamp says the day's refill was given, so the power reads as that refill rather than 0,
+    // which would leave the player without a start until tomorrow.
+    private void TakeLostPowers(SettingsStore store)
+    {
+        var line = $"GameApp: \"{PowersKey}\" is {(store.HasKey(PowersKey) ? "a text" : "missing")} beside the refill stamp; it reads as the day's refill ({RefillPowers})";
+        if (store.HasKey(PowersKey)) Log.Error(line);
+        else Log.Debug(line);
+        _powers = RefillPowers;
+        store.SetInt(PowersKey, _powers);
     }
 
     public void SaveData()

@@ -55,6 +55,46 @@ public sealed class GameAppTests
         Assert.Equal(damaged, rig.Logged("\"LastPowerResetTime\" = \"" + GameApp.FormatTime(stamp) + "\" lies more than 1 day ahead"));
     }
 
+    [Theory]
+    [InlineData("absent")]
+    [InlineData("a text")]
+    [InlineData("damaged in the file")]
+    public void A_lost_power_beside_todays_refill_stamp_reads_as_the_days_refill(string how)
+    {
+        var folder = Directory.CreateTempSubdirectory("ascent-powers").FullName;
+        try
+        {
+            var store = SettingsStore.InMemory();
+            var stamp = GameApp.FormatTime(GameRig.Today.AddHours(-2));
+            switch (how)
+            {
+                case "a text":
+                    store.SetString("Powers", "3");
+                    break;
+                case "damaged in the file":
+                    var file = Path.Combine(folder, "settings.json");
+                    File.WriteAllText(file, $$$"""{"format":1,"ints":{"Powers":[3],"Coins":7},"texts":{"LastPowerResetTime":"{{{stamp}}}"}}""");
+                    store = SettingsStore.Open(file, new Ascent.Engine.Logging.Logger());
+                    Assert.Contains("\"Powers\" is an array", store.LoadError);
+                    break;
+            }
+            if (!store.HasKey("LastPowerResetTime")) store.SetString("LastPowerResetTime", stamp);
+
+            var rig = new GameRig(store: store);
+            if (how == "a text") rig.ExpectErrors("\"Powers\" is a text beside the refill stamp");
+            rig.Boot();
+
+            Assert.Equal(5, rig.App.Powers);
+            Assert.Equal(5, rig.Store.GetInt("Powers"));
+            Assert.Equal(stamp, rig.Store.GetString("LastPowerResetTime")); // the day's refill is not given twice
+            Assert.Equal("5", rig.Text("Main_UI/Background/PowerPanel/PowerText"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Moving_the_clock_ahead_and_back_gives_no_refill_on_the_way_back()
     {
