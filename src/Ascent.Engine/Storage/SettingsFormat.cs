@@ -21,6 +21,8 @@ internal static class SettingsFormat
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    private static readonly JsonDocumentOptions ParseOptions = new() { MaxDepth = int.MaxValue };
+
     internal static byte[] Write(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> texts)
     {
         var buffer = new MemoryStream();
@@ -48,11 +50,13 @@ internal static class SettingsFormat
     internal static string? TryRead(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> texts, List<string> damage)
     {
         if (bytes.Length == 0) return "the file is empty";
-        var text = JsonTextRepair.DecodeUtf8(bytes, out var invalidUtf8);
+        var text = JsonTextRepair.DecodeUnicode(bytes, out var brokenEncoding);
         text = JsonTextRepair.ReplaceLoneSurrogates(text, out var loneSurrogates);
 
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(text); }
+        // No depth limit: a value nested deeper than a parser's default is still valid JSON, and only that entry is
+        // damaged. The parser keeps its own stack, so depth costs memory in proportion to the file, not the call stack.
+        try { doc = JsonDocument.Parse(text, ParseOptions); }
         catch (JsonException e) { return "malformed JSON: " + e.Message; }
 
         using (doc)
@@ -63,7 +67,7 @@ internal static class SettingsFormat
             if (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out var version)) return $"the format is {Describe(format)}, not a number";
             if (version != Version) return $"unknown format {version}";
 
-            if (invalidUtf8) damage.Add("bytes that are not UTF-8 were replaced");
+            if (brokenEncoding != null) damage.Add($"bytes that are not {brokenEncoding} were replaced");
             if (loneSurrogates > 0) damage.Add($"{loneSurrogates} unpaired surrogate(s) in keys or texts were replaced");
 
             if (Section(root, "ints", damage) is { } intsElement)

@@ -226,7 +226,12 @@ public sealed class SettingsStoreTests : IDisposable
         { "ints as null", """{"format":1,"ints":null,"texts":{"LastPowerResetTime":"t"}}""", "\"ints\" is null" },
         { "texts as an array", """{"format":1,"ints":{"Powers":3},"texts":["t"]}""", "\"texts\" is an array" },
         { "no texts", """{"format":1,"ints":{"Powers":3}}""", "no \"texts\" object" },
+        // Valid JSON nested past any parser's default depth: the entry goes, not the whole store.
+        { "an integer nested 100 deep", """{"format":1,"ints":{"Coins":""" + Nested(100) + ""","Powers":3},"texts":{"LastPowerResetTime":"t"}}""", "\"Coins\" is an array" },
+        { "a text nested 100,000 deep", """{"format":1,"ints":{"Powers":3},"texts":{"LastPowerResetTime":"t","name":""" + Nested(100_000) + "}}", "\"name\" is an array" },
     };
+
+    private static string Nested(int depth) => new string('[', depth) + new string(']', depth);
 
     [Theory]
     [MemberData(nameof(DamagedEntries))]
@@ -296,6 +301,45 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(3, store.GetInt("Powers"));
         Assert.StartsWith("a\ufffd", store.GetString("name"));
         Assert.Contains("not UTF-8", Assert.Single(_log.Lines).Text);
+    }
+
+    /// <summary>A store as an editor may save it again: the same text in UTF-16 or UTF-32, with its byte order mark.</summary>
+    public static TheoryData<string> Encodings => new() { "utf-16", "utf-16BE", "utf-32", "utf-32BE", "utf-8" };
+
+    [Theory]
+    [MemberData(nameof(Encodings))]
+    public void A_store_saved_in_another_unicode_encoding_with_its_byte_order_mark_loads_whole(string encoding)
+    {
+        const string content = """{"format":1,"ints":{"Powers":3,"体力":7},"texts":{"name":"攀登 🧗"}}""";
+        var enc = Encoding.GetEncoding(encoding);
+        File.WriteAllBytes(StorePath, [.. enc.GetPreamble(), .. enc.GetBytes(content)]);
+
+        var store = Open();
+
+        Assert.Empty(_log.Lines);
+        Assert.Null(store.LoadError);
+        Assert.Equal((3, 7, "攀登 🧗"), (store.GetInt("Powers"), store.GetInt("体力"), store.GetString("name")));
+        Assert.Equal(["settings.json"], _folder.Names());
+        // The next save writes the store's own form, UTF-8.
+        store.SetInt("Powers", 4);
+        store.Save();
+        Assert.StartsWith("{", File.ReadAllText(StorePath, new UTF8Encoding(false)));
+        Assert.Equal(4, Open().GetInt("Powers"));
+    }
+
+    [Fact]
+    public void Broken_utf16_is_mended_and_the_rest_kept()
+    {
+        var head = Encoding.Unicode.GetBytes("{\"format\":1,\"ints\":{\"Powers\":3},\"texts\":{\"name\":\"a");
+        var tail = Encoding.Unicode.GetBytes("b\"}}");
+        // A high surrogate with no low one after it.
+        File.WriteAllBytes(StorePath, [0xFF, 0xFE, .. head, 0x3D, 0xD8, .. tail]);
+
+        var store = Open();
+
+        Assert.Equal(3, store.GetInt("Powers"));
+        Assert.Equal("a\ufffdb", store.GetString("name"));
+        Assert.Contains("not UTF-16", Assert.Single(_log.Lines).Text);
     }
 
     [Fact]
