@@ -1,6 +1,7 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Storage;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Ascent.Engine.Tests.Storage;
@@ -210,6 +211,38 @@ public sealed class SettingsStoreTests : IDisposable
         _log.Clear();
         Assert.Equal(1, Open().GetInt("Coins"));
         Assert.Empty(_log.Lines);
+    }
+
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
+    private static extern int mkfifo(string path, uint mode);
+
+    /// <summary>A settings.json that is no file to read: a named pipe nobody writes to, a device that never ends.</summary>
+    public static TheoryData<string> NotRegularFiles => new() { "a named pipe", "a link to /dev/zero" };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public async Task A_settings_file_that_is_a_pipe_or_a_device_is_not_read_and_the_store_starts_empty(string what)
+    {
+        if (OperatingSystem.IsWindows()) return; // neither exists there under a file's name
+        if (what == "a named pipe") Assert.Equal(0, mkfifo(StorePath, 0b110_100_100));
+        else File.CreateSymbolicLink(StorePath, "/dev/zero");
+
+        // Opening must come back at once; the wait only keeps a hang from stalling the whole run.
+        var opening = Task.Run(Open);
+        var done = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(30)));
+        if (done != opening && what == "a named pipe")
+            await using (new FileStream(StorePath, FileMode.Open, FileAccess.Write)) { } // lets the stuck reader go
+        Assert.True(done == opening, $"opening a store on {what} hangs");
+        var store = await opening;
+
+        Assert.Equal(0, store.Count);
+        var error = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("not a regular file", error.Text);
+        // The game saves to a real file in its place.
+        store.SetInt("Coins", 1);
+        store.Save();
+        Assert.Equal(1, Open().GetInt("Coins"));
     }
 
     /// <summary>A store with one bad entry among good ones, what must survive, and what the error line names.</summary>
