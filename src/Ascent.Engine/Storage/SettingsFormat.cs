@@ -70,16 +70,20 @@ internal static class SettingsFormat
             if (brokenEncoding != null) damage.Add($"bytes that are not {brokenEncoding} were replaced");
             if (loneSurrogates > 0) damage.Add($"{loneSurrogates} unpaired surrogate(s) in keys or texts were replaced");
 
+            NoteRepeats(root, null, damage);
             if (Section(root, "ints", damage) is { } intsElement)
             {
+                NoteRepeats(intsElement, "ints", damage);
                 foreach (var member in intsElement.EnumerateObject())
                 {
+                    // A key written twice keeps its last value, as a reader taking the members in order ends with.
                     if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var value)) ints[member.Name] = value;
                     else damage.Add($"{Quote(member.Name)} is {Describe(member.Value)}, not a 32-bit integer");
                 }
             }
             if (Section(root, "texts", damage) is { } textsElement)
             {
+                NoteRepeats(textsElement, "texts", damage);
                 foreach (var member in textsElement.EnumerateObject())
                 {
                     if (member.Value.ValueKind != JsonValueKind.String) damage.Add($"{Quote(member.Name)} is {Describe(member.Value)}, not a text");
@@ -89,6 +93,28 @@ internal static class SettingsFormat
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Names each key the object holds more than once. The store never writes one twice, so a repeat is damage (a
+    /// hand edit, a merge); the section read is the last of its name, and so is the value kept.
+    /// </summary>
+    private static void NoteRepeats(JsonElement obj, string? section, List<string> damage)
+    {
+        Dictionary<string, int>? counts = null;
+        foreach (var member in obj.EnumerateObject())
+        {
+            counts ??= new Dictionary<string, int>(StringComparer.Ordinal);
+            counts[member.Name] = counts.GetValueOrDefault(member.Name) + 1;
+        }
+        if (counts == null) return;
+        foreach (var (name, count) in counts)
+        {
+            if (count < 2) continue;
+            damage.Add(section == null
+                ? $"{Quote(name)} appears {count} times; the last is read"
+                : $"{Quote(name)} appears {count} times in \"{section}\"; the last is kept");
+        }
     }
 
     private static JsonElement? Section(JsonElement root, string name, List<string> damage)

@@ -302,6 +302,30 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Theory]
+    // content, the value the key keeps, what the error line names
+    [InlineData("""{"format":1,"ints":{"Powers":3,"Coins":1,"Powers":4},"texts":{}}""", 4, "\"Powers\" appears 2 times in \"ints\"")]
+    [InlineData("""{"format":1,"ints":{"Powers":3},"texts":{"Coins":"a"},"ints":{"Powers":4,"Coins":1}}""", 4, "\"ints\" appears 2 times")]
+    [InlineData("""{"format":1,"ints":{"Powers":4,"Coins":1},"texts":{"name":"a","name":"b","name":"c"}}""", 4, "\"name\" appears 3 times in \"texts\"")]
+    public void A_key_written_twice_keeps_its_last_value_and_is_named_as_damage(string content, int powers, string named)
+    {
+        File.WriteAllText(StorePath, content);
+
+        var store = Open();
+
+        Assert.Equal(powers, store.GetInt("Powers"));
+        Assert.Equal(1, store.GetInt("Coins"));
+        if (content.Contains("\"name\"", StringComparison.Ordinal)) Assert.Equal("c", store.GetString("name"));
+        var error = Assert.Single(_log.Lines);
+        Assert.Contains("is damaged", error.Text);
+        Assert.Contains(named, error.Text);
+        Assert.True(store.HasUnsavedChanges); // written back with each key once
+        store.Save();
+        _log.Clear();
+        Assert.Equal(store.Count, Open().Count);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
     [InlineData("""{"format":1,"ints":{"\ud800":1,"Powers":3},"texts":{}}""", "Powers", "\ufffd")]
     [InlineData("""{"format":1,"ints":{"Powers":3},"texts":{"user_uuid":"ab\udc00cd"}}""", "Powers", "user_uuid")]
     [InlineData("""{"format":1,"ints":{"Powers":3},"texts":{"\ud83e":"\ud83e\uddd7\ud83e"}}""", "Powers", "\ufffd")]
