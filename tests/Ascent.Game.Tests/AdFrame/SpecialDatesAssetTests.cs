@@ -85,6 +85,18 @@ public sealed class SpecialDatesAssetTests : IDisposable
     }
 
     [Fact]
+    public void A_file_the_build_names_but_that_is_missing_is_an_error_line()
+    {
+        _host.ExpectErrors("特殊屏蔽SO");
+        var build = BuildSettings.Of(_host.World);
+        build.SpecialDatesFile = "dates-mistyped.json";
+        build.SpecialDatesNamed = true;
+
+        Assert.Null(_host.World.Assets.Load<SelectedDatesScriptObject>("特殊屏蔽SO"));
+        Assert.Equal(1, Errors("dates-mistyped.json does not exist"));
+    }
+
+    [Fact]
     public void The_shipped_file_loads_without_an_error()
     {
         var host = new HeadlessHost();
