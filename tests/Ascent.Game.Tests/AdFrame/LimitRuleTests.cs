@@ -53,6 +53,25 @@ public sealed class LimitRuleTests
     }
 
     [Fact]
+    public void A_limit_date_that_is_no_date_is_an_error_line_and_keeps_its_ads_blocked()
+    {
+        // Month 0 would roll back to December 2025, long past: the limits must not open early.
+        var record = new AdParam { platform = Platform.OppoRpk };
+        record.AdLimitPara.limitTime = new SerializableDateTime(2026, 0, 10);
+        record.AdLimitPara.limitTime_treasure = new SerializableDateTime(2026, 2, 30);
+        var host = new AdHost(record, At("2026-06-01 12:00:00"));
+        host.ExpectErrors("is not a real date");
+        _ = host.Ad;
+
+        Assert.False(Limit.CanShowBanner);
+        Assert.False(Limit.CanShowOtherNative);
+        Assert.Equal(AdRule.LimitDate, Limit.LastRule);
+        Assert.False(Limit.CanShowTreasure);
+        Assert.Equal(1, host.Errors("limitTime 2026-00-10 00:00:00 is not a real date (month 0)"));
+        Assert.Equal(1, host.Errors("limitTime_treasure 2026-02-30 00:00:00 is not a real date (day 30)"));
+    }
+
+    [Fact]
     public void A_limit_date_one_minute_ahead_blocks_until_it_passes_and_the_treasure_box_follows_its_own_date()
     {
         var host = Build("2026-12-22 10:00:00", p =>

@@ -65,6 +65,7 @@ public sealed class SpecialDatesAssetTests : IDisposable
               { "dateTime": "2026-10-01", "type": 1 },
               { "dateTime": "10/02/2026", "type": 1 },
               { "date": { "year": 2026, "month": 10 }, "type": 1 },
+              { "date": { "year": 2026, "month": 0, "day": 12 }, "type": 1 },
               { "dateTime": "2026-10-03", "type": "two" },
               7,
               { "dateTime": "2026-10-04", "type": 3 }
@@ -72,7 +73,8 @@ public sealed class SpecialDatesAssetTests : IDisposable
             """)!;
 
         Assert.Equal(["2026-10-01", "2026-10-04"], asset.selectedDates.Select(d => d.dateTime));
-        Assert.Equal(4, Errors("is skipped"));
+        Assert.Equal(5, Errors("is skipped"));
+        Assert.Equal(1, Errors("2026-0-12 is not a real day (month 0)"));
     }
 
     [Fact]

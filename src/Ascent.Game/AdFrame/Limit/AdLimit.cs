@@ -174,11 +174,20 @@ public class AdLimit : Component
         LimitLocationOpen = p.LimitLocationOpen;
         limitLocaltionType = p.LimitLocationType;
         LimitWorkingTimeOpen = p.LimitWorkingTimeOpen;
-        limitTime = (p.limitTime ?? new SerializableDateTime()).ToDateTime();
-        limitTime_treasure = (p.limitTime_treasure ?? new SerializableDateTime()).ToDateTime();
+        limitTime = LimitDate(nameof(AdLimitPara.limitTime), p.limitTime);
+        limitTime_treasure = LimitDate(nameof(AdLimitPara.limitTime_treasure), p.limitTime_treasure);
         var window = p.limitStrategy ?? new LimitStrategy();
         limit_start = window.start ?? new time_h_m(7, 0);
         limit_end = window.end ?? new time_h_m(19, 0);
+    }
+
+    /// <summary>A limit date of the build; one that names no moment is an error line and is never reached.</summary>
+    private static DateTime LimitDate(string name, SerializableDateTime? date)
+    {
+        date ??= new SerializableDateTime();
+        if (date.TryToDateTime(out var moment, out var problem)) return moment;
+        Log.Error($"{AdMgr.ADFrameName} {name} {date} is not a real date ({problem}); it counts as not yet reached, so its ads stay blocked");
+        return DateTime.MaxValue;
     }
 
     // ---- rule queries ----

@@ -73,6 +73,11 @@ public static class SpecialDatesAsset
                 return false;
             }
             day = new SerializableDateTime(y, m, d);
+            if (!day.TryToDateTime(out _, out var wrong))
+            {
+                problem = $"\"date\" {y}-{m}-{d} is not a real day ({wrong})";
+                return false;
+            }
         }
         else if (node.TryGetString("dateTime", out var text)
                  && DateTime.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed))
