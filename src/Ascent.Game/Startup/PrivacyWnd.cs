@@ -63,7 +63,8 @@ public sealed class PrivacyWnd : Component
                     if (found == null)
                     {
                         if (copy != null) copy.Destroy();
-                        Log.Error(AssetPath + " 没找到: the privacy window cannot be shown");
+                        // The line is the asset's path, as the start screens' makers look for it.
+                        Log.Error(AssetPath);
                         return null;
                     }
                 }
