@@ -86,8 +86,9 @@ public sealed class PrivacyWnd : Component
         var record = StartTexts.Record(World, ref startAllData);
         if (record == null) return;
         var data = record.startAllData;
-        YSCompany = data.YSCompany;
         usingTextArea = data.usingTextArea;
+        // The whole text of the build names its company itself.
+        YSCompany = usingTextArea ? data.YSCompany : StartTexts.PrivacyCompany(data);
         YSCompanyTextArea = data.YSCompanyTextArea;
     }
 
