@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
+using Ascent.Game.Startup;
 using NVR.AdFrame;
 
 namespace NVR;
@@ -146,7 +147,9 @@ public sealed class UIComponent : Component
         BindLinks();
         btn_close?.OnClick.AddListener(OnClickBtnClose);
 
-        if (World.Settings.GetInt(IsAgreeKey) == 1)
+        // A text under the key (a hand edit, another build) is an error line, and the agreement is asked again.
+        var store = World.Settings;
+        if (ConsentKey.Read(store, IsAgreeKey) != Consent.Unreadable && store.GetInt(IsAgreeKey) == 1)
         {
             pag_Protocol?.SetActive(false);
             pag_btn?.SetActive(false);

@@ -172,6 +172,25 @@ public sealed class ChannelChainTests
         Assert.True(rig.Shows("pag_Advise"));
     }
 
+    [Fact]
+    public void An_agreement_key_holding_a_text_is_an_error_line_and_the_agreement_is_asked_again()
+    {
+        var store = SettingsStore.InMemory();
+        store.SetString(UIComponent.IsAgreeKey, "yes");
+        store.SetInt("Powers", 7);
+        using var rig = new StartupRig(store: store);
+        rig.Host.ExpectErrors("\"IsAgree\"");
+        rig.StepSeconds(5f);
+
+        Assert.Contains(rig.Host.LogSink.Lines, l => l.Level == Ascent.Engine.Logging.LogLevel.Error && l.Text.Contains("\"IsAgree\" 不是整数"));
+        Assert.True(rig.Shows("pag_Protocol/Window/pag_btn/BtnOk"));
+        Assert.Empty(rig.Sent);
+        Assert.Equal(7, store.GetInt("Powers")); // the saved game is kept
+        rig.Click("pag_btn/BtnOk");
+        Assert.Equal(1, store.GetInt(UIComponent.IsAgreeKey));
+        Assert.True(rig.ReachesMain());
+    }
+
     [Theory]
     [InlineData("editor")]
     [InlineData("HONOR")]
