@@ -161,15 +161,23 @@ public sealed class ChannelChainTests
     }
 
     [Theory]
-    [InlineData("editor")]
-    [InlineData("HONOR")]
-    public void Channels_without_a_chain_stay_on_the_start_screen(string channel)
+    [InlineData("editor", true)]
+    [InlineData("HONOR", true)]
+    [InlineData("HONOR", false)]
+    public void Channels_without_a_chain_say_so_and_enter_after_the_agreement_asking_nothing(string channel, bool agreed)
     {
-        using var rig = new StartupRig(["--channel", channel], agreed: true);
-        rig.StepSeconds(20f);
-        Assert.Equal(0, rig.World.Scenes.ActiveScene.BuildIndex);
-        Assert.Empty(rig.Sent);
-        Assert.True(rig.Shows("pag_Advise"));
+        using var rig = new StartupRig(["--channel", channel], agreed: agreed);
+        if (!agreed)
+        {
+            rig.StepSeconds(5f);
+            Assert.Equal(0, rig.World.Scenes.ActiveScene.BuildIndex); // the agreement first, as on every channel
+            rig.Click("pag_btn/BtnOk");
+        }
+        rig.Step();
+
+        Assert.Equal("本渠道无需初始化，即将进入游戏…", rig.Screen.text_status!.Text);
+        Assert.True(rig.ReachesMain());
+        Assert.Empty(rig.ChainSent);
     }
 
     [Fact]
