@@ -1,5 +1,4 @@
 using System.Globalization;
-using Ascent.Engine.Hosting;
 using Ascent.Engine.Storage;
 using NVR;
 

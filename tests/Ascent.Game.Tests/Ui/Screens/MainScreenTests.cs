@@ -1,6 +1,5 @@
 using Ascent.Engine.UI;
 using NVR;
-using NVR.AdFrame;
 
 namespace Ascent.Game.Tests.Ui.Screens;
 
@@ -175,7 +174,7 @@ public sealed class MainScreenTests
         Assert.Equal(4, rig.App.Powers);
         // The second press is told why nothing starts; the reward says so too.
         var toasts = rig.World.FindComponents<Toast>().Select(t => t.toastText!.Text).ToList();
-        Assert.Equal([Admanager.VideoLoadingToast, "成功获得体力"], toasts);
+        Assert.Equal([NVR.AdFrame.Admanager.VideoLoadingToast, "成功获得体力"], toasts);
     }
 
     [Fact]
