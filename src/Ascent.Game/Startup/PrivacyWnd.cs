@@ -63,7 +63,8 @@ public sealed class PrivacyWnd : Component
                     if (found == null)
                     {
                         if (copy != null) copy.Destroy();
-                        Log.Error(AssetPath + " 没找到: the privacy window cannot be shown");
+                        // The line is the asset's path, as the start screens' makers look for it.
+                        Log.Error(AssetPath);
                         return null;
                     }
                 }
@@ -85,8 +86,9 @@ public sealed class PrivacyWnd : Component
         if (StartTexts.Record(World, ref startAllData) is { } record)
         {
             var data = record.startAllData;
-            YSCompany = data.YSCompany;
             usingTextArea = data.usingTextArea;
+            // The whole text of the build names its company itself.
+            YSCompany = usingTextArea ? data.YSCompany : StartTexts.PrivacyCompany(data);
             YSCompanyTextArea = data.YSCompanyTextArea;
         }
         // Filled as the window is made, so its first frame already names the company (or, without one, the operator).
