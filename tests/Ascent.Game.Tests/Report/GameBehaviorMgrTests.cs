@@ -215,7 +215,7 @@ public sealed class BehaviourReportTests
     }
 
     [Fact]
-    public void A_report_that_fails_is_not_sent_again_and_the_activation_stays_reported()
+    public void A_report_that_fails_is_an_error_line_as_before_and_waits_in_the_outbox_with_its_count_kept()
     {
         var store = SettingsStore.InMemory();
         store.SetInt(GameBehaviorMgr.IS_MAILAING_KEY, GameBehaviorMgr.BuyYes);
@@ -224,19 +224,12 @@ public sealed class BehaviourReportTests
         first.ExpectErrors("[GameBehavior] Request Failed:");
         first.Reporter.AdClick();
         first.Settle();
-        first.Game.Host.StepSeconds(3f);
-        first.Settle();
 
         Assert.True(first.Logged("[GameBehavior] Request Failed:\nURL: "));
         Assert.True(first.Logged("\nAction: active\nError: "));
-        Assert.Equal(1, first.Targets().Count(t => t.Contains("action=active", StringComparison.Ordinal)));
-        Assert.Equal(1, first.Targets().Count(t => t.Contains("action=click1", StringComparison.Ordinal)));
         Assert.Equal(1, store.GetInt(GameBehaviorMgr.ACTIVE_KEY));
         Assert.Contains("\"click_num\":1", store.GetString(GameBehaviorMgr.BEHAVIOR_DATA_KEY));
-
-        var second = new ReportRig(services, store);
-        second.Settle();
-        Assert.Equal(1, second.Targets().Count(t => t.Contains("action=active", StringComparison.Ordinal)));
+        Assert.Equal(["active", "click1"], first.Reporter.Outbox.Entries.Where(e => e.Kind == Ascent.Game.Report.OutboxKind.Action).Select(e => e.Label).Order());
     }
 
     [Fact]

@@ -46,6 +46,25 @@ internal sealed class AdEventRelay
         _listening.Add(channel);
     }
 
+    /// <summary>Writes the native side's answer into the decision record, for the ad inspector.</summary>
+    private static void Note(Kind kind, Happening happening)
+    {
+        var request = kind switch
+        {
+            Kind.Banner => AdRequestKind.Banner,
+            Kind.Native => AdRequestKind.Native,
+            _ => AdRequestKind.Reward,
+        };
+        var decisions = AdMgr.Decisions;
+        switch (happening)
+        {
+            case Happening.Show: decisions.Answer(request, NativeAnswer.Shown, Ascent.Engine.Core.World.Current?.Time.RealTime ?? 0); break;
+            case Happening.Error: decisions.Answer(request, NativeAnswer.NoFill, Ascent.Engine.Core.World.Current?.Time.RealTime ?? 0); break;
+            case Happening.Click: decisions.After(request, click: true); break;
+            default: decisions.After(request, click: false); break;
+        }
+    }
+
     /// <summary>What the game shows through an event of a channel: the requests of <see cref="Admanager"/>, and the others of the same kinds.</summary>
     internal static Kind KindOf(int channel, int adEvent) => adEvent switch
     {
@@ -61,7 +80,9 @@ internal sealed class AdEventRelay
 
     private static void Raise(int channel, int adEvent, Happening happening)
     {
-        switch (KindOf(channel, adEvent), happening)
+        var kind = KindOf(channel, adEvent);
+        if (kind != Kind.None) Note(kind, happening);
+        switch (kind, happening)
         {
             case (Kind.Banner, Happening.Show): AdMgr.InvokeOnBannerShow(); break;
             case (Kind.Banner, Happening.Close): AdMgr.InvokeOnBannerClose(); break;
