@@ -130,11 +130,12 @@ public sealed class BrowserPageTests
                 if (random.NextDouble() < 0.4) sends.Add((at, services.Report("show1", pkg: pkg, user: user)));
             }
         }
-        foreach (var (at, url) in sends.OrderBy(s => s.At))
+        // What happens at one moment is sent at once, as many players' games would.
+        foreach (var moment in sends.GroupBy(s => s.At).OrderBy(g => g.Key))
         {
-            clock.Now = at;
-            var (status, body) = await Support.Services.GetTextAsync(url);
-            Assert.True(status == 200, body);
+            clock.Now = moment.Key;
+            foreach (var (status, body) in await Task.WhenAll(moment.Select(s => Support.Services.GetTextAsync(s.Url))))
+                Assert.True(status == 200, body);
         }
         clock.Now = ManualClock.At(2026, 6, 1, 20);
     }
