@@ -11,7 +11,7 @@ namespace Ascent.GameRunner;
 
 /// <summary>
 /// A child for the report outbox's kill test: the real game on the store in a data folder, its report addresses
-/// pointed at the given service, counting <paramref name="clicks"/> native-ad clicks once it has started. It prints
+/// pointed at the given service, counting the given number of native-ad clicks once it has started. It prints
 /// "outbox N" whenever the number of action reports waiting changes and that state is on disk, and "sent" once nothing
 /// waits; then it plays on until it is killed or stopped.
 /// </summary>

@@ -17,11 +17,15 @@ internal sealed class ServiceRelay : IDisposable
     private readonly Dictionary<ServiceKind, Socket> _sockets = new();
     private readonly CancellationTokenSource _closing = new();
     private TaskCompletionSource<ServiceEndpoints?> _target = NewTarget();
+    private int _passing;
 
     private ServiceRelay() { }
 
     /// <summary>How long a connection waits for a child that is not ready.</summary>
     public TimeSpan HoldLimit { get; init; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>Connections passed on to a child and not yet closed.</summary>
+    public int Passing => Volatile.Read(ref _passing);
 
     /// <summary>Where the game reaches each service.</summary>
     public ServiceEndpoints Endpoints { get; private set; } = null!;
@@ -118,8 +122,13 @@ internal sealed class ServiceRelay : IDisposable
                 client.NoDelay = true;
                 await using var down = new NetworkStream(client, ownsSocket: false);
                 await using var up = new NetworkStream(upstream, ownsSocket: false);
-                // Either side closing ends both: an HTTP exchange needs no half-closed connection.
-                await Task.WhenAny(down.CopyToAsync(up, _closing.Token), up.CopyToAsync(down, _closing.Token)).ConfigureAwait(false);
+                Interlocked.Increment(ref _passing);
+                try
+                {
+                    // Either side closing ends both: an HTTP exchange needs no half-closed connection.
+                    await Task.WhenAny(down.CopyToAsync(up, _closing.Token), up.CopyToAsync(down, _closing.Token)).ConfigureAwait(false);
+                }
+                finally { Interlocked.Decrement(ref _passing); }
             }
             catch (Exception e) when (e is SocketException or IOException or ObjectDisposedException or OperationCanceledException or TimeoutException)
             {

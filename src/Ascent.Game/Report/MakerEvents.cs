@@ -3,6 +3,7 @@ using System.Globalization;
 using Ascent.Engine.Core;
 using Ascent.Engine.Logging;
 using Ascent.Game.AdFrame;
+using Ascent.Game.Channel;
 using Ascent.Game.Platform;
 using NVR;
 using NVR.AdFrame;
@@ -143,14 +144,5 @@ public sealed class MakerEvents : Component
     }
 
     /// <summary>The channel the native side reported, by the name the page shows.</summary>
-    public static string ChannelName(int channel) => channel switch
-    {
-        PlatformMessage.PLATFORM_OPPO => "OPPO",
-        PlatformMessage.PLATFORM_VIVO => "VIVO",
-        PlatformMessage.PLATFORM_HUAWEI => "HUAWEI",
-        PlatformMessage.PLATFORM_Ohayoo => "Ohayoo",
-        PlatformMessage.PLATFORM_XiaoMi => "XiaoMi",
-        PlatformMessage.PLATFORM_HONOR => "HONOR",
-        _ => "editor",
-    };
+    public static string ChannelName(int channel) => ChannelTable.Of(channel)?.Name ?? "editor";
 }

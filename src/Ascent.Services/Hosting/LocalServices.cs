@@ -8,7 +8,7 @@ namespace Ascent.Services.Hosting;
 /// The remote services of the game, run on 127.0.0.1: the IP-location service, switch services A and B, the remote
 /// switch file and the behaviour-report service with its maker's page.
 /// <para>
-/// <see cref="Start"/> is cheap and returns at once with every address: it only binds each service's socket (and
+/// <see cref="Start(ServicesOptions, IServiceLog?, TimeProvider?)"/> is cheap and returns at once with every address: it only binds each service's socket (and
 /// puts it in listening state) and leaves the web server to start on a worker. A request sent before the server is
 /// up is not refused: its connection waits in the socket's backlog and is answered as soon as the server takes over.
 /// <see cref="Ready"/> completes then.

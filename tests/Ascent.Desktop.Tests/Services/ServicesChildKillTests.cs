@@ -2,9 +2,7 @@ using System.Diagnostics;
 using Ascent.Desktop.App;
 using Ascent.Desktop.Config;
 using Ascent.Desktop.Services;
-using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
-using Ascent.Engine.Logging;
 using Ascent.Game;
 using Ascent.Game.Report;
 using Ascent.Services.Hosting;
@@ -52,13 +50,20 @@ public sealed class ServicesChildKillTests : IDisposable
             var first = child.ProcessId;
             Assert.NotEqual(0, first);
 
+            var relay = app.Services.Relay!;
             for (var i = 0; i < Reports; i++)
             {
                 reporter.StartRoutine(reporter.ReportAction("load" + i));
-                if (i == Reports / 2) Process.GetProcessById(first).Kill(); // SIGKILL, with reports on the wire
+                if (i == Reports / 2)
+                {
+                    // SIGKILL once reports are on the wire (each is held a second at the service), however slowly
+                    // this machine got them there.
+                    Assert.True(Run(loop, () => relay.Passing > 0), Lines(app));
+                    Process.GetProcessById(first).Kill();
+                }
                 if (i % 4 == 0) loop.RunFrame(HostLoop.FixedDelta);
             }
-            Assert.True(Run(loop, () => !reporter.Outbox.Entries.Any(e => e.Kind == OutboxKind.Action), 90), Lines(app));
+            Assert.True(Run(loop, () => !reporter.Outbox.Entries.Any(e => e.Kind == OutboxKind.Action), 300), Lines(app));
 
             // The kill cut reports off on the wire: they failed, and the outbox sent them again.
             Assert.True(app.Memory.Contains("[GameBehavior] Request Failed:"), Lines(app));
@@ -79,8 +84,11 @@ public sealed class ServicesChildKillTests : IDisposable
         Assert.Equal(Enumerable.Range(0, Reports).Select(i => "load" + i).Order(), kept.Order());
     }
 
-    /// <summary>Runs frames, as the window would, until the condition holds.</summary>
-    private static bool Run(HostLoop loop, Func<bool> condition, double seconds = 30)
+    /// <summary>
+    /// Runs frames, as the window would, until the condition holds. The time limit only ends a run that hangs: it
+    /// is far beyond what the slowest machine takes.
+    /// </summary>
+    private static bool Run(HostLoop loop, Func<bool> condition, double seconds = 120)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < seconds)

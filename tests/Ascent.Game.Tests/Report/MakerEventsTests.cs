@@ -1,7 +1,6 @@
 using Ascent.Engine.Storage;
 using Ascent.Game.Platform;
 using Ascent.Game.Report;
-using Ascent.Game.Tests.AdFrame;
 
 namespace Ascent.Game.Tests.Report;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Ascent.Services.Hosting;
 using Ascent.Services.Options;
-using Ascent.Services.Tests.Support;
 
 namespace Ascent.Services.Tests.Endpoints;
 

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Ascent.Services.Reports;
 using Ascent.Services.Tests.Support;
 

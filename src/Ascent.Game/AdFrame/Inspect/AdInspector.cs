@@ -46,16 +46,12 @@ public sealed class AdInspector : Component
     }
 
     /// <summary>The world's inspector, made (closed) on first use.</summary>
-    public static AdInspector Of(World world)
+    public static AdInspector Of(World world) => world.GetOrAddService(static _ =>
     {
-        var found = world.GetService<AdInspector>();
-        if (found is { IsDestroyed: false }) return found;
         var root = CanvasLayers.Create(ObjectName, SortOrder);
         root.KeepAcrossScenes();
-        found = root.AddComponent<AdInspector>();
-        world.SetService(found);
-        return found;
-    }
+        return root.AddComponent<AdInspector>();
+    });
 
     /// <summary>Opens or closes the world's inspector.</summary>
     public static void Toggle(World world)
@@ -68,6 +64,12 @@ public sealed class AdInspector : Component
     {
         _panel!.SetActive(open);
         if (open) Refresh();
+    }
+
+    // An inspector whose object is destroyed is made again on the next use.
+    protected override void OnDestroy()
+    {
+        if (World.GetService<AdInspector>() == this) World.SetService<AdInspector>(null);
     }
 
     protected override void OnCreate()

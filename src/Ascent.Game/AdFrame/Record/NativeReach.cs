@@ -1,4 +1,5 @@
 using Ascent.Engine.Core;
+using Ascent.Game.Channel;
 using Ascent.Game.Platform;
 using NVR;
 using NVR.AdFrame;
@@ -13,11 +14,10 @@ public static class NativeReach
     {
         if (world == null || NativeActivity.Of(world) == null) return "这个版本没有原生端";
         if (AdMgr.CurSDK is not AndroidApkSdk) return $"适配器 {AdMgr.CurSDK?.GetType().Name ?? "无"} 只把请求写进日志";
-        return PlatformMessage.mChannel switch
-        {
-            PlatformMessage.PLATFORM_OPPO or PlatformMessage.PLATFORM_VIVO or PlatformMessage.PLATFORM_HUAWEI or PlatformMessage.PLATFORM_XiaoMi => null,
-            PlatformMessage.PLATFORM_EDITOR => "原生端没有报告渠道（渠道 0），请求没有发给它",
-            _ => $"渠道 {PlatformMessage.mChannel} 没有横幅、原生和视频广告",
-        };
+        var channel = PlatformMessage.mChannel;
+        if (ChannelTable.Of(channel) is { } row && row.Has(ChannelAbilities.AppAds)) return null;
+        return channel == PlatformMessage.PLATFORM_EDITOR
+            ? "原生端没有报告渠道（渠道 0），请求没有发给它"
+            : $"渠道 {channel} 没有横幅、原生和视频广告";
     }
 }
