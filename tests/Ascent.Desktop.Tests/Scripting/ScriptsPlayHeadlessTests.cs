@@ -50,11 +50,6 @@ public sealed class ScriptsPlayHeadlessTests
         }
     }
 
-    /// <summary>The scripts folder beside the solution file, found from where the tests run.</summary>
-    internal static string ScriptsFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Ascent.sln"))) return Path.Combine(dir.FullName, "scripts");
-        throw new DirectoryNotFoundException("no Ascent.sln above " + AppContext.BaseDirectory + ": the scripts folder cannot be found");
-    }
+    /// <summary>The scripts folder beside the solution file.</summary>
+    internal static string ScriptsFolder() => RepoFolder.PathOf("scripts");
 }
