@@ -88,7 +88,7 @@ internal sealed class LoopbackServer : IDisposable
                 {
                     await stream.WriteAsync(reply.Raw, _stop.Token);
                     if (reply.Hold) continue;
-                    client.Close();
+                    await Close(client, stream);
                     return;
                 }
                 var body = reply.BodyBytes ?? Encoding.UTF8.GetBytes(reply.Body);
@@ -96,11 +96,28 @@ internal sealed class LoopbackServer : IDisposable
                              $"Content-Length: {body.Length}\r\n{reply.ExtraHeaders}Connection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(header), _stop.Token);
                 await stream.WriteAsync(body, _stop.Token);
-                client.Close();
+                await Close(client, stream);
                 return;
             }
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or SocketException) { }
+    }
+
+    /// <summary>
+    /// Ends a connection after its answer without resetting it: the answer is followed by the end of the stream, and
+    /// whatever the client still sends is read until it closes its side. Closing a socket with bytes unread makes
+    /// the system reset the connection, and a reset can throw away an answer the client has not read yet; that
+    /// happens when a client took a broken answer for a whole one and sent its next request on the same connection.
+    /// </summary>
+    private async Task Close(TcpClient client, NetworkStream stream)
+    {
+        try
+        {
+            client.Client.Shutdown(SocketShutdown.Send);
+            var unread = new byte[1024];
+            while (await stream.ReadAsync(unread, _stop.Token) > 0) { }
+        }
+        finally { client.Close(); }
     }
 
     private async Task<string> ReadHead(NetworkStream stream)
