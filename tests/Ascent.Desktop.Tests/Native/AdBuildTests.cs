@@ -1,3 +1,4 @@
+using Ascent.Testing;
 using Ascent.Desktop.Native;
 using Ascent.Desktop.Tests.Channel;
 using Ascent.Engine.Tests.Http;
@@ -32,8 +33,7 @@ public sealed class AdBuildTests
         using var rig = new StartupRig(["--channel", "HUAWEI"], agreed: true);
         ServiceAddresses.Of(rig.World).IpLocationUrl = region.Url("/getIp");
         Assert.True(rig.ReachesMain());
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (AdLimit.RegionLookupState != RegionLookup.Answered && waited.Elapsed.TotalSeconds < 10) rig.Step();
+        Assert.True(rig.Host.StepUntilAnswered(() => AdLimit.RegionLookupState == RegionLookup.Answered));
 
         AdMgr.Instance.ShowBanner();
         AdMgr.Instance.ShowNative(NativeType.Other, false);

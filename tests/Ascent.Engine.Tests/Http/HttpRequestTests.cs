@@ -188,7 +188,7 @@ public sealed class HttpRequestTests : IDisposable
 
         request.Dispose();
 
-        Assert.True(_host.StepUntilInRealTime(() => request.IsDone, seconds: 5));
+        Assert.True(_host.StepUntilInRealTime(() => request.IsDone));
         Assert.Equal(HttpResult.ConnectionError, request.Result);
         Assert.True(request.IsAborted);
         Assert.False(called);

@@ -62,7 +62,8 @@ internal sealed class LoopbackServer : IDisposable
             {
                 var client = await _listener.AcceptTcpClientAsync(_stop.Token);
                 _clients.Add(client);
-                _ = Serve(client);
+                // Each connection on its own: a route that takes its time must not hold up the next accept.
+                _ = Task.Run(() => Serve(client));
             }
         }
         catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException) { }

@@ -1,3 +1,4 @@
+using Ascent.Testing;
 using Ascent.Engine.Input;
 using Ascent.Game.AdFrame;
 using NVR.AdFrame;
@@ -92,8 +93,7 @@ public sealed class AdInspectorTests
         native.VideoPlans.Enqueue([0]);
         AdMgr.Instance.ShowReward(null);
         rig.Step(2);
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (HxAdLimit.Digits.Request == SwitchRequestState.Pending && waited.Elapsed.TotalSeconds < 10) rig.Step(); // the switch answers over HTTP
+        Assert.True(rig.Host.StepUntilAnswered(() => HxAdLimit.Digits.Request != SwitchRequestState.Pending)); // the switch answers over HTTP
         var inspector = Open(rig);
 
         Assert.Contains(inspector.ShownTexts(), t => t.EndsWith("激励视频 发出 · 未看完，无奖励", StringComparison.Ordinal));

@@ -1,3 +1,4 @@
+using Ascent.Engine.Tests.Http;
 using Ascent.Engine.Storage;
 using Ascent.Services.Options;
 
@@ -198,17 +199,30 @@ public sealed class BehaviourReportTests
     [Fact]
     public void Reports_go_out_side_by_side_and_each_arrives()
     {
-        using var services = ReportRig.Services(new ReportOptions { ActionFailure = FailureMode.Slow, Failure = new FailureOptions { DelaySeconds = 1 } });
+        // A report service that answers none until all eight are in: reports sent one after another never get there.
+        var arrived = 0;
+        using var allIn = new ManualResetEventSlim();
+        using var service = new LoopbackServer(target =>
+        {
+            if (!target.Contains("action=click", StringComparison.Ordinal) && !target.Contains("action=show", StringComparison.Ordinal))
+                return new LoopbackServer.Reply(200, "OK", "");
+            if (Interlocked.Increment(ref arrived) == 8) allIn.Set();
+            allIn.Wait(TimeSpan.FromSeconds(60));
+            return new LoopbackServer.Reply(200, "OK", "kept");
+        });
+        using var services = ReportRig.Services();
         var rig = new ReportRig(services, BuyUser());
+        Ascent.Game.Platform.ServiceAddresses.Of(rig.World).ReportActionUrl = service.Url("/api/index/huawei");
         rig.Game.Step(2);
         for (var i = 0; i < 5; i++) rig.Reporter.AdClick();
         for (var i = 0; i < 3; i++) rig.Reporter.VideoComplete();
-        Assert.True(rig.World.Http.PendingCount >= 8, $"{rig.World.Http.PendingCount} under way");
-        var sent = System.Diagnostics.Stopwatch.StartNew();
-        rig.Settle(20);
 
-        Assert.True(sent.Elapsed.TotalSeconds < 4, $"took {sent.Elapsed.TotalSeconds:F1} s: the reports waited for each other");
-        Assert.Equal(["click1", "click2", "click3", "click4", "click5", "show1", "show2", "show3"], rig.Kept().Where(a => !a.StartsWith("time", StringComparison.Ordinal)).Order());
+        Assert.True(rig.StepUntil(() => allIn.IsSet), $"{Volatile.Read(ref arrived)} of 8 reports reached the service while none was answered");
+        rig.Settle();
+
+        var actions = service.Targets.Select(t => t[(t.IndexOf("action=", StringComparison.Ordinal) + 7)..].Split('&')[0])
+            .Where(a => !a.StartsWith("time", StringComparison.Ordinal) && a != "active");
+        Assert.Equal(["click1", "click2", "click3", "click4", "click5", "show1", "show2", "show3"], actions.Order());
         Assert.Equal(8, rig.Count("[GameBehavior] Request Success:") - rig.Count("\nAction: time"));
     }
 

@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using Ascent.Engine.Hosting;
+
+namespace Ascent.Testing;
+
+/// <summary>
+/// Waiting for what comes over the wire (loopback HTTP, a service on another thread) while a headless host runs.
+/// The frames run with no time in them, so however long the answer takes on a busy machine, the game has moved
+/// exactly as far when it comes: nothing scheduled in game or real time runs meanwhile, and the outcome never depends
+/// on the machine's speed. The wall clock only guards against an answer that never comes.
+/// </summary>
+internal static class WireWaits
+{
+    /// <summary>The longest a wait goes on before it gives up: far beyond any answer on a loaded machine.</summary>
+    public static readonly TimeSpan Guard = TimeSpan.FromSeconds(60);
+
+    /// <summary>Steps frames of no time until <paramref name="condition"/> holds; false when the guard ran out first.</summary>
+    public static bool StepUntilAnswered(this HeadlessHost host, Func<bool> condition, TimeSpan? guard = null)
+    {
+        var limit = guard ?? Guard;
+        var delta = host.Delta;
+        host.Delta = 0f;
+        try
+        {
+            var waited = Stopwatch.StartNew();
+            while (true)
+            {
+                host.World.MakeCurrent();
+                if (condition()) return true;
+                if (waited.Elapsed > limit) return false;
+                host.Step();
+                Thread.Sleep(1);
+            }
+        }
+        finally { host.Delta = delta; }
+    }
+}
