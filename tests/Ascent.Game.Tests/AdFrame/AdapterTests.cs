@@ -101,12 +101,14 @@ public sealed class AdapterTests
         Assert.Equal([395, 203, 210, 205], native.SentIds());
     }
 
+    // Start-up, then a banner, an Other native ad, a video and an icon: icons exist on VIVO only.
     public static TheoryData<Platform, int, int[]> Channels => new()
     {
         { Platform.XiaomiApk, PlatformMessage.PLATFORM_XiaoMi, [595, 503, 504, 505] },
         { Platform.HuaweiApk, PlatformMessage.PLATFORM_HUAWEI, [395, 303, 304, 305] },
         { Platform.OppoApk, PlatformMessage.PLATFORM_OPPO, [195, 103, 104, 105] },
-        { Platform.VivoApk, PlatformMessage.PLATFORM_VIVO, [295, 203, 210, 205] },
+        { Platform.VivoApk, PlatformMessage.PLATFORM_VIVO, [295, 203, 210, 205, 211] },
+        { Platform.VivoApk, PlatformMessage.PLATFORM_OPPO, [295, 103, 104, 105] },
         // Channels without ad branches drop every request (start-up still goes by the platform).
         { Platform.VivoApk, PlatformMessage.PLATFORM_Ohayoo, [295] },
         { Platform.VivoApk, PlatformMessage.PLATFORM_HONOR, [295] },
@@ -121,9 +123,16 @@ public sealed class AdapterTests
         host.Ad.ShowBanner();
         host.Ad.ShowNative(NativeType.Other, false);
         host.Ad.ShowReward(null);
+        AdMgr.CurSDK!.ShowIconAD();
 
         Assert.Equal(ids, native.SentIds());
         Assert.Equal(ids.Length > 1, AdMgr.Decisions.Latest(0).Reward == Ascent.Game.AdFrame.RewardOutcome.Waiting);
+        // The app adapter logs its requests as it forwards them, except the video, which it only forwards.
+        Assert.True(host.Logged("请求调用Banner - 当前BannerID===u-banner"));
+        Assert.True(host.Logged("请求调用Other原生 - 当前NativeID===u-other"));
+        Assert.True(host.Logged("观看视频"));
+        Assert.False(host.Logged("请求调用激励视频"));
+        Assert.False(host.Logged("请求调用ICON广告"));
     }
 
     [Fact]
