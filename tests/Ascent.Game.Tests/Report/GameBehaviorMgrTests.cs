@@ -61,6 +61,31 @@ public sealed class PaidAcquisitionTests
         Assert.Equal(0, second.Store.GetInt(GameBehaviorMgr.GAME_TIME_KEY)); // not counted for an unpaid user
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_answer_is_on_disk_as_soon_as_it_comes_so_a_start_after_a_kill_does_not_ask_again(bool paid)
+    {
+        using var services = ReportRig.Services(PaidHuawei);
+        var folder = Directory.CreateTempSubdirectory("ascent-report-store");
+        try
+        {
+            var path = Path.Combine(folder.FullName, "settings.json");
+            var first = new ReportRig(services, SettingsStore.Open(path), huawei: paid);
+            // Frames of no time: the store's own delayed save never comes due, only the game's explicit ones write.
+            Assert.True(first.StepUntil(() => first.Store.HasKey(GameBehaviorMgr.IS_MAILAING_KEY)));
+
+            // Killed here: what the next start finds is what is on disk.
+            var onDisk = SettingsStore.Open(path);
+            Assert.Equal(paid ? GameBehaviorMgr.BuyYes : GameBehaviorMgr.BuyNo, onDisk.GetInt(GameBehaviorMgr.IS_MAILAING_KEY));
+            var second = new ReportRig(services, onDisk, huawei: paid);
+            second.Settle();
+            Assert.Equal(1, second.PackageChecks());
+            Assert.Equal(paid, second.Reporter.isBuyUser);
+        }
+        finally { folder.Delete(recursive: true); }
+    }
+
     public static TheoryData<string, ReportOptions, string> Failures => new()
     {
         { "HTTP error", new ReportOptions { PackageCheckFailure = FailureMode.HttpError }, "[GameBehavior] Package config check failed: " },
