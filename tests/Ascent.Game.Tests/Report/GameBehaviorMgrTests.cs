@@ -86,6 +86,39 @@ public sealed class PaidAcquisitionTests
         finally { folder.Delete(recursive: true); }
     }
 
+    [Fact]
+    public void The_reporter_writes_its_debug_lines_word_for_word()
+    {
+        // The maker's tools read these lines from the device log: they are part of the reporter's contract.
+        using var services = ReportRig.Services(PaidHuawei);
+        var rig = new ReportRig(services);
+        Assert.True(rig.StepUntil(() => rig.Reporter.isBuyUser));
+        rig.Settle();
+
+        var id = rig.Store.GetString(GameBehaviorMgr.UUID_KEY);
+        var check = services.Endpoints.ReportBaseUrl + "?pkg=" + ReportRig.HuaweiPackage;
+        var active = $"{services.Endpoints.ReportActionUrl}?pkg={ReportRig.HuaweiPackage}&imei={id}&oaid={id}&action=active&APPID={ReportRig.HuaweiAppId}";
+        var debug = rig.Game.Host.LogSink.Lines.Where(l => l.Level == Ascent.Engine.Logging.LogLevel.Debug && l.Text.StartsWith("[GameBehavior] ", StringComparison.Ordinal))
+            .Select(l => l.Text).ToList();
+        // In this order; the two answers' lines end with the bodies the service sent (Whole: false, the line starts so).
+        (string Line, bool Whole)[] expected =
+        [
+            ("[GameBehavior] Generated new UUID: " + id, true),
+            ("[GameBehavior] Checking package config: " + check, true),
+            ("[GameBehavior] Package config response: ", false),
+            ("[GameBehavior] IsBuyUser: True", true),
+            ("[GameBehavior] Request URL: " + active, true),
+            ("[GameBehavior] Request Success:\nURL: " + active + "\nAction: active\nResponse: ", false),
+        ];
+        var at = 0;
+        foreach (var (line, whole) in expected)
+        {
+            var found = debug.FindIndex(at, l => whole ? l == line : l.StartsWith(line, StringComparison.Ordinal));
+            Assert.True(found >= 0, $"no \"{line}\" after line {at} of:\n{string.Join("\n", debug)}");
+            at = found + 1;
+        }
+    }
+
     public static TheoryData<string, ReportOptions, string> Failures => new()
     {
         { "HTTP error", new ReportOptions { PackageCheckFailure = FailureMode.HttpError }, "[GameBehavior] Package config check failed: " },
