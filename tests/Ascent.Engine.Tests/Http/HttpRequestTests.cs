@@ -1,3 +1,4 @@
+using Ascent.Testing;
 using System.Collections;
 using System.Diagnostics;
 using Ascent.Engine.Core;
@@ -130,7 +131,7 @@ public sealed class HttpRequestTests : IDisposable
     {
         var request = Http.Get(_server.Url("/ok"));
         var wire = Stopwatch.StartNew();
-        while (Http.FinishedWaitingCount == 0 && wire.Elapsed.TotalSeconds < 10) Thread.Sleep(1);
+        while (Http.FinishedWaitingCount == 0 && wire.Elapsed < WireWaits.Guard) Thread.Sleep(1);
         Assert.Equal(1, Http.FinishedWaitingCount);
 
         // Done on the wire, but game code still sees a request in progress with nothing filled in.
