@@ -44,14 +44,19 @@ internal sealed class LoopbackServer : IDisposable
 
     public string Url(string target) => $"http://127.0.0.1:{Port}{target}";
 
-    /// <summary>A port on which nothing listens, so connecting is refused.</summary>
+    // Sockets that hold the closed ports for the rest of the run.
+    private static readonly ConcurrentBag<Socket> HeldPorts = new();
+
+    /// <summary>
+    /// A port on which nothing listens, so connecting is refused. The port stays bound (never listening) for the rest
+    /// of the run: a port merely freed again could be taken by a server of a test running beside this one.
+    /// </summary>
     public static int ClosedPort()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        HeldPorts.Add(socket);
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
     }
 
     private async Task AcceptLoop()

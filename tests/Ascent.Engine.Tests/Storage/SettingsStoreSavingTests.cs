@@ -208,10 +208,13 @@ public sealed class SettingsStoreSavingTests : IDisposable
         });
         saver.Start();
 
-        // The game writes until many saves have landed in the middle of it, however fast either thread runs.
+        // The game writes until many saves have landed in the middle of it, however fast either thread runs (on a
+        // busy machine the saver may not run at all for a while: the count starts once the writing has).
         var last = 0;
-        while (Volatile.Read(ref saves) < 50 || last < 10_000)
+        var savesBefore = -1;
+        while (savesBefore < 0 || Volatile.Read(ref saves) < savesBefore + 50 || last < 10_000)
         {
+            if (last == 1) savesBefore = Volatile.Read(ref saves);
             last++;
             store.SetInt("round", last);
             store.SetInt("twice", last * 2);

@@ -82,8 +82,16 @@ public sealed class PaidAcquisitionTests
             second.Settle();
             Assert.Equal(1, second.PackageChecks());
             Assert.Equal(paid, second.Reporter.isBuyUser);
+
+            // Both runs end as a quit does: their last saves are done before the folder goes.
+            first.Game.Host.Close();
+            second.Game.Host.Close();
         }
-        finally { folder.Delete(recursive: true); }
+        finally
+        {
+            try { folder.Delete(recursive: true); }
+            catch (IOException) { } // a run that failed may still be writing; the folder is only a temporary one
+        }
     }
 
     [Fact]
