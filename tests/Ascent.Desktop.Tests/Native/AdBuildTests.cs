@@ -1,4 +1,3 @@
-using Ascent.Testing;
 using Ascent.Desktop.Native;
 using Ascent.Desktop.Tests.Channel;
 using Ascent.Engine.Tests.Http;

@@ -1,4 +1,3 @@
-using Ascent.Testing;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;

@@ -1,4 +1,3 @@
-using Ascent.Testing;
 using Ascent.Engine.Json;
 using Ascent.Tests.Fuzz;
 using Xunit.Abstractions;

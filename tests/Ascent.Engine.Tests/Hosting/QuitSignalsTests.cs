@@ -2,7 +2,6 @@ using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Storage;
-using Ascent.Engine.Tests.Storage;
 using Microsoft.Extensions.Time.Testing;
 
 namespace Ascent.Engine.Tests.Hosting;

@@ -1,4 +1,3 @@
-using Ascent.Testing;
 using System.Collections;
 using System.Diagnostics;
 using Ascent.Engine.Core;

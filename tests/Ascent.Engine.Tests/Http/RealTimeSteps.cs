@@ -1,5 +1,4 @@
 using Ascent.Engine.Hosting;
-using Ascent.Testing;
 
 namespace Ascent.Engine.Tests.Http;
 

@@ -1,4 +1,3 @@
-using Ascent.Testing;
 using System.Diagnostics;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Storage;

@@ -1,4 +1,3 @@
-using Ascent.Testing;
 using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Logging;

@@ -101,14 +101,12 @@ public sealed class AdapterTests
         Assert.Equal([395, 203, 210, 205], native.SentIds());
     }
 
-    // Start-up, then a banner, an Other native ad, a video and an icon: icons exist on VIVO only.
     public static TheoryData<Platform, int, int[]> Channels => new()
     {
         { Platform.XiaomiApk, PlatformMessage.PLATFORM_XiaoMi, [595, 503, 504, 505] },
         { Platform.HuaweiApk, PlatformMessage.PLATFORM_HUAWEI, [395, 303, 304, 305] },
         { Platform.OppoApk, PlatformMessage.PLATFORM_OPPO, [195, 103, 104, 105] },
-        { Platform.VivoApk, PlatformMessage.PLATFORM_VIVO, [295, 203, 210, 205, 211] },
-        { Platform.VivoApk, PlatformMessage.PLATFORM_OPPO, [295, 103, 104, 105] },
+        { Platform.VivoApk, PlatformMessage.PLATFORM_VIVO, [295, 203, 210, 205] },
         // Channels without ad branches drop every request (start-up still goes by the platform).
         { Platform.VivoApk, PlatformMessage.PLATFORM_Ohayoo, [295] },
         { Platform.VivoApk, PlatformMessage.PLATFORM_HONOR, [295] },
@@ -123,7 +121,6 @@ public sealed class AdapterTests
         host.Ad.ShowBanner();
         host.Ad.ShowNative(NativeType.Other, false);
         host.Ad.ShowReward(null);
-        AdMgr.CurSDK!.ShowIconAD();
 
         Assert.Equal(ids, native.SentIds());
         Assert.Equal(ids.Length > 1, AdMgr.Decisions.Latest(0).Reward == Ascent.Game.AdFrame.RewardOutcome.Waiting);
@@ -132,7 +129,36 @@ public sealed class AdapterTests
         Assert.True(host.Logged("请求调用Other原生 - 当前NativeID===u-other"));
         Assert.True(host.Logged("观看视频"));
         Assert.False(host.Logged("请求调用激励视频"));
-        Assert.False(host.Logged("请求调用ICON广告"));
+    }
+
+    [Theory]
+    [InlineData(PlatformMessage.PLATFORM_OPPO)]
+    [InlineData(PlatformMessage.PLATFORM_VIVO)]
+    [InlineData(PlatformMessage.PLATFORM_HUAWEI)]
+    [InlineData(PlatformMessage.PLATFORM_Ohayoo)]
+    [InlineData(PlatformMessage.PLATFORM_XiaoMi)]
+    [InlineData(PlatformMessage.PLATFORM_HONOR)]
+    public void Icon_ads_go_out_on_VIVO_alone(int channel)
+    {
+        var (_, native) = Build(Platform.VivoApk, channel);
+        AdMgr.CurSDK!.ShowIconAD();
+
+        Assert.Equal(channel == PlatformMessage.PLATFORM_VIVO ? [295, 211] : [295], native.SentIds());
+    }
+
+    [Theory]
+    [InlineData(PlatformMessage.PLATFORM_OPPO, null)]
+    [InlineData(PlatformMessage.PLATFORM_VIVO, null)]
+    [InlineData(PlatformMessage.PLATFORM_HUAWEI, null)]
+    [InlineData(PlatformMessage.PLATFORM_XiaoMi, null)]
+    [InlineData(PlatformMessage.PLATFORM_Ohayoo, "渠道 4 没有横幅、原生和视频广告")]
+    [InlineData(PlatformMessage.PLATFORM_HONOR, "渠道 6 没有横幅、原生和视频广告")]
+    [InlineData(PlatformMessage.PLATFORM_EDITOR, "原生端没有报告渠道（渠道 0），请求没有发给它")]
+    public void The_inspector_says_which_channels_show_the_app_builds_ads(int channel, string? missing)
+    {
+        var (host, _) = Build(Platform.OppoApk, channel);
+
+        Assert.Equal(missing, Ascent.Game.AdFrame.NativeReach.Missing(host.World));
     }
 
     [Fact]

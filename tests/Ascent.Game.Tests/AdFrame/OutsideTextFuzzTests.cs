@@ -1,4 +1,3 @@
-using Ascent.Testing;
 using System.Text;
 using System.Text.Json;
 using Ascent.Engine.Hosting;

@@ -1,7 +1,5 @@
-using Ascent.Testing;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
-using Ascent.Game.Ui.Popups;
 using NVR;
 using NVR.AdFrame;
 

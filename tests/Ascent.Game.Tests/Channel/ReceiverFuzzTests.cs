@@ -1,4 +1,3 @@
-using Ascent.Testing;
 using System.Text;
 using NVR;
 using Xunit.Abstractions;

@@ -1,59 +1,128 @@
+using Ascent.Game.Ui.Layouts;
 using NVR;
-using NVR.AdFrame;
 
 namespace Ascent.Game.Tests.Channel;
 
-using Platform = NVR.AdFrame.Platform;
-
-/// <summary>
-/// The service menu's eleven actions on each channel, as the native side receives them: which message each sends
-/// (none: nothing), and whether a video it plays, answered as watched, counts on the menu's reward counter.
-/// </summary>
+/// <summary>The service menu's eleven actions on every channel, as the messages the native side receives.</summary>
 public sealed class ServiceMenuActionTests
 {
-    // Per action SDK1 to SDK11: the message sent, 0 for none; a trailing '+' marks a video whose reward is counted.
-    public static TheoryData<string, int, string> Channels => new()
+    private static (BridgeRig Rig, GameMainSet Menu) Menu(int channel)
     {
-        { "OPPO", PlatformMessage.PLATFORM_OPPO, "106 104 105+ 108+ 0 103 111 109 110 109 110" },
-        { "VIVO", PlatformMessage.PLATFORM_VIVO, "206 204 205+ 208 0 203 211 109 110 0 110" },
-        { "HUAWEI", PlatformMessage.PLATFORM_HUAWEI, "306 304 305+ 308 0 303 0 109 110 0 110" },
-        { "Ohayoo", PlatformMessage.PLATFORM_Ohayoo, "406 404 405+ 0 0 403 0 109 110 0 110" },
-        { "XiaoMi", PlatformMessage.PLATFORM_XiaoMi, "506 508 505+ 504 0 503 0 109 110 509 110" },
+        var rig = new BridgeRig();
+        PlatformMessage.mChannel = channel;
+        PlatformMessage.mServertype = PlatformMessage.SERVER_PUBLIC;
+        var root = GameMainSetPanel.Build();
+        var menu = root.AddComponent<GameMainSet>();
+        rig.Step();
+        return (rig, menu);
+    }
+
+    private static void Run(GameMainSet menu, int action)
+    {
+        switch (action)
+        {
+            case 1: menu.SDK1(); break;
+            case 2: menu.SDK2(); break;
+            case 3: menu.SDK3(); break;
+            case 4: menu.SDK4(); break;
+            case 5: menu.SDK5(); break;
+            case 6: menu.SDK6(); break;
+            case 7: menu.SDK7(); break;
+            case 8: menu.SDK8(); break;
+            case 9: menu.SDK9(); break;
+            case 10: menu.SDK10(); break;
+            default: menu.SDK11(); break;
+        }
+    }
+
+    // Per channel, what SDK1 to SDK11 send, in order: the message id and its text ("" the empty text, null none).
+    // A dash of the menu's table sends nothing; SDK8, SDK9 and SDK11 send OPPO's events whatever the channel.
+    public static TheoryData<int, (int, string?)[][]> Actions => new()
+    {
+        {
+            PlatformMessage.PLATFORM_OPPO,
+            [[(106, "")], [(104, "")], [(105, null)], [(108, null)], [], [(103, "")], [(111, "")], [(109, "")], [(110, "")], [(109, "")], [(110, "")]]
+        },
+        {
+            PlatformMessage.PLATFORM_VIVO,
+            [[(206, "")], [(204, "")], [(205, null)], [(208, null)], [], [(203, "")], [(211, "")], [(109, "")], [(110, "")], [], [(110, "")]]
+        },
+        {
+            PlatformMessage.PLATFORM_HUAWEI,
+            [[(306, "")], [(304, "")], [(305, null)], [(308, null)], [], [(303, "")], [], [(109, "")], [(110, "")], [], [(110, "")]]
+        },
+        {
+            PlatformMessage.PLATFORM_Ohayoo,
+            [[(406, null)], [(404, null)], [(405, null)], [], [], [(403, null)], [], [(109, "")], [(110, "")], [], [(110, "")]]
+        },
+        {
+            PlatformMessage.PLATFORM_XiaoMi,
+            [[(506, "")], [(508, "")], [(505, null)], [(504, "")], [], [(503, "")], [], [(109, "")], [(110, "")], [(509, "")], [(110, "")]]
+        },
+        {
+            PlatformMessage.PLATFORM_EDITOR,
+            [[], [], [], [], [], [], [], [(109, "")], [(110, "")], [], [(110, "")]]
+        },
+        {
+            PlatformMessage.PLATFORM_HONOR,
+            [[], [], [], [], [], [], [], [(109, "")], [(110, "")], [], [(110, "")]]
+        },
     };
 
     [Theory]
-    [MemberData(nameof(Channels))]
-    public void Each_action_sends_the_channels_message_and_counts_only_the_videos_it_should(string name, int channel, string row)
+    [MemberData(nameof(Actions))]
+    public void Each_action_sends_the_events_of_the_channel(int channel, (int, string?)[][] expected)
     {
-        var rig = new GameRig();
-        var native = rig.WithChannel(channel, Platform.VivoApk);
-        rig.Boot();
-        rig.Click("Main_UI/Background/Setting");
-        rig.Step(3);
-        rig.Click("Setting_gameUI/ChannelService");
-        rig.Step(3);
-        var menu = UIManager.Instance!.GetUI<GameMainSet>(GameMainSet.PanelName)!;
-
-        var expected = row.Split(' ');
-        var counted = 0;
+        var (rig, menu) = Menu(channel);
         for (var action = 1; action <= GameMainSet.ServiceCount; action++)
         {
-            var before = native.Sent.Count;
-            menu.OnClickBtns(action);
-            rig.Step(2);
-            var sent = native.Sent.Skip(before).Select(s => s.Id).ToList();
-            var want = expected[action - 1];
-            var id = int.Parse(want.TrimEnd('+'), System.Globalization.CultureInfo.InvariantCulture);
-            Assert.True(id == 0 ? sent.Count == 0 : sent.SequenceEqual([id]), $"{name} SDK{action}: sent [{string.Join(", ", sent)}], not {want}");
-            // The native side answers each video, rewarded or interstitial, as watched to its end: only the counted ones count.
-            if (id % 100 is 5 or 8 && action is 3 or 4)
-            {
-                native.Reply(id, 1);
-                rig.Step(2);
-            }
-            if (want.EndsWith('+')) counted++;
-            Assert.True(counted == menu.videoNum, $"{name} SDK{action}: the counter shows {menu.videoNum}, not {counted}");
+            rig.Native.Sent.Clear();
+            Run(menu, action);
+            Assert.True(expected[action - 1].SequenceEqual(rig.Native.Sent), $"SDK{action} on channel {channel} sent {string.Join(", ", rig.Native.Sent)}");
         }
+    }
+
+    // The label names the channel (others keep the layout's), the contact line goes on HUAWEI, more games is OPPO's.
+    [Theory]
+    [InlineData(PlatformMessage.PLATFORM_OPPO, "OPPO", true, true)]
+    [InlineData(PlatformMessage.PLATFORM_VIVO, "VIVO", true, false)]
+    [InlineData(PlatformMessage.PLATFORM_HUAWEI, "华为", false, false)]
+    [InlineData(PlatformMessage.PLATFORM_Ohayoo, "Ohayoo", true, false)]
+    [InlineData(PlatformMessage.PLATFORM_XiaoMi, "XiaoMi", true, false)]
+    [InlineData(PlatformMessage.PLATFORM_EDITOR, "编辑器", true, false)]
+    [InlineData(PlatformMessage.PLATFORM_HONOR, "编辑器", true, false)]
+    public void The_menu_shows_the_channel_its_contact_and_its_more_games(int channel, string label, bool contact, bool more)
+    {
+        var (rig, menu) = Menu(channel);
+
+        Assert.Equal(label, menu.channel!.Text);
+        Assert.Equal(contact, menu.emil!.Transform.Parent!.SceneObject.ActiveSelf);
+        Assert.Equal(more, menu.btn_more!.SceneObject.ActiveSelf);
+        if (!more) return;
+        menu.btn_more.OnClick.Invoke();
+        Assert.Equal((112, ""), rig.Native.Sent.Last());
+    }
+
+    // Which videos the counter counts: the rewarded video everywhere, the interstitial video on OPPO only.
+    [Theory]
+    [InlineData(PlatformMessage.PLATFORM_OPPO, 2)]
+    [InlineData(PlatformMessage.PLATFORM_VIVO, 1)]
+    [InlineData(PlatformMessage.PLATFORM_HUAWEI, 1)]
+    [InlineData(PlatformMessage.PLATFORM_Ohayoo, 1)]
+    [InlineData(PlatformMessage.PLATFORM_XiaoMi, 1)]
+    public void The_counter_counts_the_videos_the_channel_reports_earned(int channel, int counted)
+    {
+        var (rig, menu) = Menu(channel);
+        menu.SDK3();
+        menu.SDK4();
+        rig.Reply(channel * 100 + 5, 1);
+        rig.Reply(channel * 100 + 5, 0);
+        // XiaoMi and Ohayoo have no interstitial video and do not accept its reply.
+        if (channel is PlatformMessage.PLATFORM_OPPO or PlatformMessage.PLATFORM_VIVO or PlatformMessage.PLATFORM_HUAWEI)
+            rig.Reply(channel * 100 + 8, 1);
+        rig.Step();
+
+        Assert.Equal(counted, menu.videoNum);
         Assert.Equal("视频奖励数:" + counted, menu.video!.Text);
     }
 }

@@ -1,4 +1,3 @@
-using Ascent.Testing;
 using Ascent.Engine.Core;
 using Ascent.Engine.Storage;
 using Ascent.Game.Platform;
@@ -70,10 +69,11 @@ internal sealed class ReportRig
     public int Count(string text) => Game.Host.LogSink.Count(text);
 
     /// <summary>
-    /// Steps frames of no time until the condition holds (answers come over loopback HTTP): on a busy machine the
-    /// answers can take many frames, and play time counted while waiting would make the outcome depend on its speed.
+    /// Steps frames until the condition holds (answers come over loopback HTTP, reports go out on the outbox's ticks).
+    /// Time stands still while a request is on the wire: on a busy machine the answers can take many frames, and play
+    /// time counted while waiting would make the outcome depend on its speed.
     /// </summary>
-    public bool StepUntil(Func<bool> condition) => Game.Host.StepUntilAnswered(condition);
+    public bool StepUntil(Func<bool> condition) => Game.Host.StepUntilInGameTime(condition);
 
     /// <summary>Steps until no request of the game is under way, then one frame more (of no time).</summary>
     public void Settle()
@@ -96,8 +96,13 @@ internal sealed class ReportRig
         return actions;
     }
 
-    /// <summary>The requests the report service received (package checks and reports alike), oldest first.</summary>
-    public List<string> Targets() => ServicesUsed!.RequestsTo(ServiceKind.Report).Select(r => r.Target).ToList();
+    /// <summary>The requests the report service received (package checks and reports alike, not the maker's events), oldest first.</summary>
+    public List<string> Targets() => ServicesUsed!.RequestsTo(ServiceKind.Report).Select(r => r.Target).Where(t => !t.StartsWith(EventPath, StringComparison.Ordinal)).ToList();
+
+    /// <summary>The maker's events the report service received, oldest first.</summary>
+    public List<string> EventTargets() => ServicesUsed!.RequestsTo(ServiceKind.Report).Select(r => r.Target).Where(t => t.StartsWith(EventPath, StringComparison.Ordinal)).ToList();
+
+    public const string EventPath = "/api/event?";
 
     public int PackageChecks() => Targets().Count(t => t.StartsWith("/api/?", StringComparison.Ordinal));
 }
