@@ -85,10 +85,10 @@ public sealed class HttpAnswerFuzzTests : IDisposable
     {
         var seed = FuzzSeed.Take(_output);
         var random = new Random(seed);
-        var unobserved = 0;
+        var unobserved = new ConcurrentQueue<Exception>();
         EventHandler<UnobservedTaskExceptionEventArgs> count = (_, e) =>
         {
-            Interlocked.Increment(ref unobserved);
+            unobserved.Enqueue(e.Exception);
             e.SetObserved();
         };
         TaskScheduler.UnobservedTaskException += count;
@@ -103,7 +103,10 @@ public sealed class HttpAnswerFuzzTests : IDisposable
             GC.WaitForPendingFinalizers();
             TaskScheduler.UnobservedTaskException -= count;
         }
-        Assert.Equal(0, unobserved);
+        foreach (var e in unobserved) _output.WriteLine("unobserved: " + e);
+        // The event is the whole process's: only what the HTTP facility's own tasks leave unobserved is this test's
+        // business, not what a test running beside it leaves.
+        Assert.DoesNotContain(unobserved, e => e.ToString().Contains("Ascent.Engine.Http.", StringComparison.Ordinal));
     }
 
     private Dictionary<HttpResult, int> Run(Random random, int seed)

@@ -106,7 +106,11 @@ internal sealed class LoopbackServer : IDisposable
                 return;
             }
         }
-        catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or SocketException) { }
+        catch (Exception)
+        {
+            // A connection of a test server ends however it ends (the client gone, the server disposed under it):
+            // nothing of it may be left for the runtime to report as an unobserved task exception.
+        }
     }
 
     /// <summary>
