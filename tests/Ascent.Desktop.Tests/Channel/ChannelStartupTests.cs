@@ -308,7 +308,9 @@ public sealed class RemoteSwitchFileTests
             _ => _ => null, // holds the connection and never answers
         };
         var url = fault == "unreachable" ? $"http://127.0.0.1:{LoopbackServer.ClosedPort()}/EngineAD/rbqwezpa.txt" : null;
-        using var rig = new StartupRig(["--channel", "OPPO"], switchFile: route, switchUrl: url, agreed: true, httpTimeout: 0.5f);
+        // Short only where the file never comes: an answer that does come must not be cut off by a busy machine.
+        var timeout = fault == "slow" ? 0.5f : 30f;
+        using var rig = new StartupRig(["--channel", "OPPO"], switchFile: route, switchUrl: url, agreed: true, httpTimeout: timeout);
         rig.ExpectErrors(error);
         Assert.True(rig.ReachesMain());
         rig.WaitForSwitchFile();

@@ -127,22 +127,24 @@ public sealed class PaidAcquisitionTests
         }
     }
 
-    public static TheoryData<string, ReportOptions, string> Failures => new()
+    // The check's timeout is short only where the service never answers: an answer that does come must not be cut
+    // off by a busy machine.
+    public static TheoryData<string, ReportOptions, string, float> Failures => new()
     {
-        { "HTTP error", new ReportOptions { PackageCheckFailure = FailureMode.HttpError }, "[GameBehavior] Package config check failed: " },
-        { "nobody listens", new ReportOptions { Failure = FailureOptions.Of(FailureMode.Refused) }, "[GameBehavior] Package config check failed: " },
-        { "no answer in time", new ReportOptions { PackageCheckFailure = FailureMode.NeverAnswer }, "[GameBehavior] Package config check failed: " },
-        { "an answer of garbage", new ReportOptions { PackageCheckFailure = FailureMode.Garbage }, "[GameBehavior] Package config answer not understood" },
+        { "HTTP error", new ReportOptions { PackageCheckFailure = FailureMode.HttpError }, "[GameBehavior] Package config check failed: ", 30f },
+        { "nobody listens", new ReportOptions { Failure = FailureOptions.Of(FailureMode.Refused) }, "[GameBehavior] Package config check failed: ", 30f },
+        { "no answer in time", new ReportOptions { PackageCheckFailure = FailureMode.NeverAnswer }, "[GameBehavior] Package config check failed: ", 1f },
+        { "an answer of garbage", new ReportOptions { PackageCheckFailure = FailureMode.Garbage }, "[GameBehavior] Package config answer not understood", 30f },
     };
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void A_check_that_gets_no_answer_decides_nothing_and_the_next_start_asks_again(string name, ReportOptions failing, string line)
+    public void A_check_that_gets_no_answer_decides_nothing_and_the_next_start_asks_again(string name, ReportOptions failing, string line, float timeout)
     {
         var store = SettingsStore.InMemory();
         using (var broken = ReportRig.Services(failing with { PaidPackages = [ReportRig.HuaweiPackage] }))
         {
-            var first = new ReportRig(broken, store, timeoutSeconds: 1f);
+            var first = new ReportRig(broken, store, timeoutSeconds: timeout);
             first.ExpectErrors(line);
             Assert.True(first.StepUntil(() => first.Logged("[GameBehavior] IsBuyUser: False")), name);
             Assert.True(first.Logged(line), name);
