@@ -105,12 +105,15 @@ public sealed class OutsideTextFuzzTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Ip_location_answers_always_apply_and_name_a_region_only_when_they_contain_one()
+    public void Ip_location_answers_name_a_region_only_when_they_contain_one_and_let_ads_through_only_as_region_texts()
     {
         var host = new HeadlessHost();
         host.World.MakeCurrent();
-        host.ExpectErrors("region list 2 does not exist");
+        host.ExpectErrors("region list 2 does not exist", "not a region text");
+        var errors = new ErrorCounter();
+        host.World.Logger.AddSink(errors);
         var state = AdLimitState.Of(host.World);
+        state.LimitLocationOpen = true;
         var seed = FuzzSeed.Take(output, 13);
         var random = new Random(seed + 1);
         AdLocal[] lists = [AdLocal.少量地区屏蔽, AdLocal.少量地区屏蔽加部分屏蔽, AdLocal.大量地区屏蔽, (AdLocal)2];
@@ -122,13 +125,26 @@ public sealed class OutsideTextFuzzTests(ITestOutputHelper output)
             state.limitLocaltionType = list;
             state.isAdInit = false;
             state.isLimitLocation = false;
+            var errorsBefore = errors.Count;
 
             AdLimit.TakeLookupAnswer(state, text);
 
-            Assert.True(state.isAdInit);
             var named = AdLimit.limitLocationDict.TryGetValue(list, out var names) && names.Any(n => text.Contains(n, StringComparison.Ordinal));
             Assert.Equal(named, state.isLimitLocation);
             if (named) Assert.Contains(state.LookupDetail, text);
+            var listError = AdLimit.limitLocationDict.ContainsKey(list) ? 0 : 1;
+            if (named || RegionMatch.IsRegionText(text, out _))
+            {
+                Assert.True(state.isAdInit);
+                Assert.Equal(errorsBefore + listError, errors.Count);
+            }
+            else
+            {
+                // Ads stay limited: the lookup counts as failed, with its error line.
+                Assert.False(state.isAdInit);
+                Assert.True(AdLimit.IsLimitLocation);
+                Assert.Equal(errorsBefore + listError + 1, errors.Count);
+            }
         }
     }
 
