@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ascent.Game.Platform;
 using Ascent.Desktop.Native;
 using Ascent.Engine.UI;
@@ -153,6 +154,34 @@ public sealed class ServiceMenuTests
         rig.Click("pag_Protocol/Window/BtnClose");
         Assert.False(rig.Shows("pag_Protocol"));
         Assert.True(rig.Shows("GameMainSet"));
+    }
+
+    [Fact]
+    public void The_agreement_read_down_and_closed_opens_again_at_its_top()
+    {
+        using var rig = InGame("--channel", "OPPO");
+        OpenMenu(rig);
+        rig.Click("start/BtnYszc");
+        var content = GameEntry.UI!.rt_content!;
+        var mask = rig.Host.FindUi("pag_Protocol/Window/Mask")!;
+
+        // The wheel over the text, as a player reads on.
+        rig.Host.PointerMove(UiRect.Of(mask).ScreenRect.Center);
+        for (var i = 0; i < 5; i++)
+        {
+            rig.World.Input.SetScroll(-3f);
+            rig.Step();
+        }
+        rig.World.Input.SetScroll(0f);
+        rig.Step(30);
+        Assert.True(content.AnchoredPosition.Y > 20f, $"the text did not scroll: {content.AnchoredPosition}");
+
+        rig.Click("pag_Protocol/Window/BtnClose");
+        Assert.False(rig.Shows("pag_Protocol"));
+        rig.Click("start/BtnYszc");
+        rig.Step();
+        Assert.True(rig.Shows("pag_Protocol"));
+        Assert.Equal(Vector2.Zero, content.AnchoredPosition);
     }
 
     [Fact]
