@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ascent.Game.Platform;
 using Ascent.Desktop.Native;
 using Ascent.Engine.UI;
 using NVR;
@@ -191,6 +192,19 @@ public sealed class ServiceMenuTests
         rig.Click("start/BtnMore");
         Assert.Equal(112, rig.Sent[^1]);
         Assert.NotNull(rig.Side!.Overlay.Find(PageKind.MoreGames));
+    }
+
+    [Fact]
+    public void A_build_without_the_test_buttons_offers_the_menu_without_its_service_panel()
+    {
+        using var rig = InGame("--channel", "OPPO");
+        BuildSettings.Of(rig.Host.World).AdTestButtons = false;
+        var menu = OpenMenu(rig);
+        Assert.False(rig.Shows("start/BtnStart"));
+        Assert.Null(menu.test);
+        Assert.Empty(menu.btns);
+        rig.Click("start/BtnMore");
+        Assert.Equal(112, rig.Sent[^1]);
     }
 
     [Fact]
