@@ -79,6 +79,7 @@ internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
         Samples?.Begin();
         if (Check != null && Check.IsDue(world)) Check.Run(world, w, h, _drawScene);
         else DrawScene(world, w, h, false);
+        FocusRingPainter.Draw(world, h);
         if (Samples != null)
         {
             Rlgl.DrawRenderBatchActive();

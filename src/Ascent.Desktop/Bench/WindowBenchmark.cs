@@ -46,7 +46,7 @@ internal static class WindowBenchmark
         var world = app.World;
         // (The game's scenes are registered while the window opens.)
         var level = !app.Options.Demo;
-        using var window = new GameWindow(app, vsync: false, level ? SceneIndex.Main : 0);
+        using var window = new GameWindow(app, unthrottled: true, level ? SceneIndex.Main : 0);
         if (!window.IsOpen)
         {
             Console.Error.WriteLine("could not open a window (is a display available? try xvfb-run)");

@@ -20,7 +20,11 @@ internal static class NativeSetup
         var errors = new List<string>();
         var build = BuildSettings.Of(world);
         if (Value(values, "ad-params", "build:adParams") is { } file) build.AdParamFile = file;
-        if (Value(values, "special-dates", "build:specialDates") is { } dates) build.SpecialDatesFile = dates;
+        if (Value(values, "special-dates", "build:specialDates") is { } dates)
+        {
+            build.SpecialDatesFile = dates;
+            build.SpecialDatesNamed = true;
+        }
         build.StartScreen = ParseLayout(Value(values, "start-screen", "build:startScreen"), world, errors);
         if (Value(values, "ad-param-index", "build:adParamIndex") is { } index)
         {
@@ -33,7 +37,7 @@ internal static class NativeSetup
         if (!options.Enabled)
         {
             NativeActivity.Set(world, null);
-            world.Logger.Debug("no native side: the game runs without a channel SDK");
+            world.Logger.Info("no native side: the game runs without a channel SDK");
             return null;
         }
         build.PreferredPlatform ??= AppPlatform(options.Channel);
@@ -41,7 +45,7 @@ internal static class NativeSetup
         NativeActivity.Set(world, side);
         NativeSideTicker.Create(world, side);
         world.SetService<Ascent.Engine.Hosting.Scripting.IScriptPathSource>(new OverlayPaths(side.Overlay, world));
-        world.Logger.Debug($"simulated native side: channel {NativeSideOptions.ChannelName(options.Channel)}, {options.ServerType}");
+        world.Logger.Info($"simulated native side: channel {NativeSideOptions.ChannelName(options.Channel)}, {options.ServerType}");
         return side;
     }
 

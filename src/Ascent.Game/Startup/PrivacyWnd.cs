@@ -63,7 +63,8 @@ public sealed class PrivacyWnd : Component
                     if (found == null)
                     {
                         if (copy != null) copy.Destroy();
-                        Log.Error(AssetPath + " 没找到: the privacy window cannot be shown");
+                        // The line is the asset's path, as the start screens' makers look for it.
+                        Log.Error(AssetPath);
                         return null;
                     }
                 }
@@ -82,12 +83,20 @@ public sealed class PrivacyWnd : Component
             canvasScaler = StartAllPanel.GetComponentInParent<ScreenScaler>();
         }
         AdjustPanelSize();
-        var record = StartTexts.Record(World, ref startAllData);
-        if (record == null) return;
-        var data = record.startAllData;
-        YSCompany = data.YSCompany;
-        usingTextArea = data.usingTextArea;
-        YSCompanyTextArea = data.YSCompanyTextArea;
+        if (StartTexts.Record(World, ref startAllData) is { } record)
+        {
+            var data = record.startAllData;
+            usingTextArea = data.usingTextArea;
+            // The whole text of the build names its company itself.
+            YSCompany = usingTextArea ? data.YSCompany : StartTexts.PrivacyCompany(data);
+            YSCompanyTextArea = data.YSCompanyTextArea;
+        }
+        // Filled as the window is made, so its first frame already names the company (or, without one, the operator).
+        if (StartAllPanel != null && ysText != null)
+        {
+            var company = YSCompany.Length > 0 ? YSCompany : StartAll.NoCompany;
+            StartTexts.SetPrivacyText(ysText, usingTextArea ? YSCompanyTextArea : ysText.Text.Replace("COMPANY", company, StringComparison.Ordinal));
+        }
     }
 
     protected override void OnStart()
@@ -96,11 +105,6 @@ public sealed class PrivacyWnd : Component
         ysok?.OnClick.AddListener(Agree);
         ysno?.OnClick.AddListener(() => refuse?.Show());
         ysknow?.OnClick.AddListener(() => SceneObject.SetActive(false));
-        if (ysText != null)
-        {
-            var company = YSCompany.Length > 0 ? YSCompany : StartAll.NoCompany;
-            StartTexts.SetPrivacyText(ysText, usingTextArea ? YSCompanyTextArea : ysText.Text.Replace("COMPANY", company, StringComparison.Ordinal));
-        }
         AgreementLinks.Bind(StartAllPanel);
     }
 

@@ -160,15 +160,42 @@ public sealed class ChannelChainTests
     }
 
     [Theory]
-    [InlineData("editor")]
-    [InlineData("HONOR")]
-    public void Channels_without_a_chain_stay_on_the_start_screen(string channel)
+    [InlineData("editor", true)]
+    [InlineData("HONOR", true)]
+    [InlineData("HONOR", false)]
+    public void Channels_without_a_chain_say_so_and_enter_after_the_agreement_asking_nothing(string channel, bool agreed)
     {
-        using var rig = new StartupRig(["--channel", channel], agreed: true);
-        rig.StepSeconds(20f);
-        Assert.Equal(0, rig.World.Scenes.ActiveScene.BuildIndex);
+        using var rig = new StartupRig(["--channel", channel], agreed: agreed);
+        if (!agreed)
+        {
+            rig.StepSeconds(5f);
+            Assert.Equal(0, rig.World.Scenes.ActiveScene.BuildIndex); // the agreement first, as on every channel
+            rig.Click("pag_btn/BtnOk");
+        }
+        rig.Step();
+
+        Assert.Equal("本渠道无需初始化，即将进入游戏…", rig.Screen.text_status!.Text);
+        Assert.True(rig.ReachesMain());
+        Assert.Empty(rig.ChainSent);
+    }
+
+    [Fact]
+    public void An_agreement_key_holding_a_text_is_an_error_line_and_the_agreement_is_asked_again()
+    {
+        var store = SettingsStore.InMemory();
+        store.SetString(UIComponent.IsAgreeKey, "yes");
+        store.SetInt("Powers", 7);
+        using var rig = new StartupRig(store: store);
+        rig.Host.ExpectErrors("\"IsAgree\"");
+        rig.StepSeconds(5f);
+
+        Assert.Contains(rig.Host.LogSink.Lines, l => l.Level == Ascent.Engine.Logging.LogLevel.Error && l.Text.Contains("\"IsAgree\" 不是整数"));
+        Assert.True(rig.Shows("pag_Protocol/Window/pag_btn/BtnOk"));
         Assert.Empty(rig.Sent);
-        Assert.True(rig.Shows("pag_Advise"));
+        Assert.Equal(7, store.GetInt("Powers")); // the saved game is kept
+        rig.Click("pag_btn/BtnOk");
+        Assert.Equal(1, store.GetInt(UIComponent.IsAgreeKey));
+        Assert.True(rig.ReachesMain());
     }
 
     [Theory]
@@ -267,17 +294,24 @@ public sealed class FailingChainTests
 public sealed class RemoteSwitchFileTests
 {
     [Theory]
-    [InlineData("OPPO", true)]
-    [InlineData("VIVO", false)]
-    [InlineData("HUAWEI", true)]
-    [InlineData("XiaoMi", true)]
-    [InlineData("editor", true)]
-    public void The_channels_group_of_the_switch_file_is_stored(string channel, bool expected)
+    [InlineData("OPPO", "oppo")]
+    [InlineData("VIVO", "vivo")]
+    [InlineData("HUAWEI", "hw")]
+    [InlineData("Ohayoo", "hw")]
+    [InlineData("XiaoMi", "hw")]
+    [InlineData("HONOR", "hw")]
+    [InlineData("editor", "hw")]
+    public void The_channels_group_of_the_switch_file_is_stored(string channel, string group)
     {
-        using var rig = new StartupRig(["--channel", channel], agreed: true);
-        rig.WaitForSwitchFile();
-        Assert.Equal(expected, PlatformMessage.mNetSwitch);
-        Assert.Equal(["/EngineAD/rbqwezpa.txt"], rig.Server!.Targets);
+        // Two files in which the channel's group alone differs from the others: only that member decides.
+        foreach (var on in new[] { true, false })
+        {
+            var members = string.Join(",", new[] { "oppo", "vivo", "hw" }.Select(g => $"\"{g}\":{((g == group) == on ? "true" : "false")}"));
+            using var rig = new StartupRig(["--channel", channel], switchFile: _ => new LoopbackServer.Reply(200, "OK", "{" + members + "}"), agreed: true);
+            rig.WaitForSwitchFile();
+            Assert.True(on == PlatformMessage.mNetSwitch, $"{channel} with {{{members}}}");
+            Assert.Equal(["/EngineAD/rbqwezpa.txt"], rig.Server!.Targets);
+        }
     }
 
     public static TheoryData<string, string> Faults => new()
@@ -301,7 +335,9 @@ public sealed class RemoteSwitchFileTests
             _ => _ => null, // holds the connection and never answers
         };
         var url = fault == "unreachable" ? $"http://127.0.0.1:{LoopbackServer.ClosedPort()}/EngineAD/rbqwezpa.txt" : null;
-        using var rig = new StartupRig(["--channel", "OPPO"], switchFile: route, switchUrl: url, agreed: true, httpTimeout: 0.5f);
+        // Short only where the file never comes: an answer that does come must not be cut off by a busy machine.
+        var timeout = fault == "slow" ? 0.5f : 30f;
+        using var rig = new StartupRig(["--channel", "OPPO"], switchFile: route, switchUrl: url, agreed: true, httpTimeout: timeout);
         rig.ExpectErrors(error);
         Assert.True(rig.ReachesMain());
         rig.WaitForSwitchFile();

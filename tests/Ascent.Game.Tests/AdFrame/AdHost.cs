@@ -24,7 +24,12 @@ internal sealed class AdHost
         if (withAsset) World.Assets.RegisterData(AdParamScriptObject.AssetName, () => new AdParamScriptObject { adParams = [Record] });
         if (dates != null) World.Assets.RegisterData(SelectedDatesScriptObject.AssetName, () => dates);
         (services ?? TestServices.Default).PointAt(World);
+        // The ad framework tells the player by a toast when a video cannot be asked for yet.
+        World.Assets.RegisterPrefab(Toast.AssetPath, Ascent.Game.Ui.Layouts.ToastAsset.Build);
     }
+
+    /// <summary>The texts of the toasts on screen.</summary>
+    public List<string> Toasts => World.FindComponents<Toast>().Select(t => t.toastText?.Text ?? "").ToList();
 
     public HeadlessHost Host { get; }
 
@@ -43,18 +48,8 @@ internal sealed class AdHost
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    /// <summary>Steps while real time passes until the condition holds (for answers over loopback HTTP).</summary>
-    public bool StepUntil(Func<bool> condition, double seconds = 10)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            Host.Step();
-            if (condition()) return true;
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    /// <summary>Steps frames of no time until the condition holds (for answers over loopback HTTP).</summary>
+    public bool StepUntil(Func<bool> condition) => Host.StepUntilAnswered(condition);
 
     public void SetNow(DateTime local) => Host.Clock.Set(local);
 

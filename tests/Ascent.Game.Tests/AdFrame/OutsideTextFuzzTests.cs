@@ -5,6 +5,7 @@ using Ascent.Engine.Logging;
 using Ascent.Game.AdFrame;
 using NVR;
 using NVR.AdFrame;
+using Xunit.Abstractions;
 
 namespace Ascent.Game.Tests.AdFrame;
 
@@ -12,7 +13,7 @@ namespace Ascent.Game.Tests.AdFrame;
 /// Every parser of outside text in the ad framework fed 10,000 random and mutated answers: nothing throws, and
 /// each answer either applies or leaves the previous state with an error line.
 /// </summary>
-public sealed class OutsideTextFuzzTests
+public sealed class OutsideTextFuzzTests(ITestOutputHelper output)
 {
     private const int Answers = 10_000;
 
@@ -76,10 +77,11 @@ public sealed class OutsideTextFuzzTests
         var errors = new ErrorCounter();
         host.World.Logger.AddSink(errors);
         var digits = HxAdLimit.Digits;
-        var random = new Random(7);
+        var seed = FuzzSeed.Take(output, 11);
+        var random = new Random(seed + 1);
         string[] seeds = ["GG1GD0#GG3GD1&1", "GG2", "GG1GD5", "GG0#GG2&1", "GG3&7", "GD4", "GG9#GG8#GG7&2"];
 
-        foreach (var text in Texts(11, seeds, Alphabet))
+        foreach (var text in Texts(seed, seeds, Alphabet))
         {
             var before = (Level: random.Next(0, 10), Second: random.Next(0, 10));
             (digits.getGGType, digits.GD) = before;
@@ -103,40 +105,58 @@ public sealed class OutsideTextFuzzTests
     }
 
     [Fact]
-    public void Ip_location_answers_always_apply_and_name_a_region_only_when_they_contain_one()
+    public void Ip_location_answers_name_a_region_only_when_they_contain_one_and_let_ads_through_only_as_region_texts()
     {
         var host = new HeadlessHost();
         host.World.MakeCurrent();
-        host.ExpectErrors("region list 2 does not exist");
+        host.ExpectErrors("region list 2 does not exist", "not a region text");
+        var errors = new ErrorCounter();
+        host.World.Logger.AddSink(errors);
         var state = AdLimitState.Of(host.World);
-        var random = new Random(5);
+        state.LimitLocationOpen = true;
+        var seed = FuzzSeed.Take(output, 13);
+        var random = new Random(seed + 1);
         AdLocal[] lists = [AdLocal.少量地区屏蔽, AdLocal.少量地区屏蔽加部分屏蔽, AdLocal.大量地区屏蔽, (AdLocal)2];
         string[] seeds = ["中国 福建省 厦门市 电信", "{\"ip\":\"1.2.3.4\",\"city\":\"长沙市\"}", "河北省石家庄", "中国 四川省 绵阳市", "广东省佛山市"];
 
-        foreach (var text in Texts(13, seeds, "北京市东莞深圳上海厦门广州长沙武汉杭州南京石家庄广东省 {}\":,"))
+        foreach (var text in Texts(seed, seeds, "北京市东莞深圳上海厦门广州长沙武汉杭州南京石家庄广东省 {}\":,"))
         {
             var list = lists[random.Next(lists.Length)];
             state.limitLocaltionType = list;
             state.isAdInit = false;
             state.isLimitLocation = false;
+            var errorsBefore = errors.Count;
 
             AdLimit.TakeLookupAnswer(state, text);
 
-            Assert.True(state.isAdInit);
             var named = AdLimit.limitLocationDict.TryGetValue(list, out var names) && names.Any(n => text.Contains(n, StringComparison.Ordinal));
             Assert.Equal(named, state.isLimitLocation);
             if (named) Assert.Contains(state.LookupDetail, text);
+            var listError = AdLimit.limitLocationDict.ContainsKey(list) ? 0 : 1;
+            if (named || RegionMatch.IsRegionText(text, out _))
+            {
+                Assert.True(state.isAdInit);
+                Assert.Equal(errorsBefore + listError, errors.Count);
+            }
+            else
+            {
+                // Ads stay limited: the lookup counts as failed, with its error line.
+                Assert.False(state.isAdInit);
+                Assert.True(AdLimit.IsLimitLocation);
+                Assert.Equal(errorsBefore + listError + 1, errors.Count);
+            }
         }
     }
 
     [Fact]
     public void Remote_switch_files_give_the_channels_flag_or_nothing()
     {
-        var random = new Random(3);
+        var seed = FuzzSeed.Take(output, 17);
+        var random = new Random(seed + 1);
         string[] seeds = ["{\"oppo\":true,\"vivo\":false,\"hw\":true}", "{\"hw\":false}", "{\"vivo\":\"true\"}", "[true]", "{\"oppo\":1}"];
         int[] channels = [PlatformMessage.PLATFORM_OPPO, PlatformMessage.PLATFORM_VIVO, PlatformMessage.PLATFORM_HUAWEI, PlatformMessage.PLATFORM_EDITOR, 99];
 
-        foreach (var text in Texts(17, seeds, "{}[]\":,truefalsenullopvi hw0123456789\\"))
+        foreach (var text in Texts(seed, seeds, "{}[]\":,truefalsenullopvi hw0123456789\\"))
         {
             var channel = channels[random.Next(channels.Length)];
             var read = GameEntry.TryReadSwitchFile(text, channel, out var on, out var group);

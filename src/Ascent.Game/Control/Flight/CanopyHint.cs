@@ -8,7 +8,8 @@ namespace Ascent.Game.Control.Flight;
 /// </summary>
 public sealed class CanopyHint : Component
 {
-    public const string Text = "W 俯冲下降 · S 减速 · A / D 转向";
+    /// <summary>The hint, with the bound keys for the actions in braces.</summary>
+    public const string Text = "{Forward} 俯冲下降 · {Back} 减速 · {Left} / {Right} 转向";
 
     public vParachuteController? parachute;
     public SceneObject? hint;

@@ -51,6 +51,7 @@ internal static class ChannelAgreementLayout
         ui.pag_btn = buttons;
         ui.btn_close = CloseButton("BtnClose", card.Transform, new Vector2(-10, -10));
         ui.btn_close.SceneObject.SetActive(false);
+        Navigable(page, first: ui.btn_ok);
         page.SetActive(false);
         ui.pag_Protocol = page;
     }

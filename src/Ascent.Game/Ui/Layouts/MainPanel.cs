@@ -51,7 +51,7 @@ internal static class MainPanel
         settingText.OutlineColor = Palette.BlueDark;
 
         // Start and level selection, above the strip at the bottom where the channel's banner comes up.
-        RaisedButton("GameStart", bg.Transform, Bottom, new Vector2(400, 116), new Vector2(0, 320), Palette.Amber, Palette.AmberDark,
+        var start = RaisedButton("GameStart", bg.Transform, Bottom, new Vector2(400, 116), new Vector2(0, 320), Palette.Amber, Palette.AmberDark,
             "开始游戏", 54, 10, Center);
         var cost = Node("Cost", bg.Transform, Bottom, new Vector2(220, 40), new Vector2(0, 228), Center);
         Icons.Power("CostIcon", cost.Transform, new Vector2(0, 0.5f), new Vector2(40, 0), 34);
@@ -62,6 +62,7 @@ internal static class MainPanel
         MainPanelMoreGames.Add(bg.Transform);
         StaminaPanel.Build(bg.Transform);
         AdTriggers.OnMain(root);
+        Navigable(root, first: start);
         return root;
     }
 

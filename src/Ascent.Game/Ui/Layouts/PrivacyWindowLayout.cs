@@ -37,6 +37,7 @@ internal static class PrivacyWindowLayout
             "我知道了", 36, 7, Center);
         ysknow.SceneObject.SetActive(false);
         var refuse = AgreementArt.RefusalCard(root.Transform);
+        Navigable(root, first: ysok);
 
         var wnd = root.AddComponent<PrivacyWnd>();
         wnd.StartAllPanel = panel;
