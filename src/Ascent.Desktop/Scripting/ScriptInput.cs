@@ -1,13 +1,13 @@
 using Ascent.Desktop.Input;
-using Ascent.Engine.Hosting.Scripting;
+using Ascent.Engine.Hosting;
 
 namespace Ascent.Desktop.Scripting;
 
-/// <summary>How a script's pointer and keys reach the game: laid over the devices' state before it is mapped.</summary>
+/// <summary>How a script's or a play-through's pointer and keys reach the game: laid over the devices' state before it is mapped.</summary>
 internal static class ScriptInput
 {
-    /// <summary>Lays the script's pointer (once it has moved it) and held keys over what the devices report.</summary>
-    public static void LayOver(RawInput raw, ScriptPlayer script)
+    /// <summary>Lays the driver's pointer (once it has moved it) and held keys over what the devices report.</summary>
+    public static void LayOver(RawInput raw, IInputDriver script)
     {
         if (script.OwnsPointer)
         {

@@ -10,7 +10,7 @@ namespace Ascent.Engine.Hosting.Scripting;
 /// <see cref="HeldKeys"/> over the devices' state (the window's real devices, or none on a headless host).
 /// Checks run at the start of a frame, so they see the result of every frame before them.
 /// </summary>
-public sealed class ScriptPlayer
+public sealed class ScriptPlayer : IInputDriver
 {
     private readonly IReadOnlyList<ScriptCommand> _commands;
     private readonly List<string> _expectedErrors = new();
