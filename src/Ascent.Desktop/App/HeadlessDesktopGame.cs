@@ -72,9 +72,16 @@ public sealed class HeadlessDesktopGame : IDisposable
     /// <summary>The run's options as the desktop read them, for a restart with the same ones.</summary>
     internal DesktopOptions Options => _app.Options;
 
+    /// <summary>
+    /// When set, each frame first waits (a few seconds at most) for the answers of the requests sent so far, so they
+    /// arrive in the frame after their request, as on an idle machine: the run plays the same every time.
+    /// </summary>
+    public bool SettleRequests { get; set; }
+
     /// <summary>Runs one frame with the driver's pointer and keys as the devices' state (idle devices without one).</summary>
     public void Step(IInputDriver? driver = null)
     {
+        if (SettleRequests) World.Http.SettleRequests(TimeSpan.FromSeconds(5));
         ApplyInput(driver);
         Host.Step();
     }

@@ -86,6 +86,10 @@ public sealed class HeadlessPlayThrough : IDisposable
             _clock.Set(next);
         }
         Game = HeadlessDesktopGame.Start(SessionOptions.For(session), DataFolder, _clock);
+        // Answers of the loopback services in the frame after their request, and the game's own chance seeded by the
+        // run: the same seed plays the same game.
+        Game.SettleRequests = _follow == null;
+        Ascent.Game.Core.GameDice.Seed(Game.World, unchecked(Player.Seed * 7919 + session.Number));
         Player.Attach(Game.World, session);
         RunStarted?.Invoke(Game);
     }
