@@ -56,6 +56,7 @@ public sealed class PlayThroughPlayer : IInputDriver
     private bool _endSeen;
     private bool _wasInLevel;
     private long _signatureFrame = -1;
+    private int _nativeSignature;
 
     public PlayThroughPlayer(int seed, PlayPlan? plan = null)
     {
@@ -82,6 +83,9 @@ public sealed class PlayThroughPlayer : IInputDriver
 
     /// <summary>Play time of all runs so far, in seconds.</summary>
     public double PlayedSeconds { get; private set; }
+
+    /// <summary>Play time of the run in progress, in seconds.</summary>
+    public double PlayedInRun => _c?.Played ?? 0;
 
     /// <summary>Frames played in all runs so far.</summary>
     public long Frames { get; private set; }
@@ -125,6 +129,7 @@ public sealed class PlayThroughPlayer : IInputDriver
         _ledger.Reset(world.Settings);
         _stuck.Reset(_c.Now);
         _seenLevel = null;
+        _unknownSince = double.NaN;
         _endSeen = false;
         _wasInLevel = false;
         _c.Note("start " + session);
@@ -160,6 +165,11 @@ public sealed class PlayThroughPlayer : IInputDriver
         _errors!.TakeUnexpected(_errorLines);
         foreach (var line in _errorLines) Violate(ViolationKind.ErrorLine, line);
 
+        // The native side's views every frame (one video can follow another within a few frames), the game's
+        // controls and toasts every few.
+        var native = NativeSignature(c.Sight);
+        if (native != _nativeSignature) _stuck.SeeChange(c.Now, "the native side's views changed");
+        _nativeSignature = native;
         if (world.Time.FrameCount % 6 == 0 && world.Time.FrameCount != _signatureFrame)
         {
             _signatureFrame = world.Time.FrameCount;
@@ -167,8 +177,12 @@ public sealed class PlayThroughPlayer : IInputDriver
         }
         _stuck.SeeMotion(c.Now, c.DirectionHeld, _seenLevel);
         if (_stuck.IsStuck(c.Now, out var quiet))
+        {
+            // A frozen game is closed, as a player would, and the next run starts.
+            c.WantsToQuit = true;
             Violate(ViolationKind.Stuck, $"nothing answered for {quiet:F0} s (last answer: {_stuck.LastAnswer}); on screen: {OnScreen(c)}; " +
                                          $"last steps: {string.Join(" | ", c.Recent)}");
+        }
     }
 
     /// <summary>The game quit by itself (a quit button, an account cancelled, a refusal): the run is over.</summary>
@@ -192,10 +206,38 @@ public sealed class PlayThroughPlayer : IInputDriver
 
     private IEnumerable<PlayFrame> Decide()
     {
+        var c = _c!;
         var act = _native!.Choose() ?? _start!.Choose() ?? _popups!.Choose() ?? _treasure!.Choose() ?? _native.Fidget()
                   ?? _menus!.Choose() ?? _level!.Choose() ?? _main!.Choose();
-        // Loading, a panel fading, a screen that is not up yet: a moment's wait, a stray key at times.
-        return act ?? _c!.Wait(_c.Between(2, 12));
+        if (act != null)
+        {
+            _unknownSince = double.NaN;
+            return act;
+        }
+        // Loading, a panel fading, a screen that is not up yet: a moment's wait. A screen this player does not know
+        // gets what anybody would try: whatever can be pressed, Esc, a tap.
+        if (double.IsNaN(_unknownSince)) _unknownSince = c.Now;
+        if (c.Now - _unknownSince < 1.5) return c.Wait(c.Between(2, 12));
+        _unknownSince = double.NaN;
+        return Unknown(c);
+    }
+
+    private double _unknownSince = double.NaN;
+
+    private static IEnumerable<PlayFrame> Unknown(PlayContext c)
+    {
+        c.Stats.Explorations++;
+        var controls = c.Sight.Controls();
+        if (controls.Count > 0 && c.Chance(0.7))
+        {
+            var control = c.Pick(controls);
+            c.Note("on an unknown screen, press " + control.Path);
+            return c.Tap(control.Centre);
+        }
+        if (c.Chance(0.5)) return c.HoldKey(Ascent.Engine.Input.Key.Escape, 1);
+        var at = new Vector2(c.Between(0, c.World.Screen.Width), c.Between(0, c.World.Screen.Height));
+        c.Note($"on an unknown screen, tap {at}");
+        return c.Tap(at);
     }
 
     // What happened since the last frame that the counts follow: a level entered, its summit reached, a round back on the main screen.
@@ -231,16 +273,26 @@ public sealed class PlayThroughPlayer : IInputDriver
         ViolationFound?.Invoke(v);
     }
 
-    /// <summary>The pressable controls and the native views, as one number (and the first of them, for a report).</summary>
+    /// <summary>The pressable controls and whether a toast is up, as one number (and the first control, for a report).</summary>
     private static long Signature(Sight sight, out string what)
     {
         var hash = new HashCode();
         var controls = sight.Controls();
         foreach (var control in controls) hash.Add(control.Path, StringComparer.Ordinal);
-        foreach (var kind in NativeKinds)
-            if (sight.NativeShown(kind)) hash.Add(kind, StringComparer.Ordinal);
+        var toast = sight.Shown("Toast/Root");
+        hash.Add(toast);
         what = controls.Count > 0 ? "controls now " + Shorten(controls[0].Path) + (controls.Count > 1 ? $" and {controls.Count - 1} more" : "") : "no controls";
+        if (toast) what += ", a toast";
         return hash.ToHashCode();
+    }
+
+    /// <summary>The kinds of view the native side shows, one bit each.</summary>
+    private static int NativeSignature(Sight sight)
+    {
+        var bits = 0;
+        for (var i = 0; i < NativeKinds.Length; i++)
+            if (sight.NativeShown(NativeKinds[i])) bits |= 1 << i;
+        return bits;
     }
 
     private static readonly string[] NativeKinds =

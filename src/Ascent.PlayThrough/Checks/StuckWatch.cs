@@ -8,7 +8,7 @@ namespace Ascent.PlayThrough.Checks;
 /// own unscaled clock, which keeps running while the game is paused). An answer is either
 /// <list type="bullet">
 /// <item>a change in what the player can press: a control appeared or went (a panel opened or closed, a button came
-/// up or was covered, the native side showed or took away a view), or</item>
+/// up or was covered, the native side showed or took away a view), or a toast came or went, or</item>
 /// <item>while the player holds a direction, the climber moving (more than <see cref="MinStep"/> in a quarter of a
 /// second) and the camera moving or turning with it.</item>
 /// </list>
@@ -52,6 +52,9 @@ public sealed class StuckWatch
         _signature = signature;
         _hasSignature = true;
     }
+
+    /// <summary>Something the player sees changed (the native side's views).</summary>
+    public void SeeChange(double now, string what) => Answered(now, what);
 
     /// <summary>One frame of a level: whether a direction is held, and where the climber and the camera are.</summary>
     public void SeeMotion(double now, bool directionHeld, LevelView? level)

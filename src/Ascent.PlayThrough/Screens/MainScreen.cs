@@ -13,13 +13,18 @@ internal sealed class MainScreen(PlayContext c, LevelChoice levels)
 {
     private const string Main = "Main_UI/Background/";
 
+    private int _triesWithoutPower;
+
     public IEnumerable<PlayFrame>? Choose()
     {
         if (!c.Sight.CanPress(Main + "GameStart")) return null;
         if (c.TimeToQuit) return Quit();
         var power = levels.Power;
+        if (power != 0) _triesWithoutPower = 0;
         if (power == 0)
         {
+            // Tried and tried and still no power: the channel gives none today. Back tomorrow.
+            if (++_triesWithoutPower > 6) return Quit();
             if (c.Session.HasVideos || c.Sight.CanPress(Main + "TreasureButton"))
                 return c.Chance(0.7) || !c.Sight.CanPress(Main + "TreasureButton") ? Go(Main + "PowerPanel/Add") : Go(Main + "TreasureButton");
             // No way to more power today: look round the menus, and come back tomorrow.

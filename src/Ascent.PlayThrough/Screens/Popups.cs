@@ -18,9 +18,18 @@ internal sealed class Popups(PlayContext c)
         var sight = c.Sight;
         if (sight.CanPress(Hud + "Confirm") || sight.CanPress(Hud + "Cancel")) return HudDialog();
         if (sight.CanPress(Prompt + "Confirm") || sight.CanPress(Prompt + "Cancel") || sight.CanPress(Prompt + "Close")) return PromptAnswer();
+        if (sight.CanPress("PrivacyWnd/Panel/ysknow"))
+            return c.Chance(0.7) ? ThenWait(c.Press("PrivacyWnd/Panel/ysknow")) : ThenWait(c.HoldKey(Key.Escape, 1));
         if (sight.CanPress("StaminaPanel/PowerAdd/BtnYes"))
             return c.Chance(0.5) ? c.Press("StaminaPanel/PowerAdd/BtnYes") : c.Press("StaminaPanel/PowerAdd/BtnNo");
         return null;
+    }
+
+    /// <summary>A moment's reading first.</summary>
+    private IEnumerable<PlayFrame> ThenWait(IEnumerable<PlayFrame> act)
+    {
+        foreach (var f in c.Wait(c.Between(20, 80))) yield return f;
+        foreach (var f in act) yield return f;
     }
 
     private IEnumerable<PlayFrame> PromptAnswer()
