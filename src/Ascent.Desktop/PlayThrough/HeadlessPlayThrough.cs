@@ -19,19 +19,21 @@ public sealed class HeadlessPlayThrough : IDisposable
     private readonly ManualClock _clock;
     private readonly IClock? _follow;
     private readonly bool _ownsRoot;
+    private readonly bool _oneFolder;
     private int _folders;
 
     /// <param name="root">where the data folders go; a temporary folder (removed at the end) when null</param>
     /// <param name="follow">a clock the game's follows before every frame (the machine's, for the kill test); otherwise it moves with the frames</param>
-    /// <param name="firstFolder">the data folder of the first run, when it is to be one that exists already</param>
-    public HeadlessPlayThrough(PlayThroughPlayer player, string? root = null, IClock? follow = null, string? firstFolder = null)
+    /// <param name="oneFolder">every run on this data folder, first starts included (the kill test's folder, which carries its store from one process to the next)</param>
+    public HeadlessPlayThrough(PlayThroughPlayer player, string? root = null, IClock? follow = null, string? oneFolder = null)
     {
+        _oneFolder = oneFolder != null;
         Player = player;
         _ownsRoot = root == null;
         Root = root ?? Directory.CreateTempSubdirectory("ascent-play").FullName;
         _follow = follow;
         _clock = new ManualClock(follow?.Now ?? FirstMorning);
-        DataFolder = firstFolder ?? NewFolder();
+        DataFolder = oneFolder ?? NewFolder();
     }
 
     public PlayThroughPlayer Player { get; }
@@ -44,16 +46,22 @@ public sealed class HeadlessPlayThrough : IDisposable
     /// <summary>The game of the run being played; null between runs.</summary>
     public HeadlessDesktopGame? Game { get; private set; }
 
+    /// <summary>Raised when a run's game is composed, its store open, before its first frame.</summary>
+    public event Action<HeadlessDesktopGame>? RunStarting;
+
     /// <summary>Raised when a run's game has started and the player is attached to it.</summary>
     public event Action<HeadlessDesktopGame>? RunStarted;
+
+    /// <summary>Raised when a run's game has ended (quit, closed or stopped), before the next one starts.</summary>
+    public event Action<HeadlessDesktopGame>? RunEnded;
 
     /// <summary>Raised after every frame, once the player has checked it.</summary>
     public event Action<HeadlessDesktopGame>? FramePlayed;
 
-    /// <summary>Plays until <paramref name="keepGoing"/> says no (asked after every frame), or the player breaks a rule when <paramref name="stopOnViolation"/>.</summary>
+    /// <summary>Plays until <paramref name="keepGoing"/> says no (asked before every frame), or the player breaks a rule when <paramref name="stopOnViolation"/>.</summary>
     public void Play(Func<bool> keepGoing, bool stopOnViolation = false)
     {
-        while (true)
+        while (keepGoing() && !(stopOnViolation && Player.Violations.Count > 0))
         {
             if (Game == null) StartRun();
             var game = Game!;
@@ -72,20 +80,21 @@ public sealed class HeadlessPlayThrough : IDisposable
             game.Step(Player);
             if (!game.HasEnded) Player.AfterFrame();
             FramePlayed?.Invoke(game);
-            if (!keepGoing() || (stopOnViolation && Player.Violations.Count > 0)) return;
         }
     }
 
     private void StartRun()
     {
         var session = Player.NextSession();
-        if (session.FreshData) DataFolder = NewFolder();
+        if (session.FreshData && !_oneFolder) DataFolder = NewFolder();
         if (session.NextDay && _follow == null)
         {
             var next = _clock.Now.Date.AddDays(1).AddHours(9);
             _clock.Set(next);
         }
-        Game = HeadlessDesktopGame.Start(SessionOptions.For(session), DataFolder, _clock);
+        Game = HeadlessDesktopGame.Compose(SessionOptions.For(session), DataFolder, _clock);
+        RunStarting?.Invoke(Game);
+        Game.Begin();
         // Answers of the loopback services in the frame after their request, and the game's own chance seeded by the
         // run: the same seed plays the same game.
         Game.SettleRequests = _follow == null;
@@ -96,7 +105,9 @@ public sealed class HeadlessPlayThrough : IDisposable
 
     private void EndRun()
     {
-        Game?.Dispose();
+        if (Game == null) return;
+        Game.Dispose();
+        RunEnded?.Invoke(Game);
         Game = null;
     }
 
