@@ -60,22 +60,28 @@ public sealed class StuckWatch
     public void SeeMotion(double now, bool directionHeld, LevelView? level)
     {
         var camera = level?.Camera;
-        if (!directionHeld || level == null || !level.IsCurrent || camera == null)
+        if (level == null || !level.IsCurrent || camera == null) SeeMotion(now, false, default, default, default);
+        else SeeMotion(now, directionHeld, level.ClimberPosition, camera.Position, camera.Rotation);
+    }
+
+    /// <summary>One frame: whether a direction is held, where the climber is and where the camera is and looks.</summary>
+    public void SeeMotion(double now, bool directionHeld, Vector3 climber, Vector3 camera, Quaternion cameraTurn)
+    {
+        if (!directionHeld)
         {
             _motionAt = double.NaN;
             return;
         }
         if (double.IsNaN(_motionAt))
         {
-            Mark(now, level.ClimberPosition, camera.Position, camera.Rotation);
+            Mark(now, climber, camera, cameraTurn);
             return;
         }
         if (now - _motionAt < MotionWindow) return;
-        var climber = level.ClimberPosition;
         var moved = Vector3.Distance(climber, _climberAt) > MinStep;
-        var cameraMoved = Vector3.Distance(camera.Position, _cameraAt) > 0.01f || MathF.Abs(Quaternion.Dot(camera.Rotation, _cameraTurn)) < 0.99999f;
+        var cameraMoved = Vector3.Distance(camera, _cameraAt) > 0.01f || MathF.Abs(Quaternion.Dot(cameraTurn, _cameraTurn)) < 0.99999f;
         if (moved && cameraMoved) Answered(now, $"the climber moved to {climber:F1} with a direction held");
-        Mark(now, climber, camera.Position, camera.Rotation);
+        Mark(now, climber, camera, cameraTurn);
     }
 
     private void Mark(double now, Vector3 climber, Vector3 camera, Quaternion turn)
