@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Ascent.Desktop.App;
 using Ascent.Desktop.Bench;
 using Ascent.Desktop.Config;
+using Ascent.Desktop.PlayThrough;
+using Ascent.Desktop.Scripting;
 using Ascent.Desktop.Rendering;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Hosting.Scripting;
@@ -35,7 +37,7 @@ internal static class Program
             return ImageCompare.Run(options.CompareImages, options.Against);
         }
 
-        ScriptPlayer? player = null;
+        IWindowDriver? player = null;
         if (options.Script != null)
         {
             ScriptFile script;
@@ -58,7 +60,12 @@ internal static class Program
                 Console.Error.WriteLine(seedError);
                 return 1;
             }
-            player = new ScriptPlayer(script.Commands);
+            player = new ScriptDriver(new ScriptPlayer(script.Commands));
+        }
+        if (options.PlayThrough is { } seed)
+        {
+            if (player != null) return Usage(["--play-through and --script cannot be given together"]);
+            return PlayThroughWindows(args, options, errors, seed);
         }
 
         var check = options.CheckDrawing > 0 ? new DrawingCheck(options.CheckDrawing, Path.Combine(options.DataDirectory, "drawing-check")) : null;
@@ -77,14 +84,47 @@ internal static class Program
                 Console.Error.WriteLine("could not open a window (is a display available? try xvfb-run)");
                 return 1;
             }
-            if (player != null)
+            if (player is ScriptDriver driver)
             {
-                player.Attach(new ScriptHost(app, window));
+                driver.Script.Attach(new ScriptHost(app, window));
                 window.Script = player;
             }
             if (window.Renderer != null) window.Renderer.Check = check;
             var code = signals.ExitCode(window.Run(options.Frames, options.Screenshot));
-            if (player is not { State: ScriptState.Restarting } || signals.ReceivedSignal != 0) return Finish(code, check);
+            if (player is not { WantsRestart: true } || signals.ReceivedSignal != 0) return Finish(code, check);
+        }
+    }
+
+    /// <summary>
+    /// The play-through player in the window, run after run in a new window each (the channel and the start screen
+    /// its plan names, on a data folder of the run under the one given), until the window is closed or a signal stops it.
+    /// </summary>
+    private static int PlayThroughWindows(string[] args, DesktopOptions first, List<string> errors, int seed)
+    {
+        var player = new WindowPlayThrough(new Ascent.PlayThrough.PlayThroughPlayer(seed), Console.Out);
+        player.Subscribe();
+        Console.WriteLine($"play-through.seed {seed}");
+        for (var run = 1; ; run++)
+        {
+            var runErrors = run == 1 ? errors : [];
+            var options = OptionsLoader.Load([.. player.NextRun(args, first.DataDirectory)], AppContext.BaseDirectory, runErrors);
+            using var app = new DesktopApp(options, runErrors, composeLater: true);
+            using var signals = new QuitSignals(app.World);
+            using var window = new GameWindow(app, options.VSync);
+            if (!window.IsOpen)
+            {
+                Console.Error.WriteLine("could not open a window (is a display available? try xvfb-run)");
+                return 1;
+            }
+            player.Attach(app.World);
+            window.Script = player;
+            var code = signals.ExitCode(window.Run(0, null));
+            // Closed by hand or stopped by a signal: the play-through ends with its counts.
+            if (signals.ReceivedSignal != 0 || window.ClosedByHand)
+            {
+                player.PrintCounts();
+                return code;
+            }
         }
     }
 
@@ -100,7 +140,7 @@ internal static class Program
     private static int Usage(IReadOnlyList<string> errors)
     {
         foreach (var e in errors) Console.Error.WriteLine("[error] " + e);
-        Console.Error.WriteLine("options: --size WxH, --fullscreen, --data-dir DIR, --frames N, --screenshot FILE, --script FILE, " +
+        Console.Error.WriteLine("options: --size WxH, --fullscreen, --data-dir DIR, --frames N, --screenshot FILE, --script FILE, --play-through SEED, " +
                                 "--bench, --demo, --vsync true|false, --antialias true|false, --Section:Key VALUE (see README.md)");
         return 2;
     }

@@ -15,6 +15,9 @@ internal sealed record DesktopOptions
     /// <summary>Play the commands of this file.</summary>
     public string? Script { get; init; }
 
+    /// <summary>Let the play-through player play the game with this seed, run after run, until the window closes.</summary>
+    public int? PlayThrough { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Ascent.Desktop.App;
+using Ascent.PlayThrough;
+
+namespace Ascent.Desktop.PlayThrough;
+
+/// <summary>
+/// The play-through player in the window (<c>--play-through SEED</c>): run after run as its plan says, each in a new
+/// window on the run's data folder under the one given, until the window is closed or the process stopped. Broken
+/// rules go to the console as "play-through.violation" lines (not to the game's log, whose error lines the player
+/// itself watches), and the counts when it ends.
+/// </summary>
+internal sealed class WindowPlayThrough(PlayThroughPlayer player, TextWriter console) : IWindowDriver
+{
+    private bool _quitting;
+    private int _folders;
+
+    public PlayThroughPlayer Player { get; } = player;
+
+    /// <summary>The run being played.</summary>
+    public PlaySession? Session { get; private set; }
+
+    /// <summary>The data folder of the run being played.</summary>
+    public string DataFolder { get; private set; } = "";
+
+    /// <summary>The options of the next run: the command line's, then the run's build, on the run's data folder under <paramref name="root"/>.</summary>
+    public List<string> NextRun(IReadOnlyList<string> commandLine, string root)
+    {
+        Session = Player.NextSession();
+        if (Session.FreshData || DataFolder.Length == 0) DataFolder = Path.Combine(root, "play" + ++_folders);
+        Directory.CreateDirectory(DataFolder);
+        console.WriteLine($"play-through.run {Session}");
+        return [.. commandLine, .. SessionOptions.For(Session), "--data-dir", DataFolder];
+    }
+
+    /// <summary>The run's game has started in <paramref name="app"/>'s world.</summary>
+    public void Attach(Engine.Core.World world)
+    {
+        _quitting = false;
+        Player.Attach(world, Session!);
+    }
+
+    public bool BeforeFrame()
+    {
+        if (_quitting) return false;
+        _quitting = Player.BeforeFrame() == PlayerState.Quitting;
+        return !_quitting;
+    }
+
+    public void AfterFrame() => Player.AfterFrame();
+
+    public void OnGameQuit()
+    {
+        Player.OnGameQuit();
+        _quitting = true;
+    }
+
+    public bool WantsRestart => true;
+
+    public string? Failure => null;
+
+    public void Subscribe() => Player.ViolationFound += v => console.WriteLine("play-through.violation " + v);
+
+    public void PrintCounts() => console.Write(Player.Stats.Lines("play-through."));
+
+    public bool OwnsPointer => Player.OwnsPointer;
+
+    public Vector2 PointerPosition => Player.PointerPosition;
+
+    public bool PointerDown => Player.PointerDown;
+
+    public bool[] HeldKeys => Player.HeldKeys;
+}
