@@ -11,6 +11,8 @@ public enum ScriptVerb
     Tap,
     Drag,
     Key,
+    Hold,
+    Release,
     Screenshot,
     Expect,
     ExpectNot,
@@ -39,5 +41,9 @@ public sealed record ScriptCommand(int Line, string Source, ScriptVerb Verb)
 
     public Vector2 To { get; init; }
 
+    /// <summary>The first key of <see cref="Keys"/>.</summary>
     public Input.Key Key { get; init; }
+
+    /// <summary>For key, hold and release: the keys, all at once.</summary>
+    public IReadOnlyList<Input.Key> Keys { get; init; } = [];
 }

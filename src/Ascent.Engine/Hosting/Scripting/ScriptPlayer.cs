@@ -53,6 +53,9 @@ public sealed class ScriptPlayer : IInputDriver
 
     public bool[] HeldKeys { get; } = new bool[(int)Key.F12 + 1];
 
+    // Keys a hold command keeps down until their release.
+    private readonly bool[] _holding = new bool[(int)Key.F12 + 1];
+
     /// <summary>Advances the script by one frame. Returns false once it has finished or failed.</summary>
     public bool BeforeFrame()
     {
@@ -153,11 +156,25 @@ public sealed class ScriptPlayer : IInputDriver
             case ScriptVerb.Key:
                 if (step < (int)c.Amount)
                 {
-                    HeldKeys[(int)c.Key] = true;
+                    foreach (var key in c.Keys) HeldKeys[(int)key] = true;
                     return Outcome.Busy;
                 }
-                HeldKeys[(int)c.Key] = false;
+                // A key that a hold keeps down stays down.
+                foreach (var key in c.Keys) HeldKeys[(int)key] = _holding[(int)key];
                 return Outcome.LastFrame;
+
+            case ScriptVerb.Hold:
+                foreach (var key in c.Keys) HeldKeys[(int)key] = _holding[(int)key] = true;
+                return Outcome.Done;
+
+            case ScriptVerb.Release:
+                if (c.Text == "all")
+                {
+                    Array.Clear(_holding);
+                    Array.Clear(HeldKeys);
+                }
+                else foreach (var key in c.Keys) HeldKeys[(int)key] = _holding[(int)key] = false;
+                return Outcome.Done;
 
             case ScriptVerb.Screenshot:
                 host.RequestScreenshot(c.Text);
@@ -226,6 +243,7 @@ public sealed class ScriptPlayer : IInputDriver
     {
         PointerDown = false;
         Array.Clear(HeldKeys);
+        Array.Clear(_holding);
     }
 
     /// <summary>The centre of the one active UI object whose path ends with the suffix; false with a reason otherwise.</summary>
