@@ -21,11 +21,19 @@ sleep 5
 pid=$(pgrep -f -n "Ascent.Desktop.dll --play-through $seed --data-dir $work" || true)
 [ -n "$pid" ] || { echo "window soak: the game did not start"; cat "$work/out.log"; exit 1; }
 
+# Resident memory by what it maps (anonymous memory, the heap, each library or file), in kB, for where growth lies.
+by_mapping() {
+  awk '/^[0-9a-f]+-[0-9a-f]+ / { name = (NF >= 6) ? $6 : "[anonymous]"; n = split(name, p, "/"); name = p[n] }
+       /^Rss:/ { rss[name] += $2 } END { for (k in rss) print k, rss[k] }' "/proc/$pid/smaps" 2>/dev/null | sort
+}
+
 samples=()
 end=$((SECONDS + minutes * 60))
 while [ $SECONDS -lt $end ] && kill -0 "$pid" 2>/dev/null; do
   rss=$(awk '/VmRSS/ { print $2 }' "/proc/$pid/status" 2>/dev/null || echo 0)
   samples+=("$rss")
+  [ ${#samples[@]} -eq 5 ] && by_mapping > "$work/mappings-first"
+  by_mapping > "$work/mappings-last"
   echo "window_soak.sample minute $(( (SECONDS) / 60 )) rss_mb $((rss / 1024))"
   sleep 30
 done
@@ -46,6 +54,12 @@ echo "window_soak.rss_mb_first $((first / 1024))"
 echo "window_soak.rss_mb_last $((last / 1024))"
 echo "window_soak.rss_mb_max $((max / 1024))"
 awk -v a="$first" -v b="$last" 'BEGIN { printf "window_soak.rss_growth_pct %.1f\n", (b - a) * 100 / a }'
+# What grew from two minutes in to the end, largest first.
+if [ -f "$work/mappings-first" ]; then
+  join -a 1 -a 2 -e 0 -o 0,1.2,2.2 "$work/mappings-first" "$work/mappings-last" |
+    awk '{ d = $3 - $2; if (d > 1024 || d < -1024) printf "window_soak.rss_growth_mb %s %+.1f (%.1f to %.1f)\n", $1, d / 1024, $2 / 1024, $3 / 1024 }' |
+    sort -t' ' -k3 -g -r | head -8
+fi
 echo "window_soak.runs $(grep -c '^play-through.run ' "$work/out.log" || true)"
 grep '^play-through\.' "$work/out.log" | grep -v '^play-through.run ' | sed 's/^play-through\./window_soak.play./' || true
 echo "window_soak.violations $(grep -c '^play-through.violation' "$work/out.log" || true)"
