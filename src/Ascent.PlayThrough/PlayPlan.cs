@@ -4,7 +4,8 @@ namespace Ascent.PlayThrough;
 /// The runs of a play-through, channels and start screens in turn: every start screen on every channel, in an
 /// order the seed shuffles. Each pair begins on a fresh data folder, as a new player, who either agrees at once or
 /// refuses first and agrees at the next start; then the game is quit and started again on the same folder, once on
-/// the next day, so the agreement is remembered and the daily refill comes.
+/// the next day, so the agreement is remembered and the daily refill comes. One run in eight or so has a native
+/// side that never answers a rewarded video.
 /// </summary>
 public sealed class PlayPlan
 {
@@ -62,5 +63,7 @@ public sealed class PlayPlan
             // The channel start screen of a build without a start chain (HONOR) stays for good outside the
             // development server; now and then another channel takes that shortcut too.
             ServerType = layout == "channel" && (channel == "HONOR" || _random.Next(8) == 0) ? "dev_server" : "public_server",
+            // Now and then the native side never answers a rewarded video.
+            VideosNeverAnswered = _random.Next(8) == 0,
         });
 }

@@ -20,6 +20,9 @@ public sealed record PlaySession(int Number, string Channel, string Layout, bool
     /// </summary>
     public string ServerType { get; init; } = "public_server";
 
+    /// <summary>The native side never answers a rewarded video request (no video comes, no code): the request hangs.</summary>
+    public bool VideosNeverAnswered { get; init; }
+
     /// <summary>How long the native side's rewarded videos play, in seconds.</summary>
     public double VideoSeconds { get; init; } = 15;
 
@@ -30,5 +33,5 @@ public sealed record PlaySession(int Number, string Channel, string Layout, bool
     public bool AsksAgreement => Layout is "channel" or "startAll" or "advise";
 
     public override string ToString() =>
-        $"run {Number}: {Channel} {Layout}{(ServerType != "public_server" ? " " + ServerType : "")}{(FreshData ? ", first start" : "")}{(RefuseFirst ? ", refusing the agreement" : "")}{(NextDay ? ", the next day" : "")}";
+        $"run {Number}: {Channel} {Layout}{(ServerType != "public_server" ? " " + ServerType : "")}{(FreshData ? ", first start" : "")}{(RefuseFirst ? ", refusing the agreement" : "")}{(NextDay ? ", the next day" : "")}{(VideosNeverAnswered ? ", videos never answered" : "")}";
 }

@@ -75,6 +75,13 @@ internal sealed class LevelPlay(PlayContext c, LevelChoice levels)
     private IEnumerable<PlayFrame> EndScreen()
     {
         foreach (var f in c.Wait(c.Between(20, 90))) yield return f;
+        if (c.Chance(0.1))
+        {
+            // Esc over the end screen: the end screen offers its own ways on.
+            c.Stats.PausesOverModal++;
+            foreach (var f in c.HoldKey(Key.Escape, 1)) yield return f;
+            yield break;
+        }
         var roll = c.Random.NextDouble();
         if (!c.TimeToQuit && roll < 0.4 && c.Sight.CanPress(End + "NextLevelButton"))
         {
