@@ -12,18 +12,18 @@ namespace Ascent.Game.Tests;
 /// </summary>
 internal sealed class KeyboardPlayer
 {
-    private readonly LevelRig rig;
+    private readonly LevelRig _rig;
     private readonly LevelView _view;
     private readonly ClimbSteering _climb;
 
     public KeyboardPlayer(LevelRig rig)
     {
-        this.rig = rig;
-        _view = LevelView.Of(rig.World) ?? throw new InvalidOperationException("no level to play");
+        _rig = rig;
+        _view = LevelView.Of(_rig.World) ?? throw new InvalidOperationException("no level to play");
         _climb = new ClimbSteering(_view);
         Controller = _view.Climber;
-        if (Controller.Mantle != null) Controller.Mantle.Started += rise => { PullUps++; Trace.Add($"pull-up {rise:F2} at {rig.Player.Position}"); };
-        rig.Director.GetComponent<Ascent.Game.Core.FallRespawn>()!.onRespawn += () => Trace.Add($"fell off the route, back to {rig.Player.Position}");
+        if (Controller.Mantle != null) Controller.Mantle.Started += rise => { PullUps++; Trace.Add($"pull-up {rise:F2} at {_rig.Player.Position}"); };
+        rig.Director.GetComponent<Ascent.Game.Core.FallRespawn>()!.onRespawn += () => Trace.Add($"fell off the route, back to {_rig.Player.Position}");
     }
 
     /// <summary>Mouse movement while the right button is held, in the desktop's camera units per frame.</summary>
@@ -44,7 +44,7 @@ internal sealed class KeyboardPlayer
     /// <summary>Rides the plane in (when the level has one): waits for the drop, opens the canopy, lands.</summary>
     public void RideIn()
     {
-        var host = rig.Game.Host;
+        var host = _rig.Game.Host;
         if (!host.StepUntil(() => Controller.isFreefall, 60 * 20)) throw new InvalidOperationException("the plane never dropped the climber");
         host.StepSeconds(1.5f);
         host.HoldKey(Key.Space, 1);
@@ -54,33 +54,33 @@ internal sealed class KeyboardPlayer
         {
             Press(canopy.Next());
             host.Step();
-            if (frame % 60 == 0) Trace.Add($"gliding at {rig.Player.Position} open {_view.Parachute?.canMove}");
+            if (frame % 60 == 0) Trace.Add($"gliding at {_rig.Player.Position} open {_view.Parachute?.canMove}");
             landed = !Controller.isParachute && !Controller.isFreefall && Controller.isGrounded && !Controller.isRagdolled;
         }
         Release();
-        if (!landed) throw new InvalidOperationException("never landed; at " + rig.Player.Position);
+        if (!landed) throw new InvalidOperationException("never landed; at " + _rig.Player.Position);
         host.Step(20);
-        Trace.Add($"landed at {rig.Player.Position}");
+        Trace.Add($"landed at {_rig.Player.Position}");
     }
 
     /// <summary>Plays until the end panel opens or the time runs out; true when the level was finished.</summary>
     public bool PlayToTheEnd(float maxSeconds)
     {
         var frames = (int)(maxSeconds * 60);
-        for (var frame = 0; frame < frames && !rig.PanelOpen("End_UI"); frame++)
+        for (var frame = 0; frame < frames && !_rig.PanelOpen("End_UI"); frame++)
         {
             Press(_climb.Next());
-            rig.Game.Host.Step();
+            _rig.Game.Host.Step();
             if (frame % 30 == 0)
-                Trace.Add($"next {_view.NextCheckpoint} at {rig.Player.Position} climbing {Controller.isClimbing} grounded {Controller.isGrounded}");
+                Trace.Add($"next {_view.NextCheckpoint} at {_rig.Player.Position} climbing {Controller.isClimbing} grounded {Controller.isGrounded}");
         }
         Release();
-        return rig.PanelOpen("End_UI");
+        return _rig.PanelOpen("End_UI");
     }
 
     private void Press(KeyboardIntent keys)
     {
-        var world = rig.World;
+        var world = _rig.World;
         var v = world.VirtualInput;
         v.SetAxis(InputNames.Horizontal, keys.Horizontal);
         v.SetAxis(InputNames.Vertical, keys.Vertical);

@@ -92,7 +92,9 @@ public sealed class HeadlessPlayThrough : IDisposable
             var next = _clock.Now.Date.AddDays(1).AddHours(9);
             _clock.Set(next);
         }
-        Game = HeadlessDesktopGame.Compose(SessionOptions.For(session), DataFolder, _clock);
+        // The services in the game's own process: a run starts in a few milliseconds, and hundreds of runs make no
+        // hundreds of child processes.
+        Game = HeadlessDesktopGame.Compose([.. SessionOptions.For(session), "--Services:InProcess", "true"], DataFolder, _clock);
         RunStarting?.Invoke(Game);
         Game.Begin();
         // Answers of the loopback services in the frame after their request, and the game's own chance seeded by the

@@ -33,7 +33,7 @@ internal sealed class WindowPlayThrough(PlayThroughPlayer player, TextWriter con
         return [.. commandLine, .. SessionOptions.For(Session), "--data-dir", DataFolder];
     }
 
-    /// <summary>The run's game has started in <paramref name="app"/>'s world.</summary>
+    /// <summary>The run's game has started in <paramref name="world"/>.</summary>
     public void Attach(Engine.Core.World world)
     {
         _quitting = false;

@@ -62,13 +62,13 @@ public sealed class ThirdPersonInput : Component
     private bool _customSmooth = true;
 
     /// <summary>The camera state applied last.</summary>
-    public string currentCameraState { get; private set; } = CameraStateNames.Default;
+    public string CurrentCameraState { get; private set; } = CameraStateNames.Default;
 
     /// <summary>The custom camera state asked for (a camera-state volume, the parachute), or null.</summary>
-    public string? customCameraState => _customCameraState;
+    public string? CustomCameraState => _customCameraState;
 
     /// <summary>The camera input of this frame after inversion.</summary>
-    public Vector2 cameraInput { get; private set; }
+    public Vector2 CameraInput { get; private set; }
 
     protected override void OnStart()
     {
@@ -109,10 +109,23 @@ public sealed class ThirdPersonInput : Component
     protected override void PhysicsStep() => onPhysicsStep?.Invoke();
 
     /// <summary>The horizontal movement axis as the devices give it, locks aside.</summary>
-    public float GetHorizontal() => joystick != null ? joystick.AxisX : World.VirtualInput.GetAxis(horizontalInput);
+    public float GetHorizontal() => GetMovement().X;
 
     /// <summary>The vertical movement axis as the devices give it, locks aside.</summary>
-    public float GetVertical() => joystick != null ? joystick.AxisY : World.VirtualInput.GetAxis(verticalInput);
+    public float GetVertical() => GetMovement().Y;
+
+    /// <summary>
+    /// The movement axes as the devices give them, locks aside: x sideways, y forwards. A stick, when there is one,
+    /// takes over from the named axes: <paramref name="stick"/> when given (an action with its own joystick),
+    /// otherwise <see cref="joystick"/>.
+    /// </summary>
+    public Vector2 GetMovement(IAxisPairSource? stick = null)
+    {
+        stick ??= joystick;
+        if (stick != null) return new Vector2(stick.AxisX, stick.AxisY);
+        var axes = World.VirtualInput;
+        return new Vector2(axes.GetAxis(horizontalInput), axes.GetAxis(verticalInput));
+    }
 
     /// <summary>Locks or unlocks movement, actions and camera zoom together.</summary>
     public void LockAllInput(bool locked)
@@ -141,7 +154,8 @@ public sealed class ThirdPersonInput : Component
     private void ReadMovement(ThirdPersonController controller)
     {
         if (lockMoveInput) return;
-        controller.input = new Vector3(GetHorizontal(), controller.input.Y, GetVertical());
+        var move = GetMovement();
+        controller.input = new Vector3(move.X, controller.input.Y, move.Y);
     }
 
     private void ReadActions(ThirdPersonController controller)
@@ -171,7 +185,7 @@ public sealed class ThirdPersonInput : Component
         }
         if (invertCameraX) x = -x;
         if (invertCameraY) y = -y;
-        cameraInput = new Vector2(x, y);
+        CameraInput = new Vector2(x, y);
         if (cameraMain == null) return;
         cameraMain.RotateCamera(x, y);
         if (!lockCameraInput)
@@ -194,10 +208,10 @@ public sealed class ThirdPersonInput : Component
         else if (cc != null && cc.isStrafing) wanted = CameraStateNames.Strafing;
         else wanted = CameraStateNames.Default;
 
-        if (string.Equals(wanted, currentCameraState, StringComparison.Ordinal)) return;
+        if (string.Equals(wanted, CurrentCameraState, StringComparison.Ordinal)) return;
         if (custom) Log.Debug("改变相机1");
         else if (wanted == CameraStateNames.Crouch) Log.Debug("改变相机2");
-        currentCameraState = wanted;
+        CurrentCameraState = wanted;
         cameraMain?.ChangeState(wanted, custom ? _customSmooth : smoothCameraState);
     }
 }

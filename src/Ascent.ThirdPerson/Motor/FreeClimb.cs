@@ -14,7 +14,10 @@ public sealed class FreeClimb : Component
 {
     private static readonly Vector3 Up = MathUtil.Up;
 
-    /// <summary>The on-screen joystick; while climbing its axes replace the named movement axes.</summary>
+    /// <summary>
+    /// The on-screen joystick; while climbing its axes replace the named movement axes, as the input's own joystick
+    /// does on the ground.
+    /// </summary>
     public IAxisPairSource? joystick;
 
     /// <summary>The on-screen climb-jump button, shown while climbing.</summary>
@@ -48,7 +51,7 @@ public sealed class FreeClimb : Component
     public event Action<bool>? ClimbJumpButtonChanged;
 
     /// <summary>Whether the climb-jump button is currently shown.</summary>
-    public bool showClimbJumpButton { get; private set; }
+    public bool ShowClimbJumpButton { get; private set; }
 
     /// <summary>The wall being climbed, or null.</summary>
     public Collider? Wall => _wall;
@@ -57,7 +60,7 @@ public sealed class FreeClimb : Component
     public Vector3 WallNormal => _wallNormal;
 
     /// <summary>The movement on the wall this frame: x along the wall, y up it, each −1..1.</summary>
-    public Vector2 climbInput { get; private set; }
+    public Vector2 ClimbInput { get; private set; }
 
     protected override void OnStart()
     {
@@ -125,29 +128,9 @@ public sealed class FreeClimb : Component
             return;
         }
 
-        // The named axes first, then the joystick's values when there is one (an axis it lacks counts as 0).
-        float h = 0f, v = 0f;
-        if (_input != null && !_input.lockMoveInput)
-        {
-            h = _input.GetHorizontal();
-            v = _input.GetVertical();
-        }
-        else if (!cc.lockMovement)
-        {
-            h = cc.input.X;
-            v = cc.input.Z;
-        }
-        if (joystick != null && (_input == null || !_input.lockMoveInput))
-        {
-            h = joystick.AxisX;
-            v = joystick.AxisY;
-        }
-        if (cc.lockMovement)
-        {
-            h = 0f;
-            v = 0f;
-        }
-        climbInput = new Vector2(h, v);
+        ClimbInput = cc.lockMovement ? Vector2.Zero : ReadClimbInput(cc);
+        var h = ClimbInput.X;
+        var v = ClimbInput.Y;
 
         var n = _wallNormal;
         var wallUp = Up - n * Vector3.Dot(Up, n);
@@ -195,6 +178,14 @@ public sealed class FreeClimb : Component
         }
     }
 
+    // The input's own choice between the named axes and a stick, with this action's joystick as the stick when it
+    // has one. With the input's movement locked, or without an input, what code wrote into the controller.
+    private Vector2 ReadClimbInput(ThirdPersonController cc)
+    {
+        if (_input != null && !_input.lockMoveInput) return _input.GetMovement(joystick);
+        return new Vector2(cc.input.X, cc.input.Z);
+    }
+
     private bool TryClimbOver(Vector3 feet, Vector3 n)
     {
         var motor = _cc!.Motor;
@@ -237,7 +228,7 @@ public sealed class FreeClimb : Component
         _lastWall = _wall;
         _regrabAt = Time.Time + regrabDelay;
         _wall = null;
-        climbInput = Vector2.Zero;
+        ClimbInput = Vector2.Zero;
         _cc!.ResumeFromClimb(grounded);
         SetButton(false);
     }
@@ -245,8 +236,8 @@ public sealed class FreeClimb : Component
     private void SetButton(bool shown)
     {
         climbJump_btn?.SetActive(shown);
-        if (showClimbJumpButton == shown) return;
-        showClimbJumpButton = shown;
+        if (ShowClimbJumpButton == shown) return;
+        ShowClimbJumpButton = shown;
         ClimbJumpButtonChanged?.Invoke(shown);
     }
 

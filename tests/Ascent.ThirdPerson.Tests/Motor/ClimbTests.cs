@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ascent.Engine.Core;
-using Ascent.ThirdPerson;
 
 namespace Ascent.ThirdPerson.Tests;
 
@@ -39,7 +38,7 @@ public sealed class ClimbTests
         WalkIntoTheCliff();
 
         Assert.True(_button.ActiveSelf);
-        Assert.True(_arena.Player.Climb.showClimbJumpButton);
+        Assert.True(_arena.Player.Climb.ShowClimbJumpButton);
         Assert.Equal(new[] { true }, _buttonEvents);
         Assert.True(Vector3.Dot(_arena.Player.Root.Transform.Forward, Vector3.UnitZ) > 0.99f);
     }
@@ -93,6 +92,36 @@ public sealed class ClimbTests
         Assert.False(_button.ActiveSelf);
         Assert.Equal(new[] { true, false }, _buttonEvents);
         Assert.True(Cc.velocity.Z < -1f && Cc.velocity.Y > 1f, $"velocity {Cc.velocity}");
+    }
+
+    private sealed class Stick : IAxisPairSource
+    {
+        public float AxisX { get; set; }
+        public float AxisY { get; set; }
+    }
+
+    [Fact]
+    public void On_the_wall_the_climb_joystick_replaces_the_named_axes_and_locked_input_holds_the_climber()
+    {
+        WalkIntoTheCliff();
+        var stick = new Stick { AxisX = -1f };
+        _arena.Player.Climb.joystick = stick;
+        _arena.Axes(1f, 0f); // the keyboard says right, the stick left: the stick wins
+        var start = _arena.Feet;
+
+        _arena.StepSeconds(0.4f);
+
+        Assert.Equal(new Vector2(-1f, 0f), _arena.Player.Climb.ClimbInput);
+        Assert.True(_arena.Feet.X < start.X - 0.5f, $"feet at {_arena.Feet}");
+
+        // Movement input locked (as the level's end does): neither the stick nor the axes move the climber.
+        _arena.Player.Input.LockAllInput(true);
+        var held = _arena.Feet;
+        _arena.StepSeconds(0.4f);
+
+        Assert.True(Cc.isClimbing);
+        Assert.Equal(Vector2.Zero, _arena.Player.Climb.ClimbInput);
+        Assert.Equal(held.X, _arena.Feet.X, 2);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ascent.ThirdPerson;
 
 namespace Ascent.ThirdPerson.Tests;
 
@@ -177,7 +176,7 @@ public sealed class MovementFeelTests
         arena.Cc.isRunning = true;
         arena.StepSeconds(1f);
 
-        Assert.Equal(arena.Cc.walkSpeed, walked, 2);
-        Assert.Equal(arena.Cc.runSpeed, arena.Cc.HorizontalSpeed, 2);
+        Assert.Equal(arena.Cc.Settings.walkSpeed, walked, 2);
+        Assert.Equal(arena.Cc.Settings.runSpeed, arena.Cc.HorizontalSpeed, 2);
     }
 }

@@ -94,8 +94,8 @@ public sealed class ThirdPersonParachuteRider : Component, IParachuteRider
 
     public float BodyDrag
     {
-        get => cc?.drag ?? 0f;
-        set { if (cc != null) cc.drag = value; }
+        get => cc?.Settings.drag ?? 0f;
+        set { if (cc != null) cc.Settings.drag = value; }
     }
 
     public Collider? Capsule => cc?.Capsule ?? GetComponent<CapsuleCollider>();
@@ -124,9 +124,9 @@ public sealed class ThirdPersonParachuteRider : Component, IParachuteRider
 
     public float VerticalInput => input?.GetVertical() ?? 0f;
 
-    public float CameraInputX => input?.cameraInput.X ?? 0f;
+    public float CameraInputX => input?.CameraInput.X ?? 0f;
 
-    public float CameraInputY => input?.cameraInput.Y ?? 0f;
+    public float CameraInputY => input?.CameraInput.Y ?? 0f;
 
     public void SetLockAllInput(bool locked) => input?.LockAllInput(locked);
 
@@ -140,14 +140,14 @@ public sealed class ThirdPersonParachuteRider : Component, IParachuteRider
 
     public float CameraPitch
     {
-        get => input?.cameraMain?.pitch ?? 0f;
-        set { if (input?.cameraMain != null) input.cameraMain.pitch = value; }
+        get => input?.cameraMain?.Pitch ?? 0f;
+        set { if (input?.cameraMain != null) input.cameraMain.Pitch = value; }
     }
 
     public float CameraYaw
     {
-        get => input?.cameraMain?.yaw ?? 0f;
-        set { if (input?.cameraMain != null) input.cameraMain.yaw = value; }
+        get => input?.cameraMain?.Yaw ?? 0f;
+        set { if (input?.cameraMain != null) input.cameraMain.Yaw = value; }
     }
 
     public bool IsParachute
@@ -172,7 +172,7 @@ public sealed class ThirdPersonParachuteRider : Component, IParachuteRider
         set => cc?.MarkGrounded(value);
     }
 
-    public float SlopeLimit => cc?.slopeLimit ?? 45f;
+    public float SlopeLimit => cc?.Settings.slopeLimit ?? 45f;
 
     public bool GroundCheckEnabled
     {
@@ -214,8 +214,8 @@ public sealed class ThirdPersonParachuteRider : Component, IParachuteRider
 
     public float FreeTurnSpeed
     {
-        get => cc?.turnSpeed ?? 0f;
-        set { if (cc != null) cc.turnSpeed = value; }
+        get => cc?.Settings.turnSpeed ?? 0f;
+        set { if (cc != null) cc.Settings.turnSpeed = value; }
     }
 
     public void SetReachedHeight(float worldY)
@@ -225,7 +225,7 @@ public sealed class ThirdPersonParachuteRider : Component, IParachuteRider
 
     public void SetVerticalVelocity(float velocity)
     {
-        if (cc != null) cc.verticalVelocity = velocity;
+        if (cc != null) cc.VerticalVelocity = velocity;
     }
 
     public int AnimatorHash(string stateName) => Animator.HashOf(stateName);

@@ -65,7 +65,7 @@ public sealed class CheckpointSignTests
 
         var camera = rig.World.FindComponent<Ascent.ThirdPerson.FollowCamera>()!;
         camera.autoReturn = false;
-        camera.yaw += turn;
+        camera.Yaw += turn;
         rig.Step(2);
 
         Assert.True(rig.World.FindComponent<Ascent.Game.Control.Display.WorldLabelAnchor>()!.OffScreen);
@@ -76,7 +76,7 @@ public sealed class CheckpointSignTests
         Assert.True(screen.Intersect(tip) == tip, $"the pointer {tip} is off the screen");
         Assert.False(tip.Overlaps(label), "the pointer covers the label");
 
-        camera.yaw -= turn;
+        camera.Yaw -= turn;
         rig.Step(2);
         Assert.Equal(-1, marker.Shown);
     }
