@@ -73,7 +73,8 @@ internal static class Program
         for (var run = 1; ; run++)
         {
             // The sound, scenes, native side and services are composed on a worker while the window opens.
-            using var app = new DesktopApp(options, run == 1 ? errors : [], composeLater: true);
+            // Only a script reads the log back; a game played by hand keeps no lines in memory.
+            using var app = new DesktopApp(options, run == 1 ? errors : [], composeLater: true, keepLog: player != null);
             // SIGTERM, Ctrl+C and a closed terminal quit the game as the window's close button does, with the save.
             using var signals = new QuitSignals(app.World);
             if (options.Bench) return signals.ExitCode(WindowBenchmark.Run(app, started));
@@ -108,7 +109,7 @@ internal static class Program
         {
             var runErrors = run == 1 ? errors : [];
             var options = OptionsLoader.Load([.. player.NextRun(args, first.DataDirectory)], AppContext.BaseDirectory, runErrors);
-            using var app = new DesktopApp(options, runErrors, composeLater: true);
+            using var app = new DesktopApp(options, runErrors, composeLater: true, keepLog: false);
             using var signals = new QuitSignals(app.World);
             using var window = new GameWindow(app, options.VSync);
             if (!window.IsOpen)
@@ -119,6 +120,7 @@ internal static class Program
             player.Attach(app.World);
             window.Script = player;
             var code = signals.ExitCode(window.Run(0, null));
+            player.PrintMemory(window.Renderer);
             // Closed by hand or stopped by a signal: the play-through ends with its counts.
             if (signals.ReceivedSignal != 0 || window.ClosedByHand)
             {

@@ -61,8 +61,7 @@ internal static class SoakBench
         {
             if (!player.AtRest || player.Stats.Rounds == sampledRound) return;
             sampledRound = player.Stats.Rounds;
-            // The log keeps every line of the run in memory for the scripts' checks: not the game's memory.
-            game.Log.Clear();
+            // The headless host keeps every line for the tests' checks: not the game's memory.
             game.Host.LogSink.Clear();
             var session = player.Session!;
             var objects = game.World.AllObjects().Count();

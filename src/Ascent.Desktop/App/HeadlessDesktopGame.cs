@@ -34,22 +34,24 @@ public sealed class HeadlessDesktopGame : IDisposable
     /// <c>--start-screen advise</c>; the machine's environment is left out), starts its first scene and runs the
     /// frames the window runs before it shows. Option mistakes and configuration problems become error lines.
     /// </summary>
-    public static HeadlessDesktopGame Start(IReadOnlyList<string> arguments, string dataDirectory, ManualClock clock, bool logToConsole = false)
+    public static HeadlessDesktopGame Start(IReadOnlyList<string> arguments, string dataDirectory, ManualClock clock, bool logToConsole = false,
+        bool keepLog = true)
     {
-        var game = Compose(arguments, dataDirectory, clock, logToConsole);
+        var game = Compose(arguments, dataDirectory, clock, logToConsole, keepLog: keepLog);
         game.Begin();
         return game;
     }
 
     /// <param name="reportOptionErrors">false for a restart: the first run has reported them, as the window does</param>
+    /// <param name="keepLog">whether <see cref="Log"/> keeps every line (a script's log checks read it)</param>
     internal static HeadlessDesktopGame Compose(IReadOnlyList<string> arguments, string dataDirectory, ManualClock clock, bool logToConsole = false,
-        bool reportOptionErrors = true)
+        bool reportOptionErrors = true, bool keepLog = true)
     {
         var errors = new List<string>();
         // The services on free ports: runs side by side must not meet on the desktop's fixed ones.
         var options = OptionsLoader.Load([.. arguments, "--data-dir", dataDirectory, "--Services:Report:Port", "0", "--Services:SwitchB:Port", "0"],
             AppContext.BaseDirectory, errors, new Dictionary<string, string?>());
-        return new HeadlessDesktopGame(new DesktopApp(options, reportOptionErrors ? errors : [], clock, logToConsole), clock);
+        return new HeadlessDesktopGame(new DesktopApp(options, reportOptionErrors ? errors : [], clock, logToConsole, keepLog: keepLog), clock);
     }
 
     /// <summary>As the window starts: the first scene, and its first frames before any input.</summary>
@@ -63,7 +65,7 @@ public sealed class HeadlessDesktopGame : IDisposable
 
     public World World => Host.World;
 
-    /// <summary>Every log line of the run, from its very start.</summary>
+    /// <summary>Every log line of the run, from its very start (none when the game was composed without keeping its log).</summary>
     public MemoryLogSink Log => _app.Memory;
 
     /// <summary>True once the game has quit (or was closed).</summary>

@@ -94,7 +94,8 @@ public sealed class HeadlessPlayThrough : IDisposable
         }
         // The services in the game's own process: a run starts in a few milliseconds, and hundreds of runs make no
         // hundreds of child processes.
-        Game = HeadlessDesktopGame.Compose([.. SessionOptions.For(session), "--Services:InProcess", "true"], DataFolder, _clock);
+        // The player watches the log through its own sink; the game keeps no lines of its own.
+        Game = HeadlessDesktopGame.Compose([.. SessionOptions.For(session), "--Services:InProcess", "true"], DataFolder, _clock, keepLog: false);
         RunStarting?.Invoke(Game);
         Game.Begin();
         // Answers of the loopback services in the frame after their request, and the game's own chance seeded by the

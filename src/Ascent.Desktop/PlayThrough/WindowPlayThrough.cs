@@ -63,6 +63,23 @@ internal sealed class WindowPlayThrough(PlayThroughPlayer player, TextWriter con
 
     public void PrintCounts() => console.Write(Player.Stats.Lines("play-through."));
 
+    /// <summary>
+    /// Where the process's memory is at the end of a run, for a soak to tell what grows: the resident set, the
+    /// managed heap (what lives after a full collection, and what the collector keeps committed), and what the
+    /// renderer holds (the font atlas, the level's meshes, the UI's recording).
+    /// </summary>
+    public void PrintMemory(DesktopRenderer? renderer)
+    {
+        const double mb = 1024 * 1024;
+        var live = GC.GetTotalMemory(forceFullCollection: true);
+        var gc = GC.GetGCMemoryInfo();
+        console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"play-through.memory run {Session?.Number} rss_mb {Environment.WorkingSet / mb:F1} live_mb {live / mb:F1} " +
+            $"committed_mb {gc.TotalCommittedBytes / mb:F1} " +
+            $"atlas_mb {(renderer?.UiPainter.Text?.AtlasBytes ?? 0) / mb:F1} meshes_mb {(renderer?.WorldPainter.MeshBytes ?? 0) / mb:F1} " +
+            $"recording_mb {(renderer?.UiPainter.RecordingBytes ?? 0) / mb:F1}"));
+    }
+
     public bool OwnsPointer => Player.OwnsPointer;
 
     public Vector2 PointerPosition => Player.PointerPosition;
