@@ -20,11 +20,12 @@ internal static class SoakBench
     public const int DefaultSeed = 20261222;
 
     /// <summary>
-    /// The largest growth that passes: the live objects of one run, in per cent; the managed heap, in per cent and
-    /// in megabytes (a heap of a few megabytes moves by more than a tenth between two collections; a leak of the
-    /// game's worlds or levels goes past both within minutes).
+    /// The largest growth that passes: the live objects of one run beyond its first uses (an object kept for every
+    /// round comes to ten or more in a run); the managed heap, in per cent and in megabytes (a heap of a few
+    /// megabytes moves by more than a tenth between two collections; a leak of the game's worlds or levels goes past
+    /// both within minutes).
     /// </summary>
-    public const double ObjectsBoundPct = 2;
+    public const double ObjectsBound = 5;
     public const double ManagedBoundPct = 10;
     public const double ManagedBoundMb = 2;
 
@@ -64,8 +65,14 @@ internal static class SoakBench
             // The headless host keeps every line for the tests' checks: not the game's memory.
             game.Host.LogSink.Clear();
             var session = player.Session!;
-            var objects = game.World.AllObjects().Count();
-            if (player.PlayedInRun >= RunWarmupSeconds) samples.AddObjects(session.Number, session.Channel + " " + session.Layout, objects);
+            var byRoot = new Dictionary<string, int>();
+            var objects = 0;
+            foreach (var o in game.World.AllObjects())
+            {
+                objects++;
+                byRoot[o.Root.Name] = byRoot.GetValueOrDefault(o.Root.Name) + 1;
+            }
+            if (player.PlayedInRun >= RunWarmupSeconds) samples.AddObjects(session.Number, session.Channel + " " + session.Layout, byRoot);
             // A full collection costs a few milliseconds: at most one every few seconds, so the samples are not what grows.
             if (clock.Elapsed < warmup || clock.Elapsed < nextSample) return;
             nextSample = clock.Elapsed + SampleEvery;
@@ -98,15 +105,15 @@ internal static class SoakBench
         if (samples.Count < 2) failures.Add("fewer than two samples: the player never rested on the main screen after the warm-up");
         else
         {
-            var (worst, pct, grown, first, last) = samples.WorstRun;
+            var (worst, pct, grown, grew) = samples.WorstRun;
             Console.WriteLine($"soak.runs_measured {samples.RunsMeasured}");
-            Console.WriteLine($"soak.objects_growth_pct {pct:F1} ({worst}: {grown:F0} objects; first sample {first}, last {last}; bound {ObjectsBoundPct})");
+            Console.WriteLine($"soak.objects_growth_pct {pct:F1} ({worst}: {grown:F0} objects beyond its first uses{(grew.Length > 0 ? ", most under " + grew : "")}; bound {ObjectsBound} objects)");
             Console.WriteLine($"soak.managed_mb_first {samples.ManagedFirst:F1}");
             Console.WriteLine($"soak.managed_mb_last {samples.ManagedLast:F1}");
             Console.WriteLine($"soak.managed_mb_max {samples.ManagedMax:F1}");
             Console.WriteLine($"soak.managed_growth_pct {samples.ManagedGrowthPct:F1} ({samples.ManagedGrowthMb:F2} MB; bound {ManagedBoundPct} % and {ManagedBoundMb} MB)");
             if (samples.RunsMeasured == 0) failures.Add($"no run was long enough to measure its objects ({SoakSamples.MinRunSamples} samples)");
-            if (pct > ObjectsBoundPct) failures.Add($"the live objects of {worst} grew {pct:F1} %, beyond {ObjectsBoundPct} %");
+            if (grown > ObjectsBound) failures.Add($"the live objects of {worst} grew by {grown:F0} beyond its first uses ({pct:F1} %), more than {ObjectsBound}");
             if (samples.ManagedGrowthPct > ManagedBoundPct && samples.ManagedGrowthMb > ManagedBoundMb)
                 failures.Add($"the managed heap grew {samples.ManagedGrowthPct:F1} % ({samples.ManagedGrowthMb:F1} MB), beyond {ManagedBoundPct} % and {ManagedBoundMb} MB");
         }

@@ -3,10 +3,13 @@ namespace Ascent.Bench.Soak;
 /// <summary>
 /// The soak's memory samples, taken at the same moment of every round (the main screen, the level gone).
 /// <para>
-/// The live objects belong to one run's world, and a run's first uses add some for good (a popup window is made
-/// on its first showing and kept for the next), so their growth is taken within each run: the median of the last
-/// quarter of the run's samples against the most of its first half, in per cent of that; the largest over the runs
-/// is reported. A leak keeps growing after everything has been used once; a first use does not.
+/// The live objects belong to one run's world, counted by the root object they hang under. A run's first uses add
+/// objects for good (a popup window such as the HUD dialog or the privacy window is made on its first showing and
+/// kept for the next), at whatever moment the player first opens it. So the growth of a run is taken per root: the
+/// median of the last quarter of the run's samples against the most seen from the root's first appearance to the
+/// middle of the run (or its first appearance, when it came later), summed over the roots that grew. A leak keeps
+/// growing after everything has been used once; a first use does not. The largest growth over the runs, in per
+/// cent of the run's objects too, is reported.
 /// </para>
 /// The managed heap is the process's, across runs, so its growth is taken over all samples after the warm-up: the
 /// median of the last quarter against the median of the first quarter.
@@ -17,7 +20,7 @@ internal sealed class SoakSamples
     public const int MinRunSamples = 8;
 
     private readonly List<double> _managed = new();
-    private readonly List<int> _run = new();
+    private readonly List<Dictionary<string, int>> _run = new();
     private int _runNumber = -1;
     private string _runName = "";
 
@@ -26,16 +29,16 @@ internal sealed class SoakSamples
 
     public int RunsMeasured { get; private set; }
 
-    /// <summary>The run whose objects grew most: its name, its growth in per cent and in objects, its first and last sample.</summary>
-    public (string Run, double Pct, double Objects, int First, int Last) WorstRun { get; private set; } = ("none", 0, 0, 0, 0);
+    /// <summary>The run whose objects grew most: its name, its growth in per cent and in objects, and what grew most.</summary>
+    public (string Run, double Pct, double Objects, string Grew) WorstRun { get; private set; } = ("none", 0, 0, "");
 
-    /// <summary>The live objects of a run's world at one rest.</summary>
-    public void AddObjects(int run, string name, int objects)
+    /// <summary>The live objects of a run's world at one rest, by root.</summary>
+    public void AddObjects(int run, string name, Dictionary<string, int> byRoot)
     {
         if (run != _runNumber) EndRun();
         _runNumber = run;
         _runName = name;
-        _run.Add(objects);
+        _run.Add(byRoot);
     }
 
     /// <summary>The managed heap, after a full collection.</summary>
@@ -47,15 +50,37 @@ internal sealed class SoakSamples
         if (_run.Count >= MinRunSamples)
         {
             RunsMeasured++;
-            var firstHalfMost = 0;
-            for (var i = 0; i < _run.Count / 2; i++) firstHalfMost = Math.Max(firstHalfMost, _run[i]);
-            var quarter = Math.Max(1, _run.Count / 4);
-            var last = Median(_run.GetRange(_run.Count - quarter, quarter).ConvertAll(o => (double)o));
-            var grown = last - firstHalfMost;
-            var pct = firstHalfMost == 0 ? 0 : grown / firstHalfMost * 100;
-            if (WorstRun.Run == "none" || pct > WorstRun.Pct) WorstRun = ($"run {_runNumber} ({_runName})", pct, grown, _run[0], _run[^1]);
+            var (grown, total, grew) = Growth(_run);
+            var pct = total == 0 ? 0 : grown / total * 100;
+            if (WorstRun.Run == "none" || grown > WorstRun.Objects) WorstRun = ($"run {_runNumber} ({_runName})", pct, grown, grew);
         }
         _run.Clear();
+    }
+
+    /// <summary>The objects grown in a run beyond its first uses, the run's objects at its middle, and the root that grew most.</summary>
+    internal static (double Grown, double Total, string Grew) Growth(List<Dictionary<string, int>> samples)
+    {
+        var half = samples.Count / 2;
+        var quarter = Math.Max(1, samples.Count / 4);
+        var roots = new HashSet<string>();
+        foreach (var s in samples) roots.UnionWith(s.Keys);
+        double grown = 0, most = 0;
+        var grew = "";
+        foreach (var root in roots)
+        {
+            var first = samples.FindIndex(s => s.ContainsKey(root));
+            var baseline = 0;
+            for (var i = first; i <= Math.Max(first, half - 1); i++) baseline = Math.Max(baseline, samples[i].GetValueOrDefault(root));
+            var late = new List<double>();
+            for (var i = Math.Max(first, samples.Count - quarter); i < samples.Count; i++) late.Add(samples[i].GetValueOrDefault(root));
+            var g = Median(late) - baseline;
+            if (g <= 0) continue;
+            grown += g;
+            if (g > most) (most, grew) = (g, $"{root} +{g:F0}");
+        }
+        var total = 0;
+        foreach (var n in samples[half].Values) total += n;
+        return (grown, total, grew);
     }
 
     public double ManagedFirst => _managed[0];
