@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Window soak: the game in the real window (under Xvfb), played by the play-through player (--play-through SEED):
 # every start screen on every channel in turn, menus, videos, treasure boxes, levels, quitting and starting again,
-# for a while (30 minutes by default; the first argument gives other minutes, the second the seed), with the
+# for a while (30 minutes by default; the first argument gives other minutes, the second the seed, the third how
+# long each run plays, in minutes, by default the player's own three or so), with the
 # process's resident memory sampled every 30 s. Prints "window_soak.* value" lines: the RSS after the first two
 # minutes, at the end, the largest, the growth from the one to the other in per cent, and the play-through's
 # counts and broken rules.
@@ -9,13 +10,14 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 minutes=${1:-30}
 seed=${2:-20261222}
+run_minutes=${3:-0}
 app=src/Ascent.Desktop/bin/Release/net10.0/Ascent.Desktop.dll
 dotnet build -c Release src/Ascent.Desktop >/dev/null
 
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 
-xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet "$app" --play-through "$seed" --data-dir "$work" --antialias false > "$work/out.log" 2>&1 &
+xvfb-run -a -s "-screen 0 1280x720x24 -noreset" dotnet "$app" --play-through "$seed" --data-dir "$work" --run-minutes "$run_minutes" --antialias false > "$work/out.log" 2>&1 &
 runner=$!
 sleep 5
 pid=$(pgrep -f -n "Ascent.Desktop.dll --play-through $seed --data-dir $work" || true)
@@ -48,6 +50,7 @@ max=$first
 for s in "${samples[@]:4}"; do [ "$s" -gt "$max" ] && max=$s; done
 echo "window_soak.minutes $minutes"
 echo "window_soak.seed $seed"
+echo "window_soak.run_minutes $run_minutes"
 echo "window_soak.still_running_at_end $alive"
 echo "window_soak.samples ${#samples[@]}"
 echo "window_soak.rss_mb_first $((first / 1024))"

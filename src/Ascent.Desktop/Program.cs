@@ -102,7 +102,8 @@ internal static class Program
     /// </summary>
     private static int PlayThroughWindows(string[] args, DesktopOptions first, List<string> errors, int seed)
     {
-        var player = new WindowPlayThrough(new Ascent.PlayThrough.PlayThroughPlayer(seed), Console.Out);
+        var plan = first.RunMinutes > 0 ? new Ascent.PlayThrough.PlayPlan(seed, first.RunMinutes * 60) : null;
+        var player = new WindowPlayThrough(new Ascent.PlayThrough.PlayThroughPlayer(seed, plan), Console.Out);
         player.Subscribe();
         Console.WriteLine($"play-through.seed {seed}");
         for (var run = 1; ; run++)

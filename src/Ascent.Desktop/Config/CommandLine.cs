@@ -14,7 +14,7 @@ internal static class CommandLine
     /// </summary>
     private static readonly string[] ValueOptions =
     [
-        "size", "data-dir", "dataDir", "frames", "screenshot", "script", "play-through", "check-image", "compare-images", "against", "check-drawing",
+        "size", "data-dir", "dataDir", "frames", "screenshot", "script", "play-through", "run-minutes", "check-image", "compare-images", "against", "check-drawing",
         "vsync", "antialias", "audio-wav",
         "check-wav", "start-screen", "ad-params", "ad-param-index", "special-dates", "channel", "server-type", "company",
         "contact", "reply-delay", "reply-code", "login-failures", "no-fill", "never-answer", "video-seconds", "splash-seconds",

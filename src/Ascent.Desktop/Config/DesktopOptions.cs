@@ -18,6 +18,9 @@ internal sealed record DesktopOptions
     /// <summary>Let the play-through player play the game with this seed, run after run, until the window closes.</summary>
     public int? PlayThrough { get; init; }
 
+    /// <summary>With <see cref="PlayThrough"/>: about how long each run plays before the player quits, in minutes (0: the player's own length).</summary>
+    public int RunMinutes { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;

@@ -91,6 +91,7 @@ internal static class OptionsLoader
             Screenshot = Text(c["screenshot"]),
             Script = Text(c["script"]),
             PlayThrough = ParseSeed(c, "play-through", errors),
+            RunMinutes = ParseInt(c, "run-minutes", 0, errors),
             Width = width,
             Height = height,
             FullScreen = ParseBool(c, "fullscreen", false, errors),
