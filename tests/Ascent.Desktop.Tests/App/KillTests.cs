@@ -10,6 +10,7 @@ namespace Ascent.Desktop.Tests.App;
 /// the machine's load. This is the short run; <c>dotnet run --project tests/Ascent.GameRunner -- kills 1000</c> is
 /// the long one.
 /// </summary>
+[Collection(WholeGameCollection.Name)]
 public sealed class KillTests(ITestOutputHelper output)
 {
     private const int Stops = 80;

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Ascent.Desktop.Tests.PlayThrough;
 
 /// <summary>What the seed promises, and the seeds that found faults, played again.</summary>
+[Collection(WholeGameCollection.Name)]
 public sealed class PlayThroughSeedTests(ITestOutputHelper output)
 {
     [Fact]

@@ -24,24 +24,28 @@ public abstract class PlayThroughTests(ITestOutputHelper output)
     }
 }
 
+[Collection(WholeGameCollection.Name)]
 public sealed class ChannelStartScreenPlayThroughTests(ITestOutputHelper output) : PlayThroughTests(output)
 {
     [Theory, MemberData(nameof(Channels))]
     public void Plays_through(string channel) => Plays(channel, "channel");
 }
 
+[Collection(WholeGameCollection.Name)]
 public sealed class StartPanelPlayThroughTests(ITestOutputHelper output) : PlayThroughTests(output)
 {
     [Theory, MemberData(nameof(Channels))]
     public void Plays_through(string channel) => Plays(channel, "startAll");
 }
 
+[Collection(WholeGameCollection.Name)]
 public sealed class AdvicePagePlayThroughTests(ITestOutputHelper output) : PlayThroughTests(output)
 {
     [Theory, MemberData(nameof(Channels))]
     public void Plays_through(string channel) => Plays(channel, "advise");
 }
 
+[Collection(WholeGameCollection.Name)]
 public sealed class DirectStartPlayThroughTests(ITestOutputHelper output) : PlayThroughTests(output)
 {
     [Theory, MemberData(nameof(Channels))]
