@@ -25,15 +25,19 @@ internal sealed class DesktopApp : IDisposable
     /// Leaves the sound, scenes, native side and services to <see cref="Start"/> (see <see cref="Compose"/>); their
     /// properties are set once it has run.
     /// </param>
+    /// <param name="keepLog">
+    /// Keeps every log line in <see cref="Memory"/>, for a script's log checks. A game played by hand or by the
+    /// play-through keeps none: the lines of an hour's play are memory that only grows.
+    /// </param>
     public DesktopApp(DesktopOptions options, IReadOnlyList<string> configErrors, IClock? clock = null, bool logToConsole = true,
-        bool composeLater = false)
+        bool composeLater = false, bool keepLog = true)
     {
         Options = options;
         World = new World(clock ?? new SystemClock());
         // The console and the file take the lines from the chosen level up; the game's own checks and a crash report
         // see every line.
         if (logToConsole) World.Logger.AddSink(new LevelFilterSink(new ConsoleLogSink(), options.LogLevel));
-        World.Logger.AddSink(Memory);
+        if (keepLog) World.Logger.AddSink(Memory);
         World.Logger.AddSink(Recent);
         try
         {
@@ -91,7 +95,7 @@ internal sealed class DesktopApp : IDisposable
 
     public World World { get; }
 
-    /// <summary>Every log line of the run, for the scripted player's log checks.</summary>
+    /// <summary>Every log line of the run, for the scripted player's log checks (empty unless the app keeps its log).</summary>
     public MemoryLogSink Memory { get; } = new();
 
     /// <summary>The last lines of the log, whatever the level, for a crash report.</summary>

@@ -9,6 +9,7 @@ using Ascent.Desktop.Text;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Hosting.Scripting;
 using Ascent.Game.Platform;
+using Ascent.Game.Core;
 using Raylib_cs;
 
 namespace Ascent.Desktop.App;
@@ -135,13 +136,17 @@ internal sealed class GameWindow : IDisposable, IDisplayOutput
 
     public DesktopRenderer? Renderer { get; private set; }
 
-    public ScriptPlayer? Script { get; set; }
+    /// <summary>A script or the play-through player, when one plays the game.</summary>
+    public IWindowDriver? Script { get; set; }
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
     /// <summary>The stopwatch timestamp at which the first frame was presented; 0 before.</summary>
     public long FirstPresented { get; private set; }
+
+    /// <summary>True once the player closed the window (its close button, Alt+F4).</summary>
+    public bool ClosedByHand { get; private set; }
 
     /// <summary>Ticks of the last frame spent before presenting (engine frame and drawing).</summary>
     public long LastWorkTicks { get; private set; }
@@ -153,7 +158,11 @@ internal sealed class GameWindow : IDisposable, IDisplayOutput
         var shotTaken = false;
         while (true)
         {
-            if (Raylib.WindowShouldClose()) break;
+            if (Raylib.WindowShouldClose())
+            {
+                ClosedByHand = true;
+                break;
+            }
             if (Loop.HasEnded)
             {
                 // The game quit: the script ends, or goes on in a new window when it restarts next.
@@ -162,7 +171,7 @@ internal sealed class GameWindow : IDisposable, IDisplayOutput
             }
             if (Script != null && !Script.BeforeFrame())
             {
-                if (Script.State == ScriptState.Failed)
+                if (Script.Failure != null)
                 {
                     world.Logger.Error("script failed at " + Script.Failure);
                     Finish();
@@ -173,6 +182,7 @@ internal sealed class GameWindow : IDisposable, IDisplayOutput
             var last = frameLimit > 0 && FrameCount + 1 >= frameLimit;
             if (last && finalScreenshot != null) { _pendingShot = finalScreenshot; shotTaken = true; }
             Step();
+            if (!Loop.HasEnded) Script?.AfterFrame();
             if (last) break;
         }
         if (finalScreenshot != null && !shotTaken && !Raylib.WindowShouldClose())

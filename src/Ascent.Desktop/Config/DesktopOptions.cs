@@ -51,6 +51,12 @@ internal sealed record DesktopOptions
     /// <summary>Play the commands of this file.</summary>
     public string? Script { get; init; }
 
+    /// <summary>Let the play-through player play the game with this seed, run after run, until the window closes.</summary>
+    public int? PlayThrough { get; init; }
+
+    /// <summary>With <see cref="PlayThrough"/>: about how long each run plays before the player quits, in minutes (0: the player's own length).</summary>
+    public int RunMinutes { get; init; }
+
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;

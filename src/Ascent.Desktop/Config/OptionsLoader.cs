@@ -102,6 +102,8 @@ internal static class OptionsLoader
             Frames = ParseInt(c, "frames", 0, errors),
             Screenshot = Text(c["screenshot"]),
             Script = Text(c["script"]),
+            PlayThrough = ParseSeed(c, "play-through", errors),
+            RunMinutes = ParseInt(c, "run-minutes", 0, errors),
             Width = width,
             Height = height,
             FullScreen = ParseBool(c, "fullscreen", false, errors),
@@ -192,6 +194,15 @@ internal static class OptionsLoader
         if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= 0) return v;
         errors.Add($"{key} \"{s}\" is not a whole number of 0 or more; using {fallback}");
         return fallback;
+    }
+
+    private static int? ParseSeed(IConfiguration c, string key, List<string> errors)
+    {
+        var s = c[key];
+        if (string.IsNullOrWhiteSpace(s)) return null;
+        if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return v;
+        errors.Add($"{key} \"{s}\" is not a whole number (a seed); no play-through");
+        return null;
     }
 
     private static bool ParseBool(IConfiguration c, string key, bool fallback, List<string> errors)

@@ -1,8 +1,4 @@
 using Ascent.Desktop.App;
-using Ascent.Desktop.Config;
-using Ascent.Desktop.Input;
-using Ascent.Desktop.Native;
-using Ascent.Engine.Hosting;
 using Ascent.Engine.Hosting.Scripting;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Timing;
@@ -37,13 +33,6 @@ internal static class HeadlessScriptRun
         var seedError = script.SeedDataFolder(dataDirectory);
         if (seedError != null) return new ScriptRunResult(false, seedError, [], [], 0, []);
 
-        var configErrors = new List<string>();
-        // The script's options first, then the run's own; the machine's environment stays out of it.
-        // The services on free ports: runs side by side (the tests) must not meet on the desktop's fixed ones.
-        var options = OptionsLoader.Load([.. script.Arguments, .. arguments ?? [], "--data-dir", dataDirectory, "--Services:Report:Port", "0",
-                "--Services:SwitchB:Port", "0"],
-            AppContext.BaseDirectory, configErrors,
-            new Dictionary<string, string?>());
         var player = new ScriptPlayer(script.Commands);
         var clock = new ManualClock(startTime);
         var screenshots = new List<string>();
@@ -56,35 +45,25 @@ internal static class HeadlessScriptRun
         do
         {
             runs++;
-            using var app = new DesktopApp(options, runs == 1 ? configErrors : [], clock, logToConsole: false);
-            var host = new HeadlessHost(app.World, clock);
-            var mapper = new InputMapper();
-            var overlayInput = new OverlayInput();
-            var raw = new RawInput();
-            var keys = new KeyPresses();
+            // The script's options first, then the run's own; the machine's environment stays out of it. Option
+            // mistakes are error lines of the first run only, as the window reports them once.
+            using var game = HeadlessDesktopGame.Compose([.. script.Arguments, .. arguments ?? []], dataDirectory, clock, reportOptionErrors: runs == 1);
+            var host = game.Host;
             var scriptHost = new HeadlessScriptHost(host, (p, world) =>
             {
                 // What the window would draw is read as the window reads it, so a text no table holds is noted.
                 ReadShownTexts(world);
                 eachFrame?.Invoke(world);
-                raw.Clear();
-                raw.WindowHeight = world.Screen.Height;
-                ScriptInput.LayOver(raw, p);
-                keys.Read(raw);
-                if (app.NativeSide is { } native)
-                    overlayInput.Apply(native, raw, keys, options.MakerTools, world.Screen.Width, world.Screen.Height);
-                mapper.Apply(raw, world);
-            }, app.Memory);
-            // As the window starts: the first scene, and its first frames before any script step.
-            app.Start();
-            host.Step(DesktopApp.FramesBeforeWindow);
+                game.ApplyInput(p);
+            }, game.Log);
+            game.Begin();
             state = scriptHost.Play(player, framesLeft);
             framesLeft -= (int)host.Loop.FramesRun;
-            host.Close();
+            game.Dispose();
 
             screenshots.AddRange(scriptHost.Screenshots);
-            if (app.World.Ui.Translator is Ascent.Game.Ui.Texts.Translation translation) untranslated.UnionWith(translation.Missing);
-            var lines = app.Memory.Lines;
+            if (game.World.Ui.Translator is Ascent.Game.Ui.Texts.Translation translation) untranslated.UnionWith(translation.Missing);
+            var lines = game.Log.Lines;
             foreach (var (level, text) in lines)
                 if (level == LogLevel.Error && !IsExpected(text, player.ExpectedErrors)) unexpected.Add($"run {runs}: {text}");
             tail.Clear();

@@ -70,8 +70,8 @@ public sealed class HeadlessScriptHost : IScriptHost
         }
     }
 
-    /// <summary>The player's pointer as the mouse's left button and finger 0, its held keys and its pad, straight into the world's input.</summary>
-    public static void PushInput(ScriptPlayer player, World world)
+    /// <summary>A driver's pointer as the mouse's left button and finger 0, its held keys and its pad, straight into the world's input.</summary>
+    public static void PushInput(IInputDriver player, World world)
     {
         var input = world.Input;
         if (player.OwnsPointer)

@@ -13,6 +13,8 @@ public enum ScriptVerb
     Key,
     Pad,
     Stick,
+    Hold,
+    Release,
     Screenshot,
     Expect,
     ExpectNot,
@@ -42,8 +44,11 @@ public sealed record ScriptCommand(int Line, string Source, ScriptVerb Verb)
 
     public Vector2 To { get; init; }
 
+    /// <summary>The first key of <see cref="Keys"/>.</summary>
     public Input.Key Key { get; init; }
 
     /// <summary>For pad, the button held.</summary>
     public Input.GamepadButton Pad { get; init; }
+    /// <summary>For key, hold and release: the keys, all at once.</summary>
+    public IReadOnlyList<Input.Key> Keys { get; init; } = [];
 }

@@ -10,7 +10,7 @@ namespace Ascent.Engine.Hosting.Scripting;
 /// <see cref="HeldKeys"/> over the devices' state (the window's real devices, or none on a headless host).
 /// Checks run at the start of a frame, so they see the result of every frame before them.
 /// </summary>
-public sealed class ScriptPlayer
+public sealed class ScriptPlayer : IInputDriver
 {
     private readonly IReadOnlyList<ScriptCommand> _commands;
     private readonly List<string> _expectedErrors = new();
@@ -62,6 +62,8 @@ public sealed class ScriptPlayer
     public Vector2 LeftStick { get; private set; }
 
     public Vector2 RightStick { get; private set; }
+    // Keys a hold command keeps down until their release.
+    private readonly bool[] _holding = new bool[(int)Key.F12 + 1];
 
     /// <summary>Advances the script by one frame. Returns false once it has finished or failed.</summary>
     public bool BeforeFrame()
@@ -163,10 +165,11 @@ public sealed class ScriptPlayer
             case ScriptVerb.Key:
                 if (step < (int)c.Amount)
                 {
-                    HeldKeys[(int)c.Key] = true;
+                    foreach (var key in c.Keys) HeldKeys[(int)key] = true;
                     return Outcome.Busy;
                 }
-                HeldKeys[(int)c.Key] = false;
+                // A key that a hold keeps down stays down.
+                foreach (var key in c.Keys) HeldKeys[(int)key] = _holding[(int)key];
                 return Outcome.LastFrame;
 
             case ScriptVerb.Pad:
@@ -187,6 +190,19 @@ public sealed class ScriptPlayer
                 else RightStick = lean;
                 return step < (int)c.Amount ? Outcome.Busy : Outcome.LastFrame;
             }
+
+            case ScriptVerb.Hold:
+                foreach (var key in c.Keys) HeldKeys[(int)key] = _holding[(int)key] = true;
+                return Outcome.Done;
+
+            case ScriptVerb.Release:
+                if (c.Text == "all")
+                {
+                    Array.Clear(_holding);
+                    Array.Clear(HeldKeys);
+                }
+                else foreach (var key in c.Keys) HeldKeys[(int)key] = _holding[(int)key] = false;
+                return Outcome.Done;
 
             case ScriptVerb.Screenshot:
                 host.RequestScreenshot(c.Text);
@@ -257,6 +273,7 @@ public sealed class ScriptPlayer
         Array.Clear(HeldKeys);
         Array.Clear(HeldPadButtons);
         LeftStick = RightStick = Vector2.Zero;
+        Array.Clear(_holding);
     }
 
     /// <summary>The centre of the one active UI object whose path ends with the suffix; false with a reason otherwise.</summary>

@@ -17,7 +17,7 @@ public sealed class Treasure : Component
     public Button? close;
     public float maxWidth;
 
-    /// <summary>Where the taps' steps come from (the shared generator unless a test sets one).</summary>
+    /// <summary>Where the taps' steps come from (the world's generator unless a test sets one).</summary>
     public Random? random;
 
     protected override void OnStart()
@@ -48,7 +48,7 @@ public sealed class Treasure : Component
 
     private void OnOpenClick()
     {
-        if (!TreasureBar.Tap(hander, maxWidth, random ?? Random.Shared)) return;
+        if (!TreasureBar.Tap(hander, maxWidth, random ?? Ascent.Game.Core.GameDice.Of(World))) return;
         Log.Debug("激励视频");
         AdMgr.Instance.ShowReward(TreasureReward.GrantPower);
         SceneObject.SetActive(false);

@@ -67,8 +67,13 @@ public sealed class ScriptParserTests
     [InlineData("tap 10 y", "line 1: tap: \"y\" is not a pixel coordinate")]
     [InlineData("drag 1 2 3 4", "line 1: drag needs X1 Y1 X2 Y2 FRAMES")]
     [InlineData("drag 1 2 3 4 many", "line 1: drag: \"many\" is not a whole number of frames")]
-    [InlineData("key Space", "line 1: key needs NAME FRAMES")]
+    [InlineData("key Space", "line 1: key needs NAME[+NAME…] FRAMES")]
     [InlineData("key Jump 3", "line 1: key: unknown key name \"Jump\"")]
+    [InlineData("key W+Jump 3", "line 1: key: unknown key name \"Jump\"")]
+    [InlineData("key W+ 3", "line 1: key: unknown key name \"\"")]
+    [InlineData("hold", "line 1: hold needs a key NAME")]
+    [InlineData("hold W Jump", "line 1: hold: unknown key name \"Jump\"")]
+    [InlineData("release", "line 1: release needs a key NAME")]
     [InlineData("quit now", "line 1: quit takes no arguments")]
     [InlineData("expect-error", "line 1: expect-error needs a TEXT")]
     [InlineData("restart 2", "line 1: restart takes no arguments")]
@@ -101,6 +106,27 @@ public sealed class ScriptParserTests
     {
         var c = Assert.Single(ScriptParser.Parse("stick right -0.5 1 30"));
         Assert.Equal((ScriptVerb.Stick, "right", new System.Numerics.Vector2(-0.5f, 1f), 30f), (c.Verb, c.Text, c.From, c.Amount));
+    }
+
+    [Fact]
+    public void Several_keys_at_once_in_one_command_or_held_until_released()
+    {
+        var script = ScriptParser.Parse("key W+Space 10\nhold W Shift\nrelease W\nrelease all");
+
+        Assert.Equal([Key.W, Key.Space], script[0].Keys);
+        Assert.Equal(10f, script[0].Amount);
+        Assert.Equal(ScriptVerb.Hold, script[1].Verb);
+        Assert.Equal([Key.W, Key.LeftShift], script[1].Keys);
+        Assert.Equal(ScriptVerb.Release, script[2].Verb);
+        Assert.Equal([Key.W], script[2].Keys);
+        Assert.Equal((ScriptVerb.Release, "all"), (script[3].Verb, script[3].Text));
+    }
+
+    [Fact]
+    public void The_usage_names_every_command()
+    {
+        foreach (var verb in new[] { "wait N", "key NAME[+NAME…] FRAMES", "hold NAME", "release NAME", "expect-text PATH = TEXT", "restart", "quit" })
+            Assert.Contains(verb, ScriptParser.Usage);
     }
 
     [Fact]
