@@ -45,9 +45,17 @@ public sealed class Game_UI : UIBase
         if (level == null) return;
         if (PauseKeyPressed()) TogglePauseFromKeys(level);
         ShowJumpButtonOnFoot();
-        if (level.gameState != GameState.GameStateEnum.Playing) return;
+    }
+
+    // Late, after the timer's routine has counted this frame's second: the label shows the same whole seconds
+    // as the end screen reads when the level ends on the next frame. Paused or ended, the count stands still and
+    // so does the label.
+    protected override void LateUpdate()
+    {
+        var level = GameApp_Vantor.Instance;
+        if (level == null || gameTimeText == null) return;
         var t = (int)level.gameTime;
-        if (t == _shownSeconds || gameTimeText == null) return;
+        if (t == _shownSeconds) return;
         _shownSeconds = t;
         gameTimeText.Text = FormatTime(t);
     }
