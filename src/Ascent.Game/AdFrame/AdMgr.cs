@@ -316,6 +316,21 @@ public partial class AdMgr : Component
         finally { state.RewardDecision = 0; }
     }
 
+    /// <summary>
+    /// True while a rewarded video the game asked for is on the native side's screen: sent and not yet answered, and
+    /// not so long ago that it counts as lost (<see cref="Admanager.VideoAnswerLimitSeconds"/>). The level holds
+    /// still meanwhile: the time a player spends on an ad is never game time.
+    /// </summary>
+    public static bool IsRewardVideoPlaying
+    {
+        get
+        {
+            var video = State.SentVideo;
+            var world = World.Current;
+            return video is { Waiting: true } && world != null && world.Time.RealTime - video.SentAt < Admanager.VideoAnswerLimitSeconds;
+        }
+    }
+
     /// <summary>Whether the treasure-box offer may be shown now; false without a limiter.</summary>
     public bool CanShowTreasure()
     {

@@ -27,6 +27,9 @@ internal sealed class AdMgrState
     /// <summary>While a rewarded video is handed to the adapter: its decision, for the request to report its end to.</summary>
     internal long RewardDecision;
 
+    /// <summary>The rewarded video last sent to the native side (it is on screen while it waits for its result).</summary>
+    internal RewardRequest? SentVideo;
+
     internal Action? OnLevelComplete;
     internal Action? OnBannerShow;
     internal Action? OnBannerError;

@@ -80,21 +80,25 @@ public sealed class TreasureBarTests
         Assert.All(((FixedSteps)box.random!).Asked, a => Assert.Equal((40, 60), a)); // a whole step from 40 to 59
     }
 
-    [Fact]
-    public void The_bar_drains_by_a_fixed_amount_each_frame_also_while_paused_and_never_below_empty()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void The_bar_drains_nine_units_a_second_of_real_time_at_any_frame_rate_also_while_paused(int framesPerSecond)
     {
         var (host, box, bar) = SmallBox(100);
+        host.Host.Delta = 1f / framesPerSecond;
         box.open!.OnClick.Invoke();
-        host.Step(60); // a second at 60 frames a second: 9 units
-        Assert.Equal(91f, Width(bar), 2);
+        host.Step(framesPerSecond); // one second
+        Assert.Equal(91f, Width(bar), 1);
 
-        host.World.Time.TimeScale = 0f;
-        host.Host.Delta = 0.5f; // the drain is per frame, whatever a frame lasts
-        host.Step(10);
-        Assert.Equal(89.5f, Width(bar), 2);
+        host.World.Time.TimeScale = 0f; // held or paused: real time still drains it
+        host.Step(framesPerSecond * 2);
+        Assert.Equal(73f, Width(bar), 1);
 
-        host.Step(1000);
-        Assert.Equal(0f, Width(bar));
+        host.Step(framesPerSecond * 20);
+        Assert.Equal(0f, Width(bar)); // never below empty
     }
 
     [Fact]
@@ -166,6 +170,42 @@ public sealed class LevelTreasureTests
         rig.StepSeconds(2f);
         Assert.Equal(1f, rig.TimeScale);
         Assert.True(rig.Level.gameTime >= time + 2);
+    }
+
+    [Fact]
+    public void The_level_holds_still_while_the_boxs_video_is_on_screen_and_runs_again_once_it_is_answered()
+    {
+        var rig = Level(); // the video is not answered until the test says so
+        var time = rig.Level.gameTime;
+        TapUntilTheVideo(rig);
+        Assert.False(rig.Game.Exists("Canvas/Treasure"));
+        var where = rig.Player.Position;
+
+        rig.StepSeconds(20f);
+        Assert.True(AdMgr.IsRewardVideoPlaying);
+        Assert.Equal(0f, rig.TimeScale);
+        Assert.Equal(time, rig.Level.gameTime);
+        Assert.Equal(where, rig.Player.Position); // the plane waits with the climber in it
+
+        rig.Native!.AnswerVideo(0);
+        rig.Step(2);
+        Assert.False(AdMgr.IsRewardVideoPlaying);
+        rig.StepSeconds(2f);
+        Assert.Equal(1f, rig.TimeScale);
+        Assert.True(rig.Level.gameTime >= time + 2);
+        Assert.NotEqual(where, rig.Player.Position);
+    }
+
+    [Fact]
+    public void A_video_the_native_side_never_answers_holds_the_level_no_longer_than_the_answer_limit()
+    {
+        var rig = Level();
+        TapUntilTheVideo(rig);
+        rig.StepSeconds((float)Admanager.VideoAnswerLimitSeconds - 5f);
+        Assert.Equal(0f, rig.TimeScale);
+        rig.StepSeconds(6f);
+        Assert.False(AdMgr.IsRewardVideoPlaying);
+        Assert.Equal(1f, rig.TimeScale);
     }
 
     [Fact]

@@ -28,8 +28,12 @@ public sealed class Admanager : Component
     /// <summary>How long a rewarded video may go unanswered before a new request may replace it (unscaled seconds).</summary>
     public const double VideoAnswerLimitSeconds = 90;
 
-    /// <summary>The last rewarded video sent.</summary>
-    private RewardRequest? _video;
+    /// <summary>The last rewarded video sent (kept with the manager's state, where the level asks whether one plays).</summary>
+    private static RewardRequest? SentVideo
+    {
+        get => AdMgrState.Current.SentVideo;
+        set => AdMgrState.Current.SentVideo = value;
+    }
 
     /// <summary>Raises the ad manager's event lists from what the native side reports of the ads.</summary>
     private readonly AdEventRelay _adEvents = new();
@@ -124,7 +128,7 @@ public sealed class Admanager : Component
         var state = AdMgrState.Current;
         var now = World.Time.RealTime;
         var request = new RewardRequest(this, action, state.Decisions, state.RewardDecision) { SentAt = now };
-        if (_video is { Waiting: true } earlier)
+        if (SentVideo is { Waiting: true } earlier)
         {
             if (now - earlier.SentAt < VideoAnswerLimitSeconds)
             {
@@ -137,19 +141,19 @@ public sealed class Admanager : Component
         switch (PlatformMessage.mChannel)
         {
             case PlatformMessage.PLATFORM_OPPO when Oppo() is { } oppo:
-                _video = request;
+                SentVideo = request;
                 oppo.OPPOADVideoPlay(_videoId, request.Result);
                 break;
             case PlatformMessage.PLATFORM_VIVO when Vivo() is { } vivo:
-                _video = request;
+                SentVideo = request;
                 vivo.VIVOADVideoPlay(_videoId, request.Result);
                 break;
             case PlatformMessage.PLATFORM_HUAWEI when Huawei() is { } huawei:
-                _video = request;
+                SentVideo = request;
                 huawei.HUAWEIADVideoPlay(_videoId, request.Result);
                 break;
             case PlatformMessage.PLATFORM_XiaoMi when XiaoMi() is { } xiaomi:
-                _video = request;
+                SentVideo = request;
                 xiaomi.XiaoMiADVideoPlay(_videoId, request.Result);
                 break;
             default:
