@@ -8,7 +8,10 @@ public sealed class Button : Selectable, IPointerClickHandler
 {
     public UiEvent OnClick { get; } = new();
 
-    public void OnPointerClick(PointerEvent e)
+    public void OnPointerClick(PointerEvent e) => Press();
+
+    /// <summary>Presses the button as a click on it does (a key standing in for the click): its listeners run, if it is interactable.</summary>
+    public void Press()
     {
         if (!IsInteractable()) return;
         World.Ui.RaiseButtonClicked(this);

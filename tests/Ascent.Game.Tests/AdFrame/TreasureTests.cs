@@ -220,26 +220,6 @@ public sealed class LevelTreasureTests
         Assert.True(rig.PanelOpen("Pause_UI"));
     }
 
-    [Fact]
-    public void A_pause_taken_while_the_box_shows_holds_after_the_box_goes_and_a_resume_under_the_box_does_not_run_the_game()
-    {
-        var rig = Level();
-        rig.Game.Host.HoldKey(Ascent.Engine.Input.Key.Escape, 1);
-        Assert.True(rig.PanelOpen("Pause_UI"));
-        rig.Game.Host.HoldKey(Ascent.Engine.Input.Key.Escape, 1); // resume from the pause panel, the box still up
-        Assert.False(rig.PanelOpen("Pause_UI"));
-        rig.Step(2);
-        Assert.Equal(0f, rig.TimeScale);
-
-        rig.Game.Host.HoldKey(Ascent.Engine.Input.Key.Escape, 1);
-        rig.Game.Click(LevelRig.TreasureClose);
-        rig.Step(2);
-        Assert.Equal(0f, rig.TimeScale); // still paused: the pause panel's resume restarts the game
-        rig.Game.Click("Pause_UI/Panel/ResumeButton");
-        rig.Step(2);
-        Assert.Equal(1f, rig.TimeScale);
-    }
-
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(2340, 1080)]

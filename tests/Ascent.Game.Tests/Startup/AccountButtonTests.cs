@@ -83,6 +83,26 @@ public sealed class AccountButtonTests
         Assert.False(rig.World.QuitRequested);
     }
 
+    [Fact]
+    public void Esc_cancels_the_log_off_question_as_its_cancel_button_does_and_its_close_button_stays_dead()
+    {
+        using var rig = Settings(PlatformMessage.PLATFORM_HUAWEI, Platform.HuaweiApk);
+        rig.Store.SetInt("Coins", 42);
+        rig.Click("Account/LogOffBtn");
+        rig.Step(2);
+        rig.Click("HUDWnd/Window/Close");
+        rig.StepSeconds(1f);
+        Assert.True(rig.Shows("HUDWnd/Window"));
+
+        rig.Host.HoldKey(Ascent.Engine.Input.Key.Escape, 1);
+        rig.StepSeconds(1f);
+
+        Assert.False(rig.Shows("HUDWnd/Window"));
+        Assert.True(rig.Shows("Setting_gameUI/Window")); // the key was the dialog's: the settings under it stay
+        Assert.Equal(42, rig.Store.GetInt("Coins"));
+        Assert.False(rig.World.QuitRequested);
+    }
+
     [Theory]
     [InlineData(StartScreenLayout.StartAll)]
     [InlineData(StartScreenLayout.Advise)]

@@ -109,6 +109,7 @@ public static class CharacterPreviewSetup
         var back = RaisedButton("Back", root.Transform, TopLeft, new Vector2(170, 84), new Vector2(110, -70), Palette.Blue, Palette.BlueDark,
             "返回", 36, 7, UiKit.Center);
         back.OnClick.AddListener(preview.Close);
+        Ascent.Game.Ui.BackTarget.On(root, back);
 
         var bar = Box("GearBar", root.Transform, Bottom, new Vector2(1180, 130), new Vector2(0, 24), Palette.Card.WithAlpha(0.92f), 30, Bottom);
         bar.BorderWidth = 4;

@@ -70,8 +70,9 @@ internal static class AgreementArt
         text.LineSpacing = 1.45f;
         RaisedButton(RefusalNotice.QuitButton, notice.Transform, Center, new Vector2(250, 80), new Vector2(-145, -110), Palette.Slate,
             Palette.SlateDark, "退出游戏", 32, 7);
-        RaisedButton(RefusalNotice.BackButton, notice.Transform, Center, new Vector2(250, 80), new Vector2(145, -110), Palette.Amber,
+        var back = RaisedButton(RefusalNotice.BackButton, notice.Transform, Center, new Vector2(250, 80), new Vector2(145, -110), Palette.Amber,
             Palette.AmberDark, "返回阅读", 32, 7);
+        Ascent.Game.Ui.BackTarget.On(notice, back);
         var component = notice.AddComponent<RefusalNotice>();
         notice.SetActive(false);
         return component;

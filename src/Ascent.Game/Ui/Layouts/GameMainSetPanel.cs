@@ -48,11 +48,15 @@ internal static class GameMainSetPanel
                 Palette.Blue, Palette.BlueDark, $"{i + 1} {Services[i]}", 24, 6, TopLeft, 22);
         }
         Text("Video", test.Transform, "视频奖励数:0", 30, Palette.Ink, Bottom, new Vector2(380, 44), new Vector2(-160, 64), bold: true);
-        RaisedButton("BtnReturn", test.Transform, Bottom, new Vector2(220, 76), new Vector2(220, 48), Palette.Slate, Palette.SlateDark, "返回", 32, 6);
+        var back = RaisedButton("BtnReturn", test.Transform, Bottom, new Vector2(220, 76), new Vector2(220, 48), Palette.Slate, Palette.SlateDark, "返回", 32, 6);
+        // Esc goes back from the service requests first, then closes the menu.
+        Ascent.Game.Ui.BackTarget.On(test, back);
         test.SetActive(false);
 
         // The panel looks its close button up as its own child; it is placed on the card's top right corner.
-        var close = UiRect.Of(CloseButton("Close", root.Transform, Vector2.Zero).SceneObject);
+        var closeButton = CloseButton("Close", root.Transform, Vector2.Zero);
+        Ascent.Game.Ui.BackTarget.On(root, closeButton);
+        var close = UiRect.Of(closeButton.SceneObject);
         close.SetAnchors(Center, Center);
         close.AnchoredPosition = new Vector2(CardWidth / 2 - 18, CardY + CardHeight / 2 - 18);
         return root;

@@ -50,6 +50,8 @@ internal static class HudWindow
         wnd.closeBtn = close;
         wnd.videoImg = video.GetComponent<Image>();
         wnd.videoBadge = badge;
+        // Esc cancels, as the cancel button does; the close button keeps to what the dialog allows it.
+        Ascent.Game.Ui.BackTarget.On(root, cancel);
         return root;
     }
 }

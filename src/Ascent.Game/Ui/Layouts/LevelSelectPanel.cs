@@ -53,7 +53,7 @@ internal static class LevelSelectPanel
             Text(LevelSelect_UI.BestLabel, tile.Transform, "", 22, Palette.InkSoft, Bottom, new Vector2(150, 30), new Vector2(0, -40), bold: true);
         }
         // On the card's corner, so it stays with the card on every screen shape.
-        CloseButton("Close", card.Transform, new Vector2(-18, -18));
+        Ascent.Game.Ui.BackTarget.On(root, CloseButton("Close", card.Transform, new Vector2(-18, -18)));
         return root;
     }
 

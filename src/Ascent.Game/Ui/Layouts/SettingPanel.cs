@@ -35,7 +35,7 @@ internal static class SettingPanel
         Backdrop("Shade", root.Transform, Palette.Shade, catchesPointer: true);
         var card = Card("Window", root.Transform, new Vector2(CardWidth, CardHeight), new Vector2(0, CardY));
         Ribbon(card.Transform, "Title", "设置", 260);
-        CloseButton("Close", card.Transform, new Vector2(-18, -18));
+        Ascent.Game.Ui.BackTarget.On(root, CloseButton("Close", card.Transform, new Vector2(-18, -18)));
 
         var rows = Node("Rows", card.Transform, Top, new Vector2(CardWidth - 80, RowHeight * 4), new Vector2(0, -62), Top);
         SliderRow(rows.Transform, SoundRow, 0, "音效");

@@ -7,8 +7,9 @@ using Ascent.ThirdPerson;
 using NVR.AdFrame;
 
 /// <summary>
-/// The in-game overlay: the game timer as minutes and seconds, the pause button (Esc and a gamepad's start
-/// button too), the treasure entry when the ad manager allows it, and the touch controls.
+/// The in-game overlay: the game timer as minutes and seconds, the pause button (Esc and a pad's start button too,
+/// when nothing lies over the level: see <see cref="Ascent.Game.Ui.BackKey"/>), the treasure entry when the ad
+/// manager allows it, and the touch controls.
 /// </summary>
 public sealed class Game_UI : UIBase
 {
@@ -43,7 +44,6 @@ public sealed class Game_UI : UIBase
     {
         var level = GameApp_Vantor.Instance;
         if (level == null) return;
-        if (PauseKeyPressed()) TogglePauseFromKeys(level);
         ShowJumpButtonOnFoot();
     }
 
@@ -116,26 +116,4 @@ public sealed class Game_UI : UIBase
     }
 
     private static void OnPauseClicked() => GameApp_Vantor.Instance?.PauseGame();
-
-    private bool PauseKeyPressed()
-    {
-        var input = World.Input;
-        return input.KeyWentDown(Key.Escape) || input.GamepadWentDown(GamepadButton.Start);
-    }
-
-    // The key pauses while playing and, while the pause panel is up, resumes through it (which closes it).
-    // Behind the end panel it does nothing: the end panel offers its own ways on.
-    private static void TogglePauseFromKeys(GameApp_Vantor level)
-    {
-        switch (level.gameState)
-        {
-            case GameState.GameStateEnum.Playing:
-                level.PauseGame();
-                break;
-            case GameState.GameStateEnum.Pause:
-                var pause = UIManager.Instance?.GetUI<Pause_UI>(Pause_UI.PanelName);
-                if (pause != null && pause.SceneObject.ActiveSelf) pause.ResumeGame();
-                break;
-        }
-    }
 }
