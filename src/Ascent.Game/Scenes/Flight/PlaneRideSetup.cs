@@ -208,7 +208,7 @@ public static class PlaneRideSetup
     {
         var jump = RaisedButton("FreefallBtn", canvas, Bottom, new Vector2(230, 112), new Vector2(250, 150), Palette.Amber, Palette.AmberDark,
             "跳伞", 46);
-        var jumpHint = Text("Hint", jump.Transform, "空格 / A 键也能跳", 24, UiColor.White, Top, new Vector2(360, 36), new Vector2(0, 44), bold: true);
+        var jumpHint = Text("Hint", jump.Transform, "空格 / A 键也能跳", 24, UiColor.White, Top, new Vector2(260, 36), new Vector2(0, 44), bold: true);
         jumpHint.OutlineWidth = 2;
         jumpHint.OutlineColor = Palette.AmberDark;
         jump.SceneObject.SetActive(false);

@@ -19,7 +19,8 @@ internal static class ChannelAgreementLayout
     {
         var page = Fill("pag_Protocol", canvas);
         Backdrop("Shade", page.Transform, Palette.Shade, catchesPointer: true);
-        var card = Card("Window", page.Transform, new Vector2(900, 600), new Vector2(0, -14));
+        // Above the banner's strip: over the game (read again from the service menu) the banner may be up.
+        var card = Card("Window", page.Transform, new Vector2(900, 560), new Vector2(0, 30));
         Ribbon(card.Transform, "Title", ChannelTexts.AgreementTitle, 440);
 
         // The scrolled text: the mask reaches down to the buttons until the agreement is accepted.

@@ -27,9 +27,6 @@ internal static class GameMainSetPanel
         Ribbon(card.Transform, "Title", "渠道服务", 320);
 
         var start = Fill("start", card.Transform);
-        var cube = Box("Cube", start.Transform, TopLeft, new Vector2(70, 70), new Vector2(70, -70), Palette.Amber, 16, Center);
-        cube.BorderWidth = 4;
-        cube.BorderColor = Palette.AmberDark;
         Text("ChannelCaption", start.Transform, "当前渠道", 28, Palette.InkSoft, Top, new Vector2(400, 40), new Vector2(0, -80));
         Text("Channel", start.Transform, "编辑器", 56, Palette.Ink, Top, new Vector2(600, 70), new Vector2(0, -122), bold: true);
         var contact = Node("Contact", start.Transform, Top, new Vector2(700, 44), new Vector2(0, -206));
@@ -62,5 +59,6 @@ internal static class GameMainSetPanel
         return root;
     }
 
-    private const float CardWidth = 780, CardHeight = 560, CardY = -10;
+    // The card clears the banner's strip at the bottom and the native card's place at the right edge.
+    private const float CardWidth = 780, CardHeight = 540, CardY = 20;
 }
