@@ -25,12 +25,12 @@ internal sealed class ChannelState
 
     internal UIComponent? UI;
     internal CommonSDKComponent? CommonSDK;
-    internal VIVOSDKComponent? VIVOSDK;
-    internal OPPOSDKComponent? OPPOSDK;
-    internal HUAWEISDKComponent? HUAWEISDK;
-    internal OhayooSDKComponent? OhayooSDK;
-    internal XiaoMiSDKComponent? XiaoMiSDK;
     internal SceneComponent? Scene;
+
+    /// <summary>The registry's channel components by channel number; HONOR's slot stays empty, as the registry has none.</summary>
+    internal readonly ChannelSDKComponent?[] Channels = new ChannelSDKComponent?[PlatformMessage.PLATFORM_HONOR + 1];
+
+    internal T? ComponentOf<T>(int channel) where T : ChannelSDKComponent => Channels[channel] as T;
 
     /// <summary>The state of the current world (a process-wide one when no world is current).</summary>
     internal static ChannelState Current => World.Current is { } w ? Of(w) : Fallback;

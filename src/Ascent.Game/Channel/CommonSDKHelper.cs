@@ -60,19 +60,14 @@ public sealed class CommonSDKHelper : Component
         }
     }
 
-    /// <summary>100..599 to the five channels of the registry; every other id is dropped without a log.</summary>
+    /// <summary>
+    /// To the registry's component of the channel whose message ids hold the id (100..599: HONOR has no slot); every
+    /// other id is dropped without a log.
+    /// </summary>
     private static void Route(NativeMessage message)
     {
-        ChannelSDKComponent? target = message.Id switch
-        {
-            >= 100 and <= 199 => GameEntry.OPPOSDK,
-            >= 200 and <= 299 => GameEntry.VIVOSDK,
-            >= 300 and <= 399 => GameEntry.HUAWEISDK,
-            >= 400 and <= 499 => GameEntry.OhayooSDK,
-            >= 500 and <= 599 => GameEntry.XiaoMiSDK,
-            _ => null,
-        };
-        target?.HandlerCallBack(message.EventId, message.Body);
+        if (ChannelTable.OfMessage(message.Id) is not { } channel) return;
+        GameEntry.ChannelComponent(channel.Channel)?.HandlerCallBack(message.EventId, message.Body);
     }
 
     private static string Shorten(string? text)

@@ -18,17 +18,47 @@ public sealed class GameEntry : Component
 
     public static CommonSDKComponent? CommonSDK { get => ChannelState.Current.CommonSDK; set => ChannelState.Current.CommonSDK = value; }
 
-    public static VIVOSDKComponent? VIVOSDK { get => ChannelState.Current.VIVOSDK; set => ChannelState.Current.VIVOSDK = value; }
+    public static VIVOSDKComponent? VIVOSDK
+    {
+        get => ChannelState.Current.ComponentOf<VIVOSDKComponent>(PlatformMessage.PLATFORM_VIVO);
+        set => ChannelState.Current.Channels[PlatformMessage.PLATFORM_VIVO] = value;
+    }
 
-    public static OPPOSDKComponent? OPPOSDK { get => ChannelState.Current.OPPOSDK; set => ChannelState.Current.OPPOSDK = value; }
+    public static OPPOSDKComponent? OPPOSDK
+    {
+        get => ChannelState.Current.ComponentOf<OPPOSDKComponent>(PlatformMessage.PLATFORM_OPPO);
+        set => ChannelState.Current.Channels[PlatformMessage.PLATFORM_OPPO] = value;
+    }
 
-    public static HUAWEISDKComponent? HUAWEISDK { get => ChannelState.Current.HUAWEISDK; set => ChannelState.Current.HUAWEISDK = value; }
+    public static HUAWEISDKComponent? HUAWEISDK
+    {
+        get => ChannelState.Current.ComponentOf<HUAWEISDKComponent>(PlatformMessage.PLATFORM_HUAWEI);
+        set => ChannelState.Current.Channels[PlatformMessage.PLATFORM_HUAWEI] = value;
+    }
 
-    public static OhayooSDKComponent? OhayooSDK { get => ChannelState.Current.OhayooSDK; set => ChannelState.Current.OhayooSDK = value; }
+    public static OhayooSDKComponent? OhayooSDK
+    {
+        get => ChannelState.Current.ComponentOf<OhayooSDKComponent>(PlatformMessage.PLATFORM_Ohayoo);
+        set => ChannelState.Current.Channels[PlatformMessage.PLATFORM_Ohayoo] = value;
+    }
 
-    public static XiaoMiSDKComponent? XiaoMiSDK { get => ChannelState.Current.XiaoMiSDK; set => ChannelState.Current.XiaoMiSDK = value; }
+    public static XiaoMiSDKComponent? XiaoMiSDK
+    {
+        get => ChannelState.Current.ComponentOf<XiaoMiSDKComponent>(PlatformMessage.PLATFORM_XiaoMi);
+        set => ChannelState.Current.Channels[PlatformMessage.PLATFORM_XiaoMi] = value;
+    }
 
     public static SceneComponent? Scene { get => ChannelState.Current.Scene; set => ChannelState.Current.Scene = value; }
+
+    /// <summary>
+    /// The registry's component of a channel number, whichever its class; null for a channel without a slot (the
+    /// editor's 0, HONOR) or with an empty one.
+    /// </summary>
+    internal static ChannelSDKComponent? ChannelComponent(int channel)
+    {
+        var slots = ChannelState.Current.Channels;
+        return (uint)channel < (uint)slots.Length ? slots[channel] : null;
+    }
 
     /// <summary>
     /// True once the platform info has been read with its channel. Without it the channel is unknown: the start
@@ -156,12 +186,7 @@ public sealed class GameEntry : Component
     /// </summary>
     public static bool TryReadSwitchFile(string? text, int channel, out bool on, out string group)
     {
-        group = channel switch
-        {
-            PlatformMessage.PLATFORM_OPPO => "oppo",
-            PlatformMessage.PLATFORM_VIVO => "vivo",
-            _ => "hw",
-        };
+        group = ChannelTable.Of(channel)?.SwitchGroup ?? ChannelTable.Huawei.SwitchGroup;
         on = false;
         var parsed = JsonText.Parse(text);
         return parsed.Ok && parsed.Tree.TryGetBool(group, out on);

@@ -5,56 +5,32 @@ namespace NVR;
 /// <summary>The XiaoMi channel: ad init, game center, login, rewarded video, and one-way requests (native ads).</summary>
 public sealed class XiaoMiSDKComponent : ChannelSDKComponent
 {
-    public const int EVENT_INITAD = 1;
-    public const int EVENT_INITGAMECENTER = 2;
-    public const int EVENT_ADBANNER = 3;
-    public const int EVENT_ADINSERT = 4;
-    public const int EVENT_ADVIDEO = 5;
-    public const int EVENT_ADKAIPING = 6;
     public const int EVENT_OYLOGIN = 7;
     public const int EVENT_NATIVE = 8;
     public const int EVENT_ADNATIVEADVERSE = 9;
     public const int EVENT_OnInit = 95;
 
-    public override int ChannelBase => 500;
-
-    protected override string ChannelName => "XiaoMi";
-
-    protected override string PlatformConstantName => nameof(PlatformMessage.PLATFORM_XiaoMi);
-
-    protected override bool AcceptsReply(int eventId) => eventId is 1 or 2 or 5 or 7;
-
-    /// <summary>Requester of the ad SDK init.</summary>
-    public Action<int>? ADInitCallback { get => GetSlot(Slot.ADInit); set => SetSlot(Slot.ADInit, value); }
-
-    /// <summary>Requester of the game-center init.</summary>
-    public Action<int>? GameCenterCallback { get => GetSlot(Slot.GameCenter); set => SetSlot(Slot.GameCenter, value); }
-
-    /// <summary>Requester of the last rewarded video.</summary>
-    public Action<int>? ADVideoCallback { get => GetSlot(Slot.ADVideo); set => SetSlot(Slot.ADVideo, value); }
-
-    /// <summary>Requester of the last interstitial video. This channel has no interstitial video, so nothing sets it.</summary>
-    public Action<int>? ADInsterVideoCallback { get => GetSlot(Slot.ADInsterVideo); set => SetSlot(Slot.ADInsterVideo, value); }
+    public override ChannelTraits Traits => ChannelTable.XiaoMi;
 
     /// <summary>Requester of the login.</summary>
     public Action<int>? HWLoginCallback { get => GetSlot(Slot.Login); set => SetSlot(Slot.Login, value); }
 
-    /// <summary>One-way request: message 500 + <paramref name="eventid"/> with the text.</summary>
-    public void XiaoMiCommon(int eventid, string? strJson) => SendCommon(nameof(XiaoMiCommon), eventid, strJson);
+    /// <summary>One-way request: message base + <paramref name="eventid"/> with the text.</summary>
+    public void XiaoMiCommon(int eventid, string? strJson) => Common(eventid, strJson);
 
-    public void XiaoMiADInit(string? strJson, Action<int>? callback) => SendRequest(Slot.ADInit, EVENT_INITAD, "AD init", strJson, callback);
+    public void XiaoMiADInit(string? strJson, Action<int>? callback) => RequestADInit(strJson, callback);
 
-    public void XiaoMiGameCenterInit(string? str, Action<int>? callback) => SendRequest(Slot.GameCenter, EVENT_INITGAMECENTER, "GameCenter Init", str, callback);
+    public void XiaoMiGameCenterInit(string? str, Action<int>? callback) => RequestGameCenterInit(str, callback);
 
-    public void XiaoMiLogin(string? strJson, Action<int>? callback) => SendRequest(Slot.Login, 7, "Login", strJson, callback);
+    public void XiaoMiLogin(string? strJson, Action<int>? callback) => Login(strJson, callback);
 
-    public void XiaoMiADVideoPlay(string? str, Action<int>? callback) => SendRequest(Slot.ADVideo, EVENT_ADVIDEO, "video play ", str, callback);
+    public void XiaoMiADVideoPlay(string? str, Action<int>? callback) => PlayVideo(str, callback);
 
-    public void XiaoMiADInitCallback(int code) => Deliver(Slot.ADInit, EVENT_INITAD, code);
+    public void XiaoMiADInitCallback(int code) => Deliver(Slot.ADInit, code);
 
-    public void XiaoMiGameCenterCallback(int code) => Deliver(Slot.GameCenter, EVENT_INITGAMECENTER, code);
+    public void XiaoMiGameCenterCallback(int code) => Deliver(Slot.GameCenter, code);
 
-    public void XiaoMiADVideoCallback(int code) => Deliver(Slot.ADVideo, EVENT_ADVIDEO, code);
+    public void XiaoMiADVideoCallback(int code) => Deliver(Slot.ADVideo, code);
 
-    public void XiaoMiLoginCallback(int code) => Deliver(Slot.Login, 7, code);
+    public void XiaoMiLoginCallback(int code) => Deliver(Slot.Login, code);
 }

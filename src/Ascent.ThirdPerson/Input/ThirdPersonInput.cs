@@ -109,10 +109,23 @@ public sealed class ThirdPersonInput : Component
     protected override void PhysicsStep() => onPhysicsStep?.Invoke();
 
     /// <summary>The horizontal movement axis as the devices give it, locks aside.</summary>
-    public float GetHorizontal() => joystick != null ? joystick.AxisX : World.VirtualInput.GetAxis(horizontalInput);
+    public float GetHorizontal() => GetMovement().X;
 
     /// <summary>The vertical movement axis as the devices give it, locks aside.</summary>
-    public float GetVertical() => joystick != null ? joystick.AxisY : World.VirtualInput.GetAxis(verticalInput);
+    public float GetVertical() => GetMovement().Y;
+
+    /// <summary>
+    /// The movement axes as the devices give them, locks aside: x sideways, y forwards. A stick, when there is one,
+    /// takes over from the named axes: <paramref name="stick"/> when given (an action with its own joystick),
+    /// otherwise <see cref="joystick"/>.
+    /// </summary>
+    public Vector2 GetMovement(IAxisPairSource? stick = null)
+    {
+        stick ??= joystick;
+        if (stick != null) return new Vector2(stick.AxisX, stick.AxisY);
+        var axes = World.VirtualInput;
+        return new Vector2(axes.GetAxis(horizontalInput), axes.GetAxis(verticalInput));
+    }
 
     /// <summary>Locks or unlocks movement, actions and camera zoom together.</summary>
     public void LockAllInput(bool locked)
@@ -141,7 +154,8 @@ public sealed class ThirdPersonInput : Component
     private void ReadMovement(ThirdPersonController controller)
     {
         if (lockMoveInput) return;
-        controller.input = new Vector3(GetHorizontal(), controller.input.Y, GetVertical());
+        var move = GetMovement();
+        controller.input = new Vector3(move.X, controller.input.Y, move.Y);
     }
 
     private void ReadActions(ThirdPersonController controller)

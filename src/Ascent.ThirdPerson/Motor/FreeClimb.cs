@@ -14,7 +14,10 @@ public sealed class FreeClimb : Component
 {
     private static readonly Vector3 Up = MathUtil.Up;
 
-    /// <summary>The on-screen joystick; while climbing its axes replace the named movement axes.</summary>
+    /// <summary>
+    /// The on-screen joystick; while climbing its axes replace the named movement axes, as the input's own joystick
+    /// does on the ground.
+    /// </summary>
     public IAxisPairSource? joystick;
 
     /// <summary>The on-screen climb-jump button, shown while climbing.</summary>
@@ -125,29 +128,9 @@ public sealed class FreeClimb : Component
             return;
         }
 
-        // The named axes first, then the joystick's values when there is one (an axis it lacks counts as 0).
-        float h = 0f, v = 0f;
-        if (_input != null && !_input.lockMoveInput)
-        {
-            h = _input.GetHorizontal();
-            v = _input.GetVertical();
-        }
-        else if (!cc.lockMovement)
-        {
-            h = cc.input.X;
-            v = cc.input.Z;
-        }
-        if (joystick != null && (_input == null || !_input.lockMoveInput))
-        {
-            h = joystick.AxisX;
-            v = joystick.AxisY;
-        }
-        if (cc.lockMovement)
-        {
-            h = 0f;
-            v = 0f;
-        }
-        climbInput = new Vector2(h, v);
+        climbInput = cc.lockMovement ? Vector2.Zero : ReadClimbInput(cc);
+        var h = climbInput.X;
+        var v = climbInput.Y;
 
         var n = _wallNormal;
         var wallUp = Up - n * Vector3.Dot(Up, n);
@@ -193,6 +176,14 @@ public sealed class FreeClimb : Component
                 Release(grounded: true);
             }
         }
+    }
+
+    // The input's own choice between the named axes and a stick, with this action's joystick as the stick when it
+    // has one. With the input's movement locked, or without an input, what code wrote into the controller.
+    private Vector2 ReadClimbInput(ThirdPersonController cc)
+    {
+        if (_input != null && !_input.lockMoveInput) return _input.GetMovement(joystick);
+        return new Vector2(cc.input.X, cc.input.Z);
     }
 
     private bool TryClimbOver(Vector3 feet, Vector3 n)

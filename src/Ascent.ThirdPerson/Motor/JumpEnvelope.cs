@@ -7,7 +7,7 @@ namespace Ascent.ThirdPerson;
 public readonly record struct JumpEnvelope(float JumpHeight, float Gravity, float Speed, float HandReach, float Radius)
 {
     public static JumpEnvelope Of(ThirdPersonController controller, LedgeMantle? mantle = null) =>
-        new(controller.jumpHeight, controller.gravity, controller.walkSpeed, mantle?.handReach ?? 0f, PlayerCharacter.CapsuleRadius);
+        new(controller.Settings.jumpHeight, controller.Settings.gravity, controller.Settings.walkSpeed, mantle?.handReach ?? 0f, PlayerCharacter.CapsuleRadius);
 
     /// <summary>Upward speed at take-off.</summary>
     public float TakeOffSpeed => MathF.Sqrt(2f * Gravity * JumpHeight);

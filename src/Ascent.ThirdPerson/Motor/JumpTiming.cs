@@ -13,11 +13,19 @@ public sealed class JumpTiming
     private bool _wasGrounded;
     private bool _jumpedSinceGrounded;
 
-    /// <summary>How long after walking off a ledge a jump is still granted.</summary>
-    public float CoyoteTime { get; set; } = 0.1f;
+    /// <summary>How long after walking off a ledge a jump is still granted, seconds (never negative).</summary>
+    public float CoyoteTime
+    {
+        get;
+        set => field = MathF.Max(0f, value);
+    } = 0.1f;
 
-    /// <summary>How long before landing a press is kept and fired on landing.</summary>
-    public float BufferTime { get; set; } = 0.1f;
+    /// <summary>How long before landing a press is kept and fired on landing, seconds (never negative).</summary>
+    public float BufferTime
+    {
+        get;
+        set => field = MathF.Max(0f, value);
+    } = 0.1f;
 
     /// <summary>True while a press is waiting to be used.</summary>
     public bool HasPendingPress => !double.IsNegativeInfinity(_pressTime);

@@ -7,9 +7,10 @@ namespace Ascent.ThirdPerson;
 /// <summary>
 /// The character controller: a kinematic capsule that walks, runs, jumps, climbs (with <see cref="FreeClimb"/>),
 /// pulls itself up onto ledges its hands reach (with <see cref="LedgeMantle"/>), falls, rolls after a long drop and
-/// is knocked down after a hard one. It moves itself each frame with sweeps
-/// against the physics world; its <see cref="RigidBody"/> stays kinematic so trigger volumes see it. Its flags and
-/// locks are plain fields so that game code (touch controls, the parachute) can read and set them.
+/// is knocked down after a hard one. The component is the character's state: its flags, locks and live values are
+/// plain fields so that game code (touch controls, the parachute) can read and set them. How it moves is in its
+/// <see cref="Settings"/>; the motion itself, sweeps against the physics world, is <see cref="ThirdPersonStep"/>. Its
+/// <see cref="RigidBody"/> stays kinematic so trigger volumes see it.
 /// <para>
 /// With an input component on the same object the input reads the devices and then steps this controller, so one
 /// frame's input moves the same frame. Without one the controller steps itself.
@@ -17,58 +18,8 @@ namespace Ascent.ThirdPerson;
 /// </summary>
 public sealed class ThirdPersonController : Component
 {
-    // ---- movement settings ----
-    public float walkSpeed = 3.5f;
-    public float runSpeed = 6.5f;
-    public float crouchSpeed = 2f;
-    public float strafeSpeed = 3f;
-
-    /// <summary>How fast the ground speed reaches the wanted speed, units per second squared.</summary>
-    public float acceleration = 30f;
-
-    /// <summary>Steering in the air, units per second squared.</summary>
-    public float airAcceleration = 8f;
-
-    /// <summary>Free-movement turn speed, degrees per second.</summary>
-    public float turnSpeed = 720f;
-
-    public float jumpHeight = 1.4f;
-    public float gravity = 22f;
-    public float maxFallSpeed = 45f;
-
-    /// <summary>Horizontal slowing in the air, per second (0: none).</summary>
-    public float drag;
-
-    /// <summary>Steepest walkable slope in degrees.</summary>
-    public float slopeLimit = 45f;
-
-    /// <summary>Highest step walked up without jumping.</summary>
-    public float stepHeight = 0.3f;
-
-    /// <summary>Landing faster than this (units per second, downwards) rolls.</summary>
-    public float rollFallSpeed = 12f;
-
-    /// <summary>Landing faster than this knocks the character down.</summary>
-    public float ragdollFallSpeed = 17f;
-
-    public float rollDuration = 0.6f;
-
-    /// <summary>Seconds spent on the ground after a knock-down before getting up.</summary>
-    public float getUpDelay = 2f;
-
-    /// <summary>How long after leaving a ledge a jump still works, seconds.</summary>
-    public float coyoteTime
-    {
-        get => _jump.CoyoteTime;
-        set => _jump.CoyoteTime = MathF.Max(0f, value);
-    }
-
-    /// <summary>How long before landing a jump press is kept, seconds.</summary>
-    public float jumpBufferTime
-    {
-        get => _jump.BufferTime;
-        set => _jump.BufferTime = MathF.Max(0f, value);
-    }
+    /// <summary>How it moves: speeds, jump, gravity, slopes and hard landings.</summary>
+    public ThirdPersonSettings Settings { get; } = new();
 
     // ---- state flags ----
     public bool isGrounded;
@@ -133,9 +84,7 @@ public sealed class ThirdPersonController : Component
     private RigidBody? _body;
     private FreeClimb? _climb;
     private LedgeMantle? _mantle;
-    private float _rollTimer;
-    private float _ragdollTimer;
-    private float _yaw;
+    private ThirdPersonStep? _step;
 
     /// <summary>Raised when a jump leaves the ground (or a wall).</summary>
     public event Action? Jumped;
@@ -156,6 +105,7 @@ public sealed class ThirdPersonController : Component
 
     public CharacterMotor Motor => _motor ?? throw new InvalidOperationException("The controller has not started.");
 
+    /// <summary>The jump's grace after leaving a ledge and its kept presses, with their times.</summary>
     public JumpTiming JumpTiming => _jump;
 
     public CapsuleCollider? Capsule => _capsule;
@@ -172,7 +122,10 @@ public sealed class ThirdPersonController : Component
     public float HorizontalSpeed => new Vector2(velocity.X, velocity.Z).Length();
 
     /// <summary>Seconds left on the ground before getting up (0 unless knocked down).</summary>
-    public float RagdollTimeLeft => _ragdollTimer;
+    public float RagdollTimeLeft { get; internal set; }
+
+    /// <summary>Where the character faces, degrees about the up axis (see <see cref="YawOf"/>).</summary>
+    internal float Yaw { get; set; }
 
     /// <summary>True while an input component steps this controller.</summary>
     internal bool DrivenByInput { get; set; }
@@ -189,9 +142,10 @@ public sealed class ThirdPersonController : Component
             _motor.Radius = _capsule.Radius;
             _motor.Height = _capsule.Height;
         }
-        _yaw = YawOf(Transform.Forward);
+        _step = new ThirdPersonStep(this, _motor);
+        Yaw = YawOf(Transform.Forward);
         heightReached = Transform.Position.Y;
-        moveSpeed = walkSpeed;
+        moveSpeed = Settings.walkSpeed;
     }
 
     protected override void Update()
@@ -211,7 +165,7 @@ public sealed class ThirdPersonController : Component
         _jump.Press(Time.Time);
     }
 
-    /// <summary>Knocks the character down; it gets up after <see cref="getUpDelay"/> seconds on the ground.</summary>
+    /// <summary>Knocks the character down; it gets up after the settings' get-up delay on the ground.</summary>
     public void EnterRagdoll()
     {
         if (isRagdolled) return;
@@ -220,7 +174,7 @@ public sealed class ThirdPersonController : Component
         isRagdolled = true;
         isRolling = false;
         isJumping = false;
-        _ragdollTimer = getUpDelay;
+        RagdollTimeLeft = Settings.getUpDelay;
         _jump.Clear();
         KnockedDown?.Invoke();
     }
@@ -230,7 +184,7 @@ public sealed class ThirdPersonController : Component
     {
         if (!isRagdolled) return;
         isRagdolled = false;
-        _ragdollTimer = 0f;
+        RagdollTimeLeft = 0f;
         GotUp?.Invoke();
     }
 
@@ -262,7 +216,7 @@ public sealed class ThirdPersonController : Component
         velocity = Vector3.Zero;
         Transform.Position = feet;
         if (rotation.HasValue) Transform.Rotation = rotation.Value;
-        _yaw = YawOf(Transform.Forward);
+        Yaw = YawOf(Transform.Forward);
         heightReached = feet.Y;
         _jump.Clear();
         isGrounded = false;
@@ -274,8 +228,8 @@ public sealed class ThirdPersonController : Component
     {
         direction.Y = 0f;
         if (direction.LengthSquared() < 1e-8f) return;
-        _yaw = YawOf(direction);
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, _yaw * MathUtil.Deg2Rad);
+        Yaw = YawOf(direction);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, Yaw * MathUtil.Deg2Rad);
     }
 
     /// <summary>The wanted direction of travel in the world for the current input (length 0..1).</summary>
@@ -306,251 +260,8 @@ public sealed class ThirdPersonController : Component
     /// <summary>Advances the character by <paramref name="dt"/> seconds (long frames are split).</summary>
     public void Tick(float dt)
     {
-        if (_motor == null || dt <= 0f) return;
-        _motor.SlopeLimit = slopeLimit;
-        _motor.StepHeight = stepHeight;
-        while (dt > 1e-6f)
-        {
-            var step = MathF.Min(dt, 1f / 30f);
-            StepOnce(step);
-            dt -= step;
-        }
-    }
-
-    // One step of the controller's states: carried (kinematic or under a canopy), knocked down, climbing, pulling
-    // up onto a ledge, or on its own feet, where it is either on the ground or in the air.
-    private void StepOnce(float dt)
-    {
-        if (isKinematic || isParachute)
-        {
-            _jump.Clear();
-            return;
-        }
-        TakeBackBody();
-        if (!lockMoveSpeed) moveSpeed = ChooseSpeed();
-
-        if (isRagdolled) StepRagdoll(dt);
-        else if (isClimbing && _climb != null) _climb.StepClimb(dt);
-        else if (isMantling && _mantle != null) _mantle.StepMantle(dt);
-        else StepOnFeet(dt);
-    }
-
-    private void StepOnFeet(float dt)
-    {
-        var now = Time.Time;
-        var wish = lockMovement ? Vector3.Zero : WishDirection();
-        if (isRolling) wish = RollOn(wish, dt);
-
-        Turn(wish, dt);
-        var horizontal = Steer(wish, dt);
-        // A jump leaves the ground before this step moves, so the step already flies.
-        if (_jump.TryConsume(now, isGrounded)) LeaveGround();
-
-        var feet = Transform.Position;
-        if (_motor!.Depenetrate(ref feet)) Transform.Position = feet;
-        Vector3 wallNormal;
-        Collider? wall;
-        feet = isGrounded
-            ? StepGround(feet, horizontal, dt, out wallNormal, out wall)
-            : StepAir(feet, horizontal, dt, out wallNormal, out wall);
-
-        Transform.Position = feet;
-        if (isGrounded) heightReached = feet.Y;
-        _jump.SetGrounded(isGrounded, now);
-
-        if (lockMovement) return;
-        // A ledge the hands reach is pulled up onto, a higher climbable face is climbed.
-        if (!isGrounded && _mantle != null && _mantle.TryStart(wish, wallNormal, wall)) return;
-        _climb?.TryGrab(wish, wallNormal, wall);
-    }
-
-    // A roll carries the character forwards at least at 0.8 of full input until it ends.
-    private Vector3 RollOn(Vector3 wish, float dt)
-    {
-        _rollTimer -= dt;
-        if (_rollTimer <= 0f)
-        {
-            isRolling = false;
-            return wish;
-        }
-        return Transform.Forward * MathF.Max(wish.Length(), 0.8f);
-    }
-
-    // The horizontal velocity after this step's acceleration towards the wish (less grip in the air).
-    private Vector3 Steer(Vector3 wish, float dt)
-    {
-        var horizontal = new Vector3(velocity.X, 0f, velocity.Z);
-        var target = wish * moveSpeed;
-        var accel = isGrounded ? acceleration : airAcceleration;
-        horizontal = MathUtil.MoveTowards(horizontal, target, accel * dt);
-        if (!isGrounded && drag > 0f) horizontal *= MathF.Max(0f, 1f - drag * dt);
-        return horizontal;
-    }
-
-    private void LeaveGround()
-    {
-        velocity.Y = MathF.Sqrt(2f * gravity * MathF.Max(0.01f, jumpHeight));
-        isGrounded = false;
-        isJumping = true;
-        heightReached = Transform.Position.Y;
-        Jumped?.Invoke();
-    }
-
-    // Walking: the move follows the ground's plane at the same speed, then the feet snap down to ground within a
-    // step; without walkable ground there the character starts to fall.
-    private Vector3 StepGround(Vector3 feet, Vector3 horizontal, float dt, out Vector3 wallNormal, out Collider? wall)
-    {
-        var planar = horizontal - groundNormal * Vector3.Dot(horizontal, groundNormal);
-        var planarLen = planar.Length();
-        var speed = horizontal.Length();
-        if (planarLen > 1e-6f) planar *= speed / planarLen;
-        feet = _motor!.Slide(feet, planar * dt, true, out wallNormal, out wall);
-        velocity = new Vector3(horizontal.X, 0f, horizontal.Z);
-        if (disableGroundCheck) return feet;
-        var g = _motor.ProbeGround(feet, stepHeight, FlatDirection(planar));
-        if (g.Found && g.Walkable)
-        {
-            feet.Y -= g.Distance;
-            groundNormal = g.Normal;
-        }
-        else
-        {
-            isGrounded = false;
-            heightReached = feet.Y;
-        }
-        return feet;
-    }
-
-    // Flying or falling under gravity; landing on walkable ground ends it.
-    private Vector3 StepAir(Vector3 feet, Vector3 horizontal, float dt, out Vector3 wallNormal, out Collider? wall)
-    {
-        velocity = new Vector3(horizontal.X, velocity.Y, horizontal.Z);
-        if (useGravity) velocity.Y = MathF.Max(velocity.Y - gravity * dt, -maxFallSpeed);
-        var before = feet;
-        var expected = velocity;
-        var impactSpeed = -velocity.Y;
-        feet = _motor!.Slide(feet, velocity * dt, false, out wallNormal, out wall);
-        var moved = (feet - before) / dt;
-        // What blocked the move also takes the speed into it: a ceiling ends the rise, a wall the push.
-        if (moved.X * moved.X + moved.Z * moved.Z < expected.X * expected.X + expected.Z * expected.Z - 1e-4f)
-        {
-            velocity.X = moved.X;
-            velocity.Z = moved.Z;
-        }
-        if (expected.Y > 0f && moved.Y < expected.Y * 0.5f) velocity.Y = 0f;
-        else if (expected.Y < 0f && moved.Y > expected.Y) velocity.Y = moved.Y;
-        if (feet.Y > heightReached) heightReached = feet.Y;
-        if (!disableGroundCheck && velocity.Y <= 0f)
-        {
-            var g = _motor.ProbeGround(feet, 0.03f, FlatDirection(velocity));
-            if (g.Found && g.Walkable)
-            {
-                feet.Y -= g.Distance;
-                groundNormal = g.Normal;
-                Land(impactSpeed);
-            }
-        }
-        return feet;
-    }
-
-    // Code that hands the character back to physics (a parachute closing makes the body dynamic with gravity on)
-    // means "fall from here": the controller keeps the body kinematic and carries on with its velocity.
-    private void TakeBackBody()
-    {
-        var body = _body;
-        if (body == null || body.IsKinematic) return;
-        var v = body.Velocity;
-        body.IsKinematic = true;
-        body.UseGravity = false;
-        velocity = v;
-        useGravity = true;
-        if (v.Y > 0f || !isGrounded) isGrounded = false;
-    }
-
-    private void Land(float impactSpeed)
-    {
-        isGrounded = true;
-        isJumping = false;
-        isFreefall = false;
-        velocity.Y = 0f;
-        if (impactSpeed >= ragdollFallSpeed)
-        {
-            velocity.X *= 0.3f;
-            velocity.Z *= 0.3f;
-            EnterRagdoll();
-        }
-        else if (impactSpeed >= rollFallSpeed)
-        {
-            isRolling = true;
-            _rollTimer = rollDuration;
-        }
-        Landed?.Invoke(impactSpeed);
-    }
-
-    private void StepRagdoll(float dt)
-    {
-        var feet = Transform.Position;
-        _motor!.Depenetrate(ref feet);
-        var horizontal = new Vector3(velocity.X, 0f, velocity.Z);
-        horizontal = MathUtil.MoveTowards(horizontal, Vector3.Zero, (isGrounded ? 12f : 1f) * dt);
-        if (isGrounded)
-        {
-            velocity = horizontal;
-            feet = _motor!.Slide(feet, horizontal * dt, true, out _, out _);
-            var g = _motor.ProbeGround(feet, stepHeight);
-            if (g.Found && g.Walkable) feet.Y -= g.Distance;
-            else isGrounded = false;
-        }
-        else
-        {
-            velocity = new Vector3(horizontal.X, velocity.Y, horizontal.Z);
-            if (useGravity) velocity.Y = MathF.Max(velocity.Y - gravity * dt, -maxFallSpeed);
-            feet = _motor!.Slide(feet, velocity * dt, false, out _, out _);
-            var g = _motor.ProbeGround(feet, 0.03f);
-            if (velocity.Y <= 0f && g.Found && g.Walkable)
-            {
-                feet.Y -= g.Distance;
-                isGrounded = true;
-                velocity.Y = 0f;
-            }
-        }
-        Transform.Position = feet;
-        _jump.SetGrounded(isGrounded, Time.Time);
-        // The clock runs only while lying on the ground.
-        if (isGrounded)
-        {
-            _ragdollTimer -= dt;
-            if (_ragdollTimer <= 0f) GetUp();
-        }
-    }
-
-    private void Turn(Vector3 wish, float dt)
-    {
-        if (lockRotation) return;
-        Vector3 face;
-        if (isStrafing && moveReference != null) face = moveReference.Forward;
-        else face = wish;
-        face.Y = 0f;
-        if (face.LengthSquared() < 0.0025f) return;
-        var target = YawOf(face);
-        var diff = MathUtil.WrapDegrees(target - _yaw);
-        var maxTurn = turnSpeed * dt;
-        _yaw += Math.Clamp(diff, -maxTurn, maxTurn);
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, _yaw * MathUtil.Deg2Rad);
-    }
-
-    private static Vector3 FlatDirection(Vector3 v)
-    {
-        v.Y = 0f;
-        var len = v.Length();
-        return len > 1e-4f ? v / len : Vector3.Zero;
-    }
-
-    private float ChooseSpeed()
-    {
-        if (isCrouching) return crouchSpeed;
-        if (isStrafing) return strafeSpeed;
-        return isRunning ? runSpeed : walkSpeed;
+        if (_step == null || dt <= 0f) return;
+        _step.Run(dt);
     }
 
     private void RefreshGround(Vector3 feet)
@@ -576,13 +287,13 @@ public sealed class ThirdPersonController : Component
         isClimbing = false;
         isGrounded = grounded;
         velocity = Vector3.Zero;
-        _yaw = YawOf(Transform.Forward);
+        Yaw = YawOf(Transform.Forward);
         _jump.SetGrounded(grounded, Time.Time);
     }
 
-    internal void SetYaw(float yawDegrees) => _yaw = yawDegrees;
-
     internal void RaiseJumped() => Jumped?.Invoke();
+
+    internal void RaiseLanded(float impactSpeed) => Landed?.Invoke(impactSpeed);
 
     /// <summary>Yaw in degrees of a horizontal direction (0 along +z, 90 along +x).</summary>
     public static float YawOf(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * MathUtil.Rad2Deg;

@@ -126,6 +126,21 @@ public sealed class AdapterTests
         Assert.Equal(ids.Length > 1, AdMgr.Decisions.Latest(0).Reward == Ascent.Game.AdFrame.RewardOutcome.Waiting);
     }
 
+    [Theory]
+    [InlineData(PlatformMessage.PLATFORM_OPPO)]
+    [InlineData(PlatformMessage.PLATFORM_VIVO)]
+    [InlineData(PlatformMessage.PLATFORM_HUAWEI)]
+    [InlineData(PlatformMessage.PLATFORM_Ohayoo)]
+    [InlineData(PlatformMessage.PLATFORM_XiaoMi)]
+    [InlineData(PlatformMessage.PLATFORM_HONOR)]
+    public void Icon_ads_go_out_on_VIVO_alone(int channel)
+    {
+        var (_, native) = Build(Platform.VivoApk, channel);
+        AdMgr.CurSDK!.ShowIconAD();
+
+        Assert.Equal(channel == PlatformMessage.PLATFORM_VIVO ? [295, 211] : [295], native.SentIds());
+    }
+
     [Fact]
     public void A_channel_component_missing_from_the_registry_drops_the_request()
     {

@@ -49,7 +49,7 @@ public sealed class AnimationTests
         Assert.Equal(-90f, _arena.Player.Figure.CurrentPose.BodyPitch, 1);
         Assert.True(_arena.Player.Figure.CurrentPose.HipHeight < 0.3f);
 
-        _arena.StepSeconds(_arena.Cc.getUpDelay + 0.5f);
+        _arena.StepSeconds(_arena.Cc.Settings.getUpDelay + 0.5f);
         Assert.True(In(CharacterStates.Idle));
         Assert.Equal(0f, _arena.Player.Figure.CurrentPose.BodyPitch, 1);
     }

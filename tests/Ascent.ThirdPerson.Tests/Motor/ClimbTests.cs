@@ -95,6 +95,36 @@ public sealed class ClimbTests
         Assert.True(Cc.velocity.Z < -1f && Cc.velocity.Y > 1f, $"velocity {Cc.velocity}");
     }
 
+    private sealed class Stick : IAxisPairSource
+    {
+        public float AxisX { get; set; }
+        public float AxisY { get; set; }
+    }
+
+    [Fact]
+    public void On_the_wall_the_climb_joystick_replaces_the_named_axes_and_locked_input_holds_the_climber()
+    {
+        WalkIntoTheCliff();
+        var stick = new Stick { AxisX = -1f };
+        _arena.Player.Climb.joystick = stick;
+        _arena.Axes(1f, 0f); // the keyboard says right, the stick left: the stick wins
+        var start = _arena.Feet;
+
+        _arena.StepSeconds(0.4f);
+
+        Assert.Equal(new Vector2(-1f, 0f), _arena.Player.Climb.climbInput);
+        Assert.True(_arena.Feet.X < start.X - 0.5f, $"feet at {_arena.Feet}");
+
+        // Movement input locked (as the level's end does): neither the stick nor the axes move the climber.
+        _arena.Player.Input.LockAllInput(true);
+        var held = _arena.Feet;
+        _arena.StepSeconds(0.4f);
+
+        Assert.True(Cc.isClimbing);
+        Assert.Equal(Vector2.Zero, _arena.Player.Climb.climbInput);
+        Assert.Equal(held.X, _arena.Feet.X, 2);
+    }
+
     [Fact]
     public void Letting_go_drops_the_climber()
     {

@@ -35,7 +35,7 @@ public sealed class FallTests
         var where = arena.Feet;
         arena.Axes(0f, 1f);
 
-        arena.StepUntil(() => arena.Now >= down + arena.Cc.getUpDelay - 0.1, 3f);
+        arena.StepUntil(() => arena.Now >= down + arena.Cc.Settings.getUpDelay - 0.1, 3f);
         Assert.True(arena.Cc.isRagdolled);
         Assert.True(Vector3.Distance(where, arena.Feet) < 0.5f);
         arena.TapJump();

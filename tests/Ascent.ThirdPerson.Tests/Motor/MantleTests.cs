@@ -45,7 +45,7 @@ public sealed class MantleTests
         {
             Assert.True(arena.Cc.isGrounded);
             // A step the plain jump clears is jumped onto; the pull-up is only for what the jump does not clear.
-            if (height > arena.Cc.jumpHeight) Assert.Single(mantles);
+            if (height > arena.Cc.Settings.jumpHeight) Assert.Single(mantles);
         }
         else
         {

@@ -177,7 +177,7 @@ public sealed class MovementFeelTests
         arena.Cc.isRunning = true;
         arena.StepSeconds(1f);
 
-        Assert.Equal(arena.Cc.walkSpeed, walked, 2);
-        Assert.Equal(arena.Cc.runSpeed, arena.Cc.HorizontalSpeed, 2);
+        Assert.Equal(arena.Cc.Settings.walkSpeed, walked, 2);
+        Assert.Equal(arena.Cc.Settings.runSpeed, arena.Cc.HorizontalSpeed, 2);
     }
 }

@@ -94,8 +94,8 @@ public sealed class ThirdPersonParachuteRider : Component, IParachuteRider
 
     public float BodyDrag
     {
-        get => cc?.drag ?? 0f;
-        set { if (cc != null) cc.drag = value; }
+        get => cc?.Settings.drag ?? 0f;
+        set { if (cc != null) cc.Settings.drag = value; }
     }
 
     public Collider? Capsule => cc?.Capsule ?? GetComponent<CapsuleCollider>();
@@ -172,7 +172,7 @@ public sealed class ThirdPersonParachuteRider : Component, IParachuteRider
         set => cc?.MarkGrounded(value);
     }
 
-    public float SlopeLimit => cc?.slopeLimit ?? 45f;
+    public float SlopeLimit => cc?.Settings.slopeLimit ?? 45f;
 
     public bool GroundCheckEnabled
     {
@@ -214,8 +214,8 @@ public sealed class ThirdPersonParachuteRider : Component, IParachuteRider
 
     public float FreeTurnSpeed
     {
-        get => cc?.turnSpeed ?? 0f;
-        set { if (cc != null) cc.turnSpeed = value; }
+        get => cc?.Settings.turnSpeed ?? 0f;
+        set { if (cc != null) cc.Settings.turnSpeed = value; }
     }
 
     public void SetReachedHeight(float worldY)

@@ -16,7 +16,7 @@ public sealed class ParachuteOnTheCharacterTests
     public void Opening_locks_the_character_plays_the_open_states_and_hangs_it_under_the_canopy()
     {
         var s = new CharacterUnderCanopy(height: 150f);
-        var turnSpeed = s.Cc.turnSpeed;
+        var turnSpeed = s.Cc.Settings.turnSpeed;
         s.Seconds(1f);
         Assert.True(s.Parachute.openParachuteConditions);
 
@@ -41,8 +41,8 @@ public sealed class ParachuteOnTheCharacterTests
         Assert.False(s.Cc.useGravity);
         Assert.True(s.Cc.disableAnimations && s.Cc.lockMoveSpeed);
         Assert.Equal(s.Parachute.speedPitchBack, s.Cc.moveSpeed);
-        Assert.Equal(s.Parachute.rotationYSpeed, s.Cc.turnSpeed);
-        Assert.NotEqual(turnSpeed, s.Cc.turnSpeed);
+        Assert.Equal(s.Parachute.rotationYSpeed, s.Cc.Settings.turnSpeed);
+        Assert.NotEqual(turnSpeed, s.Cc.Settings.turnSpeed);
         Assert.Equal(s.Parachute.cameraState, s.Player.Input.currentCameraState);
     }
 
@@ -87,7 +87,7 @@ public sealed class ParachuteOnTheCharacterTests
     public void Landing_puts_the_character_back_on_its_feet_with_its_own_controls()
     {
         var s = new CharacterUnderCanopy(height: 14f);
-        var turnSpeed = s.Cc.turnSpeed;
+        var turnSpeed = s.Cc.Settings.turnSpeed;
         var closed = 0;
         s.Parachute.onClose = () => closed++;
         s.Seconds(0.3f);
@@ -102,10 +102,10 @@ public sealed class ParachuteOnTheCharacterTests
         Assert.False(s.Cc.isParachute || s.Cc.isFreefall);
         Assert.False(s.Cc.isKinematic);
         Assert.True(s.Cc.useGravity);
-        Assert.Equal(0f, s.Cc.drag);
+        Assert.Equal(0f, s.Cc.Settings.drag);
         Assert.False(s.Cc.disableGroundCheck || s.Cc.disableAnimations || s.Cc.lockMoveSpeed);
         Assert.False(s.Cc.lockMovement || s.Cc.lockRotation);
-        Assert.Equal(turnSpeed, s.Cc.turnSpeed);
+        Assert.Equal(turnSpeed, s.Cc.Settings.turnSpeed);
         // The canopy is packed on the back again; the character stands on its own, upright.
         Assert.Null(s.Player.Root.Transform.Parent);
         Assert.Same(s.Player.Root.Transform, s.Pivot.Transform.Parent);

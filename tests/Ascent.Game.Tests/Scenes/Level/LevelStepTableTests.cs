@@ -27,7 +27,7 @@ public sealed class LevelStepTableTests(ITestOutputHelper output)
         var climber = PlayerCharacter.Create(System.Numerics.Vector3.Zero);
         var jump = JumpEnvelope.Of(climber.Controller, climber.Root.GetComponent<LedgeMantle>());
 
-        var steps = LevelSteps.Route(layout, jump, climber.Controller.stepHeight, new FallRespawn().dropTolerance);
+        var steps = LevelSteps.Route(layout, jump, climber.Controller.Settings.stepHeight, new FallRespawn().dropTolerance);
 
         output.WriteLine(LevelSteps.Table($"level {level} {layout.name}", steps, jump));
         Assert.NotEmpty(steps);
