@@ -8,7 +8,7 @@ namespace Ascent.Game.Control.Flight;
 /// </summary>
 public sealed class CanopyHint : Component
 {
-    public const string Text = "W 俯冲下降 · S 减速 · A / D 转向";
+    public const string Text = "S 滑得更远 · W 俯冲落得更近 · A / D 转向";
 
     public vParachuteController? parachute;
     public SceneObject? hint;
