@@ -95,18 +95,28 @@ internal static class JumpTrial
         if (!host.StepUntil(() => parachute.canMove, 120)) return null;
         var opened = world.Time.Time;
         var input = world.VirtualInput;
+        // Where the canopy comes down: the landing closes it; a glide that goes off the level falls below it, and the
+        // fall guard puts the climber back at the start (a miss, measured where it went down).
+        var guard = world.FindComponent<Ascent.Game.Core.FallRespawn>();
+        var respawns = guard?.Respawns ?? 0;
+        var at = rider.Position;
         for (var frame = 0; frame < 60 * 90 && parachute.usingParachute; frame++)
         {
             var (h, v) = steer ? Steer(parachute, rider.Position, ring) : (0f, 0f);
             input.SetAxis("Horizontal", h);
             input.SetAxis("Vertical", v);
+            var before = rider.Position;
             host.Step();
+            if ((guard?.Respawns ?? 0) != respawns)
+            {
+                at = before;
+                break;
+            }
+            at = rider.Position;
         }
         input.SetAxis("Horizontal", 0f);
         input.SetAxis("Vertical", 0f);
-        if (parachute.usingParachute) return null;
         var glide = (float)(world.Time.Time - opened);
-        var at = rider.Position;
         return new Result(new Vector2(at.X - ring.X, at.Z - ring.Z).Length(), glide, jumpZ, openDelay, at);
     }
 

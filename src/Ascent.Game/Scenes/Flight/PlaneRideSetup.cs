@@ -19,8 +19,8 @@ namespace Ascent.Game.Scenes.Flight;
 /// character's back (canopy body, tilt carrier, canopy, its on-screen open button, the freefall effects).
 /// <para>
 /// The drop zone lies so that a jump anywhere in it, with the canopy opened in the first seconds of the fall, comes
-/// down within about <see cref="LandingRadius"/> of the first ring: hands off when jumping in the middle of the zone,
-/// and from anywhere in it with the steering the glide leaves time for (<c>bench landing</c> measures it).
+/// down within about <see cref="LandingRadius"/> of the first ring with the steering the glide leaves time for, and
+/// near it hands off from the middle of the zone (<c>bench landing</c> measures both).
 /// </para>
 /// </summary>
 public static class PlaneRideSetup
@@ -31,8 +31,8 @@ public static class PlaneRideSetup
     public const string CanvasName = "PlaneRideCanvas";
     public const int CanvasOrder = 1;
 
-    /// <summary>Height of the flight above the start point: enough for a glide of a quarter of a minute, time to steer.</summary>
-    public const float FlightHeight = 110f;
+    /// <summary>Height of the flight above the start point.</summary>
+    public const float FlightHeight = 80f;
 
     /// <summary>Plane local z where the ride begins, a few seconds before the zone.</summary>
     public const float StartZ = 330f;
@@ -42,9 +42,17 @@ public static class PlaneRideSetup
 
     /// <summary>
     /// How far before the first ring (along the approach) the automatic drop at the zone's end happens: about the
-    /// hands-off glide of a canopy opened soon after that drop.
+    /// hands-off glide of a canopy opened soon after that drop, so that a glide left to itself rather comes down short
+    /// of the ring, on the meadow, than over the course and off the level.
     /// </summary>
     public const float DropBeforeLanding = 150f;
+
+    /// <summary>
+    /// The canopy of the rides, hands off: slower and gentler than the parachute's defaults, so the glide lasts long
+    /// enough to steer (about a quarter of a minute from the plane's height) and a metre of height lost in the fall
+    /// costs less of it.
+    /// </summary>
+    public const float GlideLift = 11f, GlideSpeed = 12f;
 
     /// <summary>The landing area: this far round the first ring (the route map and the landing marker show it).</summary>
     public const float LandingRadius = 30f;
@@ -207,6 +215,8 @@ public static class PlaneRideSetup
         CanopyModel.Build(tilt.Transform, harnessY: -PivotOnBack.Y + 1.45f);
 
         var parachute = pivot.AddComponent<vParachuteController>();
+        parachute.dragPitchBack = GlideLift;
+        parachute.speedPitchBack = GlideSpeed;
         parachute.parachutePivot = body;
         parachute.parachuteTilt = tilt;
         pivot.SetActive(true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ascent.Engine.Core;
 using Ascent.Engine.Input;
 using Ascent.Engine.UI;
 using Ascent.Game.Control.Flight;
@@ -8,8 +9,9 @@ namespace Ascent.Game.Tests.Scenes.Flight;
 
 /// <summary>
 /// Where a jump from the plane comes down: anywhere in the drop zone, with the canopy opened soon or a little late,
-/// and no steering at all, within the landing area round the first ring; and the route map tells where those are.
-/// (The bench "landing" plays many seeded jumps, steered and not, and prints the figures.)
+/// and the glide steered as its hint says (A/D towards the marker on the first ring, S to go further, W to come down
+/// nearer), within the landing area round the first ring, after a glide long enough to steer; and the route map
+/// tells where those are. (The bench "landing" plays many seeded jumps, steered and not, and prints the figures.)
 /// </summary>
 public sealed class LandingTests
 {
@@ -24,7 +26,7 @@ public sealed class LandingTests
     [InlineData(4, 0.0f, 0.5f)]
     [InlineData(4, 0.5f, 2.0f)]
     [InlineData(4, 1.0f, 0.5f)]
-    public void A_jump_in_the_zone_with_the_canopy_opened_lands_hands_off_within_the_landing_area(int level, float where, float openAfter)
+    public void A_jump_anywhere_in_the_zone_with_the_canopy_opened_and_steered_lands_within_the_landing_area(int level, float where, float openAfter)
     {
         var rig = new LevelRig(level: level);
         var host = rig.Game.Host;
@@ -41,14 +43,36 @@ public sealed class LandingTests
         host.HoldKey(Key.Space, 1);
         Assert.True(host.StepUntil(() => parachute.canMove, 120), "the canopy did not open");
         var opened = rig.World.Time.Time;
-        Assert.True(host.StepUntil(() => !parachute.usingParachute, 60 * 60), "the canopy never landed");
+        var guard = rig.World.FindComponent<Ascent.Game.Core.FallRespawn>()!;
+        for (var frame = 0; frame < 60 * 60 && parachute.usingParachute; frame++)
+        {
+            var (h, v) = Steer(parachute, rig.Player.Position, ring);
+            rig.World.VirtualInput.SetAxis("Horizontal", h);
+            rig.World.VirtualInput.SetAxis("Vertical", v);
+            rig.Step();
+        }
+        Assert.False(parachute.usingParachute, "the canopy never landed");
+        Assert.Equal(0, guard.Respawns); // came down on the level, not off it
 
         var glide = rig.World.Time.Time - opened;
         var at = rig.Player.Position;
         var distance = new Vector2(at.X - ring.X, at.Z - ring.Z).Length();
         Assert.True(distance <= PlaneRideSetup.LandingRadius, $"landed {distance:0.#} m from the first ring, at {at}, after a glide of {glide:0.#} s");
-        Assert.True(glide >= 7, $"a glide of {glide:0.#} s leaves no time to steer");
+        Assert.True(glide >= 9, $"a glide of {glide:0.#} s leaves little time to steer");
         Assert.Contains(rig.Game.Host.LogSink.Lines, l => l.Text == "降落伞落地");
+    }
+
+    // As the hint says: turn towards the ring; further than the glide reaches as it goes now, S; nearer, W.
+    private static (float H, float V) Steer(vParachuteController parachute, Vector3 at, Vector3 ring)
+    {
+        var forward = parachute.parachutePivot!.Transform.Forward;
+        var to = new Vector2(ring.X - at.X, ring.Z - at.Z);
+        var angle = MathUtil.WrapDegrees((MathF.Atan2(to.X, to.Y) - MathF.Atan2(forward.X, forward.Z)) * MathUtil.Rad2Deg);
+        var velocity = parachute.parachutePivot.Velocity;
+        var reach = MathF.Max(1f, at.Y - ring.Y) * new Vector2(velocity.X, velocity.Z).Length() / MathF.Max(0.5f, -velocity.Y);
+        var distance = to.Length();
+        var v = distance < 6f ? 0f : distance > reach * 1.15f ? -1f : distance < reach * 0.85f ? 1f : 0f;
+        return (Math.Clamp(angle / 30f, -1f, 1f), v);
     }
 
     [Fact]
