@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Input;
-using Ascent.Game;
 
 namespace Ascent.Bench;
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Ascent.Engine.Core;
-using Ascent.Game;
 
 namespace Ascent.Bench;
 

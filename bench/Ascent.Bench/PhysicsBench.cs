@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Ascent.Engine.Core;
-using Ascent.Engine.Physics;
 
 namespace Ascent.Bench;
 

@@ -9,14 +9,29 @@ namespace Ascent.Services;
 /// Runs the services alone ("dotnet run --project src/Ascent.Services"), configured as a web host is: appsettings.json
 /// beside the program, then environment variables ("Services__Report__Port=…"), then the command line
 /// ("--Services:Report:Port 9000"). Ctrl+C stops them.
+/// <para>
+/// Started by a game with "--parent-pid N", they are its child process: every log line goes to standard output as
+/// "debug …" or "error …", one line "ascent-services ready {json}" says that every listener is up and where
+/// (<see cref="ChildProtocol"/>), and they stop when process N is gone, or on SIGTERM.
+/// </para>
 /// </summary>
 internal static class Program
 {
     private static async Task<int> Main(string[] args)
     {
+        var parentPid = ParentPid(args, out var badParent);
+        var child = parentPid != null || badParent != null;
+        // A game that runs the services as its child reads their standard output as UTF-8, line by line.
+        if (child) Console.OutputEncoding = System.Text.Encoding.UTF8;
+        var lines = child ? new LineLog(Console.Out) : null;
+        IServiceLog log = lines != null ? lines : new ConsoleServiceLog();
+        if (badParent != null)
+        {
+            log.Error($"services: {ChildProtocol.ParentPidOption} \"{badParent}\" is not a process id");
+            return 2;
+        }
         var errors = new List<string>();
-        var options = ReadOptions(AppContext.BaseDirectory, args, null, errors);
-        var log = new ConsoleServiceLog();
+        var options = ReadOptions(AppContext.BaseDirectory, WithoutParentPid(args), null, errors);
         foreach (var e in errors) log.Error(e);
 
         LocalServices services;
@@ -35,14 +50,28 @@ internal static class Program
             await services.StopAsync();
             return 1;
         }
-        Console.WriteLine("Ascent services running; Ctrl+C stops them.");
-        Console.WriteLine($"  IP location        {services.Endpoints.IpLocationUrl}");
-        Console.WriteLine($"  switch service A   {services.Endpoints.SwitchAUrl}tools/HxSwitch");
-        Console.WriteLine($"  switch service B   {services.Endpoints.SwitchBHost}:{services.Endpoints.SwitchBPort}/api/index/params");
-        Console.WriteLine($"  switch file        {services.Endpoints.RemoteSwitchFileUrl}");
-        Console.WriteLine($"  reports            {services.Endpoints.ReportBaseUrl} and {services.Endpoints.ReportActionUrl}");
-        Console.WriteLine($"  report page        {services.Endpoints.ReportPageUrl}  (database {services.Reports.Path ?? "in memory"})");
-        await stop.Task;
+        using var leaving = new CancellationTokenSource();
+        var parentGone = Task.Delay(Timeout.Infinite, leaving.Token);
+        if (lines != null)
+        {
+            lines.WriteRaw(ChildProtocol.FormatReady(services.Endpoints));
+            if (parentPid is { } pid)
+                parentGone = ParentWatch.WhenGoneAsync(pid, TimeProvider.System, ParentWatch.DefaultPeriod, leaving.Token);
+        }
+        else
+        {
+            Console.WriteLine("Ascent services running; Ctrl+C stops them.");
+            Console.WriteLine($"  IP location        {services.Endpoints.IpLocationUrl}");
+            Console.WriteLine($"  switch service A   {services.Endpoints.SwitchAUrl}tools/HxSwitch");
+            Console.WriteLine($"  switch service B   {services.Endpoints.SwitchBHost}:{services.Endpoints.SwitchBPort}/api/index/params");
+            Console.WriteLine($"  switch file        {services.Endpoints.RemoteSwitchFileUrl}");
+            Console.WriteLine($"  reports            {services.Endpoints.ReportBaseUrl} and {services.Endpoints.ReportActionUrl}");
+            Console.WriteLine($"  events             {services.Endpoints.EventUrl}");
+            Console.WriteLine($"  report page        {services.Endpoints.ReportPageUrl}  (store {services.Reports.Path ?? "in memory"})");
+        }
+        var ended = await Task.WhenAny(stop.Task, parentGone);
+        if (ended == parentGone && parentPid != null) log.Debug($"services: the game (process {parentPid}) is gone; stopping");
+        leaving.Cancel();
         await services.StopAsync();
         return 0;
 
@@ -51,6 +80,36 @@ internal static class Program
             context.Cancel = true;
             stop.TrySetResult();
         }
+    }
+
+    /// <summary>The value of "--parent-pid N" (or "--parent-pid=N"); null when not given. <paramref name="bad"/> is a value that is not a process id.</summary>
+    internal static int? ParentPid(string[] args, out string? bad)
+    {
+        bad = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            string? value = null;
+            if (args[i] == ChildProtocol.ParentPidOption) value = i + 1 < args.Length ? args[i + 1] : "";
+            else if (args[i].StartsWith(ChildProtocol.ParentPidOption + "=", StringComparison.Ordinal)) value = args[i][(ChildProtocol.ParentPidOption.Length + 1)..];
+            if (value == null) continue;
+            if (int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var pid) && pid > 0) return pid;
+            bad = value;
+            return null;
+        }
+        return null;
+    }
+
+    /// <summary>The arguments less the parent's process id, which is no setting of the services.</summary>
+    private static string[] WithoutParentPid(string[] args)
+    {
+        var rest = new List<string>(args.Length);
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == ChildProtocol.ParentPidOption) { i++; continue; }
+            if (args[i].StartsWith(ChildProtocol.ParentPidOption + "=", StringComparison.Ordinal)) continue;
+            rest.Add(args[i]);
+        }
+        return rest.ToArray();
     }
 
     /// <summary>

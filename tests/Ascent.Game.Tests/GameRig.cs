@@ -3,7 +3,6 @@ using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Storage;
 using Ascent.Engine.UI;
-using Ascent.Game;
 
 namespace Ascent.Game.Tests;
 

@@ -17,11 +17,11 @@ namespace Ascent.Game.Tests;
 /// </summary>
 internal sealed class KeyboardPlayer
 {
-    private readonly LevelRig rig;
+    private readonly LevelRig _rig;
 
     public KeyboardPlayer(LevelRig rig)
     {
-        this.rig = rig;
+        _rig = rig;
         Controller = rig.Director.player!.GetComponent<ThirdPersonController>()!;
         if (Controller.Mantle != null) Controller.Mantle.Started += rise => { PullUps++; Trace.Add($"pull-up {rise:F2} at {rig.Player.Position}"); };
         rig.Director.GetComponent<Ascent.Game.Core.FallRespawn>()!.onRespawn += () => Trace.Add($"fell off the route, back to {rig.Player.Position}");
@@ -45,14 +45,14 @@ internal sealed class KeyboardPlayer
     /// <summary>Rides the plane in (when the level has one): waits for the drop, opens the canopy, lands.</summary>
     public void RideIn()
     {
-        var host = rig.Game.Host;
+        var host = _rig.Game.Host;
         if (!host.StepUntil(() => Controller.isFreefall, 60 * 20)) throw new InvalidOperationException("the plane never dropped the climber");
         host.StepSeconds(1.5f);
         host.HoldKey(Key.Space, 1);
         // Under the canopy: A and D turn it towards the first checkpoint, W dives when it comes near for the
         // height left, S brakes while it is far.
-        var goal = rig.CheckpointCentre(0);
-        var parachute = rig.World.FindComponent<vParachuteController>()!;
+        var goal = _rig.CheckpointCentre(0);
+        var parachute = _rig.World.FindComponent<vParachuteController>()!;
         var landed = false;
         for (var frame = 0; frame < 60 * 60 && !landed; frame++)
         {
@@ -60,52 +60,52 @@ internal sealed class KeyboardPlayer
             if (parachute.canMove)
             {
                 var forward = parachute.parachutePivot!.Transform.Forward;
-                var p = rig.Player.Position;
+                var p = _rig.Player.Position;
                 var angle = MathUtil.WrapDegrees(ThirdPersonController.YawOf(new Vector3(goal.X - p.X, 0, goal.Z - p.Z)) - ThirdPersonController.YawOf(forward));
                 h = MathF.Abs(angle) < 10f ? 0f : MathF.Sign(angle);
                 var ratio = new Vector2(goal.X - p.X, goal.Z - p.Z).Length() / MathF.Max(1f, p.Y - goal.Y);
                 v = ratio < 2.5f || MathF.Abs(angle) > 90f ? 1f : ratio > 4f ? -1f : 0f;
             }
-            rig.World.VirtualInput.SetAxis(InputNames.Horizontal, h);
-            rig.World.VirtualInput.SetAxis(InputNames.Vertical, v);
+            _rig.World.VirtualInput.SetAxis(InputNames.Horizontal, h);
+            _rig.World.VirtualInput.SetAxis(InputNames.Vertical, v);
             host.Step();
-            if (frame % 60 == 0) Trace.Add($"gliding at {rig.Player.Position} open {parachute.canMove}");
+            if (frame % 60 == 0) Trace.Add($"gliding at {_rig.Player.Position} open {parachute.canMove}");
             landed = !Controller.isParachute && !Controller.isFreefall && Controller.isGrounded && !Controller.isRagdolled;
         }
-        rig.World.VirtualInput.SetAxis(InputNames.Horizontal, 0f);
-        rig.World.VirtualInput.SetAxis(InputNames.Vertical, 0f);
-        if (!landed) throw new InvalidOperationException("never landed; at " + rig.Player.Position);
+        _rig.World.VirtualInput.SetAxis(InputNames.Horizontal, 0f);
+        _rig.World.VirtualInput.SetAxis(InputNames.Vertical, 0f);
+        if (!landed) throw new InvalidOperationException("never landed; at " + _rig.Player.Position);
         host.Step(20);
-        Trace.Add($"landed at {rig.Player.Position}");
+        Trace.Add($"landed at {_rig.Player.Position}");
     }
 
     /// <summary>Plays until the end panel opens or the time runs out; true when the level was finished.</summary>
     public bool PlayToTheEnd(float maxSeconds)
     {
-        _lastProgress = rig.World.Time.Time;
-        _bestPosition = rig.Player.Position;
+        _lastProgress = _rig.World.Time.Time;
+        _bestPosition = _rig.Player.Position;
         var frames = (int)(maxSeconds * 60);
-        for (var frame = 0; frame < frames && !rig.PanelOpen("End_UI"); frame++)
+        for (var frame = 0; frame < frames && !_rig.PanelOpen("End_UI"); frame++)
         {
             Press();
-            rig.Game.Host.Step();
+            _rig.Game.Host.Step();
             if (frame % 30 == 0)
-                Trace.Add($"next {NextCheckpoint()} at {rig.Player.Position} climbing {Controller.isClimbing} grounded {Controller.isGrounded}");
+                Trace.Add($"next {NextCheckpoint()} at {_rig.Player.Position} climbing {Controller.isClimbing} grounded {Controller.isGrounded}");
         }
         Release();
-        return rig.PanelOpen("End_UI");
+        return _rig.PanelOpen("End_UI");
     }
 
     private int NextCheckpoint()
     {
-        var tasks = rig.Level.tasks;
+        var tasks = _rig.Level.tasks;
         var next = 0;
         while (next < tasks.Length - 1 && tasks[next]!.isCompleted) next++;
         return next;
     }
 
     // The solid blocks of the route in the order the level lists them (the first is the ground).
-    private List<LevelBlock> Route => _route ??= rig.Director.layout!.blocks.Where(b => b.kind != "deco").ToList();
+    private List<LevelBlock> Route => _route ??= _rig.Director.layout!.blocks.Where(b => b.kind != "deco").ToList();
     private List<LevelBlock>? _route;
 
     private static bool Over(LevelBlock b, Vector3 p, float margin = 0f)
@@ -128,7 +128,7 @@ internal sealed class KeyboardPlayer
 
     private Vector3 Goal(Vector3 p)
     {
-        var checkpoint = rig.CheckpointCentre(NextCheckpoint());
+        var checkpoint = _rig.CheckpointCentre(NextCheckpoint());
         var target = BlockUnder(checkpoint - new Vector3(0, 1.2f, 0));
         var here = Controller.isGrounded ? BlockUnder(p) : _lastBlock;
         _lastBlock = here;
@@ -141,8 +141,8 @@ internal sealed class KeyboardPlayer
 
     private void Press()
     {
-        var world = rig.World;
-        var p = rig.Player.Position;
+        var world = _rig.World;
+        var p = _rig.Player.Position;
         var goal = Goal(p);
         var to = new Vector2(goal.X - p.X, goal.Z - p.Z);
 
@@ -196,7 +196,7 @@ internal sealed class KeyboardPlayer
     // ahead while the goal is not below.
     private bool ShouldJump(Vector3 p, Vector2 dir, Vector3 goal)
     {
-        var physics = rig.World.Physics;
+        var physics = _rig.World.Physics;
         var ahead = new Vector3(dir.X, 0, dir.Y);
         var mask = PhysicsLayers.AllBut(CharacterLayers.Player);
         var blocked = physics.Raycast(p + new Vector3(0, 0.5f, 0), ahead, 1.0f, out var wall, mask) && !Climbable.IsClimbable(wall.Collider);
@@ -206,7 +206,7 @@ internal sealed class KeyboardPlayer
 
     private void Release()
     {
-        var world = rig.World;
+        var world = _rig.World;
         world.VirtualInput.SetAxis(InputNames.Horizontal, 0f);
         world.VirtualInput.SetAxis(InputNames.Vertical, 0f);
         world.VirtualInput.SetAxis(InputNames.CameraX, 0f);

@@ -4,7 +4,6 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Storage;
-using Ascent.Game;
 
 namespace Ascent.GameRunner;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Physics;
-using Ascent.ThirdPerson;
 
 namespace Ascent.ThirdPerson.Tests;
 

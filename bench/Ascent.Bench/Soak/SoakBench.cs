@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Ascent.Engine.Hosting;
 using Ascent.Game;
-using Ascent.Game.Scenes;
 
 namespace Ascent.Bench.Soak;
 

@@ -65,7 +65,7 @@ internal sealed class DesktopApp : IDisposable
         GameSound.Of(World).Output = Audio;
         var pump = new SceneObject(World, "Audio", null);
         pump.KeepAcrossScenes();
-        pump.AddComponent<AudioPump>().audio = Audio;
+        pump.AddComponent<AudioPump>().Audio = Audio;
         GameScenes.Register(World, Options.Demo);
         if (!Options.Demo) NativeSide = NativeSetup.Configure(World, Options.Values);
         Services = DesktopServices.Begin(Options, ServiceAddresses.Of(World), World.Logger);

@@ -6,7 +6,6 @@ using Ascent.Desktop.Native;
 using Ascent.Desktop.Rendering;
 using Ascent.Desktop.Scripting;
 using Ascent.Desktop.Text;
-using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Hosting.Scripting;
 using Ascent.Game.Core;

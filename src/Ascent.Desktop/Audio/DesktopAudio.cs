@@ -16,7 +16,7 @@ internal sealed class DesktopAudio : ISoundOutput, IDisposable
     private readonly SampleRing _ring = new(Synth.SampleRate / 4);
     private readonly PendingOutput _pending = new();
     private AudioMixer? _mixer;
-    private WavWriter? _wav;
+    private readonly WavWriter? _wav;
     private AudioDevice? _device;
     private double _owed;
 

@@ -10,7 +10,7 @@ internal static class Synth
 
     public static int Samples(float seconds) => (int)MathF.Ceiling(seconds * SampleRate);
 
-    /// <summary>A quick rise and an exponential fall: 0 before <paramref name="start"/>, peak 1 after the attack.</summary>
+    /// <summary>A quick rise and an exponential fall: 0 before the start (<paramref name="t"/> below 0), peak 1 after the attack.</summary>
     public static float Envelope(float t, float attack, float decay)
     {
         if (t < 0f) return 0f;

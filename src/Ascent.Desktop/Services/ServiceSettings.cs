@@ -22,6 +22,16 @@ internal static class ServiceSettings
         return true;
     }
 
+    /// <summary>"InProcess": true runs the services in the game's own process rather than as its child process (false by default).</summary>
+    public static bool InProcess(IConfiguration section, List<string> errors)
+    {
+        var s = section["InProcess"];
+        if (string.IsNullOrWhiteSpace(s)) return false;
+        if (bool.TryParse(s.Trim(), out var v)) return v;
+        errors.Add($"{Section}:InProcess \"{s}\" is not true or false; using false");
+        return false;
+    }
+
     /// <summary>Writes every address the section gives over <paramref name="addresses"/>; a bad one is an error line and left as it was.</summary>
     public static void ApplyAddresses(IConfiguration section, ServiceAddresses addresses, List<string> errors)
     {

@@ -1,5 +1,3 @@
-using Ascent.Engine.Logging;
-
 namespace Ascent.Engine.Core;
 
 /// <summary>

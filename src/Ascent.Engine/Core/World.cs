@@ -25,7 +25,7 @@ public sealed class World
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private PhysicsSystem? _physics;
-    private readonly Dictionary<Type, object> _services = new();
+    private readonly Dictionary<Type, object> _services = new(); // locked on itself: services may be asked for from other threads
     private readonly ConcurrentQueue<(string Target, string Method, string Text)> _messages = new();
 
     public World(IClock? clock = null, SettingsStore? settings = null)
@@ -111,14 +111,45 @@ public sealed class World
     /// <summary>True once <see cref="Physics"/> has been made; until then no collider exists and a query would find nothing.</summary>
     public bool HasPhysics => _physics != null;
 
-    /// <summary>Per-world singletons (game services reached through a static Instance).</summary>
-    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var o) ? (T)o : null;
+    /// <summary>Per-world singletons (game services reached through a static Instance, and state kept per world).</summary>
+    public T? GetService<T>() where T : class
+    {
+        lock (_services) return _services.TryGetValue(typeof(T), out var o) ? (T)o : null;
+    }
 
     public void SetService<T>(T? value) where T : class
     {
-        if (value == null) _services.Remove(typeof(T));
-        else _services[typeof(T)] = value;
+        lock (_services)
+        {
+            if (value == null) _services.Remove(typeof(T));
+            else _services[typeof(T)] = value;
+        }
     }
+
+    /// <summary>
+    /// The world's one <typeparamref name="T"/>, made by <paramref name="create"/> the first time it is asked for
+    /// and kept for the world's life. Safe from any thread: callers that ask at the same time get the same one.
+    /// </summary>
+    public T GetOrAddService<T>(Func<World, T> create) where T : class
+    {
+        lock (_services)
+        {
+            if (_services.TryGetValue(typeof(T), out var found)) return (T)found;
+            var made = create(this);
+            _services[typeof(T)] = made;
+            return made;
+        }
+    }
+
+    /// <summary>
+    /// The current world's one <typeparamref name="T"/> (see <see cref="GetOrAddService{T}"/>). Without a current
+    /// world there is nowhere to keep it, and this throws rather than hand out a copy no world would ever see:
+    /// state kept per world is never shared between worlds nor silently dropped.
+    /// </summary>
+    public static T CurrentService<T>(Func<World, T> create) where T : class =>
+        (_current ?? throw new InvalidOperationException(
+            $"No world is current on this thread, and {typeof(T).Name} is kept per world: make the world current first (World.MakeCurrent)."))
+        .GetOrAddService(create);
 
     // ---- roots ----
 

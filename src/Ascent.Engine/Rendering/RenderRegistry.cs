@@ -14,16 +14,7 @@ public sealed class RenderRegistry
     private readonly List<SceneLighting> _lightings = new();
 
     /// <summary>The registry of that world, created on first use.</summary>
-    public static RenderRegistry Of(World world)
-    {
-        var r = world.GetService<RenderRegistry>();
-        if (r == null)
-        {
-            r = new RenderRegistry();
-            world.SetService(r);
-        }
-        return r;
-    }
+    public static RenderRegistry Of(World world) => world.GetOrAddService(static _ => new RenderRegistry());
 
     /// <summary>Enabled mesh renderers on active objects, in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;

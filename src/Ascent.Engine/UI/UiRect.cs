@@ -38,8 +38,8 @@ public sealed class UiRect : Component
     private Vector2 _writtenLocal;
     private int _stamp;
     private int _checkedPass;
-    private static int s_nextStamp;
-    private static int s_nextPass;
+    private static int _nextStamp;
+    private static int _nextPass;
 
     // Results.
     private Rect _localRect;
@@ -238,8 +238,8 @@ public sealed class UiRect : Component
     /// <summary>A number for one layout pass, in which each rectangle is checked once (no game code runs during it).</summary>
     internal static int NewPass()
     {
-        var pass = Interlocked.Increment(ref s_nextPass);
-        return pass == 0 ? Interlocked.Increment(ref s_nextPass) : pass;
+        var pass = Interlocked.Increment(ref _nextPass);
+        return pass == 0 ? Interlocked.Increment(ref _nextPass) : pass;
     }
 
     /// <summary>Recomputes the result when any input changed since the last time.</summary>
@@ -281,7 +281,7 @@ public sealed class UiRect : Component
         _computedScreenW = screen.Width;
         _computedScreenH = screen.Height;
         _computedCanvasScale = canvasScale;
-        _stamp = Interlocked.Increment(ref s_nextStamp);
+        _stamp = Interlocked.Increment(ref _nextStamp);
     }
 
     private void ComputeAsCanvas(ScreenInfo screen, float factor)

@@ -1,6 +1,7 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.Logging;
 using Ascent.Game.AdFrame;
+using Ascent.Game.Channel;
 
 namespace NVR.AdFrame;
 
@@ -186,6 +187,8 @@ public partial class AdMgr : Component
     /// <summary>The adapter of the platform, on this object; none for a value outside the twelve platforms.</summary>
     private AdSdk? CreateAdapter(Platform platform)
     {
+        // An app build of a channel runs on the channel's native side.
+        if (ChannelTable.OfAppPlatform(platform) != null) return AddComponent<AndroidApkSdk>();
         switch (platform)
         {
             case Platform.VivoRpk:
@@ -193,11 +196,6 @@ public partial class AdMgr : Component
                 // A VIVO quick game skips the privacy screen: the platform has shown its own.
                 World.Settings.SetInt(PrivacyKey, 2);
                 return adapter;
-            case Platform.VivoApk:
-            case Platform.OppoApk:
-            case Platform.HuaweiApk:
-            case Platform.XiaomiApk:
-                return AddComponent<AndroidApkSdk>();
             case Platform.OppoRpk: return AddComponent<OppoRpkSDK>();
             case Platform.HuaweiRpk:
             case Platform.HuaweiRpkTest:

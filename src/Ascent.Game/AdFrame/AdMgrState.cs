@@ -9,9 +9,6 @@ namespace Ascent.Game.AdFrame;
 /// </summary>
 internal sealed class AdMgrState
 {
-    private static readonly AdMgrState Fallback = new();
-    private static readonly object CreateLock = new();
-
     internal readonly object LockObj = new();
     internal AdMgr? Instance;
     internal bool HasLoopBanner;
@@ -45,27 +42,11 @@ internal sealed class AdMgrState
     internal Action? OnRewardClick;
     internal Action? OnRewardFinish;
 
-    /// <summary>The state of the current world (a process-wide one when no world is current).</summary>
-    internal static AdMgrState Current
-    {
-        get
-        {
-            var world = World.Current;
-            if (world == null) return Fallback;
-            // Subscriptions may come from other threads (on which the world was made current): the world's
-            // service table is not safe for that, so the lookup and the first creation are serialised.
-            lock (CreateLock)
-            {
-                var state = world.GetService<AdMgrState>();
-                if (state == null)
-                {
-                    state = new AdMgrState();
-                    world.SetService(state);
-                }
-                return state;
-            }
-        }
-    }
+    /// <summary>
+    /// The state of the current world. Subscriptions may come from other threads (on which the world was made
+    /// current); the world serialises the first creation.
+    /// </summary>
+    internal static AdMgrState Current => World.CurrentService(static _ => new AdMgrState());
 
     /// <summary>Adds by compare-and-swap: build the combined list, store it only if nobody changed it meanwhile.</summary>
     internal static void Subscribe(ref Action? list, Action? callback)

@@ -10,8 +10,6 @@ namespace Ascent.Game.Channel;
 /// </summary>
 internal sealed class ChannelState
 {
-    private static readonly ChannelState Fallback = new();
-
     internal string? Servertype;
     internal int Channel;
     internal string? Company;
@@ -32,15 +30,10 @@ internal sealed class ChannelState
 
     internal T? ComponentOf<T>(int channel) where T : ChannelSDKComponent => Channels[channel] as T;
 
-    /// <summary>The state of the current world (a process-wide one when no world is current).</summary>
-    internal static ChannelState Current => World.Current is { } w ? Of(w) : Fallback;
+    /// <summary>The state of the current world.</summary>
+    internal static ChannelState Current => World.CurrentService(Create);
 
-    internal static ChannelState Of(World world)
-    {
-        var state = world.GetService<ChannelState>();
-        if (state != null) return state;
-        state = new ChannelState();
-        world.SetService(state);
-        return state;
-    }
+    internal static ChannelState Of(World world) => world.GetOrAddService(Create);
+
+    private static ChannelState Create(World world) => new();
 }

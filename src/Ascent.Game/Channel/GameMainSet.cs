@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
+using Ascent.Game.Channel;
 using Ascent.Game.Ui;
 
 namespace NVR;
@@ -59,19 +60,10 @@ public sealed class GameMainSet : UIBase
 
     protected override void OnStart()
     {
-        var ch = PlatformMessage.mChannel;
+        var row = ChannelTable.Of(PlatformMessage.mChannel);
         if (emil != null) emil.Text = emil.Text.Replace("@Pararm1", PlatformMessage.mQQ ?? "", StringComparison.Ordinal);
-        var label = ch switch
-        {
-            PlatformMessage.PLATFORM_OPPO => "OPPO",
-            PlatformMessage.PLATFORM_VIVO => "VIVO",
-            PlatformMessage.PLATFORM_HUAWEI => "华为",
-            PlatformMessage.PLATFORM_Ohayoo => "Ohayoo",
-            PlatformMessage.PLATFORM_XiaoMi => "XiaoMi",
-            _ => null,
-        };
-        if (label != null && channel != null) channel.Text = label;
-        if (ch == PlatformMessage.PLATFORM_HUAWEI) emil?.Transform.Parent?.SceneObject.SetActive(false);
+        if (row?.MenuLabel != null && channel != null) channel.Text = row.MenuLabel;
+        if (row != null && row.Has(ChannelAbilities.NoContactLine)) emil?.Transform.Parent?.SceneObject.SetActive(false);
         btn_start?.OnClick.AddListener(OnClickBtnStart);
 
         if (PlatformMessage.mServertype == PlatformMessage.SERVER_DEV)
@@ -82,7 +74,7 @@ public sealed class GameMainSet : UIBase
         }
         else
         {
-            if (ch == PlatformMessage.PLATFORM_OPPO) btn_more?.OnClick.AddListener(() => GameEntry.OPPOSDK?.OPPOCommon(OPPOSDKComponent.EVENT_MORE, ""));
+            if (row is { MoreEvent: not 0 }) btn_more?.OnClick.AddListener(() => Common(row.MoreEvent));
             else btn_more?.SceneObject.SetActive(false);
             btn_yszc?.OnClick.AddListener(OnClickBtnYSZC);
             for (var i = 0; i < btns.Length; i++)
@@ -92,13 +84,10 @@ public sealed class GameMainSet : UIBase
             }
         }
 
+        // The fifth service does nothing on any channel.
         Disable(4);
-        switch (ch)
-        {
-            case PlatformMessage.PLATFORM_OPPO: Disable(7, 8); break;
-            case PlatformMessage.PLATFORM_VIVO: Disable(9, 10); break;
-            case PlatformMessage.PLATFORM_HUAWEI: Disable(6, 7, 8, 9, 10); break;
-        }
+        if (row != null)
+            foreach (var i in row.DisabledServices) Disable(i);
     }
 
     protected override void Update()
@@ -161,34 +150,24 @@ public sealed class GameMainSet : UIBase
     }
 
     /// <summary>Splash.</summary>
-    public void SDK1() => Common(6);
+    public void SDK1() => Common(ChannelSDKComponent.EVENT_ADKAIPING);
 
     /// <summary>Interstitial (XiaoMi: its native event 8).</summary>
-    public void SDK2() => Common(PlatformMessage.mChannel == PlatformMessage.PLATFORM_XiaoMi ? 8 : 4);
-
-    /// <summary>Rewarded video, counted.</summary>
-    public void SDK3()
+    public void SDK2()
     {
-        switch (PlatformMessage.mChannel)
-        {
-            case PlatformMessage.PLATFORM_OPPO: GameEntry.OPPOSDK?.OPPOADVideoPlay(null, CountReward); break;
-            case PlatformMessage.PLATFORM_VIVO: GameEntry.VIVOSDK?.VIVOADVideoPlay(null, CountReward); break;
-            case PlatformMessage.PLATFORM_HUAWEI: GameEntry.HUAWEISDK?.HUAWEIADVideoPlay(null, CountReward); break;
-            case PlatformMessage.PLATFORM_Ohayoo: GameEntry.OhayooSDK?.OhayooADVideoPlay(null, CountReward); break;
-            case PlatformMessage.PLATFORM_XiaoMi: GameEntry.XiaoMiSDK?.XiaoMiADVideoPlay(null, CountReward); break;
-        }
+        if (Row() is { } row) Common(row.InterstitialEvent);
     }
 
-    /// <summary>Interstitial video (OPPO counts it; XiaoMi sends its event 4 instead).</summary>
+    /// <summary>Rewarded video, counted.</summary>
+    public void SDK3() => Component()?.PlayVideo(null, CountReward);
+
+    /// <summary>Interstitial video (OPPO counts it; XiaoMi, which has none, sends its interstitial instead).</summary>
     public void SDK4()
     {
-        switch (PlatformMessage.mChannel)
-        {
-            case PlatformMessage.PLATFORM_OPPO: GameEntry.OPPOSDK?.OPPOADInsterVideoPlay(null, CountReward); break;
-            case PlatformMessage.PLATFORM_VIVO: GameEntry.VIVOSDK?.VIVOADInsterVideoPlay(null, null); break;
-            case PlatformMessage.PLATFORM_HUAWEI: GameEntry.HUAWEISDK?.HUAWEIADInsterVideoPlay(null, null); break;
-            case PlatformMessage.PLATFORM_XiaoMi: GameEntry.XiaoMiSDK?.XiaoMiCommon(4, ""); break;
-        }
+        if (Row() is not { } row) return;
+        if (row.InterstitialVideoEvent != 0)
+            Component()?.PlayInterstitialVideo(null, row.Has(ChannelAbilities.CountsInterstitialVideo) ? CountReward : null);
+        else if (row.Has(ChannelAbilities.InterstitialForVideo)) Common(ChannelSDKComponent.EVENT_ADINSERT);
     }
 
     /// <summary>Nothing, on every channel.</summary>
@@ -197,28 +176,28 @@ public sealed class GameMainSet : UIBase
     }
 
     /// <summary>Banner.</summary>
-    public void SDK6() => Common(3);
+    public void SDK6() => Common(ChannelSDKComponent.EVENT_ADBANNER);
 
-    /// <summary>Icon (OPPO and VIVO).</summary>
+    /// <summary>Icon, on the channels that have one.</summary>
     public void SDK7()
     {
-        if (PlatformMessage.mChannel is PlatformMessage.PLATFORM_OPPO or PlatformMessage.PLATFORM_VIVO) Common(11);
+        if (Row() is { IconEvent: not 0 } row) Common(row.IconEvent);
     }
 
-    /// <summary>OPPO's native event 9, whatever the channel.</summary>
-    public void SDK8() => GameEntry.OPPOSDK?.OPPOCommon(9, "");
+    /// <summary>OPPO's native advert event, whatever the channel.</summary>
+    public void SDK8() => GameEntry.OPPOSDK?.OPPOCommon(OPPOSDKComponent.EVENT_ADNATIVEADVERSE, "");
 
-    /// <summary>OPPO's native banner event 10, whatever the channel.</summary>
-    public void SDK9() => GameEntry.OPPOSDK?.OPPOCommon(10, "");
+    /// <summary>OPPO's native banner event, whatever the channel.</summary>
+    public void SDK9() => GameEntry.OPPOSDK?.OPPOCommon(OPPOSDKComponent.EVENT_ADNATIVEBANNER, "");
 
-    /// <summary>Event 9 on OPPO and XiaoMi.</summary>
+    /// <summary>The native advert event, on the channels that have one.</summary>
     public void SDK10()
     {
-        if (PlatformMessage.mChannel is PlatformMessage.PLATFORM_OPPO or PlatformMessage.PLATFORM_XiaoMi) Common(9);
+        if (Row() is { NativeAdverseEvent: not 0 } row) Common(row.NativeAdverseEvent);
     }
 
-    /// <summary>OPPO's native banner event 10, whatever the channel.</summary>
-    public void SDK11() => GameEntry.OPPOSDK?.OPPOCommon(10, "");
+    /// <summary>OPPO's native banner event, whatever the channel.</summary>
+    public void SDK11() => GameEntry.OPPOSDK?.OPPOCommon(OPPOSDKComponent.EVENT_ADNATIVEBANNER, "");
 
     private void CountReward(int code)
     {
@@ -227,22 +206,15 @@ public sealed class GameMainSet : UIBase
         if (video != null) video.Text = "视频奖励数:" + videoNum;
     }
 
-    /// <summary>The channel's Common operation with the empty text (Ohayoo's carries none).</summary>
-    private static void Common(int eventId)
-    {
-        switch (PlatformMessage.mChannel)
-        {
-            case PlatformMessage.PLATFORM_OPPO: GameEntry.OPPOSDK?.OPPOCommon(eventId, ""); break;
-            case PlatformMessage.PLATFORM_VIVO: GameEntry.VIVOSDK?.VIVOCommon(eventId, ""); break;
-            case PlatformMessage.PLATFORM_HUAWEI: GameEntry.HUAWEISDK?.HUAWEICommon(eventId, ""); break;
-            case PlatformMessage.PLATFORM_Ohayoo: GameEntry.OhayooSDK?.OhayooCommon(eventId); break;
-            case PlatformMessage.PLATFORM_XiaoMi: GameEntry.XiaoMiSDK?.XiaoMiCommon(eventId, ""); break;
-        }
-    }
+    private static ChannelTraits? Row() => ChannelTable.Of(PlatformMessage.mChannel);
 
-    private void Disable(params int[] indices)
+    private static ChannelSDKComponent? Component() => GameEntry.ChannelComponent(PlatformMessage.mChannel);
+
+    /// <summary>The channel's one-way request with the empty text (Ohayoo's carries none).</summary>
+    private static void Common(int eventId) => Component()?.Common(eventId, "");
+
+    private void Disable(int index)
     {
-        foreach (var i in indices)
-            if (i < btns.Length) btns[i].Interactable = false;
+        if (index < btns.Length) btns[index].Interactable = false;
     }
 }

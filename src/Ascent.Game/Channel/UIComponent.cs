@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
+using Ascent.Game.Channel;
 using NVR.AdFrame;
 
 namespace NVR;
@@ -71,16 +72,6 @@ public sealed class UIComponent : Component
     /// <summary>A line on the advice page saying what the start screen is doing.</summary>
     public Label? text_status;
 
-    /// <summary>Channel logos of the advice page and agreement blocks of the content, for channels 1 to 5.</summary>
-    private static readonly (string Logo, string Block)[] Official =
-    [
-        ("oppoImage", "oppopro"),
-        ("vivoImage", "vivopro"),
-        ("hwImage", "huaweipro"),
-        ("ohayooImage", "ohayoopro"),
-        ("xiaomiImage", "xiaomipro"),
-    ];
-
     private const string WaitName = "ReplyTimeout";
 
     protected override void OnCreate()
@@ -129,13 +120,13 @@ public sealed class UIComponent : Component
             return;
         }
 
-        var channel = PlatformMessage.mChannel;
-        if (pag_Advise != null && (channel == PlatformMessage.PLATFORM_VIVO || channel == PlatformMessage.PLATFORM_HUAWEI))
+        var row = Row();
+        if (pag_Advise != null && row is { AdvicePage: > 0 })
         {
             ChildAt(pag_Advise, 0)?.SetActive(false);
-            ChildAt(pag_Advise, channel == PlatformMessage.PLATFORM_VIVO ? 1 : 2)?.SetActive(true);
+            ChildAt(pag_Advise, row.AdvicePage)?.SetActive(true);
         }
-        if (channel == PlatformMessage.PLATFORM_HUAWEI && pag_hwlogin != null)
+        if (row != null && row.Has(ChannelAbilities.LoginBeforeGame) && pag_hwlogin != null)
         {
             Bind(pag_hwlogin, "BtnExit", OnClickBtnNO);
             Bind(pag_hwlogin, "BtnEnter", RetryLogin);
@@ -170,10 +161,8 @@ public sealed class UIComponent : Component
     /// <summary>Shows the channel's logo and agreement block in place of the generic text (channels 1 to 5).</summary>
     public void initoffcial()
     {
-        var channel = PlatformMessage.mChannel;
-        if (channel < PlatformMessage.PLATFORM_OPPO || channel > PlatformMessage.PLATFORM_XiaoMi) return;
+        if (Row() is not { Logo: { } logo, AgreementBlock: { } block }) return;
         text_protocol?.SceneObject.SetActive(false);
-        var (logo, block) = Official[channel - 1];
         pag_Advise?.FindChild(logo)?.SetActive(true);
         rt_content?.SceneObject.FindChild(block)?.SetActive(true);
     }
@@ -214,15 +203,7 @@ public sealed class UIComponent : Component
             return;
         }
         HideNotice();
-        switch (PlatformMessage.mChannel)
-        {
-            case PlatformMessage.PLATFORM_OPPO:
-                GameEntry.OPPOSDK?.OPPOCommon(OPPOSDKComponent.EVENT_ADKAIPING, "");
-                break;
-            case PlatformMessage.PLATFORM_VIVO:
-                GameEntry.VIVOSDK?.VIVOCommon(VIVOSDKComponent.EVENT_ADKAIPING, "");
-                break;
-        }
+        if (Row() is { } row && row.Has(ChannelAbilities.SplashAfterAdInit)) Component()?.Common(ChannelSDKComponent.EVENT_ADKAIPING, "");
         RequestGameCenterInit();
     }
 
@@ -236,7 +217,7 @@ public sealed class UIComponent : Component
             return;
         }
         HideNotice();
-        if (PlatformMessage.mChannel == PlatformMessage.PLATFORM_HUAWEI) RequestLogin();
+        if (Row() is { } row && row.Has(ChannelAbilities.LoginBeforeGame)) RequestLogin();
         else ScheduleGameIn();
     }
 
@@ -246,7 +227,7 @@ public sealed class UIComponent : Component
         if (code == 1)
         {
             pag_hwlogin?.SetActive(false);
-            GameEntry.HUAWEISDK?.HUAWEICommon(HUAWEISDKComponent.EVENT_ADKAIPING, "");
+            Component()?.Common(ChannelSDKComponent.EVENT_ADKAIPING, "");
             ScheduleGameIn();
         }
         else
@@ -268,33 +249,21 @@ public sealed class UIComponent : Component
             ScheduleGameIn();
             return;
         }
-        switch (PlatformMessage.mChannel)
+        if (!HasStartChain())
         {
-            case PlatformMessage.PLATFORM_OPPO: GameEntry.OPPOSDK?.OPPOADInit(null, PlatformADinitCallBack); break;
-            case PlatformMessage.PLATFORM_VIVO: GameEntry.VIVOSDK?.VIVOADInit(null, PlatformADinitCallBack); break;
-            case PlatformMessage.PLATFORM_HUAWEI: GameEntry.HUAWEISDK?.HUAWEIADInit(null, PlatformADinitCallBack); break;
-            case PlatformMessage.PLATFORM_Ohayoo: GameEntry.OhayooSDK?.OhayooADInit(null, PlatformADinitCallBack); break;
-            case PlatformMessage.PLATFORM_XiaoMi: GameEntry.XiaoMiSDK?.XiaoMiADInit(null, PlatformADinitCallBack); break;
-            default:
-                LogDebug($"channel {PlatformMessage.mChannel} has no start chain; the start screen stays");
-                Status("");
-                return;
+            LogDebug($"channel {PlatformMessage.mChannel} has no start chain; the start screen stays");
+            Status("");
+            return;
         }
+        Component()?.RequestADInit(null, PlatformADinitCallBack);
         Status("正在初始化广告服务…");
         AwaitReply("渠道广告服务没有响应，请稍后重试。", RequestADInit);
     }
 
     private void RequestGameCenterInit()
     {
-        switch (PlatformMessage.mChannel)
-        {
-            case PlatformMessage.PLATFORM_OPPO: GameEntry.OPPOSDK?.OPPOGameCenterInit(null, PlatformGameCenterinitCallBack); break;
-            case PlatformMessage.PLATFORM_VIVO: GameEntry.VIVOSDK?.VIVOGameCenterInit(null, PlatformGameCenterinitCallBack); break;
-            case PlatformMessage.PLATFORM_HUAWEI: GameEntry.HUAWEISDK?.HUAWEIGameCenterInit(null, PlatformGameCenterinitCallBack); break;
-            case PlatformMessage.PLATFORM_Ohayoo: GameEntry.OhayooSDK?.OhayooGameCenterInit(null, PlatformGameCenterinitCallBack); break;
-            case PlatformMessage.PLATFORM_XiaoMi: GameEntry.XiaoMiSDK?.XiaoMiGameCenterInit(null, PlatformGameCenterinitCallBack); break;
-            default: return;
-        }
+        if (!HasStartChain()) return;
+        Component()?.RequestGameCenterInit(null, PlatformGameCenterinitCallBack);
         Status("正在连接游戏中心…");
         AwaitReply("渠道游戏中心没有响应，请稍后重试。", RequestGameCenterInit);
     }
@@ -302,7 +271,7 @@ public sealed class UIComponent : Component
     private void RequestLogin()
     {
         Status("正在登录华为帐号…");
-        GameEntry.HUAWEISDK?.HUAWEILogin(null, PlatformHWloginCallBack);
+        Component()?.Login(null, PlatformHWloginCallBack);
         // An unanswered login offers the same retry page as a failed one.
         Schedule(WaitName, replyTimeout, () => PlatformHWloginCallBack(0));
     }
@@ -399,6 +368,12 @@ public sealed class UIComponent : Component
 
     /// <summary>The text of message -2 that asks for the user agreement.</summary>
     public const string UserAgreementPage = "{\"page\":\"agreement\"}";
+
+    private static ChannelTraits? Row() => ChannelTable.Of(PlatformMessage.mChannel);
+
+    private static ChannelSDKComponent? Component() => GameEntry.ChannelComponent(PlatformMessage.mChannel);
+
+    private static bool HasStartChain() => Row() is { } row && row.Has(ChannelAbilities.StartChain);
 
     private static SceneObject? ChildAt(SceneObject parent, int index)
     {

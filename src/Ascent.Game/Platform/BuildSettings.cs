@@ -65,15 +65,8 @@ public sealed class BuildSettings
     /// </summary>
     public NVR.AdFrame.Platform? PreferredPlatform { get; set; }
 
-    public static BuildSettings Of(World world)
-    {
-        var found = world.GetService<BuildSettings>();
-        if (found != null) return found;
-        found = new BuildSettings();
-        world.SetService(found);
-        return found;
-    }
+    public static BuildSettings Of(World world) => world.GetOrAddService(static _ => new BuildSettings());
 
-    /// <summary>The settings of the current world; defaults when no world is current.</summary>
-    public static BuildSettings Current => World.Current is { } w ? Of(w) : new BuildSettings();
+    /// <summary>The settings of the current world.</summary>
+    public static BuildSettings Current => World.CurrentService(static _ => new BuildSettings());
 }

@@ -19,14 +19,7 @@ public sealed class GameSound
     private GameSound(World world) => world.Ui.ButtonClicked += OnButtonClicked;
 
     /// <summary>The world's sound, created on first use.</summary>
-    public static GameSound Of(World world)
-    {
-        var found = world.GetService<GameSound>();
-        if (found != null) return found;
-        var created = new GameSound(world);
-        world.SetService(created);
-        return created;
-    }
+    public static GameSound Of(World world) => world.GetOrAddService(static w => new GameSound(w));
 
     /// <summary>Where the sound goes; set by the host. The loops and volumes asked for so far are handed over.</summary>
     public ISoundOutput? Output

@@ -34,15 +34,8 @@ public sealed class ServiceAddresses
     public string ReportActionUrl { get; set; } = "";
 
     /// <summary>The addresses of the world, created empty on first use.</summary>
-    public static ServiceAddresses Of(World world)
-    {
-        var found = world.GetService<ServiceAddresses>();
-        if (found != null) return found;
-        found = new ServiceAddresses();
-        world.SetService(found);
-        return found;
-    }
+    public static ServiceAddresses Of(World world) => world.GetOrAddService(static _ => new ServiceAddresses());
 
-    /// <summary>The addresses of the current world; empty when no world is current.</summary>
-    public static ServiceAddresses Current => World.Current is { } w ? Of(w) : new ServiceAddresses();
+    /// <summary>The addresses of the current world.</summary>
+    public static ServiceAddresses Current => World.CurrentService(static _ => new ServiceAddresses());
 }

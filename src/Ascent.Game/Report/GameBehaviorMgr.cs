@@ -61,6 +61,7 @@ public partial class GameBehaviorMgr : Component
     private readonly Action _adClick;
     private readonly Action _levelCompleted;
     private bool _subscribed;
+    private ReportOutbox? _outbox;
 
     public GameBehaviorMgr()
     {
@@ -74,6 +75,9 @@ public partial class GameBehaviorMgr : Component
     public static GameBehaviorMgr? Instance => World.Current?.GetService<GameBehaviorMgr>() is { IsDestroyed: false } live ? live : null;
 
     private SettingsStore Settings => World.Settings;
+
+    /// <summary>The reports not acknowledged yet, sent again until they are (made by <see cref="Init"/>).</summary>
+    public ReportOutbox Outbox => _outbox ??= AddComponent<ReportOutbox>();
 
     protected override void OnCreate()
     {
@@ -106,6 +110,8 @@ public partial class GameBehaviorMgr : Component
         OnInit();
         InitUUID();
         LoadBehaviorData();
+        _ = Outbox;
+        AddComponent<MakerEvents>();
         CheckIsBuyUser();
         AdMgr.OnRewardFinish += _videoComplete;
         AdMgr.OnNativeShow += _adShow;
@@ -254,8 +260,8 @@ public partial class GameBehaviorMgr : Component
     {
         if (behaviorData.video_num > 4) return;
         behaviorData.video_num++;
-        SaveBehaviorData();
         Report("show", behaviorData.video_num);
+        SaveBehaviorData();
     }
 
     /// <summary>A native ad shown: counted up to 22, reported at 4, 6, 8, 10, 14, 18 and 22.</summary>
@@ -263,8 +269,8 @@ public partial class GameBehaviorMgr : Component
     {
         if (behaviorData.screen_num > 21) return;
         behaviorData.screen_num++;
-        SaveBehaviorData();
         if (Array.IndexOf(ScreenMarks, behaviorData.screen_num) >= 0) Report("screen", behaviorData.screen_num);
+        SaveBehaviorData();
     }
 
     /// <summary>A native ad clicked: the first five are reported (click1 to click5).</summary>
@@ -272,8 +278,8 @@ public partial class GameBehaviorMgr : Component
     {
         if (behaviorData.click_num > 4) return;
         behaviorData.click_num++;
-        SaveBehaviorData();
         Report("click", behaviorData.click_num);
+        SaveBehaviorData();
     }
 
     /// <summary>A level completed: ten completions are counted; levels 1, 2, 4, 6, 8 and 10 are reported by their number.</summary>
@@ -281,8 +287,8 @@ public partial class GameBehaviorMgr : Component
     {
         if (behaviorData.level_num > 9) return;
         behaviorData.level_num++;
-        SaveBehaviorData();
         if (Array.IndexOf(LevelMarks, levelNumber) >= 0) Report("L", levelNumber);
+        SaveBehaviorData();
     }
 
     // The level just completed is the one chosen last; players count levels from 1.
@@ -304,11 +310,12 @@ public partial class GameBehaviorMgr : Component
             var old = Settings.GetInt(GAME_TIME_KEY, 0);
             var value = old == int.MaxValue ? old : old + 1;
             Settings.SetInt(GAME_TIME_KEY, value);
-            // Every second of play: the store is handed to its writer now, but written off the frame.
+            var mark = Array.IndexOf(TimeMarks, value) >= 0;
+            if (mark) Report("time", value / 60);
+            // Every second of play (with a mark's report): the store is handed to its writer now, but written off the frame.
             Settings.SaveSoon();
-            if (Array.IndexOf(TimeMarks, value) >= 0)
+            if (mark)
             {
-                Report("time", value / 60);
                 yield return OneSecond;
                 continue;
             }
@@ -317,7 +324,11 @@ public partial class GameBehaviorMgr : Component
         }
     }
 
-    /// <summary>Sends one report; a failure is an error line and is not sent again.</summary>
+    /// <summary>
+    /// Sends one report. It waits in the <see cref="Outbox"/> from before it is sent until the service acknowledges
+    /// it: a failure is an error line, and the outbox sends it again. The caller saves the store (with the counter
+    /// the report is for), so the two reach the disk together.
+    /// </summary>
     public IEnumerator ReportAction(string action)
     {
         if (!isBuyUser)
@@ -325,6 +336,7 @@ public partial class GameBehaviorMgr : Component
             Log.Debug(LogPrefix + "Not a buy user, skip reporting");
             yield break;
         }
+        var entry = Outbox.Add(OutboxKind.Action, ReportQuery.ActionQuery(packageName, userUUID, action, appId), action);
         var url = ReportQuery.Action(actionUrl, packageName, userUUID, action, appId);
         Log.Debug(LogPrefix + "Request URL: " + url);
         using var request = World.Http.Get(url);
@@ -333,6 +345,7 @@ public partial class GameBehaviorMgr : Component
             Log.Error(LogPrefix + "Request Failed:\nURL: " + url + "\nAction: " + action + "\nError: " + request.Error);
         else
             Log.Debug(LogPrefix + "Request Success:\nURL: " + url + "\nAction: " + action + "\nResponse: " + request.Text);
+        Outbox.Settle(entry, request);
     }
 
     private void Report(string pattern, int number) => StartRoutine(ReportAction(pattern + number.ToString(CultureInfo.InvariantCulture)));

@@ -12,8 +12,22 @@ internal static class ReportQuery
 
     /// <summary>An action report: "pkg", "imei", "oaid", "action", "APPID", in this order; the user id goes in both "imei" and "oaid".</summary>
     public static string Action(string actionUrl, string packageName, string userId, string action, string appId) =>
-        actionUrl + "?" + "pkg=" + Escape(packageName) + "&imei=" + Escape(userId) + "&oaid=" + Escape(userId) + "&action=" + Escape(action) +
-        "&APPID=" + Escape(appId);
+        actionUrl + "?" + ActionQuery(packageName, userId, action, appId);
+
+    /// <summary>The query of an action report, without its address (the outbox keeps it so, and sends it to the address of the day).</summary>
+    public static string ActionQuery(string packageName, string userId, string action, string appId) =>
+        "pkg=" + Escape(packageName) + "&imei=" + Escape(userId) + "&oaid=" + Escape(userId) + "&action=" + Escape(action) + "&APPID=" + Escape(appId);
+
+    /// <summary>The maker's event address: "event" beside the package check, under the service's "api/".</summary>
+    public static string EventUrl(string baseUrl) => baseUrl.Length == 0 ? "" : baseUrl + (baseUrl.EndsWith('/') ? "" : "/") + "event";
+
+    /// <summary>
+    /// The query of one of the maker's events: "pkg", "channel", "user", "name", "value", "placement", "id", in this order.
+    /// Only level events have a value (the level); only ad events a placement: the others leave them empty.
+    /// </summary>
+    public static string EventQuery(string packageName, string channel, string userId, string name, int? value, string placement, string id) =>
+        "pkg=" + Escape(packageName) + "&channel=" + Escape(channel) + "&user=" + Escape(userId) + "&name=" + Escape(name) +
+        "&value=" + (value?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "") + "&placement=" + Escape(placement) + "&id=" + Escape(id);
 
     private static string Escape(string? value) => string.IsNullOrEmpty(value) ? "" : Uri.EscapeDataString(WithoutLoneSurrogates(value));
 

@@ -173,13 +173,6 @@ public sealed class PrivacyWnd : Component
         public PrivacyWnd? instance;
         public readonly object instanceLock = new();
 
-        public static Slot Of(World world)
-        {
-            var slot = world.GetService<Slot>();
-            if (slot != null) return slot;
-            slot = new Slot();
-            world.SetService(slot);
-            return slot;
-        }
+        public static Slot Of(World world) => world.GetOrAddService(static _ => new Slot());
     }
 }

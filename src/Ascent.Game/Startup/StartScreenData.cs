@@ -24,14 +24,7 @@ public sealed class StartScreenData
     public string HealthAdvice { get; init; } = "";
 
     /// <summary>The data of the world's build, read on first use.</summary>
-    public static StartScreenData Of(World world)
-    {
-        var found = world.GetService<StartScreenData>();
-        if (found != null) return found;
-        found = Load(world, BuildSettings.Of(world));
-        world.SetService(found);
-        return found;
-    }
+    public static StartScreenData Of(World world) => world.GetOrAddService(static w => Load(w, BuildSettings.Of(w)));
 
     public static StartScreenData Load(World world, BuildSettings build)
     {

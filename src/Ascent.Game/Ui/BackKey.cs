@@ -1,6 +1,5 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.Input;
-using Ascent.Engine.UI;
 
 namespace Ascent.Game.Ui;
 

@@ -1,4 +1,4 @@
-using Ascent.Services.Hosting;
+using Ascent.Services.Options;
 using Microsoft.AspNetCore.Routing;
 
 namespace Ascent.Services.Endpoints;
@@ -6,9 +6,9 @@ namespace Ascent.Services.Endpoints;
 /// <summary>"GET /getIp": the configured region text, which the game searches for the names of limited regions.</summary>
 internal static class IpLocationEndpoint
 {
-    public static void Map(IEndpointRouteBuilder routes, ServicesRuntime runtime)
+    public static void Map(IEndpointRouteBuilder routes, ServicesOptions options)
     {
-        var o = runtime.Options.IpLocation;
-        TextEndpoint.Map(routes, "/getIp", o.Failure, runtime, _ => o.Region);
+        var o = options.IpLocation;
+        TextEndpoint.Map(routes, "/getIp", o.Failure, _ => o.Region);
     }
 }

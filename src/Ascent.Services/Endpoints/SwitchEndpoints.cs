@@ -1,4 +1,3 @@
-using Ascent.Services.Hosting;
 using Ascent.Services.Options;
 using Microsoft.AspNetCore.Routing;
 
@@ -10,13 +9,13 @@ namespace Ascent.Services.Endpoints;
 /// </summary>
 internal static class SwitchEndpoints
 {
-    public static void MapA(IEndpointRouteBuilder routes, ServicesRuntime runtime) =>
-        Map(routes, "/tools/HxSwitch", "PNX_PKG", "Changle", runtime.Options.SwitchA, runtime);
+    public static void MapA(IEndpointRouteBuilder routes, ServicesOptions options) =>
+        Map(routes, "/tools/HxSwitch", "PNX_PKG", "Changle", options.SwitchA);
 
-    public static void MapB(IEndpointRouteBuilder routes, ServicesRuntime runtime) =>
-        Map(routes, "/api/index/params", "pkm", "canshu", runtime.Options.SwitchB, runtime);
+    public static void MapB(IEndpointRouteBuilder routes, ServicesOptions options) =>
+        Map(routes, "/api/index/params", "pkm", "canshu", options.SwitchB);
 
-    private static void Map(IEndpointRouteBuilder routes, string path, string packageKey, string channelKey, SwitchOptions o, ServicesRuntime runtime) =>
-        TextEndpoint.Map(routes, path, o.Failure, runtime,
+    private static void Map(IEndpointRouteBuilder routes, string path, string packageKey, string channelKey, SwitchOptions o) =>
+        TextEndpoint.Map(routes, path, o.Failure,
             context => o.AnswerFor(Query.Value(context, packageKey), Query.Value(context, channelKey)));
 }

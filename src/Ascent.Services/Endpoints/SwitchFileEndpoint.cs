@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Ascent.Services.Hosting;
+using Ascent.Services.Options;
 using Microsoft.AspNetCore.Routing;
 
 namespace Ascent.Services.Endpoints;
@@ -8,12 +8,12 @@ namespace Ascent.Services.Endpoints;
 /// <summary>"GET /EngineAD/rbqwezpa.txt": the remote switch file, served as a file host serves a text file.</summary>
 internal static class SwitchFileEndpoint
 {
-    public static void Map(IEndpointRouteBuilder routes, ServicesRuntime runtime)
+    public static void Map(IEndpointRouteBuilder routes, ServicesOptions options)
     {
-        var o = runtime.Options.SwitchFile;
+        var o = options.SwitchFile;
         // The options do not change while the services run: the file is written once.
         var body = Body(o.Oppo, o.Vivo, o.Hw);
-        TextEndpoint.Map(routes, "/EngineAD/rbqwezpa.txt", o.Failure, runtime, _ => body);
+        TextEndpoint.Map(routes, "/EngineAD/rbqwezpa.txt", o.Failure, _ => body);
     }
 
     /// <summary>{"oppo":…,"vivo":…,"hw":…} in that order, leaving out the members that are null.</summary>

@@ -1,5 +1,5 @@
 using Ascent.Services.Options;
-using Ascent.Services.Reports;
+using Ascent.Services.Reports.Storage;
 using Microsoft.AspNetCore.Builder;
 
 namespace Ascent.Services.Hosting;
@@ -8,7 +8,7 @@ namespace Ascent.Services.Hosting;
 /// The remote services of the game, run on 127.0.0.1: the IP-location service, switch services A and B, the remote
 /// switch file and the behaviour-report service with its maker's page.
 /// <para>
-/// <see cref="Start"/> is cheap and returns at once with every address: it only binds each service's socket (and
+/// <see cref="Start(ServicesOptions, IServiceLog?, TimeProvider?)"/> is cheap and returns at once with every address: it only binds each service's socket (and
 /// puts it in listening state) and leaves the web server to start on a worker. A request sent before the server is
 /// up is not refused: its connection waits in the socket's backlog and is answered as soon as the server takes over.
 /// <see cref="Ready"/> completes then.
@@ -25,7 +25,7 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
     private readonly TimeProvider _clock;
     private readonly object _gate = new();
     private WebApplication? _app;
-    private ReportStore? _store;
+    private ReportQueue? _queue;
     private Task? _stopped;
 
     private LocalServices(ServicesOptions options, ServiceListener[] listeners, IServiceLog log, TimeProvider clock)
@@ -49,7 +49,7 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
     public Task Ready { get; private set; }
 
     /// <summary>The reports received; available once <see cref="Ready"/> has completed.</summary>
-    public ReportStore Reports => _store ?? throw new InvalidOperationException("the services are still starting: await Ready first");
+    public IReportStore Reports => _queue?.Store ?? throw new InvalidOperationException("the services are still starting: await Ready first");
 
     /// <summary>The latest requests received (up to 1,024), oldest first.</summary>
     public IReadOnlyList<ReceivedRequest> Requests => _journal.Snapshot();
@@ -105,10 +105,10 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
         {
             if (beforeServer != null) await beforeServer().ConfigureAwait(false);
             _stopping.Token.ThrowIfCancellationRequested();
-            var store = ReportStore.Open(Options.Report.DatabasePath, _clock, _log);
-            lock (_gate) _store = store;
-            var runtime = new ServicesRuntime(Options, store, _log, _clock, _stopping.Token);
-            var app = ServicesWebApp.Build(_listeners, runtime, _journal);
+            var (store, fault) = ReportStores.Open(Options.Report, _clock, _log);
+            var queue = new ReportQueue(store, _log, _clock, fault);
+            lock (_gate) _queue = queue;
+            var app = ServicesWebApp.Build(_listeners, new ServicesParts(Options, _log, _clock, _journal, new StopSignal(_stopping.Token), queue));
             lock (_gate)
             {
                 _stopping.Token.ThrowIfCancellationRequested();
@@ -181,7 +181,14 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
             await app.DisposeAsync().ConfigureAwait(false);
         }
         foreach (var l in _listeners) l.Dispose();
-        lock (_gate) _store?.Dispose();
+        ReportQueue? queue;
+        lock (_gate) queue = _queue;
+        if (queue != null)
+        {
+            // What was taken before the stop is written; then the store is closed.
+            await queue.DisposeAsync().ConfigureAwait(false);
+            queue.Store.Dispose();
+        }
     }
 
     public ValueTask DisposeAsync() => new(StopAsync());

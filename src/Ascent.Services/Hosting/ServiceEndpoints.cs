@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Ascent.Services.Hosting;
 
 /// <summary>
@@ -9,7 +11,9 @@ public sealed record ServiceEndpoints
     /// <summary>The host every service binds, written the way the game writes switch service B's host.</summary>
     public const string Host = "127.0.0.1";
 
-    internal ServiceEndpoints(IReadOnlyDictionary<ServiceKind, int> ports) => Ports = ports;
+    /// <summary>The endpoints of services listening on these ports of <see cref="Host"/> (read back from a ready line, too).</summary>
+    [JsonConstructor]
+    public ServiceEndpoints(IReadOnlyDictionary<ServiceKind, int> ports) => Ports = ports;
 
     /// <summary>The port of each service (a refused service's port is held, but nothing listens on it).</summary>
     public IReadOnlyDictionary<ServiceKind, int> Ports { get; }
@@ -34,8 +38,14 @@ public sealed record ServiceEndpoints
     /// <summary>The action reports; its path ends in "api/index/huawei".</summary>
     public string ReportActionUrl => Root(ServiceKind.Report) + "api/index/huawei";
 
+    /// <summary>The maker's own events ("api/event?pkg=…&amp;channel=…&amp;user=…&amp;name=…&amp;value=…&amp;placement=…&amp;id=…").</summary>
+    public string EventUrl => Root(ServiceKind.Report) + "api/event";
+
     /// <summary>The maker's page of the reports received.</summary>
     public string ReportPageUrl => Root(ServiceKind.Report) + "report/";
+
+    /// <summary>A service's health route: 200 while it can do its work, 503 while it cannot (the report store is down).</summary>
+    public string HealthUrl(ServiceKind kind) => Root(kind) + "health";
 
     /// <summary>"http://127.0.0.1:port/" of a service.</summary>
     public string Root(ServiceKind kind) => $"http://{Host}:{Ports[kind]}/";

@@ -12,8 +12,14 @@ public sealed record ReportOptions
     /// <summary>The port on 127.0.0.1; 0 picks a free one.</summary>
     public int Port { get; init; }
 
-    /// <summary>The SQLite file that keeps the reports; null or empty keeps them in memory for the run only.</summary>
+    /// <summary>The SQLite file that keeps the reports; null or empty keeps them for the run only (unless <see cref="ConnectionString"/> names a store).</summary>
     public string? DatabasePath { get; init; }
+
+    /// <summary>
+    /// The store, as a connection string: "Host=…;Database=…;Username=…;Password=…" is PostgreSQL (several service
+    /// instances may share it), "Data Source=path" an SQLite file; null or empty uses <see cref="DatabasePath"/>.
+    /// </summary>
+    public string? ConnectionString { get; init; }
 
     /// <summary>Packages whose users came through paid acquisition: the package check answers code 1 for them, 0 for others.</summary>
     public IReadOnlyList<string> PaidPackages { get; init; } = [AnyPackage];

@@ -81,6 +81,7 @@ public static class ServicesOptionsReader
         {
             Port = r.Port(c, path, 0),
             DatabasePath = NullIfEmpty(c["Database"]),
+            ConnectionString = NullIfEmpty(c["ConnectionString"]),
             PaidPackages = paid.Count > 0 || explicitlyEmpty ? paid : [ReportOptions.AnyPackage],
             Failure = r.Failure(c, path),
             PackageCheckFailure = r.EndpointMode(c, path, "PackageCheckFailure"),

@@ -1,4 +1,4 @@
 namespace Ascent.Services.Reports;
 
-/// <summary>Reports and users of one package.</summary>
-public sealed record PackageCount(string Package, long Reports, long Users);
+/// <summary>Reports, events and users of one package.</summary>
+public sealed record PackageCount(string Package, long Reports, long Events, long Users);

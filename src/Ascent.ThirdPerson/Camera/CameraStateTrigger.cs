@@ -32,7 +32,7 @@ public sealed class CameraStateTrigger : Component
         if (!resetOnExit) return;
         var input = PlayerInputOf(other);
         // Another volume may have taken over meanwhile; only undo what this one asked for.
-        if (input != null && input.customCameraState == cameraState) input.ResetCameraState();
+        if (input != null && input.CustomCameraState == cameraState) input.ResetCameraState();
     }
 
     private static ThirdPersonInput? PlayerInputOf(Collider other)

@@ -112,14 +112,14 @@ public sealed class FollowCamera : Component
     public CameraState CurrentState => _state;
 
     /// <summary>Turn about the vertical axis, degrees (0 looks along +z).</summary>
-    public float yaw
+    public float Yaw
     {
         get => _yaw;
         set => _yaw = MathUtil.WrapDegrees(value);
     }
 
     /// <summary>Tilt, degrees; positive looks down from above.</summary>
-    public float pitch
+    public float Pitch
     {
         get => _pitch;
         set => _pitch = Math.Clamp(value, _state.MinPitch, _state.MaxPitch);
@@ -158,8 +158,8 @@ public sealed class FollowCamera : Component
     public void RotateCamera(float x, float y)
     {
         if (x == 0f && y == 0f) return;
-        yaw = _yaw + x * sensitivityX * sensitivityScale;
-        pitch = _pitch - y * sensitivityY * sensitivityScale;
+        Yaw = _yaw + x * sensitivityX * sensitivityScale;
+        Pitch = _pitch - y * sensitivityY * sensitivityScale;
         _lastInputTime = Time.Time;
     }
 
@@ -171,7 +171,7 @@ public sealed class FollowCamera : Component
         if (!_states.TryGet(name, out var state)) Log.Error("Camera state not found: " + name);
         _state = state;
         _snapState = !smooth;
-        pitch = _pitch;
+        Pitch = _pitch;
     }
 
     /// <summary>
@@ -187,8 +187,8 @@ public sealed class FollowCamera : Component
         var length = toLook.Length();
         if (length < 1e-3f) return;
         var dir = toLook / length;
-        yaw = ThirdPersonController.YawOf(dir);
-        pitch = MathF.Asin(Math.Clamp(-dir.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+        Yaw = ThirdPersonController.YawOf(dir);
+        Pitch = MathF.Asin(Math.Clamp(-dir.Y, -1f, 1f)) * MathUtil.Rad2Deg;
         _distance = Math.Clamp(length, minDistance, maxDistance);
         _obstructedDistance = float.PositiveInfinity;
         _hasLastTarget = false;
@@ -200,7 +200,7 @@ public sealed class FollowCamera : Component
     public void SnapBehindTarget()
     {
         if (target == null) return;
-        yaw = ThirdPersonController.YawOf(target.Forward);
+        Yaw = ThirdPersonController.YawOf(target.Forward);
         _distance = _state.Distance;
         _obstructedDistance = float.PositiveInfinity;
         Place(0f, snap: true);
@@ -237,8 +237,8 @@ public sealed class FollowCamera : Component
             // On a wall the climber hardly travels, so the rule below would leave the camera where it was: it looks
             // over the climber's shoulders at the wall instead, from above what lies behind the wall's foot.
             var k = 1f - MathF.Exp(-autoReturnSpeed * dt);
-            yaw = _yaw + MathUtil.WrapDegrees(ThirdPersonController.YawOf(target.Forward) - _yaw) * k;
-            pitch = _pitch + (climbPitch - _pitch) * k;
+            Yaw = _yaw + MathUtil.WrapDegrees(ThirdPersonController.YawOf(target.Forward) - _yaw) * k;
+            Pitch = _pitch + (climbPitch - _pitch) * k;
         }
         // Behind the way the target travels, not the way it faces: a climber turning round to walk back faces
         // sideways for a moment, and a camera following that would turn its input with it.
@@ -248,8 +248,8 @@ public sealed class FollowCamera : Component
             && MathF.Abs(offBehind) <= autoReturnMaxAngle)
         {
             var k = 1f - MathF.Exp(-autoReturnSpeed * dt);
-            yaw = _yaw + offBehind * k;
-            pitch = _pitch + (restPitch - _pitch) * k;
+            Yaw = _yaw + offBehind * k;
+            Pitch = _pitch + (restPitch - _pitch) * k;
         }
 
         var rotation = Quaternion.CreateFromYawPitchRoll(_yaw * MathUtil.Deg2Rad, _pitch * MathUtil.Deg2Rad, 0f);

@@ -10,19 +10,19 @@ namespace Ascent.ThirdPerson;
 public struct FigurePose
 {
     /// <summary>Height of the hips above the feet.</summary>
-    public float HipHeight;
+    public float HipHeight { get; set; }
 
     /// <summary>Lean of the whole body: positive forwards, −90 lies on the back.</summary>
-    public float BodyPitch;
+    public float BodyPitch { get; set; }
 
-    public float BodyRoll;
-    public float HeadPitch;
-    public float ArmLeftSwing;
-    public float ArmRightSwing;
-    public float ArmSpread;
-    public float LegLeftSwing;
-    public float LegRightSwing;
-    public float LegSpread;
+    public float BodyRoll { get; set; }
+    public float HeadPitch { get; set; }
+    public float ArmLeftSwing { get; set; }
+    public float ArmRightSwing { get; set; }
+    public float ArmSpread { get; set; }
+    public float LegLeftSwing { get; set; }
+    public float LegRightSwing { get; set; }
+    public float LegSpread { get; set; }
 
     public const float StandingHipHeight = 0.95f;
 

@@ -86,7 +86,7 @@ public sealed class PlayerCharacter
         root.AddComponent<CharacterAnimation>();
         root.AddComponent<CharacterFigure>();
         camera.SetMainTarget(root.Transform);
-        camera.yaw = yawDegrees;
+        camera.Yaw = yawDegrees;
         root.SetActive(true);
         return new PlayerCharacter(root, cameraObject);
     }

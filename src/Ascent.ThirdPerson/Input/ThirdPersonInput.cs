@@ -62,13 +62,13 @@ public sealed class ThirdPersonInput : Component
     private bool _customSmooth = true;
 
     /// <summary>The camera state applied last.</summary>
-    public string currentCameraState { get; private set; } = CameraStateNames.Default;
+    public string CurrentCameraState { get; private set; } = CameraStateNames.Default;
 
     /// <summary>The custom camera state asked for (a camera-state volume, the parachute), or null.</summary>
-    public string? customCameraState => _customCameraState;
+    public string? CustomCameraState => _customCameraState;
 
     /// <summary>The camera input of this frame after inversion.</summary>
-    public Vector2 cameraInput { get; private set; }
+    public Vector2 CameraInput { get; private set; }
 
     protected override void OnStart()
     {
@@ -185,7 +185,7 @@ public sealed class ThirdPersonInput : Component
         }
         if (invertCameraX) x = -x;
         if (invertCameraY) y = -y;
-        cameraInput = new Vector2(x, y);
+        CameraInput = new Vector2(x, y);
         if (cameraMain == null) return;
         cameraMain.RotateCamera(x, y);
         if (!lockCameraInput)
@@ -208,10 +208,10 @@ public sealed class ThirdPersonInput : Component
         else if (cc != null && cc.isStrafing) wanted = CameraStateNames.Strafing;
         else wanted = CameraStateNames.Default;
 
-        if (string.Equals(wanted, currentCameraState, StringComparison.Ordinal)) return;
+        if (string.Equals(wanted, CurrentCameraState, StringComparison.Ordinal)) return;
         if (custom) Log.Debug("改变相机1");
         else if (wanted == CameraStateNames.Crouch) Log.Debug("改变相机2");
-        currentCameraState = wanted;
+        CurrentCameraState = wanted;
         cameraMain?.ChangeState(wanted, custom ? _customSmooth : smoothCameraState);
     }
 }

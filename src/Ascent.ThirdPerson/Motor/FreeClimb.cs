@@ -51,7 +51,7 @@ public sealed class FreeClimb : Component
     public event Action<bool>? ClimbJumpButtonChanged;
 
     /// <summary>Whether the climb-jump button is currently shown.</summary>
-    public bool showClimbJumpButton { get; private set; }
+    public bool ShowClimbJumpButton { get; private set; }
 
     /// <summary>The wall being climbed, or null.</summary>
     public Collider? Wall => _wall;
@@ -60,7 +60,7 @@ public sealed class FreeClimb : Component
     public Vector3 WallNormal => _wallNormal;
 
     /// <summary>The movement on the wall this frame: x along the wall, y up it, each −1..1.</summary>
-    public Vector2 climbInput { get; private set; }
+    public Vector2 ClimbInput { get; private set; }
 
     protected override void OnStart()
     {
@@ -128,9 +128,9 @@ public sealed class FreeClimb : Component
             return;
         }
 
-        climbInput = cc.lockMovement ? Vector2.Zero : ReadClimbInput(cc);
-        var h = climbInput.X;
-        var v = climbInput.Y;
+        ClimbInput = cc.lockMovement ? Vector2.Zero : ReadClimbInput(cc);
+        var h = ClimbInput.X;
+        var v = ClimbInput.Y;
 
         var n = _wallNormal;
         var wallUp = Up - n * Vector3.Dot(Up, n);
@@ -228,7 +228,7 @@ public sealed class FreeClimb : Component
         _lastWall = _wall;
         _regrabAt = Time.Time + regrabDelay;
         _wall = null;
-        climbInput = Vector2.Zero;
+        ClimbInput = Vector2.Zero;
         _cc!.ResumeFromClimb(grounded);
         SetButton(false);
     }
@@ -236,8 +236,8 @@ public sealed class FreeClimb : Component
     private void SetButton(bool shown)
     {
         climbJump_btn?.SetActive(shown);
-        if (showClimbJumpButton == shown) return;
-        showClimbJumpButton = shown;
+        if (ShowClimbJumpButton == shown) return;
+        ShowClimbJumpButton = shown;
         ClimbJumpButtonChanged?.Invoke(shown);
     }
 

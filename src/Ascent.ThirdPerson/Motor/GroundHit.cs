@@ -7,18 +7,18 @@ namespace Ascent.ThirdPerson;
 public struct GroundHit
 {
     /// <summary>Something is under the feet within the probe distance.</summary>
-    public bool Found;
+    public bool Found { get; set; }
 
     /// <summary>It can be stood on: flat enough, or a ledge top the feet are still over.</summary>
-    public bool Walkable;
+    public bool Walkable { get; set; }
 
     /// <summary>How far the capsule can drop before it touches (0 when resting on it).</summary>
-    public float Distance;
+    public float Distance { get; set; }
 
-    public Vector3 Point;
+    public Vector3 Point { get; set; }
 
     /// <summary>The surface normal used for standing (the ledge top's normal when standing on an edge).</summary>
-    public Vector3 Normal;
+    public Vector3 Normal { get; set; }
 
-    public Collider? Collider;
+    public Collider? Collider { get; set; }
 }

@@ -97,7 +97,7 @@ public sealed class ThirdPersonController : Component
     public event Action? GotUp;
 
     /// <summary>Vertical speed (the y of <see cref="velocity"/>); a carrier may report it.</summary>
-    public float verticalVelocity
+    public float VerticalVelocity
     {
         get => velocity.Y;
         set => velocity.Y = value;

@@ -1,5 +1,4 @@
 using Ascent.Desktop.Native;
-using Ascent.Engine.Http;
 using Ascent.Engine.Storage;
 using Ascent.Engine.Tests.Http;
 using Ascent.Engine.UI;

@@ -2,7 +2,6 @@ using Ascent.Desktop.Config;
 using Ascent.Desktop.Native;
 using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
-using Ascent.Engine.Http;
 using Ascent.Engine.Storage;
 using Ascent.Engine.Tests.Http;
 using Ascent.Engine.UI;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ascent.Desktop.Input;
 using Ascent.Desktop.Native;
-using Ascent.Engine.Core;
 using Ascent.Engine.Json;
 using Ascent.Game.Platform;
 using NVR;

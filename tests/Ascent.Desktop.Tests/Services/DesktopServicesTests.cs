@@ -11,7 +11,7 @@ using Microsoft.Extensions.Configuration;
 
 namespace Ascent.Desktop.Tests.Services;
 
-/// <summary>The desktop runs the services in-process by default and points the game at them, or at the addresses its settings give.</summary>
+/// <summary>The desktop runs the services in a child process by default (or in its own) and points the game at them, or at the addresses its settings give.</summary>
 public sealed class DesktopServicesTests : IDisposable
 {
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
@@ -40,7 +40,7 @@ public sealed class DesktopServicesTests : IDisposable
     private IEnumerable<string> Errors => _log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
 
     [Fact]
-    public async Task By_default_the_game_reaches_services_running_here_configured_by_the_settings()
+    public async Task By_default_the_game_reaches_services_in_a_child_process_configured_by_the_settings()
     {
         var addresses = new ServiceAddresses();
         using var services = Begin(addresses,
@@ -49,17 +49,22 @@ public sealed class DesktopServicesTests : IDisposable
             ("Services:SwitchB:Port", "0"),
             ("Services:SwitchFile:Vivo", "false"));
 
-        Assert.NotNull(services.Local);
+        Assert.NotNull(services.Child);
+        Assert.Null(services.Local);
         Assert.Equal("中国 福建省 厦门市 电信", await Http.GetStringAsync(addresses.IpLocationUrl));
         Assert.Equal("GG1GD0#GG3GD1&1", await Http.GetStringAsync(addresses.SwitchAUrl + "tools/HxSwitch?PNX_PKG=p&Changle=c"));
         Assert.Equal("GG3GD0", await Http.GetStringAsync($"http://{addresses.SwitchBHost}:{addresses.SwitchBPort}/api/index/params?pkm=p&canshu=c&url=new&yys=yd"));
         Assert.Equal("""{"oppo":true,"vivo":false,"hw":true}""", await Http.GetStringAsync(addresses.RemoteSwitchFileUrl));
         Assert.Equal("""{"code":1,"status":1}""", await Http.GetStringAsync(addresses.ReportBaseUrl + "?pkg=com.x"));
         Assert.Contains("\"code\":1", await Http.GetStringAsync(addresses.ReportActionUrl + "?pkg=com.x&imei=u&oaid=u&action=active&APPID=C1"));
-        // The reports are kept in the data folder.
-        await services.Local!.Ready;
-        Assert.Equal(Path.Combine(_dir, DesktopServices.ReportDatabaseName), services.Local.Reports.Path);
+        // The reports are kept in the data folder, and the child's lines are the game's.
+        Assert.True(File.Exists(Path.Combine(_dir, DesktopServices.ReportDatabaseName)));
+        Assert.True(_log.Contains("services: the services process is ready; the game reaches them on 127.0.0.1"));
+        Assert.True(_log.Contains("services: up on 127.0.0.1"));
         Assert.Empty(Errors);
+        var pid = services.Child!.ProcessId;
+        services.Dispose();
+        Assert.True(HasEnded(pid), $"the services process {pid} outlived the game's stop");
     }
 
     [Fact]
@@ -72,7 +77,7 @@ public sealed class DesktopServicesTests : IDisposable
         using var services = Begin(addresses, ("Services:SwitchB:Port", taken.ToString()));
 
         Assert.NotEqual(taken, addresses.SwitchBPort);
-        Assert.Equal(services.Local!.Endpoints.SwitchBPort, addresses.SwitchBPort);
+        Assert.Equal(services.Relay!.Endpoints.SwitchBPort, addresses.SwitchBPort);
         Assert.True(_log.Contains($"port {taken} of the switch service B is taken; it listens on {addresses.SwitchBPort} instead"));
         Assert.Empty(Errors);
     }
@@ -89,7 +94,7 @@ public sealed class DesktopServicesTests : IDisposable
 
         Assert.Equal("https://ip.example.com/getIp", addresses.IpLocationUrl);
         Assert.Equal(("switch.example.com", 15855), (addresses.SwitchBHost, addresses.SwitchBPort));
-        Assert.Equal(services.Local!.Endpoints.SwitchAUrl, addresses.SwitchAUrl);
+        Assert.Equal(services.Relay!.Endpoints.SwitchAUrl, addresses.SwitchAUrl);
     }
 
     [Fact]
@@ -98,7 +103,7 @@ public sealed class DesktopServicesTests : IDisposable
         var none = new ServiceAddresses();
         using (var services = Begin(none, ("Services:Local", "false")))
         {
-            Assert.Null(services.Local);
+            Assert.Null(services.Local ?? (object?)services.Child);
             Assert.Equal(("", "", "", "", "", ""), (none.IpLocationUrl, none.SwitchAUrl, none.SwitchBHost, none.RemoteSwitchFileUrl, none.ReportBaseUrl, none.ReportActionUrl));
             Assert.True(_log.Contains("the game's requests fail as if offline"));
         }
@@ -125,9 +130,9 @@ public sealed class DesktopServicesTests : IDisposable
             ("Services:Addresses:SwitchAUrl", "ftp://switch.example.com/"),
             ("Services:Addresses:SwitchBPort", "99999"));
 
-        Assert.NotNull(services.Local);
-        Assert.Equal(services.Local!.Endpoints.SwitchAUrl, addresses.SwitchAUrl);
-        Assert.Equal(services.Local.Endpoints.SwitchBPort, addresses.SwitchBPort);
+        Assert.NotNull(services.Child);
+        Assert.Equal(services.Relay!.Endpoints.SwitchAUrl, addresses.SwitchAUrl);
+        Assert.Equal(services.Relay!.Endpoints.SwitchBPort, addresses.SwitchBPort);
         string[] expected =
         [
             "Services:Local \"perhaps\" is not true or false; using true",
@@ -192,6 +197,112 @@ public sealed class DesktopServicesTests : IDisposable
 
         var addresses = ServiceAddresses.Of(app.World);
         Assert.StartsWith("http://127.0.0.1:", addresses.IpLocationUrl);
-        Assert.Equal(app.Services!.Local!.Endpoints.ReportActionUrl, addresses.ReportActionUrl);
+        Assert.Equal(app.Services!.Relay!.Endpoints.ReportActionUrl, addresses.ReportActionUrl);
+    }
+
+    private static bool HasEnded(int pid)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return p.WaitForExit(10_000);
+        }
+        catch (ArgumentException) { return true; } // no such process
+    }
+
+    [Fact]
+    public async Task In_process_they_run_in_the_game_as_before_and_a_missing_program_falls_back_to_that()
+    {
+        var inside = new ServiceAddresses();
+        using (var services = Begin(inside, ("Services:InProcess", "true"), ("Services:SwitchB:Port", "0"), ("Services:Report:Port", "0")))
+        {
+            Assert.NotNull(services.Local);
+            Assert.Null(services.Child);
+            await services.Local!.Ready;
+            Assert.Equal(Path.Combine(_dir, DesktopServices.ReportDatabaseName), services.Local.Reports.Path);
+        }
+        Assert.Empty(Errors);
+
+        var fallback = new ServiceAddresses();
+        using (var services = Begin(fallback, ("Services:Program", "nowhere/Ascent.Services.dll"), ("Services:SwitchB:Port", "0"), ("Services:Report:Port", "0")))
+        {
+            Assert.NotNull(services.Local);
+            Assert.Equal("""{"code":1,"status":1}""", await Http.GetStringAsync(fallback.ReportBaseUrl + "?pkg=com.x"));
+        }
+        Assert.Single(Errors, e => e.StartsWith("services: the services program ", StringComparison.Ordinal) && e.EndsWith("is not there; they run in the game's process instead", StringComparison.Ordinal));
+    }
+
+    /// <summary>A stand-in child: a shell script, so the game's side of the handshake is seen apart from the real services.</summary>
+    private string Script(string body)
+    {
+        var path = Path.Combine(_dir, "child-" + Guid.NewGuid().ToString("N") + ".sh");
+        File.WriteAllText(path, "#!/bin/sh\n" + body + "\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return path;
+    }
+
+    private bool Eventually(Func<bool> condition, double seconds = 30)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed.TotalSeconds > seconds) return false;
+            Thread.Sleep(10);
+        }
+        return true;
+    }
+
+    [Fact]
+    public void The_child_log_lines_reach_the_game_log_at_their_level_and_other_output_as_debug_lines()
+    {
+        var program = Script("""
+            echo "debug from the child: $1 $2"
+            echo "error the child's trouble"
+            echo "a line of its own"
+            echo "something on its error stream" >&2
+            exec sleep 30
+            """);
+        using var services = Begin(new ServiceAddresses(), ("Services:Program", program), ("Services:SwitchB:Port", "0"), ("Services:Report:Port", "0"));
+
+        Assert.True(Eventually(() => Errors.Count() == 2), string.Join("\n", _log.Lines.Select(l => l.Text)));
+        Assert.True(_log.Contains($"from the child: --parent-pid {Environment.ProcessId}"));
+        Assert.Equal(["services: something on its error stream", "the child's trouble"], Errors.Order(StringComparer.Ordinal));
+        Assert.True(_log.Contains("services: a line of its own"));
+    }
+
+    [Fact]
+    public async Task A_child_that_keeps_dying_is_started_again_up_to_the_bound_and_then_the_game_is_told_and_goes_offline()
+    {
+        var program = Script("exit 3");
+        var addresses = new ServiceAddresses();
+        using var services = Begin(addresses, ("Services:Program", program), ("Services:Restarts", "2"), ("Services:RestartPauseSeconds", "0"),
+            ("Services:SwitchB:Port", "0"), ("Services:Report:Port", "0"));
+
+        await services.Child!.Running.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(3, services.Child.Starts);
+        Assert.Equal(
+        [
+            "services: the services process ended (exit code 3); starting it again in 0 s (restart 1 of 2)",
+            "services: the services process ended (exit code 3); starting it again in 0 s (restart 2 of 2)",
+            "services: the services process ended (exit code 3) after 2 restarts in a row; not started again, the game reaches no local services",
+        ], Errors);
+        // Given up: the game's requests fail at once, as if offline, rather than waiting for a child that never comes.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        await Assert.ThrowsAnyAsync<HttpRequestException>(() => Http.GetStringAsync(addresses.IpLocationUrl));
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"{clock.Elapsed}");
+    }
+
+    [Fact]
+    public void Bad_child_settings_are_error_lines_and_take_their_defaults()
+    {
+        using var services = Begin(new ServiceAddresses(), ("Services:InProcess", "sometimes"), ("Services:Restarts", "-1"),
+            ("Services:RestartPauseSeconds", "soon"), ("Services:SwitchB:Port", "0"), ("Services:Report:Port", "0"));
+        Assert.NotNull(services.Child);
+        Assert.Equal(
+        [
+            "Services:InProcess \"sometimes\" is not true or false; using false",
+            "Services:Restarts \"-1\" is not a whole number from 0 to 100; using 5",
+            "Services:RestartPauseSeconds \"soon\" is not a whole number from 0 to 600; using 2",
+        ], Errors);
     }
 }

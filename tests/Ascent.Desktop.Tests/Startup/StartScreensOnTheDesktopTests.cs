@@ -3,7 +3,6 @@ using Ascent.Desktop.Tests.Channel;
 using Ascent.Desktop.Tests.Native;
 using Ascent.Engine.Storage;
 using Ascent.Game.Platform;
-using NVR;
 
 namespace Ascent.Desktop.Tests.Startup;
 

@@ -1,7 +1,6 @@
 using System.Text;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Storage;
-using Ascent.Engine.Tests.Storage;
 using Ascent.Tests.Fuzz;
 using Xunit.Abstractions;
 

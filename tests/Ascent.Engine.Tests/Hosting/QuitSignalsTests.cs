@@ -3,7 +3,6 @@ using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Storage;
-using Ascent.Engine.Tests.Storage;
 
 namespace Ascent.Engine.Tests.Hosting;
 

@@ -1,6 +1,5 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
-using Ascent.Engine.Logging;
 
 namespace Ascent.Engine.Tests.Hosting;
 

@@ -29,7 +29,7 @@ public sealed class JsonWriteTests
 
     public sealed class Full : Basic
     {
-        public static int Shared = 99;
+        public static int shared = 99;
         public bool open = true;
         public Pack pack = Pack.买量包;
         public Region region = Region.Many;

@@ -1,5 +1,4 @@
 using Ascent.Engine.Logging;
-using Ascent.Engine.Tests.Storage;
 
 namespace Ascent.Engine.Tests.Logging;
 

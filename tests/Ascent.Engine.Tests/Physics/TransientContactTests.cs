@@ -1,6 +1,4 @@
 using System.Numerics;
-using Ascent.Engine.Core;
-using Ascent.Engine.Physics;
 
 namespace Ascent.Engine.Tests.Physics;
 

@@ -1,4 +1,3 @@
-using Ascent.Engine.Core;
 using Ascent.Engine.UI;
 
 namespace Ascent.Engine.Tests.UI;

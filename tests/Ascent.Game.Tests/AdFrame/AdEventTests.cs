@@ -1,4 +1,5 @@
 using System.Reflection;
+using Ascent.Game.AdFrame;
 using NVR;
 using NVR.AdFrame;
 
@@ -66,6 +67,28 @@ public sealed class AdEventTests
 
         Assert.Equal(list == null ? [] : [list], events.Raised);
         Assert.Empty(host.Host.UnexpectedErrors);
+    }
+
+    // What each channel's ad events 3, 4, 5, 8, 9, 10 and 11 carry: B a banner, N a native ad, R a rewarded video, - none.
+    [Theory]
+    [InlineData(PlatformMessage.PLATFORM_OPPO, "BNR-NB-")]
+    [InlineData(PlatformMessage.PLATFORM_VIVO, "B-R--N-")]
+    [InlineData(PlatformMessage.PLATFORM_HUAWEI, "BNR----")]
+    [InlineData(PlatformMessage.PLATFORM_Ohayoo, "B-R----")]
+    [InlineData(PlatformMessage.PLATFORM_XiaoMi, "BNRNN--")]
+    [InlineData(PlatformMessage.PLATFORM_HONOR, "B-R----")]
+    public void Each_channel_sorts_its_ad_events_into_banners_native_ads_and_videos(int channel, string kinds)
+    {
+        int[] events = [3, 4, 5, 8, 9, 10, 11];
+        var row = Ascent.Game.Channel.ChannelTable.Of(channel)!;
+        var found = string.Concat(events.Select(e => AdEventRelay.KindOf(row, e) switch
+        {
+            AdEventRelay.Kind.Banner => 'B',
+            AdEventRelay.Kind.Native => 'N',
+            AdEventRelay.Kind.Reward => 'R',
+            _ => '-',
+        }));
+        Assert.Equal(kinds, found);
     }
 
     [Theory]

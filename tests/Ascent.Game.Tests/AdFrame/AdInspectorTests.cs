@@ -23,7 +23,7 @@ public sealed class AdInspectorTests
         var inspector = Open(rig);
         var texts = inspector.ShownTexts().ToList();
 
-        Assert.Equal("广告检查器 · F7 关闭 · B 横幅 · L 横幅循环（进行中） · N 原生", texts[0]); // the main screen loops its banner
+        Assert.Equal("广告检查器 · F7 关闭 · B 横幅 · L 横幅循环（进行中） · N 原生 · C 复制到日志", texts[0]); // the main screen loops its banner
         Assert.Contains("平台 OppoApk · 适配器 AndroidApkSdk · 限制器 NomalADLimit", texts);
         Assert.Contains("现在：横幅 允许 · 原生 允许 · 宝箱 允许", texts);
         Assert.Contains("限制日期 2026-12-01 19:00:00 · 已过", texts);
@@ -31,8 +31,8 @@ public sealed class AdInspectorTests
         Assert.Contains("地区限制 关 · 列表 1", texts);
         Assert.Contains("远程开关 不使用（本地规则）", texts);
         // The main screen asked for its banner and an Other native ad when it opened.
-        Assert.Contains(texts, t => t.StartsWith("#1 ", StringComparison.Ordinal) && t.EndsWith("横幅 发出", StringComparison.Ordinal));
-        Assert.Contains(texts, t => t.StartsWith("#", StringComparison.Ordinal) && t.EndsWith("原生 Other 发出", StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.StartsWith("#1 ", StringComparison.Ordinal) && t.Contains(" 横幅 " + AdMgr.CurSDK!.BannerID + " ", StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.StartsWith("#", StringComparison.Ordinal) && t.Contains(" 原生 Other " + AdMgr.CurSDK!.OtherNativeID + " ", StringComparison.Ordinal));
         Assert.True(rig.World.FindByName(AdInspector.ObjectName)!.KeptAcrossScenes);
 
         rig.Host.HoldKey(Key.F7, 1);
@@ -62,7 +62,7 @@ public sealed class AdInspectorTests
         Assert.Contains("现在：横幅 屏蔽（限制日期） · 原生 屏蔽（限制日期） · 宝箱 屏蔽（工作时段）", texts);
         Assert.Contains("限制日期 2027-01-01 00:00:00 · 未到，屏蔽横幅和原生", texts);
         Assert.Contains("工作时段 开 · 时段 07:00–19:00 · 现在在时段内 · 工作日", texts);
-        Assert.Contains(texts, t => t.StartsWith("#1 ", StringComparison.Ordinal) && t.EndsWith("横幅 屏蔽：限制日期", StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.StartsWith("#1 ", StringComparison.Ordinal) && t.Contains(" 横幅 ", StringComparison.Ordinal) && t.EndsWith(" 屏蔽：限制日期", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public sealed class AdInspectorTests
         while (HxAdLimit.Digits.Request == SwitchRequestState.Pending && waited.Elapsed.TotalSeconds < 10) rig.Step(); // the switch answers over HTTP
         var inspector = Open(rig);
 
-        Assert.Contains(inspector.ShownTexts(), t => t.EndsWith("激励视频 发出 · 未看完，无奖励", StringComparison.Ordinal));
+        Assert.Contains(inspector.ShownTexts(), t => t.Contains("激励视频 " + AdMgr.CurSDK!.RewardVideoID + " ", StringComparison.Ordinal) && t.EndsWith(" · 未看完，无奖励", StringComparison.Ordinal));
         Assert.Contains("远程开关 已应用回答 GG3GD0", inspector.ShownTexts());
     }
 
@@ -119,7 +119,95 @@ public sealed class AdInspectorTests
 
         Assert.False(AdMgr.HasLoopBanner);
         Assert.Equal([103, 104, 103], native.SentIds().Where(id => id is 103 or 104).Skip(2)); // after the main screen's own banner and native ad
-        Assert.Contains(inspector.ShownTexts(), t => t.EndsWith("横幅 发出", StringComparison.Ordinal));
+        Assert.Contains(inspector.ShownTexts(), t => t.EndsWith("横幅 " + AdMgr.CurSDK!.BannerID + " 已发出，等待回答", StringComparison.Ordinal));
+    }
+
+    /// <summary>A channel build whose main screen asks for nothing more by itself, with the inspector open.</summary>
+    private static (GameRig Rig, ScriptedNative Native, AdInspector Inspector) Quiet(int channel, Platform platform)
+    {
+        var rig = new GameRig();
+        var native = rig.WithChannel(channel, platform);
+        rig.Boot();
+        AdMgr.Instance.CancelLoopBanner();
+        AdMgr.Instance.CancelLoopNative();
+        return (rig, native, Open(rig));
+    }
+
+    /// <summary>The newest row of the request list that names this ad.</summary>
+    private static string Row(AdInspector inspector, string what) =>
+        inspector.ShownTexts().Where(t => t.StartsWith('#') && t.Contains(what, StringComparison.Ordinal)).OrderByDescending(Sequence).First();
+
+    private static int Sequence(string row) => int.Parse(row[1..row.IndexOf(' ')], System.Globalization.CultureInfo.InvariantCulture);
+
+    // What the OPPO native side reports of an ad: 114 shown, 116 no fill, 113 clicked, 115 gone; iPararm1 is the ad's event (3 banner, 4 native).
+    public static TheoryData<string, int[], string> Answers => new()
+    {
+        { "shown", [114], "已展示（0.5 秒）" },
+        { "no fill", [116], "无填充（0.5 秒）" },
+        { "shown, clicked", [114, 113], "已展示（0.5 秒） · 已点击" },
+        { "shown, closed", [114, 115], "已展示（0.5 秒） · 已关闭" },
+        { "shown, clicked, closed", [114, 113, 115], "已展示（0.5 秒） · 已点击 · 已关闭" },
+        { "no answer yet", [], "已发出，等待回答" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Answers))]
+    public void Each_request_shows_what_the_native_side_answered_how_long_it_took_and_its_unit(string name, int[] replies, string shown)
+    {
+        foreach (var (kind, adEvent, what) in new[] { (AdRequestKind.Banner, 3, "横幅"), (AdRequestKind.Native, 4, "原生 Other") })
+        {
+            var (rig, native, inspector) = Quiet(NVR.PlatformMessage.PLATFORM_OPPO, Platform.OppoApk);
+            if (kind == AdRequestKind.Banner) AdMgr.Instance.ShowBanner();
+            else AdMgr.Instance.ShowNative(NativeType.Other, false);
+            var unit = kind == AdRequestKind.Banner ? AdMgr.CurSDK!.BannerID : AdMgr.CurSDK!.OtherNativeID;
+            Assert.Equal(unit, native.LastText(kind == AdRequestKind.Banner ? 103 : 104)); // the unit shown is the one sent
+            rig.Host.StepSeconds(0.5f);
+            foreach (var reply in replies)
+            {
+                native.Reply(reply, adEvent);
+                rig.Step(2);
+            }
+            rig.Host.StepSeconds(0.6f); // past the inspector's refresh
+
+            var row = Row(inspector, " " + what + " ");
+            Assert.True(row.EndsWith($" {what} {unit} {shown}", StringComparison.Ordinal), $"{name}: {row}");
+        }
+    }
+
+    [Fact]
+    public void A_build_without_a_native_side_says_so_and_no_request_passes_for_sent()
+    {
+        var rig = new GameRig(); // no channel installed: the desktop run without a native side
+        rig.Boot();
+        var inspector = Open(rig);
+        AdMgr.Instance.ShowReward(null);
+        rig.Host.StepSeconds(0.6f);
+
+        Assert.Contains("原生端 无：这个版本没有原生端，发出的广告不会展示", inspector.ShownTexts());
+        Assert.True(Row(inspector, " 横幅 ").EndsWith(" 未展示：没有原生端", StringComparison.Ordinal), Row(inspector, " 横幅 "));
+        Assert.Contains(" 未展示：没有原生端", Row(inspector, " 激励视频 "), StringComparison.Ordinal);
+        Assert.DoesNotContain(inspector.ShownTexts(), t => t.Contains("已发出", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void C_copies_every_row_to_the_log_while_the_inspector_is_open()
+    {
+        var (rig, native, inspector) = Quiet(NVR.PlatformMessage.PLATFORM_OPPO, Platform.OppoApk);
+        AdMgr.Instance.ShowNative(NativeType.Other, false);
+        native.Reply(116, 4);
+        rig.Step(2);
+        rig.Host.HoldKey(Key.C, 1);
+
+        var copied = rig.Host.LogSink.Lines.Select(l => l.Text).Where(t => t.StartsWith(AdInspector.LogPrefix, StringComparison.Ordinal)).ToList();
+        Assert.StartsWith(AdInspector.LogPrefix + "广告检查器 · F7 关闭", copied[1]);
+        Assert.Contains(copied, t => t.Contains(" 原生 Other " + AdMgr.CurSDK!.OtherNativeID + " 无填充", StringComparison.Ordinal));
+        Assert.Equal(copied.Count - 1, int.Parse(copied[0][AdInspector.LogPrefix.Length..copied[0].IndexOf(' ', AdInspector.LogPrefix.Length)], System.Globalization.CultureInfo.InvariantCulture));
+
+        rig.Host.HoldKey(Key.F7, 1); // closed, the key copies nothing
+        var before = rig.Host.LogSink.Lines.Count(l => l.Text.StartsWith(AdInspector.LogPrefix, StringComparison.Ordinal));
+        rig.Host.HoldKey(Key.C, 1);
+        Assert.Equal(before, rig.Host.LogSink.Lines.Count(l => l.Text.StartsWith(AdInspector.LogPrefix, StringComparison.Ordinal)));
+        Assert.False(inspector.IsOpen);
     }
 
     [Fact]

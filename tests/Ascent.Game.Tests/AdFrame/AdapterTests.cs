@@ -141,6 +141,21 @@ public sealed class AdapterTests
         Assert.Equal(channel == PlatformMessage.PLATFORM_VIVO ? [295, 211] : [295], native.SentIds());
     }
 
+    [Theory]
+    [InlineData(PlatformMessage.PLATFORM_OPPO, null)]
+    [InlineData(PlatformMessage.PLATFORM_VIVO, null)]
+    [InlineData(PlatformMessage.PLATFORM_HUAWEI, null)]
+    [InlineData(PlatformMessage.PLATFORM_XiaoMi, null)]
+    [InlineData(PlatformMessage.PLATFORM_Ohayoo, "渠道 4 没有横幅、原生和视频广告")]
+    [InlineData(PlatformMessage.PLATFORM_HONOR, "渠道 6 没有横幅、原生和视频广告")]
+    [InlineData(PlatformMessage.PLATFORM_EDITOR, "原生端没有报告渠道（渠道 0），请求没有发给它")]
+    public void The_inspector_says_which_channels_show_the_app_builds_ads(int channel, string? missing)
+    {
+        var (host, _) = Build(Platform.OppoApk, channel);
+
+        Assert.Equal(missing, Ascent.Game.AdFrame.NativeReach.Missing(host.World));
+    }
+
     [Fact]
     public void A_channel_component_missing_from_the_registry_drops_the_request()
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Ascent.Engine.Core;
 using Ascent.Game.AdFrame;
 using NVR.AdFrame;
 

@@ -1,5 +1,4 @@
 using Ascent.Engine.Core;
-using Ascent.Engine.Http;
 using Ascent.Game.AdFrame;
 using NVR.AdFrame;
 

@@ -1,4 +1,3 @@
-using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Logging;
 using Ascent.Game.AdFrame;

@@ -1,4 +1,3 @@
-using Ascent.Engine.Core;
 using Ascent.Game.Ui.Layouts;
 using NVR;
 

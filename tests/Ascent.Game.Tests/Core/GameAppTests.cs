@@ -1,5 +1,4 @@
 using System.Globalization;
-using Ascent.Engine.Hosting;
 using Ascent.Engine.Storage;
 
 namespace Ascent.Game.Tests.Core;

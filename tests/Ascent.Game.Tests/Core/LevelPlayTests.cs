@@ -2,7 +2,6 @@ using System.Numerics;
 using Ascent.Engine.Input;
 using Ascent.Engine.UI;
 using Ascent.Game.Core;
-using NVR.AdFrame;
 
 namespace Ascent.Game.Tests.Core;
 

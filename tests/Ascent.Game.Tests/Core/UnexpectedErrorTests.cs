@@ -1,6 +1,5 @@
 using System.Reflection;
 using Ascent.Engine.Core;
-using Ascent.Testing;
 
 namespace Ascent.Game.Tests.Core;
 

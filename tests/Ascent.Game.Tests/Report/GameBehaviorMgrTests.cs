@@ -189,9 +189,11 @@ public sealed class BehaviourReportTests
             "screen4", "screen6", "screen8", "screen10", "screen14", "screen18", "screen22",
             "show1", "show2", "show3", "show4", "show5",
             "click1", "click2", "click3", "click4", "click5",
-            .. Enumerable.Repeat("L10", 9),
+            "L10",
         ];
         Assert.Equal(expected.Order(), rig.Kept().Where(a => !a.StartsWith("time", StringComparison.Ordinal)).Order());
+        // The game sent L10 nine times; the service keeps a report once by its user and action.
+        Assert.Equal(9, rig.Count("\nAction: L10\n"));
         Assert.Equal("{\"level_num\":10,\"video_num\":5,\"screen_num\":22,\"click_num\":5}", rig.Store.GetString(GameBehaviorMgr.BEHAVIOR_DATA_KEY));
     }
 
@@ -213,7 +215,7 @@ public sealed class BehaviourReportTests
     }
 
     [Fact]
-    public void A_report_that_fails_is_not_sent_again_and_the_activation_stays_reported()
+    public void A_report_that_fails_is_an_error_line_as_before_and_waits_in_the_outbox_with_its_count_kept()
     {
         var store = SettingsStore.InMemory();
         store.SetInt(GameBehaviorMgr.IS_MAILAING_KEY, GameBehaviorMgr.BuyYes);
@@ -222,19 +224,12 @@ public sealed class BehaviourReportTests
         first.ExpectErrors("[GameBehavior] Request Failed:");
         first.Reporter.AdClick();
         first.Settle();
-        first.Game.Host.StepSeconds(3f);
-        first.Settle();
 
         Assert.True(first.Logged("[GameBehavior] Request Failed:\nURL: "));
         Assert.True(first.Logged("\nAction: active\nError: "));
-        Assert.Equal(1, first.Targets().Count(t => t.Contains("action=active", StringComparison.Ordinal)));
-        Assert.Equal(1, first.Targets().Count(t => t.Contains("action=click1", StringComparison.Ordinal)));
         Assert.Equal(1, store.GetInt(GameBehaviorMgr.ACTIVE_KEY));
         Assert.Contains("\"click_num\":1", store.GetString(GameBehaviorMgr.BEHAVIOR_DATA_KEY));
-
-        var second = new ReportRig(services, store);
-        second.Settle();
-        Assert.Equal(1, second.Targets().Count(t => t.Contains("action=active", StringComparison.Ordinal)));
+        Assert.Equal(["active", "click1"], first.Reporter.Outbox.Entries.Where(e => e.Kind == Ascent.Game.Report.OutboxKind.Action).Select(e => e.Label).Order());
     }
 
     [Fact]

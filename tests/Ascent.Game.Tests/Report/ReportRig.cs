@@ -108,8 +108,13 @@ internal sealed class ReportRig
         return actions;
     }
 
-    /// <summary>The requests the report service received (package checks and reports alike), oldest first.</summary>
-    public List<string> Targets() => ServicesUsed!.RequestsTo(ServiceKind.Report).Select(r => r.Target).ToList();
+    /// <summary>The requests the report service received (package checks and reports alike, not the maker's events), oldest first.</summary>
+    public List<string> Targets() => ServicesUsed!.RequestsTo(ServiceKind.Report).Select(r => r.Target).Where(t => !t.StartsWith(EventPath, StringComparison.Ordinal)).ToList();
+
+    /// <summary>The maker's events the report service received, oldest first.</summary>
+    public List<string> EventTargets() => ServicesUsed!.RequestsTo(ServiceKind.Report).Select(r => r.Target).Where(t => t.StartsWith(EventPath, StringComparison.Ordinal)).ToList();
+
+    public const string EventPath = "/api/event?";
 
     public int PackageChecks() => Targets().Count(t => t.StartsWith("/api/?", StringComparison.Ordinal));
 }

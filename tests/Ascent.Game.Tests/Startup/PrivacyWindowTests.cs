@@ -1,7 +1,5 @@
 using System.Numerics;
-using Ascent.Engine.Core;
 using Ascent.Engine.Input;
-using Ascent.Engine.UI;
 using Ascent.Game.Platform;
 using NVR.AdFrame;
 

@@ -1,7 +1,6 @@
 using Ascent.Engine.Input;
 using Ascent.Engine.Storage;
 using Ascent.Game.Platform;
-using NVR.AdFrame;
 
 namespace Ascent.Game.Tests.Startup;
 

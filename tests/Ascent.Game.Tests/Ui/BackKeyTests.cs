@@ -1,6 +1,5 @@
 using Ascent.Engine.Input;
 using NVR;
-using NVR.AdFrame;
 
 namespace Ascent.Game.Tests.Ui;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Ascent.Services.Hosting;
 using Ascent.Services.Options;
-using Ascent.Services.Tests.Support;
 
 namespace Ascent.Services.Tests.Endpoints;
 
@@ -62,6 +61,9 @@ public sealed class LookupAnswerTests
         Assert.EndsWith("/api/index/huawei", e.ReportActionUrl);
         Assert.Equal((200, "application/json"), await StatusAndType(e.ReportBaseUrl + "?pkg=x"));
         Assert.Equal((200, "text/html"), await StatusAndType(e.ReportPageUrl));
+        // Every listener answers its health route.
+        foreach (var kind in Enum.GetValues<ServiceKind>())
+            Assert.Equal((200, "Healthy"), await Support.Services.GetTextAsync(e.HealthUrl(kind)));
     }
 
     private static async Task<(int, string?)> StatusAndType(string url)

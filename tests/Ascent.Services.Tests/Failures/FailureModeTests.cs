@@ -1,4 +1,3 @@
-using System.Net.Http;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
@@ -6,6 +5,7 @@ using System.Text.RegularExpressions;
 using Ascent.Services.Hosting;
 using Ascent.Services.Options;
 using Ascent.Services.Tests.Support;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Ascent.Services.Tests.Failures;
 
@@ -81,14 +81,16 @@ public sealed class FailureModeTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public async Task A_slow_service_gives_its_normal_answer_after_the_delay(ServiceKind kind)
+    public async Task A_slow_service_gives_its_normal_answer_after_the_delay_on_its_clock(ServiceKind kind)
     {
-        await using var services = await StartAsync(FailureCase.With(kind, new FailureOptions { Mode = FailureMode.Slow, DelaySeconds = 0.4 }));
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        var (status, body) = await Support.Services.GetTextAsync(FailureCase.Request(services, kind));
-        // Timers may fire a few milliseconds early; an answer without the delay comes in well under 0.3 s.
-        Assert.True(started.Elapsed >= TimeSpan.FromSeconds(0.35), $"answered after {started.Elapsed.TotalMilliseconds:F0} ms, before its delay");
-        Assert.Equal((200, FailureCase.NormalAnswer(kind)), (status, body));
+        var clock = new FakeTimeProvider();
+        await using var services = await Support.Services.StartAsync(FailureCase.With(kind, new FailureOptions { Mode = FailureMode.Slow, DelaySeconds = 15 }), _log, clock);
+        var sentAt = clock.GetUtcNow();
+        var answer = Support.Services.GetTextAsync(FailureCase.Request(services, kind), timeoutSeconds: 60);
+        var answeredAt = await AdvanceUntil(clock, answer);
+
+        Assert.True(answeredAt - sentAt >= TimeSpan.FromSeconds(15), $"answered {(answeredAt - sentAt).TotalSeconds} s after it was sent, before its delay");
+        Assert.Equal((200, FailureCase.NormalAnswer(kind)), await answer);
     }
 
     [Theory]
@@ -136,20 +138,49 @@ public sealed class FailureModeTests : IDisposable
         { FailureMode.HttpError, 5, 0 },
         { FailureMode.Garbage, 5, 0 },
         { FailureMode.NeverAnswer, 0.3, 0 },
-        { FailureMode.Slow, 0.1, 0 },  // the client gave up before the answer
-        { FailureMode.Slow, 5, 1 },    // the client waited for it
+        { FailureMode.Slow, 0.3, 0 },  // the client gave up before the answer
+        { FailureMode.Slow, 30, 1 },   // the client waited for it
     };
 
     [Theory]
     [MemberData(nameof(ReportFailures))]
     public async Task A_report_is_kept_only_when_it_gets_its_normal_answer(FailureMode mode, double clientTimeout, int kept)
     {
-        await using var services = await StartAsync(new ServicesOptions { Report = new() { ActionFailure = mode, Failure = new FailureOptions { DelaySeconds = 0.4 } } });
-        try { await Support.Services.GetAsync(services.Report("active"), clientTimeout); }
-        catch (OperationCanceledException) { }
-        // Long enough for an abandoned slow answer to have come due.
-        await Task.Delay(600);
+        var clock = new FakeTimeProvider();
+        await using var services = await Support.Services.StartAsync(
+            new ServicesOptions { Report = new() { ActionFailure = mode, Failure = new FailureOptions { DelaySeconds = 15 } } }, _log, clock);
+        var sent = Support.Services.GetAsync(services.Report("active"), clientTimeout);
+        await WaitUntil(() => services.RequestsTo(ServiceKind.Report).Count == 1);
+        if (clientTimeout < 1)
+        {
+            await Assert.ThrowsAnyAsync<OperationCanceledException>(() => sent);
+            // The service sees the client go, and lets the request go unanswered.
+            await WaitUntil(() => _log.DebugLines.Any(l => l.Contains("→ dropped without an answer")));
+        }
+        else
+        {
+            // The slow answer comes due: in time for a client that waits.
+            await AdvanceUntil(clock, sent);
+            (await sent).Dispose();
+        }
+        // The request's own line is written once its answer (or drop) is done.
+        await WaitUntil(() => _log.DebugLines.Any(l => l.Contains("GET /api/index/huawei")));
         Assert.Equal(kept, services.Reports.Count());
+    }
+
+    /// <summary>
+    /// Moves the services' clock on a second at a time until <paramref name="task"/> is done (the service may start
+    /// its wait a moment after the request arrives); the clock's time then.
+    /// </summary>
+    private static async Task<DateTimeOffset> AdvanceUntil(FakeTimeProvider clock, Task task)
+    {
+        for (var i = 0; i < 600 && !task.IsCompleted; i++)
+        {
+            clock.Advance(TimeSpan.FromSeconds(1));
+            await Task.WhenAny(task, Task.Delay(20));
+        }
+        Assert.True(task.IsCompleted, "not answered after ten minutes on the services' clock");
+        return clock.GetUtcNow();
     }
 
     private static async Task WaitUntil(Func<bool> condition)

@@ -1,5 +1,4 @@
 using Ascent.Services.Options;
-using Ascent.Services.Tests.Support;
 
 namespace Ascent.Services.Tests.Options;
 

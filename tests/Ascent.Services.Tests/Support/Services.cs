@@ -45,6 +45,10 @@ internal static class Services
     public static string Url(this LocalServices services, ServiceKind kind, string target) =>
         services.Endpoints.Root(kind) + target.TrimStart('/');
 
+    public static string Event(this LocalServices services, string name, string value, string placement = "", string pkg = "com.example.game",
+        string user = "u1", string id = "e1", string channel = "") =>
+        $"{services.Endpoints.EventUrl}?pkg={pkg}&channel={channel}&user={user}&name={name}&value={value}&placement={placement}&id={id}";
+
     public static string Report(this LocalServices services, string action, string pkg = "com.example.game", string user = "u1", string app = "C1") =>
         $"{services.Endpoints.ReportActionUrl}?pkg={pkg}&imei={user}&oaid={user}&action={action}&APPID={app}";
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ascent.Engine.Animation;
-using Ascent.ThirdPerson;
 
 namespace Ascent.ThirdPerson.Tests;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Physics;
-using Ascent.ThirdPerson;
 
 namespace Ascent.ThirdPerson.Tests;
 
@@ -54,7 +53,7 @@ public sealed class CameraStateTests
 
         Assert.True(_arena.StepUntil(() => Cam.CurrentState.Name == CameraStateNames.Default, 3f));
         Assert.Equal(1, Count("改变相机1"));
-        Assert.Null(_arena.Player.Input.customCameraState);
+        Assert.Null(_arena.Player.Input.CustomCameraState);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ascent.Engine.Physics;
-using Ascent.ThirdPerson;
 
 namespace Ascent.ThirdPerson.Tests;
 
@@ -31,8 +30,8 @@ public sealed class FollowCameraTests
         arena.Floor();
         arena.Box("Wall", new Vector3(wx, wy, wz), new Vector3(sx, sy, sz));
         arena.Spawn(new Vector3(0f, 0.02f, 0f));
-        arena.Player.Camera.yaw = yaw;
-        arena.Player.Camera.pitch = 5f;
+        arena.Player.Camera.Yaw = yaw;
+        arena.Player.Camera.Pitch = 5f;
         arena.StepSeconds(0.5f);
 
         AssertCameraClear(arena);
@@ -73,13 +72,13 @@ public sealed class FollowCameraTests
         arena.World.VirtualInput.SetAxis(InputNames.CameraX, 30f); // one frame turns the camera 90°
         arena.Step();
         arena.World.VirtualInput.SetAxis(InputNames.CameraX, 0f);
-        Assert.Equal(90f, cam.yaw, 1);
+        Assert.Equal(90f, cam.Yaw, 1);
 
         arena.StepSeconds(0.9f);
-        Assert.Equal(90f, cam.yaw, 1);
+        Assert.Equal(90f, cam.Yaw, 1);
 
         arena.StepSeconds(2f);
-        Assert.InRange(cam.yaw, -5f, 5f);
+        Assert.InRange(cam.Yaw, -5f, 5f);
     }
 
     [Theory]
@@ -102,7 +101,7 @@ public sealed class FollowCameraTests
             if (i > 60) facing.Add(ThirdPersonController.YawOf(arena.Player.Root.Transform.Forward));
         }
 
-        Assert.InRange(cam.yaw, -10f, 10f);
+        Assert.InRange(cam.Yaw, -10f, 10f);
         // The climber turned once to face the way it walks and kept that heading.
         var wanted = ThirdPersonController.YawOf(new Vector3(h, 0f, v));
         Assert.All(facing, y => Assert.InRange(MathF.Abs(Ascent.Engine.Core.MathUtil.WrapDegrees(y - wanted)), 0f, 10f));
@@ -121,13 +120,13 @@ public sealed class FollowCameraTests
         arena.Box("StepBehind", new Vector3(0f, 1f, -2.2f), new Vector3(6f, 2f, 2f));
         arena.Spawn(new Vector3(0f, 0.02f, 1f));
         var cam = arena.Player.Camera;
-        cam.yaw = startYaw;
+        cam.Yaw = startYaw;
         arena.Axes(0f, 1f);
         Assert.True(arena.StepUntil(() => arena.Cc.isClimbing, 2f), "never started climbing");
 
         arena.StepSeconds(1.2f);
         Assert.True(arena.Cc.isClimbing);
-        Assert.InRange(cam.yaw, -8f, 8f);
+        Assert.InRange(cam.Yaw, -8f, 8f);
         Assert.True(cam.CurrentDistance >= cam.CurrentState.Distance, $"the camera pressed in to {cam.CurrentDistance}");
         AssertCameraClear(arena);
     }
@@ -145,7 +144,7 @@ public sealed class FollowCameraTests
 
         arena.StepSeconds(3f);
 
-        Assert.Equal(90f, arena.Player.Camera.yaw, 1);
+        Assert.Equal(90f, arena.Player.Camera.Yaw, 1);
     }
 
     [Fact]
@@ -154,7 +153,7 @@ public sealed class FollowCameraTests
         var arena = new CharacterArena();
         arena.Floor();
         arena.Spawn(new Vector3(0f, 0.02f, 0f));
-        arena.Player.Camera.yaw = 90f;
+        arena.Player.Camera.Yaw = 90f;
         arena.Player.Camera.autoReturn = false;
         arena.Step();
         arena.Axes(0f, 1f);

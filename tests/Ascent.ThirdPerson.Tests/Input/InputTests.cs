@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ascent.Engine.Core;
-using Ascent.ThirdPerson;
 
 namespace Ascent.ThirdPerson.Tests;
 
@@ -32,16 +31,16 @@ public sealed class InputTests
         Input.moveCamera = pad;
         _arena.Axes(1f, 1f);
         _arena.World.VirtualInput.SetAxis(InputNames.CameraX, -5f);
-        var yaw = _arena.Player.Camera.yaw;
+        var yaw = _arena.Player.Camera.Yaw;
 
         _arena.Step();
 
         Assert.Equal(new Vector3(0.5f, 0f, -1f), _arena.Cc.input);
-        Assert.Equal(yaw + 2f * _arena.Player.Camera.sensitivityX, _arena.Player.Camera.yaw, 3);
+        Assert.Equal(yaw + 2f * _arena.Player.Camera.sensitivityX, _arena.Player.Camera.Yaw, 3);
 
         Input.invertCameraX = true;
         _arena.Step();
-        Assert.Equal(yaw, _arena.Player.Camera.yaw, 3);
+        Assert.Equal(yaw, _arena.Player.Camera.Yaw, 3);
     }
 
     [Fact]

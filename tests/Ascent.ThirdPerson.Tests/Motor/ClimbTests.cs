@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ascent.Engine.Core;
-using Ascent.ThirdPerson;
 
 namespace Ascent.ThirdPerson.Tests;
 
@@ -39,7 +38,7 @@ public sealed class ClimbTests
         WalkIntoTheCliff();
 
         Assert.True(_button.ActiveSelf);
-        Assert.True(_arena.Player.Climb.showClimbJumpButton);
+        Assert.True(_arena.Player.Climb.ShowClimbJumpButton);
         Assert.Equal(new[] { true }, _buttonEvents);
         Assert.True(Vector3.Dot(_arena.Player.Root.Transform.Forward, Vector3.UnitZ) > 0.99f);
     }
@@ -112,7 +111,7 @@ public sealed class ClimbTests
 
         _arena.StepSeconds(0.4f);
 
-        Assert.Equal(new Vector2(-1f, 0f), _arena.Player.Climb.climbInput);
+        Assert.Equal(new Vector2(-1f, 0f), _arena.Player.Climb.ClimbInput);
         Assert.True(_arena.Feet.X < start.X - 0.5f, $"feet at {_arena.Feet}");
 
         // Movement input locked (as the level's end does): neither the stick nor the axes move the climber.
@@ -121,7 +120,7 @@ public sealed class ClimbTests
         _arena.StepSeconds(0.4f);
 
         Assert.True(Cc.isClimbing);
-        Assert.Equal(Vector2.Zero, _arena.Player.Climb.climbInput);
+        Assert.Equal(Vector2.Zero, _arena.Player.Climb.ClimbInput);
         Assert.Equal(held.X, _arena.Feet.X, 2);
     }
 

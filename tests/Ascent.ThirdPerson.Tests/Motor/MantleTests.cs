@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ascent.ThirdPerson;
 
 namespace Ascent.ThirdPerson.Tests;
 

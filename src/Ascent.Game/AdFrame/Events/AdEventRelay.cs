@@ -1,6 +1,5 @@
 using Ascent.Engine.Logging;
 using Ascent.Game.Channel;
-using NVR;
 using NVR.AdFrame;
 
 namespace Ascent.Game.AdFrame;
@@ -38,30 +37,48 @@ internal sealed class AdEventRelay
         if (channel == null || channel.IsDestroyed) return;
         for (var i = 0; i < _listening.Count; i++)
             if (ReferenceEquals(_listening[i], channel)) return;
-        var number = channel.ChannelBase / 100;
-        channel.OnAdShown += id => Raise(number, id, Happening.Show);
-        channel.OnAdClosed += id => Raise(number, id, Happening.Close);
-        channel.OnAdFailed += id => Raise(number, id, Happening.Error);
-        channel.OnAdClicked += id => Raise(number, id, Happening.Click);
+        var row = channel.Traits;
+        channel.OnAdShown += id => Raise(row, id, Happening.Show);
+        channel.OnAdClosed += id => Raise(row, id, Happening.Close);
+        channel.OnAdFailed += id => Raise(row, id, Happening.Error);
+        channel.OnAdClicked += id => Raise(row, id, Happening.Click);
         _listening.Add(channel);
     }
 
-    /// <summary>What the game shows through an event of a channel: the requests of <see cref="Admanager"/>, and the others of the same kinds.</summary>
-    internal static Kind KindOf(int channel, int adEvent) => adEvent switch
+    /// <summary>Writes the native side's answer into the decision record, for the ad inspector.</summary>
+    private static void Note(Kind kind, Happening happening)
     {
-        3 => Kind.Banner,
-        5 => Kind.Reward,
-        4 when channel is PlatformMessage.PLATFORM_OPPO or PlatformMessage.PLATFORM_HUAWEI or PlatformMessage.PLATFORM_XiaoMi => Kind.Native,
-        8 when channel == PlatformMessage.PLATFORM_XiaoMi => Kind.Native,
-        9 when channel is PlatformMessage.PLATFORM_OPPO or PlatformMessage.PLATFORM_XiaoMi => Kind.Native,
-        10 when channel == PlatformMessage.PLATFORM_VIVO => Kind.Native,
-        10 when channel == PlatformMessage.PLATFORM_OPPO => Kind.Banner,
-        _ => Kind.None,
-    };
+        var request = kind switch
+        {
+            Kind.Banner => AdRequestKind.Banner,
+            Kind.Native => AdRequestKind.Native,
+            _ => AdRequestKind.Reward,
+        };
+        var decisions = AdMgr.Decisions;
+        switch (happening)
+        {
+            case Happening.Show: decisions.Answer(request, NativeAnswer.Shown, Ascent.Engine.Core.World.Current?.Time.RealTime ?? 0); break;
+            case Happening.Error: decisions.Answer(request, NativeAnswer.NoFill, Ascent.Engine.Core.World.Current?.Time.RealTime ?? 0); break;
+            case Happening.Click: decisions.After(request, click: true); break;
+            default: decisions.After(request, click: false); break;
+        }
+    }
 
-    private static void Raise(int channel, int adEvent, Happening happening)
+    /// <summary>What the game shows through an event of a channel: the requests of <see cref="Admanager"/>, and the others of the same kinds.</summary>
+    internal static Kind KindOf(ChannelTraits channel, int adEvent)
     {
-        switch (KindOf(channel, adEvent), happening)
+        if (adEvent == 0) return Kind.None;
+        if (adEvent == ChannelSDKComponent.EVENT_ADVIDEO) return Kind.Reward;
+        if (adEvent == ChannelSDKComponent.EVENT_ADBANNER || adEvent == channel.NativeBannerEvent) return Kind.Banner;
+        if (adEvent == channel.NativeAdEvent || adEvent == channel.NativeEvent || adEvent == channel.NativeAdverseEvent) return Kind.Native;
+        return Kind.None;
+    }
+
+    private static void Raise(ChannelTraits channel, int adEvent, Happening happening)
+    {
+        var kind = KindOf(channel, adEvent);
+        if (kind != Kind.None) Note(kind, happening);
+        switch (kind, happening)
         {
             case (Kind.Banner, Happening.Show): AdMgr.InvokeOnBannerShow(); break;
             case (Kind.Banner, Happening.Close): AdMgr.InvokeOnBannerClose(); break;
@@ -76,7 +93,7 @@ internal sealed class AdEventRelay
             case (Kind.Reward, Happening.Error): AdMgr.InvokeOnRewardError(); break;
             case (Kind.Reward, Happening.Click): AdMgr.InvokeOnRewardClick(); break;
             default:
-                Log.Debug($"{AdMgr.ADFrameName} native ad event {adEvent} of channel {channel} is none of the game's ads; no list raised");
+                Log.Debug($"{AdMgr.ADFrameName} native ad event {adEvent} of channel {channel.Channel} is none of the game's ads; no list raised");
                 break;
         }
     }

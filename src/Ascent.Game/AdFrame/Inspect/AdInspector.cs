@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Input;
+using Ascent.Engine.Logging;
 using Ascent.Engine.UI;
 using Ascent.Game.Ui.Layouts;
 
@@ -16,6 +17,7 @@ public sealed class AdInspector : Component
     public const string ObjectName = "AdInspector";
     public const int SortOrder = 100;
     public const int MaxRows = 40;
+    public const string LogPrefix = "[AdInspector] ";
 
     private const float RefreshSeconds = 0.5f;
     private const float RowHeight = 19.5f;
@@ -44,16 +46,12 @@ public sealed class AdInspector : Component
     }
 
     /// <summary>The world's inspector, made (closed) on first use.</summary>
-    public static AdInspector Of(World world)
+    public static AdInspector Of(World world) => world.GetOrAddService(static _ =>
     {
-        var found = world.GetService<AdInspector>();
-        if (found is { IsDestroyed: false }) return found;
         var root = CanvasLayers.Create(ObjectName, SortOrder);
         root.KeepAcrossScenes();
-        found = root.AddComponent<AdInspector>();
-        world.SetService(found);
-        return found;
-    }
+        return root.AddComponent<AdInspector>();
+    });
 
     /// <summary>Opens or closes the world's inspector.</summary>
     public static void Toggle(World world)
@@ -66,6 +64,12 @@ public sealed class AdInspector : Component
     {
         _panel!.SetActive(open);
         if (open) Refresh();
+    }
+
+    // An inspector whose object is destroyed is made again on the next use.
+    protected override void OnDestroy()
+    {
+        if (World.GetService<AdInspector>() == this) World.SetService<AdInspector>(null);
     }
 
     protected override void OnCreate()
@@ -98,17 +102,27 @@ public sealed class AdInspector : Component
 
     /// <summary>
     /// While the inspector is open the maker can ask for ads the screens do not ask for themselves, through the
-    /// manager and its limiter as any request: B one banner, L starts or stops the banner loop, N one Other native ad.
+    /// manager and its limiter as any request: B one banner, L starts or stops the banner loop, N one Other native ad;
+    /// C copies the rows to the log.
     /// </summary>
     private void MakerKeys()
     {
         var input = World.Input;
         if (input.KeyWentDown(Key.B)) NVR.AdFrame.AdMgr.Instance.ShowBanner();
         if (input.KeyWentDown(Key.N)) NVR.AdFrame.AdMgr.Instance.ShowNative(NVR.AdFrame.NativeType.Other, false);
+        if (input.KeyWentDown(Key.C)) CopyToLog();
         if (!input.KeyWentDown(Key.L)) return;
         var ad = NVR.AdFrame.AdMgr.Instance;
         if (NVR.AdFrame.AdMgr.HasLoopBanner) ad.CancelLoopBanner();
         else ad.LoopBanner();
+    }
+
+    /// <summary>Writes every row shown, as it is now, to the log as debug lines ("[AdInspector] …"), for the maker to copy from the log.</summary>
+    public void CopyToLog()
+    {
+        AdInspectorText.Build(World, _rows);
+        Log.Debug($"{LogPrefix}{_rows.Count} rows, frame {Time.FrameCount}");
+        foreach (var row in _rows) Log.Debug(LogPrefix + row.Text);
     }
 
     private void Refresh()

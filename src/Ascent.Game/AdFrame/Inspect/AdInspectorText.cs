@@ -20,7 +20,7 @@ public static class AdInspectorText
         var limit = AdMgr.CurLimit;
         var now = world.Clock.Now;
 
-        rows.Add(new("广告检查器 · F7 关闭 · B 横幅 · L 横幅循环" + (AdMgr.HasLoopBanner ? "（进行中）" : "") + " · N 原生", RowTone.Heading));
+        rows.Add(new("广告检查器 · F7 关闭 · B 横幅 · L 横幅循环" + (AdMgr.HasLoopBanner ? "（进行中）" : "") + " · N 原生 · C 复制到日志", RowTone.Heading));
         if (ad == null)
         {
             rows.Add(new("广告管理器还没有创建（第一次请求广告时创建）", RowTone.Muted));
@@ -28,6 +28,7 @@ public static class AdInspectorText
         }
         rows.Add(new($"平台 {ad.Platform} · 适配器 {sdk?.GetType().Name ?? "无"} · 限制器 {limit?.GetType().Name ?? "无"}", AdMgr.hasInit ? RowTone.Plain : RowTone.Blocked));
         rows.Add(new($"渠道 {PlatformMessage.mChannel} · 现在 {now.ToString("yyyy-MM-dd HH:mm:ss ddd", CultureInfo.InvariantCulture)}", RowTone.Muted));
+        if (NativeReach.Missing(world) is { } missing) rows.Add(new($"原生端 无：{missing}，发出的广告不会展示", RowTone.Blocked));
         if (limit == null)
         {
             rows.Add(new(AdMgr.hasInit ? "没有限制器" : "初始化没有完成：没有适配器和限制器，不显示任何广告", RowTone.Blocked));
@@ -121,13 +122,32 @@ public static class AdInspectorText
                 AdRequestKind.Reward => "激励视频",
                 _ => "宝箱",
             };
-            var result = d.Shown ? (d.Kind == AdRequestKind.Treasure ? "允许" : "发出") : "屏蔽：" + RuleName(d.Rule);
+            var unit = d.Unit is { Length: > 0 } ? " " + d.Unit : "";
+            var result = !d.Shown ? "屏蔽：" + RuleName(d.Rule) : d.Kind == AdRequestKind.Treasure ? "允许" : AnswerText(d);
             var reward = d.Kind == AdRequestKind.Reward && d.Reward != RewardOutcome.None ? " · " + RewardName(d.Reward) : "";
-            var tone = !d.Shown || d.Reward is RewardOutcome.NotRewarded or RewardOutcome.Busy or RewardOutcome.Dropped or RewardOutcome.Superseded
+            var tone = !d.Shown || d.Answer is NativeAnswer.NoFill or NativeAnswer.NoNativeSide
+                       || d.Reward is RewardOutcome.NotRewarded or RewardOutcome.Busy or RewardOutcome.Dropped or RewardOutcome.Superseded
                 ? RowTone.Blocked
-                : RowTone.Allowed;
-            rows.Add(new($"#{d.Sequence} {d.RealTime,7:0.0}s {what} {result}{reward}", tone));
+                : d.Answer == NativeAnswer.Waiting ? RowTone.Plain : RowTone.Allowed;
+            rows.Add(new($"#{d.Sequence} {d.RealTime,7:0.0}s {what}{unit} {result}{reward}", tone));
         }
+    }
+
+    /// <summary>What the native side answered a request that went on to the adapter, and how long it took.</summary>
+    public static string AnswerText(in AdDecision d)
+    {
+        var took = d.AnswerSeconds.ToString("0.0", CultureInfo.InvariantCulture);
+        var text = d.Answer switch
+        {
+            NativeAnswer.Waiting => "已发出，等待回答",
+            NativeAnswer.NoNativeSide => "未展示：没有原生端",
+            NativeAnswer.Shown => $"已展示（{took} 秒）",
+            NativeAnswer.NoFill => $"无填充（{took} 秒）",
+            _ => "已发出",
+        };
+        if (d.Clicked) text += " · 已点击";
+        if (d.Closed) text += " · 已关闭";
+        return text;
     }
 
     private static string Verdict(AdRule rule) => rule == AdRule.None ? "允许" : "屏蔽（" + RuleName(rule) + "）";

@@ -10,8 +10,6 @@ namespace Ascent.Game.AdFrame;
 /// </summary>
 internal sealed class AdLimitState
 {
-    private static readonly AdLimitState Fallback = new(new Ascent.Engine.Timing.SystemClock().Now);
-
     internal AdLimitState(DateTime firstUse)
     {
         limitTime = firstUse;
@@ -41,16 +39,11 @@ internal sealed class AdLimitState
     /// <summary>The remote switch digits, one set per limiter class.</summary>
     internal readonly Dictionary<Type, SwitchDigits> Switches = new();
 
-    /// <summary>The state of the current world (a process-wide one when no world is current).</summary>
-    internal static AdLimitState Current => World.Current is { } world ? Of(world) : Fallback;
+    /// <summary>The state of the current world.</summary>
+    internal static AdLimitState Current => World.CurrentService(Create);
 
-    internal static AdLimitState Of(World world)
-    {
-        var state = world.GetService<AdLimitState>();
-        if (state != null) return state;
-        // "The moment the limiter class is first used" is this world's first use of the rules.
-        state = new AdLimitState(world.Clock.Now);
-        world.SetService(state);
-        return state;
-    }
+    internal static AdLimitState Of(World world) => world.GetOrAddService(Create);
+
+    // "The moment the limiter class is first used" is this world's first use of the rules.
+    private static AdLimitState Create(World world) => new(world.Clock.Now);
 }

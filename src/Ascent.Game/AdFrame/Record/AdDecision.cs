@@ -25,4 +25,15 @@ public struct AdDecision
 
     /// <summary>For a rewarded video, how it ended.</summary>
     public RewardOutcome Reward;
+
+    /// <summary>The ad unit asked for (empty when none applies).</summary>
+    public string Unit;
+
+    /// <summary>What the native side answered first, and how many unscaled seconds after the request.</summary>
+    public NativeAnswer Answer;
+    public double AnswerSeconds;
+
+    /// <summary>What the native side told of the ad later: the player clicked it, it left the screen.</summary>
+    public bool Clicked;
+    public bool Closed;
 }

@@ -1,3 +1,5 @@
+using NvrNative = NVR.AdFrame.NativeType;
+
 namespace Ascent.Game.AdFrame;
 
 /// <summary>
@@ -31,7 +33,62 @@ public sealed class AdDecisionLog
         slot.Shown = shown;
         slot.Rule = rule;
         slot.Reward = reward;
+        slot.Unit = kind == AdRequestKind.Treasure ? "" : UnitOf(kind, placement);
+        slot.Answer = !shown || kind == AdRequestKind.Treasure ? NativeAnswer.None
+            : NativeReach.Missing(world) == null ? NativeAnswer.Waiting : NativeAnswer.NoNativeSide;
+        slot.AnswerSeconds = 0;
+        slot.Clicked = false;
+        slot.Closed = false;
         return sequence;
+    }
+
+    /// <summary>
+    /// Takes what the native side reported of an ad of this kind: a show or a no-fill answers the newest request
+    /// still waiting (an older one that never got its answer must not take a newer one's); a click or a close
+    /// belongs to the newest one shown.
+    /// </summary>
+    public void Answer(AdRequestKind kind, NativeAnswer answer, double realTime)
+    {
+        for (var age = 0; age < Count; age++)
+        {
+            ref var slot = ref Slot(age);
+            if (slot.Kind != kind || slot.Answer != NativeAnswer.Waiting) continue;
+            slot.Answer = answer;
+            slot.AnswerSeconds = Math.Max(0, realTime - slot.RealTime);
+            return;
+        }
+    }
+
+    /// <summary>The newest shown request of this kind was clicked (<paramref name="click"/>) or has left the screen.</summary>
+    public void After(AdRequestKind kind, bool click)
+    {
+        for (var age = 0; age < Count; age++)
+        {
+            ref var slot = ref Slot(age);
+            if (slot.Kind != kind || slot.Answer != NativeAnswer.Shown) continue;
+            if (click) slot.Clicked = true;
+            else slot.Closed = true;
+            return;
+        }
+    }
+
+    private ref AdDecision Slot(int age) => ref _ring[(int)((_sequence - 1 - age) % Capacity)];
+
+    private static string UnitOf(AdRequestKind kind, NvrNative placement)
+    {
+        var sdk = NVR.AdFrame.AdMgr.CurSDK;
+        if (sdk == null) return "";
+        return kind switch
+        {
+            AdRequestKind.Banner => sdk.BannerID,
+            AdRequestKind.Reward => sdk.RewardVideoID,
+            _ => placement switch
+            {
+                NvrNative.Pause => sdk.PauseNativeID,
+                NvrNative.Result => sdk.ResultNativeID,
+                _ => sdk.OtherNativeID,
+            },
+        };
     }
 
     /// <summary>Sets how a rewarded video ended, if its decision is still in the ring.</summary>

@@ -1,6 +1,7 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.Logging;
 using Ascent.Game.AdFrame;
+using Ascent.Game.Channel;
 
 namespace NVR.AdFrame;
 
@@ -15,12 +16,6 @@ public sealed class Admanager : Component
     internal const string BannerMarker = "Admanager showBannerAD";
     internal const string NativeMarker = "Admanager showNativeAD";
     internal const string IconMarker = "Admanager showIconAD";
-
-    private const int EventBanner = 3;
-    private const int EventInsert = 4;
-    private const int EventModelView = 10;
-    private const int EventIcon = 11;
-    private const int EventOnInit = 95;
 
     /// <summary>While set, OPPO banner and native requests are held back. Nothing in the game sets it.</summary>
     public SceneObject? top;
@@ -43,73 +38,33 @@ public sealed class Admanager : Component
     {
         Log.Debug(InitMarker);
         var json = _adParam.ToJson();
-        switch (_adParam.platform)
+        var row = ChannelTable.OfAppPlatform(_adParam.platform);
+        if (row == null)
         {
-            case Platform.VivoApk:
-                Vivo()?.VIVOCommon(EventOnInit, json);
-                break;
-            case Platform.OppoApk:
-                Oppo()?.OPPOCommon(EventOnInit, json);
-                break;
-            case Platform.HuaweiApk:
-                Huawei()?.HUAWEICommon(EventOnInit, json);
-                break;
-            case Platform.XiaomiApk:
-                XiaoMi()?.XiaoMiCommon(EventOnInit, json);
-                break;
-            default:
-                Log.Debug("mChannel" + PlatformMessage.mChannel);
-                Vivo()?.VIVOCommon(EventOnInit, json);
-                break;
+            Log.Debug("mChannel" + PlatformMessage.mChannel);
+            row = ChannelTable.Vivo;
         }
+        Live(row)?.Common(row.OnInitEvent, json);
     }
 
     public void showBannerAD(string _bannerId)
     {
         Log.Debug(BannerMarker);
-        switch (PlatformMessage.mChannel)
-        {
-            case PlatformMessage.PLATFORM_OPPO:
-                if (top == null) Oppo()?.OPPOCommon(EventBanner, _bannerId);
-                break;
-            case PlatformMessage.PLATFORM_VIVO:
-                Vivo()?.VIVOCommon(EventBanner, _bannerId);
-                break;
-            case PlatformMessage.PLATFORM_HUAWEI:
-                Huawei()?.HUAWEICommon(EventBanner, _bannerId);
-                break;
-            case PlatformMessage.PLATFORM_XiaoMi:
-                XiaoMi()?.XiaoMiCommon(EventBanner, _bannerId);
-                break;
-        }
+        if (Reported() is { } row && !HeldBack(row)) Live(row)?.Common(ChannelSDKComponent.EVENT_ADBANNER, _bannerId);
     }
 
     /// <summary>A native ad: the interstitial event on OPPO, HUAWEI and XiaoMi, the model-view event on VIVO.</summary>
     public void showNativeAD(string _nativeIds)
     {
         Log.Debug(NativeMarker);
-        switch (PlatformMessage.mChannel)
-        {
-            case PlatformMessage.PLATFORM_OPPO:
-                if (top == null) Oppo()?.OPPOCommon(EventInsert, _nativeIds);
-                break;
-            case PlatformMessage.PLATFORM_VIVO:
-                Vivo()?.VIVOCommon(EventModelView, _nativeIds);
-                break;
-            case PlatformMessage.PLATFORM_HUAWEI:
-                Huawei()?.HUAWEICommon(EventInsert, _nativeIds);
-                break;
-            case PlatformMessage.PLATFORM_XiaoMi:
-                XiaoMi()?.XiaoMiCommon(EventInsert, _nativeIds);
-                break;
-        }
+        if (Reported() is { } row && !HeldBack(row)) Live(row)?.Common(row.NativeAdEvent, _nativeIds);
     }
 
     /// <summary>Icon ads exist on VIVO only.</summary>
     public void showIconAD(string _iconId)
     {
         Log.Debug(IconMarker);
-        if (PlatformMessage.mChannel == PlatformMessage.PLATFORM_VIVO) Vivo()?.VIVOCommon(EventIcon, _iconId);
+        if (Reported() is { } row && row.Has(ChannelAbilities.IconAds)) Live(row)?.Common(row.IconEvent, _iconId);
     }
 
     /// <summary>
@@ -138,27 +93,14 @@ public sealed class Admanager : Component
             }
             earlier.Supersede();
         }
-        switch (PlatformMessage.mChannel)
+        if (Reported() is { } row && Live(row) is { } channel)
         {
-            case PlatformMessage.PLATFORM_OPPO when Oppo() is { } oppo:
-                SentVideo = request;
-                oppo.OPPOADVideoPlay(_videoId, request.Result);
-                break;
-            case PlatformMessage.PLATFORM_VIVO when Vivo() is { } vivo:
-                SentVideo = request;
-                vivo.VIVOADVideoPlay(_videoId, request.Result);
-                break;
-            case PlatformMessage.PLATFORM_HUAWEI when Huawei() is { } huawei:
-                SentVideo = request;
-                huawei.HUAWEIADVideoPlay(_videoId, request.Result);
-                break;
-            case PlatformMessage.PLATFORM_XiaoMi when XiaoMi() is { } xiaomi:
-                SentVideo = request;
-                xiaomi.XiaoMiADVideoPlay(_videoId, request.Result);
-                break;
-            default:
-                request.NotSent(RewardOutcome.Dropped);
-                break;
+            SentVideo = request;
+            channel.PlayVideo(_videoId, request.Result);
+        }
+        else
+        {
+            request.NotSent(RewardOutcome.Dropped);
         }
     }
 
@@ -171,18 +113,17 @@ public sealed class Admanager : Component
         catch (Exception e) { Log.Error($"{AdMgr.ADFrameName} the reward action threw: {e}"); }
     }
 
+    /// <summary>The reported channel, when its app ads go through here; null for the editor's, Ohayoo and HONOR.</summary>
+    private static ChannelTraits? Reported() =>
+        ChannelTable.Of(PlatformMessage.mChannel) is { } row && row.Has(ChannelAbilities.AppAds) ? row : null;
+
+    private bool HeldBack(ChannelTraits row) => top != null && row.Has(ChannelAbilities.HeldBackByTop);
+
     // A channel whose component is missing from the registry drops the request. A component that is sent through
     // is listened to for what its native side reports of the ads.
-    private OPPOSDKComponent? Oppo() => Live(GameEntry.OPPOSDK);
-
-    private VIVOSDKComponent? Vivo() => Live(GameEntry.VIVOSDK);
-
-    private HUAWEISDKComponent? Huawei() => Live(GameEntry.HUAWEISDK);
-
-    private XiaoMiSDKComponent? XiaoMi() => Live(GameEntry.XiaoMiSDK);
-
-    private T? Live<T>(T? component) where T : Ascent.Game.Channel.ChannelSDKComponent
+    private ChannelSDKComponent? Live(ChannelTraits row)
     {
+        var component = GameEntry.ChannelComponent(row.Channel);
         if (component is not { IsDestroyed: false }) return null;
         _adEvents.Listen(component);
         return component;

@@ -124,9 +124,9 @@ public sealed class ThirdPersonParachuteRider : Component, IParachuteRider
 
     public float VerticalInput => input?.GetVertical() ?? 0f;
 
-    public float CameraInputX => input?.cameraInput.X ?? 0f;
+    public float CameraInputX => input?.CameraInput.X ?? 0f;
 
-    public float CameraInputY => input?.cameraInput.Y ?? 0f;
+    public float CameraInputY => input?.CameraInput.Y ?? 0f;
 
     public void SetLockAllInput(bool locked) => input?.LockAllInput(locked);
 
@@ -140,14 +140,14 @@ public sealed class ThirdPersonParachuteRider : Component, IParachuteRider
 
     public float CameraPitch
     {
-        get => input?.cameraMain?.pitch ?? 0f;
-        set { if (input?.cameraMain != null) input.cameraMain.pitch = value; }
+        get => input?.cameraMain?.Pitch ?? 0f;
+        set { if (input?.cameraMain != null) input.cameraMain.Pitch = value; }
     }
 
     public float CameraYaw
     {
-        get => input?.cameraMain?.yaw ?? 0f;
-        set { if (input?.cameraMain != null) input.cameraMain.yaw = value; }
+        get => input?.cameraMain?.Yaw ?? 0f;
+        set { if (input?.cameraMain != null) input.cameraMain.Yaw = value; }
     }
 
     public bool IsParachute
@@ -225,7 +225,7 @@ public sealed class ThirdPersonParachuteRider : Component, IParachuteRider
 
     public void SetVerticalVelocity(float velocity)
     {
-        if (cc != null) cc.verticalVelocity = velocity;
+        if (cc != null) cc.VerticalVelocity = velocity;
     }
 
     public int AnimatorHash(string stateName) => Animator.HashOf(stateName);

@@ -1,5 +1,4 @@
 using Ascent.Engine.Core;
-using Ascent.Engine.UI;
 using NVR.AdFrame;
 using static Ascent.Game.Ui.Layouts.UiKit;
 using Vector2 = System.Numerics.Vector2;

@@ -1,5 +1,4 @@
 using Ascent.Engine.Core;
-using Ascent.Game.Ui.Layouts;
 
 namespace Ascent.Game.Ui.Layouts;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
 using Ascent.Game.Startup;
-using Ascent.Game.Ui;
 using NVR.AdFrame;
 using static Ascent.Game.Ui.Layouts.UiKit;
 

@@ -22,20 +22,7 @@ public static class HUDMgr
         public readonly Dictionary<string, HUDWnd> PromptWndDict = new();
     }
 
-    internal static State Current
-    {
-        get
-        {
-            var world = World.Current ?? throw new InvalidOperationException("HUDMgr needs a running world.");
-            var state = world.GetService<State>();
-            if (state == null)
-            {
-                state = new State();
-                world.SetService(state);
-            }
-            return state;
-        }
-    }
+    internal static State Current => World.CurrentService(static _ => new State());
 
     /// <summary>Shows a dialog and returns its window; null when the assets are missing.</summary>
     public static HUDWnd? ShowHUD(HUDMessage _hudMessage)

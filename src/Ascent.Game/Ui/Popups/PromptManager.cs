@@ -22,20 +22,7 @@ public static class PromptManager
         public readonly Dictionary<string, PromptWnd> PromptWndDict = new();
     }
 
-    internal static State Current
-    {
-        get
-        {
-            var world = World.Current ?? throw new InvalidOperationException("PromptManager needs a running world.");
-            var state = world.GetService<State>();
-            if (state == null)
-            {
-                state = new State();
-                world.SetService(state);
-            }
-            return state;
-        }
-    }
+    internal static State Current => World.CurrentService(static _ => new State());
 
     /// <summary>
     /// Shows a prompt. With buttons, confirm runs <paramref name="_callBack"/>, hides the window and runs

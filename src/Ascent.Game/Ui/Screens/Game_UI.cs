@@ -1,6 +1,5 @@
 using System.Globalization;
 using Ascent.Engine.Core;
-using Ascent.Engine.Input;
 using Ascent.Engine.UI;
 using Ascent.Game.Ui;
 using Ascent.ThirdPerson;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Hosting.Scripting;
 using Ascent.Engine.Input;

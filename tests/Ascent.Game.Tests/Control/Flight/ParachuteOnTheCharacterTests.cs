@@ -43,7 +43,7 @@ public sealed class ParachuteOnTheCharacterTests
         Assert.Equal(s.Parachute.speedPitchBack, s.Cc.moveSpeed);
         Assert.Equal(s.Parachute.rotationYSpeed, s.Cc.Settings.turnSpeed);
         Assert.NotEqual(turnSpeed, s.Cc.Settings.turnSpeed);
-        Assert.Equal(s.Parachute.cameraState, s.Player.Input.currentCameraState);
+        Assert.Equal(s.Parachute.cameraState, s.Player.Input.CurrentCameraState);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class ParachuteOnTheCharacterTests
         Assert.True(Vector3.Distance(hang, s.Pivot.Transform.Position - s.Player.Root.Transform.Position) < 0.05f);
         // Told the height at the start of the step, so within one step's sink of where it hangs now.
         Assert.InRange(s.Cc.heightReached - s.Player.Root.Transform.Position.Y, 0f, -s.Pivot.Velocity.Y * s.Host.Delta + 0.01f);
-        Assert.Equal(s.Pivot.Velocity.Y, s.Cc.verticalVelocity, 1);
+        Assert.Equal(s.Pivot.Velocity.Y, s.Cc.VerticalVelocity, 1);
 
         // Full forward on the stick: faster down, slower along.
         s.Steer(0f, 1f);
@@ -120,7 +120,7 @@ public sealed class ParachuteOnTheCharacterTests
         Assert.False(s.Cc.isRagdolled);
         Assert.InRange(s.Player.Root.Transform.Position.Y, -0.05f, 0.2f);
         Assert.True(s.Player.Animator.IsInState(0, CharacterStates.Idle));
-        Assert.Equal(CameraStateNames.Default, s.Player.Input.currentCameraState);
+        Assert.Equal(CameraStateNames.Default, s.Player.Input.CurrentCameraState);
         var before = s.Player.Root.Transform.Position;
         s.Steer(0f, 1f);
         s.Seconds(1f);

@@ -51,14 +51,14 @@ public sealed class PlaneRideTests
         _host.StepSeconds(1.8f);
         Assert.True(openButton.ActiveSelf);
         Assert.True(_ride.Freefall.freefalling, Trace());
-        Assert.Equal("Freefall", _player.Input.currentCameraState);
+        Assert.Equal("Freefall", _player.Input.CurrentCameraState);
         Assert.InRange(-_player.Controller.velocity.Y, 29.9f, 30.01f);
 
         _host.HoldKey(Ascent.Engine.Input.Key.Space, 1);
         Assert.True(_ride.Parachute.usingParachute, Trace());
         Assert.True(_host.StepUntil(() => _ride.Parachute.canMove, 120), "canopy never opened");
         _host.Step(2);
-        Assert.Equal("Parachute", _player.Input.currentCameraState);
+        Assert.Equal("Parachute", _player.Input.CurrentCameraState);
         Assert.False(openButton.ActiveSelf);
 
         Assert.True(_host.StepUntil(() => !_ride.Parachute.usingParachute, 60 * 40), "never landed: " + Trace());
@@ -67,7 +67,7 @@ public sealed class PlaneRideTests
         Assert.True(_player.Controller.isGrounded, Trace());
         Assert.False(_player.Controller.isRagdolled);
         Assert.False(_ride.Parachute.canUseParachute);
-        Assert.Equal("Default", _player.Input.currentCameraState);
+        Assert.Equal("Default", _player.Input.CurrentCameraState);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public sealed class PlaneRideTests
         Assert.False(_player.Controller.isFreefall);
         Assert.False(_ride.Parachute.canUseParachute);
         Assert.False(_ride.Canvas.Transform.Find("ParachuteBtn")!.SceneObject.ActiveSelf);
-        Assert.Equal("Default", _player.Input.currentCameraState);
+        Assert.Equal("Default", _player.Input.CurrentCameraState);
 
         // Standing again, the open key is only the jump key.
         Assert.True(_host.StepUntil(() => !_player.Controller.isRagdolled && _player.Controller.isGrounded, 60 * 5), Trace());

@@ -65,7 +65,7 @@ public sealed class CheckpointSignTests
 
         var camera = rig.World.FindComponent<Ascent.ThirdPerson.FollowCamera>()!;
         camera.autoReturn = false;
-        camera.yaw += turn;
+        camera.Yaw += turn;
         rig.Step(2);
 
         Assert.True(rig.World.FindComponent<Ascent.Game.Control.Display.WorldLabelAnchor>()!.OffScreen);
@@ -76,7 +76,7 @@ public sealed class CheckpointSignTests
         Assert.True(screen.Intersect(tip) == tip, $"the pointer {tip} is off the screen");
         Assert.False(tip.Overlaps(label), "the pointer covers the label");
 
-        camera.yaw -= turn;
+        camera.Yaw -= turn;
         rig.Step(2);
         Assert.Equal(-1, marker.Shown);
     }
@@ -105,8 +105,8 @@ public sealed class CheckpointSignTests
         {
             for (var turn = 0f; turn < 360f; turn += 10f)
             {
-                camera.yaw += 10f;
-                camera.pitch = pitch;
+                camera.Yaw += 10f;
+                camera.Pitch = pitch;
                 rig.Step(2);
                 if (!rig.World.Find("DistanceCanvas/Distance")!.ActiveSelf) continue;
                 var label = UiRect.Of(rig.World.Find("DistanceCanvas/Distance")!).ScreenRect;

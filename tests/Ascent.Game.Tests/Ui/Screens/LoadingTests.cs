@@ -1,5 +1,3 @@
-using Ascent.Engine.UI;
-
 namespace Ascent.Game.Tests.Ui.Screens;
 
 public sealed class LoadingTests

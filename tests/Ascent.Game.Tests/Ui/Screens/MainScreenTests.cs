@@ -1,6 +1,5 @@
 using Ascent.Engine.UI;
 using NVR;
-using NVR.AdFrame;
 
 namespace Ascent.Game.Tests.Ui.Screens;
 

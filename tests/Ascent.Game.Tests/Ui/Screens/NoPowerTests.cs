@@ -1,4 +1,3 @@
-using Ascent.Engine.Core;
 
 namespace Ascent.Game.Tests.Ui.Screens;
 

@@ -1,18 +1,13 @@
-namespace Ascent.Engine.Tests.Storage;
+namespace Ascent.Testing;
 
 /// <summary>A fresh folder under the system temp folder, deleted with everything in it afterwards.</summary>
 internal sealed class TempFolder : IDisposable
 {
-    public TempFolder()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "ascent-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-    }
-
-    public string Path { get; }
+    public string Path { get; } = Directory.CreateTempSubdirectory("ascent-tests-").FullName;
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>The names of what the folder holds, in ordinal order.</summary>
     public string[] Names()
     {
         var names = Array.ConvertAll(Directory.GetFileSystemEntries(Path), e => System.IO.Path.GetFileName(e)!);
