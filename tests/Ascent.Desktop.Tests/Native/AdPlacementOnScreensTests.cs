@@ -110,6 +110,22 @@ public sealed class AdPlacementOnScreensTests
         check.AssertClear(5);
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_channel_start_screen_keeps_its_controls_clear_of_the_ads_places_and_of_each_other(int width, int height)
+    {
+        using var rig = new StartupRig();
+        rig.World.Screen.Width = width;
+        rig.World.Screen.Height = height;
+        rig.Step(3);
+        var check = new ScreenCheck(rig);
+        check.Screen("the agreement");
+        rig.Click("pag_btn/BtnNo");
+        rig.Step(2);
+        check.Screen("the refusal notice");
+        check.AssertClear(2);
+    }
+
     private static StartupRig Started(int width, int height)
     {
         var rig = new StartupRig(agreed: true);
