@@ -248,6 +248,12 @@ public sealed class LevelPlayTests
         Assert.Null(rig.Game.Ui.Find("End_UI"));
         Assert.Equal(1, rig.Game.PanelCopies("Game_UI"));
         Assert.True(Vector3.Distance(start, rig.Player.Position) < 1f, $"the climber starts at {rig.Player.Position}, not at {start}");
+        // The new run's plane ride lets the climber out, as the first did.
+        if (rig.World.FindComponent<Ascent.Game.Control.Flight.PlaneExit>() is { } exit)
+        {
+            rig.World.FindComponent<PlaneController>()!.StartFreefall();
+            Assert.True(rig.Game.Host.StepUntil(() => exit.exited, 120), "the replay's plane kept the climber in its seat");
+        }
         // The new run ends as the first did.
         for (var i = 0; i < again.tasks.Length; i++) again.TaskSubmit(i);
         Assert.Equal(GameState.GameStateEnum.GameOver, again.gameState);
