@@ -315,17 +315,21 @@ public partial class AdMgr : Component
     }
 
     /// <summary>
-    /// True while a rewarded video the game asked for is on the native side's screen: sent and not yet answered, and
-    /// not so long ago that it counts as lost (<see cref="Admanager.VideoAnswerLimitSeconds"/>). The level holds
-    /// still meanwhile: the time a player spends on an ad is never game time.
+    /// True while a rewarded video the game asked for is on the native side's screen: sent and not yet answered, or
+    /// reported shown and not yet gone (its end card after the reward), and not so long ago that it counts as lost
+    /// (<see cref="Admanager.VideoAnswerLimitSeconds"/>). The level holds still meanwhile: the time a player spends
+    /// on an ad is never game time.
     /// </summary>
     public static bool IsRewardVideoPlaying
     {
         get
         {
-            var video = State.SentVideo;
+            var state = State;
             var world = World.Current;
-            return video is { Waiting: true } && world != null && world.Time.RealTime - video.SentAt < Admanager.VideoAnswerLimitSeconds;
+            if (world == null) return false;
+            var now = world.Time.RealTime;
+            var limit = Admanager.VideoAnswerLimitSeconds;
+            return (state.SentVideo is { Waiting: true } video && now - video.SentAt < limit) || (state.VideoShown && now - state.VideoShownAt < limit);
         }
     }
 

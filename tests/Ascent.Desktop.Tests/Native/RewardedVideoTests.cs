@@ -151,4 +151,31 @@ public sealed class RewardedVideoTests
         Assert.Null(rig.Side.Overlay.Find(AdKind.Video));
         Assert.NotNull(rig.Side.Overlay.Find(AdKind.Banner)); // an ad on the screen, not a window: Esc does not close it
     }
+
+    [Fact]
+    public void The_level_holds_still_from_the_boxs_video_to_the_end_of_its_end_card_and_runs_on_after()
+    {
+        using var rig = InGame("--video-seconds", "2");
+        rig.Click("Main_UI/Background/GameStart");
+        Assert.True(rig.Host.StepUntil(() => rig.Shows("Canvas/Treasure/open"), 600));
+        rig.Step(5);
+        for (var taps = 0; taps < 20 && rig.Shows("Canvas/Treasure/open"); taps++) rig.Click("Canvas/Treasure/open");
+        rig.Step(2);
+        var video = rig.Side!.Overlay.Find(AdKind.Video);
+        Assert.NotNull(video);
+        var level = GameApp_Vantor.Instance!;
+        var time = level.gameTime;
+
+        rig.StepSeconds(2.5f); // watched to its end: the reward is answered, the end card stays
+        Assert.True(rig.Host.LogSink.Contains("[native] ← 105 {\"iMsgId\":105,\"iPararm1\":1}"));
+        Assert.NotNull(rig.Side.Overlay.Find(AdKind.Video));
+        Assert.Equal(0f, rig.World.Time.TimeScale);
+        Assert.Equal(time, level.gameTime);
+
+        Assert.True(rig.Host.StepUntil(() => rig.Side.Overlay.Find(AdKind.Video) == null, 180));
+        rig.Step(3);
+        Assert.Equal(1f, rig.World.Time.TimeScale);
+        rig.StepSeconds(2f);
+        Assert.True(level.gameTime >= time + 2);
+    }
 }
