@@ -173,9 +173,10 @@ public sealed class LevelTreasureTests
     }
 
     [Fact]
-    public void The_level_holds_still_while_the_boxs_video_is_on_screen_and_runs_again_once_it_is_answered()
+    public void The_level_holds_still_while_the_boxs_video_is_on_screen_and_runs_again_once_it_is_gone()
     {
         var rig = Level(); // the video is not answered until the test says so
+        rig.Native!.ReportsVideoOnScreen = true;
         var time = rig.Level.gameTime;
         TapUntilTheVideo(rig);
         Assert.False(rig.Game.Exists("Canvas/Treasure"));
@@ -196,14 +197,18 @@ public sealed class LevelTreasureTests
         Assert.NotEqual(where, rig.Player.Position);
     }
 
-    [Fact]
-    public void A_video_the_native_side_never_answers_holds_the_level_no_longer_than_the_answer_limit()
+    [Theory]
+    [InlineData(false)] // a native side that never says whether it came on screen: a few seconds' grace
+    [InlineData(true)]  // one that shows it and then never answers nor takes it away: up to the answer limit
+    public void A_video_the_native_side_never_answers_holds_the_level_only_for_a_while(bool shown)
     {
         var rig = Level();
+        rig.Native!.ReportsVideoOnScreen = shown;
         TapUntilTheVideo(rig);
-        rig.StepSeconds((float)Admanager.VideoAnswerLimitSeconds - 5f);
+        var held = shown ? Admanager.VideoAnswerLimitSeconds : AdMgr.VideoShowGraceSeconds;
+        rig.StepSeconds((float)held - 1f);
         Assert.Equal(0f, rig.TimeScale);
-        rig.StepSeconds(6f);
+        rig.StepSeconds(2f);
         Assert.False(AdMgr.IsRewardVideoPlaying);
         Assert.Equal(1f, rig.TimeScale);
     }
