@@ -22,7 +22,7 @@ internal static class Program
         var parentPid = ParentPid(args, out var badParent);
         var child = parentPid != null || badParent != null;
         // A game that runs the services as its child reads their standard output as UTF-8, line by line.
-        if (child) Console.OutputEncoding = System.Text.Encoding.UTF8;
+        if (child) Console.OutputEncoding = new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
         var lines = child ? new LineLog(Console.Out) : null;
         IServiceLog log = lines != null ? lines : new ConsoleServiceLog();
         if (badParent != null)
@@ -67,7 +67,7 @@ internal static class Program
             Console.WriteLine($"  switch file        {services.Endpoints.RemoteSwitchFileUrl}");
             Console.WriteLine($"  reports            {services.Endpoints.ReportBaseUrl} and {services.Endpoints.ReportActionUrl}");
             Console.WriteLine($"  events             {services.Endpoints.EventUrl}");
-            Console.WriteLine($"  report page        {services.Endpoints.ReportPageUrl}  (store {services.Reports.Path ?? "in memory"})");
+            Console.WriteLine($"  report page        {services.Endpoints.ReportPageUrl}  (store: {services.Reports.Description})");
         }
         var ended = await Task.WhenAny(stop.Task, parentGone);
         if (ended == parentGone && parentPid != null) log.Debug($"services: the game (process {parentPid}) is gone; stopping");

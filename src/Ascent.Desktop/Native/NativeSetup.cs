@@ -20,7 +20,11 @@ internal static class NativeSetup
         var errors = new List<string>();
         var build = BuildSettings.Of(world);
         if (Value(values, "ad-params", "build:adParams") is { } file) build.AdParamFile = file;
-        if (Value(values, "special-dates", "build:specialDates") is { } dates) build.SpecialDatesFile = dates;
+        if (Value(values, "special-dates", "build:specialDates") is { } dates)
+        {
+            build.SpecialDatesFile = dates;
+            build.SpecialDatesNamed = true;
+        }
         build.StartScreen = ParseLayout(Value(values, "start-screen", "build:startScreen"), world, errors);
         if (Value(values, "ad-param-index", "build:adParamIndex") is { } index)
         {

@@ -65,15 +65,44 @@ internal static class JsonTextRepair
     }
 
     /// <summary>
-    /// Bytes that should be UTF-8 as text: invalid sequences become U+FFFD (counted in <paramref name="invalid"/>),
-    /// a leading byte order mark is dropped.
+    /// Bytes of text: UTF-8, unless a byte order mark says UTF-16 or UTF-32 (either byte order); the mark is dropped.
+    /// Invalid sequences become U+FFFD, and <paramref name="broken"/> then names the encoding they broke (null when
+    /// the text was whole).
     /// </summary>
-    internal static string DecodeUtf8(ReadOnlySpan<byte> bytes, out bool invalid)
+    internal static string DecodeUnicode(ReadOnlySpan<byte> bytes, out string? broken)
     {
-        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
-        invalid = !Utf8.IsValid(bytes);
-        return Encoding.UTF8.GetString(bytes);
+        broken = null;
+        var (encoding, mark) = ByMark(bytes);
+        bytes = bytes[mark..];
+        if (encoding == null)
+        {
+            if (!Utf8.IsValid(bytes)) broken = "UTF-8";
+            return Encoding.UTF8.GetString(bytes);
+        }
+        try
+        {
+            return Strict(encoding).GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            broken = encoding.WebName.ToUpperInvariant();
+            return encoding.GetString(bytes);
+        }
     }
+
+    // UTF-32's little-endian mark begins with UTF-16's, so it is looked for first.
+    private static (Encoding? Encoding, int Mark) ByMark(ReadOnlySpan<byte> b) => b switch
+    {
+        [0xEF, 0xBB, 0xBF, ..] => (null, 3),
+        [0xFF, 0xFE, 0x00, 0x00, ..] => (new UTF32Encoding(bigEndian: false, byteOrderMark: false), 4),
+        [0x00, 0x00, 0xFE, 0xFF, ..] => (new UTF32Encoding(bigEndian: true, byteOrderMark: false), 4),
+        [0xFF, 0xFE, ..] => (new UnicodeEncoding(bigEndian: false, byteOrderMark: false), 2),
+        [0xFE, 0xFF, ..] => (new UnicodeEncoding(bigEndian: true, byteOrderMark: false), 2),
+        _ => (null, 0),
+    };
+
+    private static Encoding Strict(Encoding encoding) =>
+        Encoding.GetEncoding(encoding.CodePage, EncoderFallback.ExceptionFallback, DecoderFallback.ExceptionFallback);
 
     // Cheap pre-check: a text with no surrogate and no "\u" followed by d/D cannot need repair.
     private static bool MayNeedRepair(string text)

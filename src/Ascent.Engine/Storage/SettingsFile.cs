@@ -43,8 +43,8 @@ internal sealed class SettingsFile
         var damage = new List<string>();
         try
         {
-            var bytes = File.ReadAllBytes(Path);
-            problem = SettingsFormat.TryRead(bytes, ints, texts, damage);
+            var bytes = ReadWhole(Path, out problem);
+            if (bytes != null) problem = SettingsFormat.TryRead(bytes, ints, texts, damage);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutOfMemoryException)
         {
@@ -102,6 +102,42 @@ internal sealed class SettingsFile
             TryDelete(TempPath);
             return false;
         }
+    }
+
+    /// <summary>
+    /// The file's bytes, or null with the reason. Only as many bytes as the file says it holds are read, so a name
+    /// that leads to a pipe or a device (which say they hold none) never blocks the start or reads without end.
+    /// </summary>
+    private static byte[]? ReadWhole(string path, out string? problem)
+    {
+        var info = new FileInfo(path);
+        // A link's own length is that of the name it points to: the length that counts is the target's.
+        if (info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is FileInfo target) info = target;
+        var length = info.Length;
+        if (length == 0)
+        {
+            problem = "the file is empty, or not a regular file (a pipe or a device)";
+            return null;
+        }
+        if (length > Array.MaxLength)
+        {
+            problem = $"the file holds {length} bytes, too many for a store";
+            return null;
+        }
+        var bytes = new byte[length];
+        var read = 0;
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1))
+        {
+            while (read < bytes.Length)
+            {
+                var n = stream.Read(bytes, read, bytes.Length - read);
+                if (n == 0) break;
+                read += n;
+            }
+        }
+        problem = null;
+        // A file that shrank while it was read holds what it still had.
+        return read == bytes.Length ? bytes : bytes[..read];
     }
 
     private static string Summary(List<string> damage)

@@ -21,6 +21,8 @@ internal static class SettingsFormat
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    private static readonly JsonDocumentOptions ParseOptions = new() { MaxDepth = int.MaxValue };
+
     internal static byte[] Write(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, string> texts)
     {
         var buffer = new MemoryStream();
@@ -48,11 +50,13 @@ internal static class SettingsFormat
     internal static string? TryRead(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> texts, List<string> damage)
     {
         if (bytes.Length == 0) return "the file is empty";
-        var text = JsonTextRepair.DecodeUtf8(bytes, out var invalidUtf8);
+        var text = JsonTextRepair.DecodeUnicode(bytes, out var brokenEncoding);
         text = JsonTextRepair.ReplaceLoneSurrogates(text, out var loneSurrogates);
 
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(text); }
+        // No depth limit: a value nested deeper than a parser's default is still valid JSON, and only that entry is
+        // damaged. The parser keeps its own stack, so depth costs memory in proportion to the file, not the call stack.
+        try { doc = JsonDocument.Parse(text, ParseOptions); }
         catch (JsonException e) { return "malformed JSON: " + e.Message; }
 
         using (doc)
@@ -63,19 +67,23 @@ internal static class SettingsFormat
             if (format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out var version)) return $"the format is {Describe(format)}, not a number";
             if (version != Version) return $"unknown format {version}";
 
-            if (invalidUtf8) damage.Add("bytes that are not UTF-8 were replaced");
+            if (brokenEncoding != null) damage.Add($"bytes that are not {brokenEncoding} were replaced");
             if (loneSurrogates > 0) damage.Add($"{loneSurrogates} unpaired surrogate(s) in keys or texts were replaced");
 
+            NoteRepeats(root, null, damage);
             if (Section(root, "ints", damage) is { } intsElement)
             {
+                NoteRepeats(intsElement, "ints", damage);
                 foreach (var member in intsElement.EnumerateObject())
                 {
+                    // A key written twice keeps its last value, as a reader taking the members in order ends with.
                     if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var value)) ints[member.Name] = value;
                     else damage.Add($"{Quote(member.Name)} is {Describe(member.Value)}, not a 32-bit integer");
                 }
             }
             if (Section(root, "texts", damage) is { } textsElement)
             {
+                NoteRepeats(textsElement, "texts", damage);
                 foreach (var member in textsElement.EnumerateObject())
                 {
                     if (member.Value.ValueKind != JsonValueKind.String) damage.Add($"{Quote(member.Name)} is {Describe(member.Value)}, not a text");
@@ -85,6 +93,28 @@ internal static class SettingsFormat
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// Names each key the object holds more than once. The store never writes one twice, so a repeat is damage (a
+    /// hand edit, a merge); the section read is the last of its name, and so is the value kept.
+    /// </summary>
+    private static void NoteRepeats(JsonElement obj, string? section, List<string> damage)
+    {
+        Dictionary<string, int>? counts = null;
+        foreach (var member in obj.EnumerateObject())
+        {
+            counts ??= new Dictionary<string, int>(StringComparer.Ordinal);
+            counts[member.Name] = counts.GetValueOrDefault(member.Name) + 1;
+        }
+        if (counts == null) return;
+        foreach (var (name, count) in counts)
+        {
+            if (count < 2) continue;
+            damage.Add(section == null
+                ? $"{Quote(name)} appears {count} times; the last is read"
+                : $"{Quote(name)} appears {count} times in \"{section}\"; the last is kept");
+        }
     }
 
     private static JsonElement? Section(JsonElement root, string name, List<string> damage)

@@ -90,6 +90,9 @@ public sealed class SettingsStore : IThreadPoolWorkItem
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is absent or holds a text.</summary>
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The integer under <paramref name="key"/>; false when the key is absent or holds a text.</summary>
+    public bool TryGetInt(string key, out int value) => _ints.TryGetValue(key, out value);
+
     /// <summary>Stores an integer; a text under the same key is replaced.</summary>
     public void SetInt(string key, int value)
     {

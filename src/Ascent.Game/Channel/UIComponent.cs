@@ -2,6 +2,7 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.UI;
 using Ascent.Game.Channel;
+using Ascent.Game.Startup;
 using NVR.AdFrame;
 
 namespace NVR;
@@ -14,7 +15,8 @@ namespace NVR;
 /// The agreement comes first. On a run that has not recorded "IsAgree" the agreement page shows its agree and
 /// refuse buttons and nothing is asked of the native side until the player agrees; refusing quits. A failed
 /// or unanswered ad init or game-center init keeps the screen where it is, as the chain must, and tells the
-/// player, with a retry.
+/// player, with a retry. A channel without a chain (the editor's, HONOR) says so on the status line and enters the
+/// game after the agreement.
 /// </para>
 /// </summary>
 public sealed class UIComponent : Component
@@ -140,7 +142,9 @@ public sealed class UIComponent : Component
         BindLinks();
         btn_close?.OnClick.AddListener(OnClickBtnClose);
 
-        if (World.Settings.GetInt(IsAgreeKey) == 1)
+        // A text under the key (a hand edit, another build) is an error line, and the agreement is asked again.
+        var store = World.Settings;
+        if (ConsentKey.Read(store, IsAgreeKey) != Consent.Unreadable && store.GetInt(IsAgreeKey) == 1)
         {
             pag_Protocol?.SetActive(false);
             pag_btn?.SetActive(false);
@@ -253,7 +257,7 @@ public sealed class UIComponent : Component
     /// <summary>Enters the game: the scene loader shows the advice page and loads scene 1.</summary>
     public void gameIn() => GameEntry.Scene?.LoadSceneAsync(1);
 
-    /// <summary>The ad SDK init of the build's channel; channels without a start chain (0, HONOR) ask nothing.</summary>
+    /// <summary>The ad SDK init of the build's channel; channels without a start chain (0, HONOR) ask nothing and enter.</summary>
     private void RequestADInit()
     {
         if (!GameEntry.PlatformInfoRead)
@@ -264,8 +268,10 @@ public sealed class UIComponent : Component
         }
         if (!HasStartChain())
         {
-            LogDebug($"channel {PlatformMessage.mChannel} has no start chain; the start screen stays");
-            Status("");
+            // The editor's channel and HONOR have no start chain to wait for (no request of theirs reaches a channel
+            // component): once the agreement is accepted they enter as a build without a native side does.
+            LogDebug($"channel {PlatformMessage.mChannel} has no start chain; entering the game");
+            ScheduleGameIn(NoChainStatus);
             return;
         }
         Component()?.RequestADInit(null, PlatformADinitCallBack);
@@ -329,9 +335,12 @@ public sealed class UIComponent : Component
         if (text_status != null) text_status.Text = text;
     }
 
-    private void ScheduleGameIn()
+    /// <summary>The status line of a channel without a start chain, on its way into the game.</summary>
+    public const string NoChainStatus = "本渠道无需初始化，即将进入游戏…";
+
+    private void ScheduleGameIn(string status = "即将进入游戏…")
     {
-        Status("即将进入游戏…");
+        Status(status);
         if (IsScheduled(nameof(gameIn))) return;
         Schedule(nameof(gameIn), delay, gameIn);
     }

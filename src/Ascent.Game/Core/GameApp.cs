@@ -1,5 +1,6 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.Logging;
+using Ascent.Engine.Storage;
 using Ascent.Game;
 using Ascent.Game.Core;
 
@@ -92,7 +93,13 @@ public sealed class GameApp : Component
 
     public void ResetPowers() => Powers = RefillPowers;
 
-    public void ConsumePowers() => Powers = _powers - 1;
+    /// <summary>
+    /// Gives <paramref name="num"/> units (or takes them, when negative), held at the ends of the int range: a
+    /// profile at the largest value keeps it rather than wrapping round to the smallest.
+    /// </summary>
+    public void AddPowers(int num) => Powers = PowerSchedule.Add(_powers, num);
+
+    public void ConsumePowers() => AddPowers(-1);
 
     /// <summary>The daily refill: the first start on a later calendar day sets power to 5.</summary>
     public void ResetPowersAtMidnight()
@@ -108,9 +115,22 @@ public sealed class GameApp : Component
     {
         var store = World.Settings;
         _coins = store.GetInt(CoinsKey, 0);
-        _powers = store.GetInt(PowersKey, 0);
+        var hasPowers = store.TryGetInt(PowersKey, out _powers);
         _lastPowerResetTime = store.HasKey(LastPowerResetTimeKey) ? ReadResetTime(store.GetString(LastPowerResetTimeKey)) : DateTime.MinValue;
+        if (!hasPowers && store.HasKey(LastPowerResetTimeKey)) TakeLostPowers(store);
         ResetPowersAtMidnight();
+    }
+
+    // A refill stamp without the power beside it: the power was lost (a damaged entry the store dropped, or a text
+    // in its place). The stamp says the day's refill was given, so the power reads as that refill rather than 0,
+    // which would leave the player without a start until tomorrow.
+    private void TakeLostPowers(SettingsStore store)
+    {
+        var line = $"GameApp: \"{PowersKey}\" is {(store.HasKey(PowersKey) ? "a text" : "missing")} beside the refill stamp; it reads as the day's refill ({RefillPowers})";
+        if (store.HasKey(PowersKey)) Log.Error(line);
+        else Log.Debug(line);
+        _powers = RefillPowers;
+        store.SetInt(PowersKey, _powers);
     }
 
     public void SaveData()
@@ -155,11 +175,23 @@ public sealed class GameApp : Component
 
     private DateTime ReadResetTime(string text)
     {
-        if (ResetTimeText.TryRead(text, World.Clock.Now, out var stamp, out var problem)) return stamp;
-        // A stamp no culture would have written, or one from a clock that was set far ahead: start-up goes on as if
-        // none was stored, so the refill runs and writes a fresh stamp.
-        Log.Error($"GameApp: \"{LastPowerResetTimeKey}\" = \"{text}\" {problem}, treated as absent");
-        return DateTime.MinValue;
+        var now = World.Clock.Now;
+        switch (ResetTimeText.Read(text, now, out var stamp, out var problem))
+        {
+            case StampReading.Read:
+                return stamp;
+            case StampReading.FarAhead:
+                // Written while the clock was set ahead. Taken as absent it would refill on every trip of the clock
+                // there and back; kept, it would hold the refill back until that far day. Today's stamp does neither:
+                // no refill now, the next one tomorrow.
+                Log.Error($"GameApp: \"{LastPowerResetTimeKey}\" = \"{text}\" {problem}; replaced by today without a refill");
+                World.Settings.SetString(LastPowerResetTimeKey, FormatTime(now));
+                return now;
+            default:
+                // No date at all: start-up goes on as if none was stored, so the refill runs and writes a fresh stamp.
+                Log.Error($"GameApp: \"{LastPowerResetTimeKey}\" = \"{text}\" {problem}, treated as absent");
+                return DateTime.MinValue;
+        }
     }
 
     // Each listener gets its own guard, so one that throws cannot keep the change from the others.

@@ -24,32 +24,31 @@ internal static class ResetTimeText
     public static string Write(DateTime time) => time.ToString(Format, CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// Reads a stamp; false when the text is no date any culture would have written, or when it lies more than
-    /// <see cref="DaysAheadAllowed"/> day after <paramref name="now"/>, which only a wrong clock can have written
-    /// (a clock set back by a day is the player's own doing and keeps its stamp). <paramref name="problem"/> then
-    /// says which.
+    /// Reads a stamp. <see cref="StampReading.Unreadable"/> when the text is no date any culture would have written
+    /// (<paramref name="stamp"/> is then the minimum); <see cref="StampReading.FarAhead"/> when it lies more than
+    /// <see cref="DaysAheadAllowed"/> day after <paramref name="now"/>, which only a wrong clock can have written (a
+    /// clock set back by a day is the player's own doing and keeps its stamp). <paramref name="problem"/> says which.
     /// </summary>
-    public static bool TryRead(string text, DateTime now, out DateTime stamp, out string problem)
+    public static StampReading Read(string text, DateTime now, out DateTime stamp, out string problem)
     {
         problem = "";
         var limit = now.Date.AddDays(DaysAheadAllowed);
         if (DateTime.TryParseExact(text, Format, CultureInfo.InvariantCulture, DateTimeStyles.None, out stamp))
         {
-            if (stamp.Date <= limit) return true;
+            if (stamp.Date <= limit) return StampReading.Read;
         }
         else if (TryReadOldForm(text, limit, out stamp))
         {
-            return true;
+            return StampReading.Read;
         }
         else if (!TryParse(text, CultureInfo.CurrentCulture, out stamp) || stamp.Date <= limit)
         {
             problem = "cannot be read";
             stamp = DateTime.MinValue;
-            return false;
+            return StampReading.Unreadable;
         }
         problem = $"lies more than {DaysAheadAllowed} day ahead of today, so the clock was wrong when it was written";
-        stamp = DateTime.MinValue;
-        return false;
+        return StampReading.FarAhead;
     }
 
     /// <summary>
@@ -100,4 +99,17 @@ internal static class ResetTimeText
         list.AddRange(CultureInfo.GetCultures(CultureTypes.SpecificCultures));
         return _cultures = list.ToArray();
     }
+}
+
+/// <summary>What a stored refill stamp turned out to be.</summary>
+internal enum StampReading
+{
+    /// <summary>A day a refill could have written by now (or the minimum of a store never refilled).</summary>
+    Read,
+
+    /// <summary>No date at all.</summary>
+    Unreadable,
+
+    /// <summary>A date more than a day ahead of today: written while the clock was wrong.</summary>
+    FarAhead,
 }

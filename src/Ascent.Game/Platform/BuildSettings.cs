@@ -53,6 +53,12 @@ public sealed class BuildSettings
     /// <summary>The build's special-dates file ("特殊屏蔽SO"); empty for a build without one.</summary>
     public string SpecialDatesFile { get; set; } = DefaultSpecialDatesFile;
 
+    /// <summary>
+    /// True when the configuration named <see cref="SpecialDatesFile"/>: such a file is meant to be there, so its
+    /// absence is an error line rather than a build without special dates.
+    /// </summary>
+    public bool SpecialDatesNamed { get; set; }
+
     /// <summary>The full path of the build's special-dates file.</summary>
     public string SpecialDatesPath(World world) => BuildFile.PathOf(world, SpecialDatesFile);
 

@@ -62,7 +62,8 @@ public sealed class PrivacyWnd : Component
                     if (found == null)
                     {
                         if (copy != null) copy.Destroy();
-                        Log.Error(AssetPath + " 没找到: the privacy window cannot be shown");
+                        // The line is the asset's path, as the start screens' makers look for it.
+                        Log.Error(AssetPath);
                         return null;
                     }
                 }
@@ -84,8 +85,9 @@ public sealed class PrivacyWnd : Component
         var record = StartTexts.Record(World, ref startAllData);
         if (record == null) return;
         var data = record.startAllData;
-        YSCompany = data.YSCompany;
         usingTextArea = data.usingTextArea;
+        // The whole text of the build names its company itself.
+        YSCompany = usingTextArea ? data.YSCompany : StartTexts.PrivacyCompany(data);
         YSCompanyTextArea = data.YSCompanyTextArea;
     }
 

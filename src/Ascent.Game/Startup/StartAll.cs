@@ -16,7 +16,7 @@ public sealed class StartAll : Component
     /// <summary>Seconds the advice page stays before the privacy page or the game.</summary>
     public const float AdviceSeconds = 3f;
 
-    /// <summary>Shown in the privacy text when the build names no company.</summary>
+    /// <summary>Named in the privacy text when the build names no company (or has no parameter asset).</summary>
     public const string NoCompany = "本游戏的运营方";
 
     /// <summary>The panel shows the advice page and leads on to the game (the start scene's panel).</summary>
@@ -49,7 +49,7 @@ public sealed class StartAll : Component
         var record = StartTexts.Record(World, ref startAllData);
         if (record == null) return;
         var data = record.startAllData;
-        YSCompany = data.YSCompany;
+        YSCompany = StartTexts.PrivacyCompany(data);
         company = data.company;
         accession = data.accession;
         age = data.age;

@@ -27,6 +27,18 @@ public static class StartTexts
         return asset.GetAdParam();
     }
 
+    /// <summary>
+    /// The company the privacy text names in place of "COMPANY". The build names it; when it does not, an error line
+    /// says so and the text names <see cref="StartAll.NoCompany"/>, since an empty name would leave the agreement's
+    /// first sentence without its subject.
+    /// </summary>
+    public static string PrivacyCompany(StartAllData data)
+    {
+        if (data.YSCompany is { Length: > 0 } named) return named;
+        Log.Error($"the build's \"startAllData\".\"YSCompany\" is empty: the privacy text names \"{StartAll.NoCompany}\"");
+        return StartAll.NoCompany;
+    }
+
     /// <summary>Shows the badge of the rating, one of the 8+, 12+ and 16+ badges in that order, and hides the others.</summary>
     public static void ShowBadge(IReadOnlyList<SceneObject?> badges, Age age)
     {

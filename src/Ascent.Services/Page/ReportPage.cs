@@ -92,8 +92,8 @@ internal static class ReportPage
         Option(h, "", q.Channel == "", ChannelName(""));
         foreach (var c in f.Channels) Option(h, c, c == q.Channel, c);
         h.Append("</select></label>");
-        h.Append("""<label>从 from<input type="date" name="from" value=""").Append(LocalDay.Text(q.First)).Append("\"></label>");
-        h.Append("""<label>到 to<input type="date" name="to" value=""").Append(LocalDay.Text(q.Last)).Append("\"></label>");
+        h.Append("<label>从 from<input type=\"date\" name=\"from\" value=\"").Append(LocalDay.Text(q.First)).Append("\"></label>");
+        h.Append("<label>到 to<input type=\"date\" name=\"to\" value=\"").Append(LocalDay.Text(q.Last)).Append("\"></label>");
         h.Append("""<button type="submit">查看 Show</button>""");
         h.Append("""<a class="csv" href="export.csv""").Append(Html.Text(q.Link())).Append("\">导出 CSV</a>");
         h.Append("</form>");

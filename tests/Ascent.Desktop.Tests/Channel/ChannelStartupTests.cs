@@ -177,15 +177,42 @@ public sealed class ChannelChainTests
     }
 
     [Theory]
-    [InlineData("editor")]
-    [InlineData("HONOR")]
-    public void Channels_without_a_chain_stay_on_the_start_screen(string channel)
+    [InlineData("editor", true)]
+    [InlineData("HONOR", true)]
+    [InlineData("HONOR", false)]
+    public void Channels_without_a_chain_say_so_and_enter_after_the_agreement_asking_nothing(string channel, bool agreed)
     {
-        using var rig = new StartupRig(["--channel", channel], agreed: true);
-        rig.StepSeconds(20f);
-        Assert.Equal(0, rig.World.Scenes.ActiveScene.BuildIndex);
+        using var rig = new StartupRig(["--channel", channel], agreed: agreed);
+        if (!agreed)
+        {
+            rig.StepSeconds(5f);
+            Assert.Equal(0, rig.World.Scenes.ActiveScene.BuildIndex); // the agreement first, as on every channel
+            rig.Click("pag_btn/BtnOk");
+        }
+        rig.Step();
+
+        Assert.Equal("本渠道无需初始化，即将进入游戏…", rig.Screen.text_status!.Text);
+        Assert.True(rig.ReachesMain());
+        Assert.Empty(rig.ChainSent);
+    }
+
+    [Fact]
+    public void An_agreement_key_holding_a_text_is_an_error_line_and_the_agreement_is_asked_again()
+    {
+        var store = SettingsStore.InMemory();
+        store.SetString(UIComponent.IsAgreeKey, "yes");
+        store.SetInt("Powers", 7);
+        using var rig = new StartupRig(store: store);
+        rig.Host.ExpectErrors("\"IsAgree\"");
+        rig.StepSeconds(5f);
+
+        Assert.Contains(rig.Host.LogSink.Lines, l => l.Level == Ascent.Engine.Logging.LogLevel.Error && l.Text.Contains("\"IsAgree\" 不是整数"));
+        Assert.True(rig.Shows("pag_Protocol/Window/pag_btn/BtnOk"));
         Assert.Empty(rig.Sent);
-        Assert.True(rig.Shows("pag_Advise"));
+        Assert.Equal(7, store.GetInt("Powers")); // the saved game is kept
+        rig.Click("pag_btn/BtnOk");
+        Assert.Equal(1, store.GetInt(UIComponent.IsAgreeKey));
+        Assert.True(rig.ReachesMain());
     }
 
     [Theory]

@@ -55,6 +55,14 @@ public sealed class AdBuildTests
     {
         var rig = new NativeRig("--special-dates", "adparams/none.json");
         Assert.Equal("adparams/none.json", BuildSettings.Of(rig.World).SpecialDatesFile);
-        Assert.Equal(BuildSettings.DefaultSpecialDatesFile, BuildSettings.Of(new NativeRig().World).SpecialDatesFile);
+        Assert.True(BuildSettings.Of(rig.World).SpecialDatesNamed);
+        var shipped = new NativeRig();
+        Assert.Equal(BuildSettings.DefaultSpecialDatesFile, BuildSettings.Of(shipped.World).SpecialDatesFile);
+
+        // A file named on purpose and not there is said, not quietly taken as a build without special dates.
+        rig.Host.ExpectErrors("adparams/none.json does not exist");
+        Assert.Null(rig.World.Assets.Load<SelectedDatesScriptObject>("特殊屏蔽SO"));
+        Assert.Contains(rig.Host.LogSink.Lines, l => l.Level == Ascent.Engine.Logging.LogLevel.Error && l.Text.Contains("adparams/none.json does not exist"));
+        Assert.NotNull(shipped.World.Assets.Load<SelectedDatesScriptObject>("特殊屏蔽SO"));
     }
 }

@@ -44,7 +44,7 @@ public sealed class StartScreensOverTheNativeSideTests
         var file = Path.Combine(Path.GetTempPath(), "ascent-advice-" + Guid.NewGuid().ToString("N") + ".json");
         File.WriteAllText(file, """
             { "startScreen": { "adviceTitle": "健康提示", "healthAdvice": "适度游戏益脑。\n合理安排时间。" },
-              "currentParamIndex": 0, "adParams": [ { "platform": 3, "startAllData": { "company": "著作权人：甲", "accession": "登记号：乙" } } ] }
+              "currentParamIndex": 0, "adParams": [ { "platform": 3, "startAllData": { "YSCompany": "甲公司", "company": "著作权人：甲", "accession": "登记号：乙" } } ] }
             """);
         try
         {

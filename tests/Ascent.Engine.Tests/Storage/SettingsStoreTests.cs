@@ -1,6 +1,7 @@
 using Ascent.Engine.Core;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Storage;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Ascent.Engine.Tests.Storage;
@@ -212,6 +213,38 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)]
+    private static extern int mkfifo(string path, uint mode);
+
+    /// <summary>A settings.json that is no file to read: a named pipe nobody writes to, a device that never ends.</summary>
+    public static TheoryData<string> NotRegularFiles => new() { "a named pipe", "a link to /dev/zero" };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public async Task A_settings_file_that_is_a_pipe_or_a_device_is_not_read_and_the_store_starts_empty(string what)
+    {
+        if (OperatingSystem.IsWindows()) return; // neither exists there under a file's name
+        if (what == "a named pipe") Assert.Equal(0, mkfifo(StorePath, 0b110_100_100));
+        else File.CreateSymbolicLink(StorePath, "/dev/zero");
+
+        // Opening must come back at once; the wait only keeps a hang from stalling the whole run.
+        var opening = Task.Run(Open);
+        var done = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(30)));
+        if (done != opening && what == "a named pipe")
+            await using (new FileStream(StorePath, FileMode.Open, FileAccess.Write)) { } // lets the stuck reader go
+        Assert.True(done == opening, $"opening a store on {what} hangs");
+        var store = await opening;
+
+        Assert.Equal(0, store.Count);
+        var error = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("not a regular file", error.Text);
+        // The game saves to a real file in its place.
+        store.SetInt("Coins", 1);
+        store.Save();
+        Assert.Equal(1, Open().GetInt("Coins"));
+    }
+
     /// <summary>A store with one bad entry among good ones, what must survive, and what the error line names.</summary>
     public static TheoryData<string, string, string> DamagedEntries => new()
     {
@@ -226,7 +259,12 @@ public sealed class SettingsStoreTests : IDisposable
         { "ints as null", """{"format":1,"ints":null,"texts":{"LastPowerResetTime":"t"}}""", "\"ints\" is null" },
         { "texts as an array", """{"format":1,"ints":{"Powers":3},"texts":["t"]}""", "\"texts\" is an array" },
         { "no texts", """{"format":1,"ints":{"Powers":3}}""", "no \"texts\" object" },
+        // Valid JSON nested past any parser's default depth: the entry goes, not the whole store.
+        { "an integer nested 100 deep", """{"format":1,"ints":{"Coins":""" + Nested(100) + ""","Powers":3},"texts":{"LastPowerResetTime":"t"}}""", "\"Coins\" is an array" },
+        { "a text nested 100,000 deep", """{"format":1,"ints":{"Powers":3},"texts":{"LastPowerResetTime":"t","name":""" + Nested(100_000) + "}}", "\"name\" is an array" },
     };
+
+    private static string Nested(int depth) => new string('[', depth) + new string(']', depth);
 
     [Theory]
     [MemberData(nameof(DamagedEntries))]
@@ -264,6 +302,30 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Theory]
+    // content, the value the key keeps, what the error line names
+    [InlineData("""{"format":1,"ints":{"Powers":3,"Coins":1,"Powers":4},"texts":{}}""", 4, "\"Powers\" appears 2 times in \"ints\"")]
+    [InlineData("""{"format":1,"ints":{"Powers":3},"texts":{"Coins":"a"},"ints":{"Powers":4,"Coins":1}}""", 4, "\"ints\" appears 2 times")]
+    [InlineData("""{"format":1,"ints":{"Powers":4,"Coins":1},"texts":{"name":"a","name":"b","name":"c"}}""", 4, "\"name\" appears 3 times in \"texts\"")]
+    public void A_key_written_twice_keeps_its_last_value_and_is_named_as_damage(string content, int powers, string named)
+    {
+        File.WriteAllText(StorePath, content);
+
+        var store = Open();
+
+        Assert.Equal(powers, store.GetInt("Powers"));
+        Assert.Equal(1, store.GetInt("Coins"));
+        if (content.Contains("\"name\"", StringComparison.Ordinal)) Assert.Equal("c", store.GetString("name"));
+        var error = Assert.Single(_log.Lines);
+        Assert.Contains("is damaged", error.Text);
+        Assert.Contains(named, error.Text);
+        Assert.True(store.HasUnsavedChanges); // written back with each key once
+        store.Save();
+        _log.Clear();
+        Assert.Equal(store.Count, Open().Count);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
     [InlineData("""{"format":1,"ints":{"\ud800":1,"Powers":3},"texts":{}}""", "Powers", "\ufffd")]
     [InlineData("""{"format":1,"ints":{"Powers":3},"texts":{"user_uuid":"ab\udc00cd"}}""", "Powers", "user_uuid")]
     [InlineData("""{"format":1,"ints":{"Powers":3},"texts":{"\ud83e":"\ud83e\uddd7\ud83e"}}""", "Powers", "\ufffd")]
@@ -296,6 +358,45 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(3, store.GetInt("Powers"));
         Assert.StartsWith("a\ufffd", store.GetString("name"));
         Assert.Contains("not UTF-8", Assert.Single(_log.Lines).Text);
+    }
+
+    /// <summary>A store as an editor may save it again: the same text in UTF-16 or UTF-32, with its byte order mark.</summary>
+    public static TheoryData<string> Encodings => new() { "utf-16", "utf-16BE", "utf-32", "utf-32BE", "utf-8" };
+
+    [Theory]
+    [MemberData(nameof(Encodings))]
+    public void A_store_saved_in_another_unicode_encoding_with_its_byte_order_mark_loads_whole(string encoding)
+    {
+        const string content = """{"format":1,"ints":{"Powers":3,"体力":7},"texts":{"name":"攀登 🧗"}}""";
+        var enc = Encoding.GetEncoding(encoding);
+        File.WriteAllBytes(StorePath, [.. enc.GetPreamble(), .. enc.GetBytes(content)]);
+
+        var store = Open();
+
+        Assert.Empty(_log.Lines);
+        Assert.Null(store.LoadError);
+        Assert.Equal((3, 7, "攀登 🧗"), (store.GetInt("Powers"), store.GetInt("体力"), store.GetString("name")));
+        Assert.Equal(["settings.json"], _folder.Names());
+        // The next save writes the store's own form, UTF-8.
+        store.SetInt("Powers", 4);
+        store.Save();
+        Assert.StartsWith("{", File.ReadAllText(StorePath, new UTF8Encoding(false)));
+        Assert.Equal(4, Open().GetInt("Powers"));
+    }
+
+    [Fact]
+    public void Broken_utf16_is_mended_and_the_rest_kept()
+    {
+        var head = Encoding.Unicode.GetBytes("{\"format\":1,\"ints\":{\"Powers\":3},\"texts\":{\"name\":\"a");
+        var tail = Encoding.Unicode.GetBytes("b\"}}");
+        // A high surrogate with no low one after it.
+        File.WriteAllBytes(StorePath, [0xFF, 0xFE, .. head, 0x3D, 0xD8, .. tail]);
+
+        var store = Open();
+
+        Assert.Equal(3, store.GetInt("Powers"));
+        Assert.Equal("a\ufffdb", store.GetString("name"));
+        Assert.Contains("not UTF-16", Assert.Single(_log.Lines).Text);
     }
 
     [Fact]

@@ -24,7 +24,12 @@ internal sealed class AdHost
         if (withAsset) World.Assets.RegisterData(AdParamScriptObject.AssetName, () => new AdParamScriptObject { adParams = [Record] });
         if (dates != null) World.Assets.RegisterData(SelectedDatesScriptObject.AssetName, () => dates);
         (services ?? TestServices.Default).PointAt(World);
+        // The ad framework tells the player by a toast when a video cannot be asked for yet.
+        World.Assets.RegisterPrefab(Toast.AssetPath, Ascent.Game.Ui.Layouts.ToastAsset.Build);
     }
+
+    /// <summary>The texts of the toasts on screen.</summary>
+    public List<string> Toasts => World.FindComponents<Toast>().Select(t => t.toastText?.Text ?? "").ToList();
 
     public HeadlessHost Host { get; }
 

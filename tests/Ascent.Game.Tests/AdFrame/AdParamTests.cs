@@ -61,21 +61,37 @@ public sealed class AdParamRecordTests
     }
 
     [Theory]
-    [InlineData(2024, 13, 1, 0, "2025-01-01 00:00")] // month 13 runs into the next year
-    [InlineData(2024, 2, 30, 0, "2024-03-01 00:00")] // 2024 is a leap year
-    [InlineData(2024, 1, 1, 25, "2024-01-02 01:00")]
-    [InlineData(2024, 0, 0, 0, "2023-11-30 00:00")]
-    public void Out_of_range_parts_in_build_data_carry_over_instead_of_throwing(int y, int mo, int d, int h, string expected)
+    // year, month, day, hour, minute, second, what is wrong (empty: a real moment)
+    [InlineData(2024, 2, 29, 23, 59, 59, "")] // 2024 is a leap year
+    [InlineData(1, 1, 1, 0, 0, 0, "")]
+    [InlineData(9999, 12, 31, 23, 59, 59, "")]
+    [InlineData(2024, 0, 10, 19, 0, 0, "month 0")]
+    [InlineData(2024, 13, 1, 0, 0, 0, "month 13")]
+    [InlineData(2023, 2, 29, 0, 0, 0, "day 29")]
+    [InlineData(2024, 4, 31, 0, 0, 0, "day 31")]
+    [InlineData(2024, 1, 0, 0, 0, 0, "day 0")]
+    [InlineData(2024, 1, 1, 24, 0, 0, "hour 24")]
+    [InlineData(2024, 1, 1, 7, 60, 0, "minute 60")]
+    [InlineData(2024, 1, 1, 7, 0, -1, "second -1")]
+    [InlineData(0, 1, 1, 0, 0, 0, "year 0")]
+    [InlineData(int.MinValue, 1, 1, 0, 0, 0, "year -2147483648")]
+    [InlineData(10000, 1, 1, 0, 0, 0, "year 10000")]
+    public void A_date_with_an_impossible_part_is_no_date_and_is_never_reached(int y, int mo, int d, int h, int mi, int sec, string wrong)
     {
-        var date = new SerializableDateTime(y, mo, d) { hour = h }.ToDateTime();
-        Assert.Equal(expected, date.ToString("yyyy-MM-dd HH:mm"));
-    }
+        var date = new SerializableDateTime(y, mo, d) { hour = h, minute = mi, second = sec };
 
-    [Fact]
-    public void Extreme_parts_give_the_nearest_representable_date()
-    {
-        Assert.Equal(DateTime.MaxValue, new SerializableDateTime(9999, 12, 31) { hour = int.MaxValue }.ToDateTime());
-        Assert.Equal(new DateTime(1, 1, 1), new SerializableDateTime(int.MinValue, 1, 1).ToDateTime());
+        var real = date.TryToDateTime(out var moment, out var problem);
+
+        Assert.Equal(wrong == "", real);
+        if (real)
+        {
+            Assert.Equal(new DateTime(y, mo, d, h, mi, sec, DateTimeKind.Local), moment);
+            Assert.Equal(moment, date.ToDateTime());
+            return;
+        }
+        Assert.Contains(wrong, problem);
+        // Never rolled over into a neighbouring (and perhaps earlier) moment: as a limit, it is never reached.
+        Assert.Equal(DateTime.MaxValue, date.ToDateTime());
     }
 
     [Fact]

@@ -49,6 +49,27 @@ public sealed class AdapterTests
     }
 
     [Fact]
+    public void The_request_lines_name_the_unit_that_is_sent_also_after_a_unit_changes()
+    {
+        var (host, native) = Build(Platform.VivoApk, PlatformMessage.PLATFORM_VIVO);
+        var sdk = AdMgr.CurSDK!;
+        host.Ad.ShowBanner();
+        host.Ad.ShowNative(NativeType.Pause, false);
+
+        sdk.BannerID = "u-banner-2";
+        sdk.PauseNativeID = "u-pause-2";
+        sdk.ResultNativeID = "u-result-2";
+        host.Ad.ShowBanner();
+        host.Ad.ShowNative(NativeType.Pause, false);
+        host.Ad.ShowNative(NativeType.Result, false);
+
+        Assert.Equal(["u-banner", "u-pause", "u-banner-2", "u-pause-2", "u-result-2"], native.Sent.Skip(1).Select(s => s.Text));
+        Assert.Equal(1, host.Count("请求调用Banner - 当前BannerID===u-banner-2"));
+        Assert.Equal(1, host.Count("请求调用Pause原生 - 当前NativeID===u-pause-2"));
+        Assert.Equal(1, host.Count("请求调用Result原生 - 当前NativeID===u-result-2"));
+    }
+
+    [Fact]
     public void Start_up_sends_the_whole_record_as_json_in_field_order()
     {
         var (_, native) = Build(Platform.VivoApk, PlatformMessage.PLATFORM_VIVO);

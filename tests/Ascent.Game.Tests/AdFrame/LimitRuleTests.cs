@@ -52,6 +52,25 @@ public sealed class LimitRuleTests
     }
 
     [Fact]
+    public void A_limit_date_that_is_no_date_is_an_error_line_and_keeps_its_ads_blocked()
+    {
+        // Month 0 would roll back to December 2025, long past: the limits must not open early.
+        var record = new AdParam { platform = Platform.OppoRpk };
+        record.AdLimitPara.limitTime = new SerializableDateTime(2026, 0, 10);
+        record.AdLimitPara.limitTime_treasure = new SerializableDateTime(2026, 2, 30);
+        var host = new AdHost(record, At("2026-06-01 12:00:00"));
+        host.ExpectErrors("is not a real date");
+        _ = host.Ad;
+
+        Assert.False(Limit.CanShowBanner);
+        Assert.False(Limit.CanShowOtherNative);
+        Assert.Equal(AdRule.LimitDate, Limit.LastRule);
+        Assert.False(Limit.CanShowTreasure);
+        Assert.Equal(1, host.Errors("limitTime 2026-00-10 00:00:00 is not a real date (month 0)"));
+        Assert.Equal(1, host.Errors("limitTime_treasure 2026-02-30 00:00:00 is not a real date (day 30)"));
+    }
+
+    [Fact]
     public void A_limit_date_one_minute_ahead_blocks_until_it_passes_and_the_treasure_box_follows_its_own_date()
     {
         var host = Build("2026-12-22 10:00:00", p =>
@@ -168,7 +187,8 @@ public sealed class LimitRuleTests
         { "河北省石家庄移动", AdLocal.大量地区屏蔽, false, "石家庄" }, // listed without its suffix
         { "中国 广东省 佛山市", AdLocal.大量地区屏蔽, false, "广东省" },
         { "中国 广东省 佛山市", AdLocal.少量地区屏蔽加部分屏蔽, true, null },
-        { "", AdLocal.大量地区屏蔽, true, null }, // an empty answer is still an answer
+        { "中国 四川省 绵阳市 电信\n", AdLocal.大量地区屏蔽, true, null }, // a line break at the end is no damage
+        { "<html><body>北京市</body></html>", AdLocal.少量地区屏蔽, false, "北京市" }, // a listed name limits, whatever surrounds it
         { "{\"city\":\"北京市\"}", AdLocal.少量地区屏蔽, false, "北京市" }, // only the text matters, not its form
     };
 
@@ -194,6 +214,43 @@ public sealed class LimitRuleTests
         Assert.Equal(found ?? "", AdLimit.RegionLookupDetail);
         Assert.False(host.Logged("广告初始化失败"));
         Assert.Single(services.Targets);
+    }
+
+    /// <summary>Answers that name no listed region and are no region text either: none of them may let ads through.</summary>
+    public static TheoryData<string, string> NotRegionTexts => new()
+    {
+        { "", "empty" },
+        { "  \n ", "empty" },
+        { "<html><head><title>登录</title></head><body>请先登录网络</body></html>", "'<'" }, // a network's login page
+        { "{\"code\":500,\"msg\":\"服务繁忙\"}", "'{'" },
+        { "\uFFFD(\uFFFD\uFFFD{\"\uFFFD(\uFFFD\0G\uFFFD", "'\\uFFFD'" }, // bytes that are not UTF-8
+        { "Service Unavailable", "no Chinese" },
+        { "中国 四川省 " + new string('绵', 300), "more than 200" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotRegionTexts))]
+    public void An_answer_that_is_no_region_text_counts_as_a_failed_lookup(string answer, string reason)
+    {
+        using var services = IpAnswer(answer);
+        var host = Build("2026-12-22 10:00:00", p =>
+        {
+            p.LimitLocationOpen = true;
+            p.LimitLocationType = AdLocal.大量地区屏蔽;
+        }, services: services);
+        host.ExpectErrors("the IP-location answer is not a region text");
+        Assert.True(host.StepUntil(() => AdLimit.RegionLookupState == RegionLookup.Failed));
+
+        Assert.False(AdLimit.isAdInit);
+        Assert.False(Limit.CanShowBanner);
+        Assert.False(Limit.CanShowOtherNative);
+        Assert.False(Limit.CanShowTreasure);
+        Assert.Equal(AdRule.Region, Limit.LastRule);
+        Assert.True(host.Logged("广告初始化失败"));
+        var error = Assert.Single(host.Host.LogSink.Lines, l => l.Level == Ascent.Engine.Logging.LogLevel.Error);
+        Assert.Contains(reason, error.Text);
+        Assert.False(error.Text.Contains('\0'), error.Text); // the line itself stays readable
+        Assert.True(error.Text.Length < 200, error.Text);
     }
 
     [Fact]

@@ -103,12 +103,15 @@ public sealed class OutsideTextFuzzTests
     }
 
     [Fact]
-    public void Ip_location_answers_always_apply_and_name_a_region_only_when_they_contain_one()
+    public void Ip_location_answers_name_a_region_only_when_they_contain_one_and_let_ads_through_only_as_region_texts()
     {
         var host = new HeadlessHost();
         host.World.MakeCurrent();
-        host.ExpectErrors("region list 2 does not exist");
+        host.ExpectErrors("region list 2 does not exist", "not a region text");
+        var errors = new ErrorCounter();
+        host.World.Logger.AddSink(errors);
         var state = AdLimitState.Of(host.World);
+        state.LimitLocationOpen = true;
         var random = new Random(5);
         AdLocal[] lists = [AdLocal.少量地区屏蔽, AdLocal.少量地区屏蔽加部分屏蔽, AdLocal.大量地区屏蔽, (AdLocal)2];
         string[] seeds = ["中国 福建省 厦门市 电信", "{\"ip\":\"1.2.3.4\",\"city\":\"长沙市\"}", "河北省石家庄", "中国 四川省 绵阳市", "广东省佛山市"];
@@ -119,13 +122,26 @@ public sealed class OutsideTextFuzzTests
             state.limitLocaltionType = list;
             state.isAdInit = false;
             state.isLimitLocation = false;
+            var errorsBefore = errors.Count;
 
             AdLimit.TakeLookupAnswer(state, text);
 
-            Assert.True(state.isAdInit);
             var named = AdLimit.limitLocationDict.TryGetValue(list, out var names) && names.Any(n => text.Contains(n, StringComparison.Ordinal));
             Assert.Equal(named, state.isLimitLocation);
             if (named) Assert.Contains(state.LookupDetail, text);
+            var listError = AdLimit.limitLocationDict.ContainsKey(list) ? 0 : 1;
+            if (named || RegionMatch.IsRegionText(text, out _))
+            {
+                Assert.True(state.isAdInit);
+                Assert.Equal(errorsBefore + listError, errors.Count);
+            }
+            else
+            {
+                // Ads stay limited: the lookup counts as failed, with its error line.
+                Assert.False(state.isAdInit);
+                Assert.True(AdLimit.IsLimitLocation);
+                Assert.Equal(errorsBefore + listError + 1, errors.Count);
+            }
         }
     }
 

@@ -68,7 +68,7 @@ public sealed class RewardRequestTests
     }
 
     [Fact]
-    public void A_second_request_while_the_first_plays_is_not_sent_and_the_answer_is_the_firsts()
+    public void A_second_request_while_the_first_is_on_its_way_is_not_sent_the_player_is_told_and_the_answer_is_the_firsts()
     {
         var (host, native) = Build();
         var first = 0;
@@ -76,6 +76,7 @@ public sealed class RewardRequestTests
         var result = Request(host, () => first++);
         host.Step(60);
         host.Ad.ShowReward(() => second++);
+        Assert.Contains(Admanager.VideoLoadingToast, host.Toasts);
         result(1);
         native.AnswerVideo(1);
         host.Step(2);
@@ -86,24 +87,101 @@ public sealed class RewardRequestTests
         Assert.Equal(RewardOutcome.Rewarded, AdMgr.Decisions.Latest(1).Reward);
     }
 
-    [Fact]
-    public void A_request_left_unanswered_past_the_limit_is_given_up_and_its_late_answer_grants_nothing()
+    /// <summary>A request left unanswered and never shown past the limit: a new one is sent in its place.</summary>
+    private static (Action<int> Lost, int[] Runs) GiveUpAndAskAgain(AdHost host)
     {
-        var (host, native) = Build();
-        var first = 0;
-        var second = 0;
-        var lost = Request(host, () => first++);
+        var runs = new int[2];
+        var lost = Request(host, () => runs[0]++);
         host.Host.Delta = 0.5f;
         host.Host.StepSeconds((float)Admanager.VideoAnswerLimitSeconds + 1);
-        var current = Request(host, () => second++);
+        host.Ad.ShowReward(() => runs[1]++);
+        Assert.Empty(host.Toasts);
+        return (lost, runs);
+    }
+
+    [Fact]
+    public void A_request_left_unanswered_past_the_limit_is_given_up_and_its_own_late_answer_grants_nothing()
+    {
+        var (host, native) = Build();
+        var (lost, runs) = GiveUpAndAskAgain(host);
         lost(1); // the first request's own callback, answered late
-        current(1);
-        current(1);
+        native.ShowVideo();
+        native.AnswerVideo(1);
+        host.Step(2);
 
         Assert.Equal(2, native.SentIds().Count(id => id == 205));
-        Assert.Equal((0, 1), (first, second));
+        Assert.Equal([0, 1], runs);
         Assert.Equal(RewardOutcome.Rewarded, AdMgr.Decisions.Latest(0).Reward);
         Assert.Equal(RewardOutcome.Superseded, AdMgr.Decisions.Latest(1).Reward);
+    }
+
+    [Fact]
+    public void A_late_failure_of_a_given_up_video_does_not_deny_the_next_one()
+    {
+        var (host, native) = Build();
+        var (_, runs) = GiveUpAndAskAgain(host);
+        native.AnswerVideo(0); // the given-up video, failing at last
+        host.Step(2);
+        native.ShowVideo();    // the new one comes on screen and is watched
+        host.Step(2);
+        native.AnswerVideo(1);
+        host.Step(2);
+
+        Assert.Equal([0, 1], runs);
+        Assert.Equal(RewardOutcome.Rewarded, AdMgr.Decisions.Latest(0).Reward);
+    }
+
+    [Fact]
+    public void A_late_success_of_a_given_up_video_does_not_pay_for_the_next_one_closed_early()
+    {
+        var (host, native) = Build();
+        var (_, runs) = GiveUpAndAskAgain(host);
+        native.AnswerVideo(1); // the given-up video's success, long after it was given up
+        host.Step(2);
+        native.ShowVideo();
+        host.Step(2);
+        native.AnswerVideo(0); // the new one, closed before its end
+        host.Step(2);
+
+        Assert.Equal([0, 0], runs);
+        Assert.Equal(RewardOutcome.NotRewarded, AdMgr.Decisions.Latest(0).Reward);
+        Assert.False(host.Logged("激励视频"));
+    }
+
+    [Fact]
+    public void After_a_give_up_the_next_videos_own_refusal_still_ends_it()
+    {
+        var (host, native) = Build();
+        var (_, runs) = GiveUpAndAskAgain(host);
+        native.FailVideo(); // no fill for the new one
+        native.AnswerVideo(0);
+        host.Step(2);
+
+        Assert.Equal([0, 0], runs);
+        Assert.Equal(RewardOutcome.NotRewarded, AdMgr.Decisions.Latest(0).Reward);
+        host.Ad.ShowReward(() => runs[1]++); // and the button works again at once
+        Assert.Equal(3, native.SentIds().Count(id => id == 205));
+    }
+
+    [Fact]
+    public void A_video_on_screen_is_never_given_up_and_the_player_is_told_why_no_other_starts()
+    {
+        var (host, native) = Build();
+        var watched = 0;
+        var other = 0;
+        Request(host, () => watched++);
+        native.ShowVideo();
+        host.Step(2);
+        host.Host.Delta = 0.5f;
+        host.Host.StepSeconds((float)Admanager.VideoAnswerLimitSeconds + 10); // a long video, or a player who paused it
+
+        host.Ad.ShowReward(() => other++);
+        Assert.Contains(Admanager.VideoPlayingToast, host.Toasts);
+        native.AnswerVideo(1);
+        host.Step(2);
+
+        Assert.Equal(1, native.SentIds().Count(id => id == 205));
+        Assert.Equal((1, 0), (watched, other));
     }
 
     [Fact]

@@ -50,5 +50,11 @@ internal sealed class ScriptedNative(World world) : INativeActivity
         if (ReportsVideoOnScreen) Reply(LastVideoId - 5 + 15, 5);
     }
 
+    /// <summary>Reports, unasked, that a rewarded video came on screen (event 14 of the last video's channel, naming event 5).</summary>
+    public void ShowVideo() => Reply(LastVideoId - 5 + 14, 5);
+
+    /// <summary>Reports that a rewarded video could not be shown (event 16, naming event 5): no fill, or one already playing.</summary>
+    public void FailVideo() => Reply(LastVideoId - 5 + 16, 5);
+
     public void Reply(int id, int code) => NativeActivity.Reply(world, $"{{\"iMsgId\":{id},\"iPararm1\":{code}}}");
 }

@@ -64,6 +64,7 @@ public sealed class SpecialDatesAssetTests : IDisposable
               { "dateTime": "2026-10-01", "type": 1 },
               { "dateTime": "10/02/2026", "type": 1 },
               { "date": { "year": 2026, "month": 10 }, "type": 1 },
+              { "date": { "year": 2026, "month": 0, "day": 12 }, "type": 1 },
               { "dateTime": "2026-10-03", "type": "two" },
               7,
               { "dateTime": "2026-10-04", "type": 3 }
@@ -71,7 +72,8 @@ public sealed class SpecialDatesAssetTests : IDisposable
             """)!;
 
         Assert.Equal(["2026-10-01", "2026-10-04"], asset.selectedDates.Select(d => d.dateTime));
-        Assert.Equal(4, Errors("is skipped"));
+        Assert.Equal(5, Errors("is skipped"));
+        Assert.Equal(1, Errors("2026-0-12 is not a real day (month 0)"));
     }
 
     [Fact]
@@ -81,6 +83,18 @@ public sealed class SpecialDatesAssetTests : IDisposable
         BuildSettings.Of(_host.World).SpecialDatesFile = "";
         Assert.Null(SpecialDatesAsset.Load(_host.World, BuildSettings.Of(_host.World)));
         Assert.DoesNotContain(_host.LogSink.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_file_the_build_names_but_that_is_missing_is_an_error_line()
+    {
+        _host.ExpectErrors("特殊屏蔽SO");
+        var build = BuildSettings.Of(_host.World);
+        build.SpecialDatesFile = "dates-mistyped.json";
+        build.SpecialDatesNamed = true;
+
+        Assert.Null(_host.World.Assets.Load<SelectedDatesScriptObject>("特殊屏蔽SO"));
+        Assert.Equal(1, Errors("dates-mistyped.json does not exist"));
     }
 
     [Fact]

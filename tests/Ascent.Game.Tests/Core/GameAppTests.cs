@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ascent.Engine.Storage;
+using NVR;
 
 namespace Ascent.Game.Tests.Core;
 
@@ -36,8 +37,8 @@ public sealed class GameAppTests
     [InlineData(-3, -1, 5, true, false)]
     [InlineData(2, -400, 5, true, false)] // a year and more later
     [InlineData(2, 1, 2, false, false)]   // clock set back a day: no refill, the stamp stays
-    [InlineData(2, 2, 5, true, true)]     // a stamp two days ahead comes only from a clock that was wrong
-    [InlineData(2, 17, 5, true, true)]    // a clock once set far ahead, then corrected
+    [InlineData(2, 2, 2, true, true)]     // a stamp two days ahead comes only from a clock that was wrong: today's, no refill
+    [InlineData(2, 17, 2, true, true)]    // a clock once set far ahead, then corrected
     public void Daily_refill_runs_once_per_calendar_day(int stored, int stampDays, int expected, bool restamped, bool damaged)
     {
         var stamp = GameRig.Today.Date.AddHours(7).AddDays(stampDays);
@@ -51,6 +52,66 @@ public sealed class GameAppTests
         Assert.Equal(GameApp.FormatTime(expectedStamp), rig.Store.GetString("LastPowerResetTime"));
         Assert.InRange((rig.App.LastPowerResetTime - expectedStamp).TotalSeconds, 0, 1);
         Assert.Equal(damaged, rig.Logged("\"LastPowerResetTime\" = \"" + GameApp.FormatTime(stamp) + "\" lies more than 1 day ahead"));
+    }
+
+    [Theory]
+    [InlineData("absent")]
+    [InlineData("a text")]
+    [InlineData("damaged in the file")]
+    public void A_lost_power_beside_todays_refill_stamp_reads_as_the_days_refill(string how)
+    {
+        var folder = Directory.CreateTempSubdirectory("ascent-powers").FullName;
+        try
+        {
+            var store = SettingsStore.InMemory();
+            var stamp = GameApp.FormatTime(GameRig.Today.AddHours(-2));
+            switch (how)
+            {
+                case "a text":
+                    store.SetString("Powers", "3");
+                    break;
+                case "damaged in the file":
+                    var file = Path.Combine(folder, "settings.json");
+                    File.WriteAllText(file, $$$"""{"format":1,"ints":{"Powers":[3],"Coins":7},"texts":{"LastPowerResetTime":"{{{stamp}}}"}}""");
+                    store = SettingsStore.Open(file, new Ascent.Engine.Logging.Logger());
+                    Assert.Contains("\"Powers\" is an array", store.LoadError);
+                    break;
+            }
+            if (!store.HasKey("LastPowerResetTime")) store.SetString("LastPowerResetTime", stamp);
+
+            var rig = new GameRig(store: store);
+            if (how == "a text") rig.ExpectErrors("\"Powers\" is a text beside the refill stamp");
+            rig.Boot();
+
+            Assert.Equal(5, rig.App.Powers);
+            Assert.Equal(5, rig.Store.GetInt("Powers"));
+            Assert.Equal(stamp, rig.Store.GetString("LastPowerResetTime")); // the day's refill is not given twice
+            Assert.Equal("5", rig.Text("Main_UI/Background/PowerPanel/PowerText"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Moving_the_clock_ahead_and_back_gives_no_refill_on_the_way_back()
+    {
+        var store = StoreWith(0, GameRig.Today);
+        var dayAfterTomorrow = new GameRig(GameRig.Today.AddDays(2), store).Boot();
+        Assert.Equal(5, dayAfterTomorrow.App.Powers); // a later day, as far as the game can tell
+        dayAfterTomorrow.App.Powers = 1;
+
+        var back = new GameRig(GameRig.Today.AddHours(1), store);
+        back.ExpectErrors("ahead of today", "\"nextPowerUp\""); // the regenerating counter meets the same clock
+        back.Boot();
+        Assert.Equal(1, back.App.Powers);
+        Assert.Equal(GameApp.FormatTime(GameRig.Today.AddHours(1)), store.GetString("LastPowerResetTime"));
+
+        var sameDayAgain = new GameRig(GameRig.Today.AddHours(3), store).Boot();
+        Assert.Equal(1, sameDayAgain.App.Powers);
+        var tomorrow = new GameRig(GameRig.Today.AddDays(1), store).Boot();
+        Assert.Equal(5, tomorrow.App.Powers);
     }
 
     [Theory]
@@ -172,6 +233,57 @@ public sealed class GameAppTests
         Assert.Equal([3, -7, -5], coins);
         Assert.Equal(5, rig.Store.GetInt("Powers"));
         Assert.Equal(-5, rig.Store.GetInt("Coins"));
+    }
+
+    /// <summary>Every way the game gives a unit of power, run on a profile already at the largest value.</summary>
+    public static TheoryData<string> PowerGrants => new() { "video on the main screen", "treasure box", "level given back" };
+
+    [Theory]
+    [MemberData(nameof(PowerGrants))]
+    public void A_unit_of_power_given_at_the_largest_value_keeps_it_rather_than_wrapping(string grant)
+    {
+        var rig = new GameRig();
+        var native = rig.WithChannel(PlatformMessage.PLATFORM_VIVO, NVR.AdFrame.Platform.VivoApk);
+        rig.Boot();
+        rig.App.Powers = int.MaxValue;
+        switch (grant)
+        {
+            case "video on the main screen":
+                native.VideoPlans.Enqueue([1]);
+                rig.Click("Main_UI/Background/PowerPanel/Add");
+                rig.Click("HUDWnd/Window/Confirm");
+                rig.Step(30);
+                Assert.True(rig.Logged("激励视频"), "the video was not rewarded");
+                break;
+            case "treasure box":
+                Ascent.Game.AdFrame.TreasureReward.GrantPower();
+                break;
+            default:
+                rig.ExpectErrors("Level 1 cannot be played");
+                Ascent.Game.Scenes.Level.LevelUnavailable.Leave(rig.World, 1, "a test");
+                Assert.True(rig.Host.StepUntil(() => rig.Exists("PromptWnd/Window") && rig.Exists("Main_UI"), 900));
+                rig.Click("PromptWnd/Window/Confirm");
+                break;
+        }
+
+        Assert.Equal(int.MaxValue, rig.App.Powers);
+        Assert.Equal(int.MaxValue, rig.Store.GetInt("Powers"));
+        // And the player can still start a level with it.
+        rig.Step(5);
+        rig.Click("Main_UI/Background/GameStart");
+        Assert.Equal(int.MaxValue - 1, rig.App.Powers);
+    }
+
+    [Fact]
+    public void Spending_at_the_smallest_value_keeps_it_rather_than_wrapping()
+    {
+        var rig = new GameRig().Boot();
+        rig.App.Powers = int.MinValue;
+
+        rig.App.ConsumePowers();
+
+        Assert.Equal(int.MinValue, rig.App.Powers);
+        Assert.Equal(int.MinValue, rig.Store.GetInt("Powers"));
     }
 
     [Fact]

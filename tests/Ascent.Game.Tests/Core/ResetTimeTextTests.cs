@@ -33,7 +33,7 @@ public sealed class ResetTimeTextTests
 
     /// <summary>The day the refill sees when it reads <paramref name="text"/> under the reader's culture on <paramref name="today"/>.</summary>
     private static DateTime? ReadDay(string reader, string text, DateTime today) => Under(reader, () =>
-        ResetTimeText.TryRead(text, today, out var stamp, out _) ? stamp.Date : (DateTime?)null);
+        ResetTimeText.Read(text, today, out var stamp, out _) == StampReading.Read ? stamp.Date : (DateTime?)null);
 
     [Theory]
     [MemberData(nameof(Pairs))]
@@ -103,11 +103,14 @@ public sealed class ResetTimeTextTests
     public void A_stamp_from_a_clock_far_ahead_or_no_date_at_all_is_damaged(string text, int daysToToday, bool readable)
     {
         var today = new DateTime(2027, 1, 2, 12, 0, 0).AddDays(daysToToday);
-        var (ok, stamp, problem) = Under("en-US", () => (ResetTimeText.TryRead(text, today, out var s, out var p), s, p));
+        var (reading, stamp, problem) = Under("en-US", () => (ResetTimeText.Read(text, today, out var s, out var p), s, p));
 
-        Assert.Equal(readable, ok);
+        var ahead = daysToToday < -1;
+        Assert.Equal(readable ? StampReading.Read : ahead ? StampReading.FarAhead : StampReading.Unreadable, reading);
         if (readable) return;
-        Assert.Equal(DateTime.MinValue, stamp);
-        Assert.Contains(daysToToday < -1 ? "ahead of today" : "cannot be read", problem);
+        // A stamp far ahead still says which day; no date at all is the minimum.
+        if (ahead) Assert.True(stamp.Date > today.Date.AddDays(1), $"{stamp} is not ahead of {today}");
+        else Assert.Equal(DateTime.MinValue, stamp);
+        Assert.Contains(ahead ? "ahead of today" : "cannot be read", problem);
     }
 }

@@ -92,6 +92,8 @@ public sealed class PrivacyWindowTests
         rig.ExpectErrors(PrivacyWnd.AssetPath);
         rig.StepSeconds(3.1f);
         Assert.Null(PrivacyWnd.Instance);
+        // The line is the asset's path, nothing more.
+        Assert.Contains(rig.Host.LogSink.Lines, l => l.Level == Ascent.Engine.Logging.LogLevel.Error && l.Text == "UI/Wnd/PrivacyWnd");
         Assert.True(rig.Shows("Advise/pag_missing/BtnQuit"));
         Assert.True(rig.InStartScene);
         rig.Click("pag_missing/BtnQuit");

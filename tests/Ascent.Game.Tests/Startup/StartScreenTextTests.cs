@@ -44,10 +44,24 @@ public sealed class StartScreenTextTests
     [MemberData(nameof(Layouts))]
     public void An_age_outside_the_three_ratings_shows_no_badge_and_says_so(StartScreenLayout layout)
     {
-        using var rig = new StartRig(layout, startAllData: """{ "company": "著作权人：甲", "accession": "登记号：乙", "age": 7 }""");
+        using var rig = new StartRig(layout, startAllData: """{ "YSCompany": "甲公司", "company": "著作权人：甲", "accession": "登记号：乙", "age": 7 }""");
         rig.ExpectErrors("age rating 7");
         Assert.DoesNotContain(rig.Host.FindUi(rig.AdvicePage + "/age")!.Transform.Children, b => b.SceneObject.ActiveSelf);
         Assert.True(rig.Shows(rig.AdvicePage + "/company"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void A_build_that_names_no_company_says_so_and_the_privacy_text_still_reads_as_a_sentence(StartScreenLayout layout)
+    {
+        var data = $$"""{ "YSCompany": "", "company": "{{StartRig.Holder}}", "accession": "{{StartRig.Accession}}", "age": 1 }""";
+        using var rig = new StartRig(layout, startAllData: data);
+        rig.ExpectErrors("YSCompany");
+        rig.StepSeconds(3.1f);
+
+        var privacy = rig.Label("Scroll View/Viewport/Content/Text").Text;
+        Assert.Contains("！" + StartAll.NoCompany + "深知个人信息", privacy);
+        Assert.Contains(rig.Host.LogSink.Lines, l => l.Level == Ascent.Engine.Logging.LogLevel.Error && l.Text.Contains("\"YSCompany\" is empty"));
     }
 
     [Theory]

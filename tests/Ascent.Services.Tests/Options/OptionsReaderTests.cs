@@ -28,7 +28,7 @@ public sealed class OptionsReaderTests
                              "Rules": [ { "Package": "com.a", "Channel": "oppo", "Answer": "GG3&0" }, { "Channel": "vivo", "Answer": "" } ] },
                 "SwitchB": { "Default": "GG0#GG2&1", "Failure": "Refused" },
                 "SwitchFile": { "Oppo": false, "Vivo": null, "Hw": "absent", "Failure": "Garbage" },
-                "Report": { "Port": 9005, "Database": "/tmp/r.db", "PaidPackages": [ "com.a", "com.b" ],
+                "Report": { "Port": 9005, "Database": "/tmp/r.db", "ConnectionString": "Host=db;Database=ascent", "PaidPackages": [ "com.a", "com.b" ],
                             "Failure": "None", "PackageCheckFailure": "NeverAnswer", "ActionFailure": "HttpError" }
             } }
             """);
@@ -42,6 +42,7 @@ public sealed class OptionsReaderTests
         Assert.Equal((9005, "/tmp/r.db", FailureMode.NeverAnswer, FailureMode.HttpError),
             (o.Report.Port, o.Report.DatabasePath, o.Report.PackageCheckFailure, o.Report.ActionFailure));
         Assert.Equal(["com.a", "com.b"], o.Report.PaidPackages);
+        Assert.Equal("Host=db;Database=ascent", o.Report.ConnectionString);
     }
 
     [Fact]
@@ -108,4 +109,30 @@ public sealed class OptionsReaderTests
 
     private static ServicesOptions ReadJsonFresh(string json) =>
         ServicesOptionsReader.Read(new ConfigurationBuilder().AddJsonStream(new MemoryStream(Encoding.UTF8.GetBytes(json))).Build().GetSection("Services"), []);
+}
+
+/// <summary>Which store the report settings name.</summary>
+public sealed class StoreChoiceTests
+{
+    public static TheoryData<string?, string?, string?, string?, bool> Choices => new()
+    {
+        // connection string, database setting → PostgreSQL connection, SQLite file, an error line
+        { null, "/data/reports.db", null, "/data/reports.db", false },
+        { "", null, null, null, false },
+        { "Host=db.local;Port=5433;Database=ascent;Username=a;Password=b", "/data/reports.db", "Host=db.local;Port=5433;Database=ascent;Username=a;Password=b", null, false },
+        { "Server=10.1.2.3;Database=ascent", null, "Server=10.1.2.3;Database=ascent", null, false },
+        { "Data Source=/srv/reports.db", "/data/reports.db", null, "/srv/reports.db", false },
+        { "Database=ascent;Username=a", "/data/reports.db", null, "/data/reports.db", true },
+        { "Host=\"unclosed", "/data/reports.db", null, "/data/reports.db", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Choices))]
+    public void The_connection_string_chooses_the_store_and_a_bad_one_is_an_error_line(string? connection, string? database, string? postgres, string? sqlite, bool error)
+    {
+        var log = new Ascent.Services.Tests.Support.ListLog();
+        var chosen = Ascent.Services.Reports.Storage.ReportStores.Choose(new ReportOptions { ConnectionString = connection, DatabasePath = database }, log);
+        Assert.Equal((postgres, sqlite), chosen);
+        Assert.Equal(error ? 1 : 0, log.Errors.Count);
+    }
 }

@@ -174,11 +174,20 @@ public class AdLimit : Component
         LimitLocationOpen = p.LimitLocationOpen;
         limitLocaltionType = p.LimitLocationType;
         LimitWorkingTimeOpen = p.LimitWorkingTimeOpen;
-        limitTime = (p.limitTime ?? new SerializableDateTime()).ToDateTime();
-        limitTime_treasure = (p.limitTime_treasure ?? new SerializableDateTime()).ToDateTime();
+        limitTime = LimitDate(nameof(AdLimitPara.limitTime), p.limitTime);
+        limitTime_treasure = LimitDate(nameof(AdLimitPara.limitTime_treasure), p.limitTime_treasure);
         var window = p.limitStrategy ?? new LimitStrategy();
         limit_start = window.start ?? new time_h_m(7, 0);
         limit_end = window.end ?? new time_h_m(19, 0);
+    }
+
+    /// <summary>A limit date of the build; one that names no moment is an error line and is never reached.</summary>
+    private static DateTime LimitDate(string name, SerializableDateTime? date)
+    {
+        date ??= new SerializableDateTime();
+        if (date.TryToDateTime(out var moment, out var problem)) return moment;
+        Log.Error($"{AdMgr.ADFrameName} {name} {date} is not a real date ({problem}); it counts as not yet reached, so its ads stay blocked");
+        return DateTime.MaxValue;
     }
 
     // ---- rule queries ----
@@ -312,8 +321,9 @@ public class AdLimit : Component
     }
 
     /// <summary>
-    /// Asks the IP-location service once. A failure (unreachable, HTTP error) is an error line and leaves the lookup
-    /// pending; any answer is final, and names a limited region when it contains one of the region list's names.
+    /// Asks the IP-location service once. A failure (unreachable, HTTP error, an answer that is no region text) is an
+    /// error line and leaves the lookup pending; an answer is final, and names a limited region when it contains one
+    /// of the region list's names.
     /// </summary>
     public IEnumerator GetLocationAndCheckLimit(string jsonUrl)
     {
@@ -332,13 +342,24 @@ public class AdLimit : Component
         TakeLookupAnswer(state, request.Text);
     }
 
-    /// <summary>Any answer of the IP-location service is final: the region is limited when the text names a listed one.</summary>
+    /// <summary>
+    /// The IP-location service's answer: the region is limited when the text names a listed one, and not limited when
+    /// it is a region text that names none. Any other text tells nothing of where the device is: it counts as a failed
+    /// lookup (an error line, and the region stays limited), so a broken answer never lets ads through.
+    /// </summary>
     internal static void TakeLookupAnswer(AdLimitState state, string? answer)
     {
-        state.isAdInit = true;
-        state.Lookup = RegionLookup.Answered;
         var found = RegionMatch.Find(answer, state.limitLocaltionType, out var problem);
         if (problem != null) Log.Error($"{AdMgr.ADFrameName} {problem}");
+        if (found == null && !RegionMatch.IsRegionText(answer, out var notRegion))
+        {
+            Log.Error($"{AdMgr.ADFrameName} the IP-location answer is not a region text ({notRegion}); the region counts as limited");
+            state.Lookup = RegionLookup.Failed;
+            state.LookupDetail = notRegion;
+            return;
+        }
+        state.isAdInit = true;
+        state.Lookup = RegionLookup.Answered;
         if (found != null) state.isLimitLocation = true;
         state.LookupDetail = found ?? "";
     }

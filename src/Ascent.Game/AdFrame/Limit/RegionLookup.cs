@@ -9,7 +9,7 @@ public enum RegionLookup
     /// <summary>Sent, no answer yet.</summary>
     Pending,
 
-    /// <summary>The service could not be reached or answered with an HTTP error; it is not asked again.</summary>
+    /// <summary>The service could not be reached, answered with an HTTP error or with no region text; it is not asked again.</summary>
     Failed,
 
     /// <summary>Answered: the region verdict is final.</summary>

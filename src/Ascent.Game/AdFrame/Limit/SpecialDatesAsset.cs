@@ -10,7 +10,8 @@ namespace Ascent.Game.AdFrame;
 /// Loads the special-dates asset "特殊屏蔽SO" from the build's special-dates file (chosen by <see cref="BuildSettings"/>):
 /// a JSON object whose "selectedDates" array lists the days in order, each with "type" and the day either as a
 /// "date" object (year, month, day) or as a "dateTime" text "yyyy-MM-dd". A build without the file simply has
-/// no special dates; a broken file is an error line and no asset, and a broken entry is an error line and skipped.
+/// no special dates, unless the configuration named the file (then its absence is an error line); a broken file is
+/// an error line and no asset, and a broken entry is an error line and skipped.
 /// </summary>
 public static class SpecialDatesAsset
 {
@@ -23,7 +24,12 @@ public static class SpecialDatesAsset
     {
         if (string.IsNullOrWhiteSpace(build.SpecialDatesFile)) return null;
         var path = build.SpecialDatesPath(world);
-        if (!File.Exists(path)) return null;
+        if (!File.Exists(path))
+        {
+            // A file the configuration named on purpose is meant to be there: a typo must not quietly turn the days off.
+            if (build.SpecialDatesNamed) world.Logger.Error($"{SelectedDatesScriptObject.AssetName}: the build's special-dates file {path} does not exist; no special dates apply");
+            return null;
+        }
         var text = BuildFile.ReadText(world, path, SelectedDatesScriptObject.AssetName, "special-dates");
         if (text == null) return null;
         var asset = Parse(text, out var error, line => world.Logger.Error($"{SelectedDatesScriptObject.AssetName}: {path}: {line}"));
@@ -67,6 +73,11 @@ public static class SpecialDatesAsset
                 return false;
             }
             day = new SerializableDateTime(y, m, d);
+            if (!day.TryToDateTime(out _, out var wrong))
+            {
+                problem = $"\"date\" {y}-{m}-{d} is not a real day ({wrong})";
+                return false;
+            }
         }
         else if (node.TryGetString("dateTime", out var text)
                  && DateTime.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var parsed))

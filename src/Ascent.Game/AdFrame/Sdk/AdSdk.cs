@@ -24,9 +24,11 @@ public class AdSdk : Component
     /// <summary>The unit of the last native request.</summary>
     public string? curNativeId;
 
-    // The request lines, made once per initialisation: the loops ask every 30 seconds for the whole run.
-    private string _bannerLine = BannerLine("");
-    private readonly string[] _nativeLines = [NativeLine(NativeType.Other, ""), NativeLine(NativeType.Pause, ""), NativeLine(NativeType.Result, "")];
+    // The request lines, each with the unit it was made for: the loops ask every 30 seconds for the whole run, so a
+    // line is made again only when its unit has changed, and always names the unit that is sent.
+    private (string Unit, string Line) _bannerLine = ("", BannerLine(""));
+    private readonly (string Unit, string Line)[] _nativeLines =
+        [("", NativeLine(NativeType.Other, "")), ("", NativeLine(NativeType.Pause, "")), ("", NativeLine(NativeType.Result, ""))];
 
     /// <summary>Whether this adapter ever reports a rewarded video's end (only the app adapter does).</summary>
     public virtual bool AnswersRewards => false;
@@ -52,10 +54,6 @@ public class AdSdk : Component
             IconId = p.IconId ?? "";
             MediaId = p.MediaId ?? "";
         }
-        _bannerLine = BannerLine(BannerID);
-        _nativeLines[(int)NativeType.Other] = NativeLine(NativeType.Other, OtherNativeID);
-        _nativeLines[(int)NativeType.Pause] = NativeLine(NativeType.Pause, PauseNativeID);
-        _nativeLines[(int)NativeType.Result] = NativeLine(NativeType.Result, ResultNativeID);
         CreateVideoAD();
     }
 
@@ -70,7 +68,12 @@ public class AdSdk : Component
     /// <summary>Logs the request; this adapter never calls <paramref name="_rewardSuccess"/>.</summary>
     public virtual void Reward(Action? _rewardSuccess) => Log.Debug("请求调用激励视频 - 当前RewardVideoID===" + RewardVideoID);
 
-    public virtual void ShowBannerAd() => Log.Debug(_bannerLine);
+    public virtual void ShowBannerAd()
+    {
+        var unit = BannerID ?? "";
+        if (!string.Equals(_bannerLine.Unit, unit, StringComparison.Ordinal)) _bannerLine = (unit, BannerLine(unit));
+        Log.Debug(_bannerLine.Line);
+    }
 
     /// <summary>Takes the placement's unit into <see cref="curNativeId"/> and logs the request.</summary>
     public virtual void ShowNativeAd(NativeType _nativeType)
@@ -88,7 +91,14 @@ public class AdSdk : Component
                 break;
         }
         var index = (int)_nativeType;
-        Log.Debug(index is >= 0 and <= 2 ? _nativeLines[index] : NativeLine(_nativeType, curNativeId));
+        var unit = curNativeId ?? "";
+        if (index is < 0 or > 2)
+        {
+            Log.Debug(NativeLine(_nativeType, unit));
+            return;
+        }
+        if (!string.Equals(_nativeLines[index].Unit, unit, StringComparison.Ordinal)) _nativeLines[index] = (unit, NativeLine(_nativeType, unit));
+        Log.Debug(_nativeLines[index].Line);
     }
 
     public virtual void ShowInsertAD() => Log.Debug("请求调用插屏");

@@ -20,8 +20,17 @@ public sealed class Admanager : Component
     /// <summary>While set, OPPO banner and native requests are held back. Nothing in the game sets it.</summary>
     public SceneObject? top;
 
-    /// <summary>How long a rewarded video may go unanswered before a new request may replace it (unscaled seconds).</summary>
+    /// <summary>
+    /// How long a rewarded video that is not on screen may go without a sign of the native side (its answer, or its
+    /// coming on or leaving the screen) before a new request may replace it (unscaled seconds).
+    /// </summary>
     public const double VideoAnswerLimitSeconds = 90;
+
+    /// <summary>The toast of a video asked for while the one before has not come on screen yet.</summary>
+    public const string VideoLoadingToast = "视频正在加载，请稍候再试";
+
+    /// <summary>The toast of a video asked for while the one before is still on screen.</summary>
+    public const string VideoPlayingToast = "视频正在播放，请看完后再试";
 
     /// <summary>The last rewarded video sent (kept with the manager's state, where the level asks whether one plays).</summary>
     private static RewardRequest? SentVideo
@@ -29,6 +38,12 @@ public sealed class Admanager : Component
         get => AdMgrState.Current.SentVideo;
         set => AdMgrState.Current.SentVideo = value;
     }
+
+    /// <summary>Videos given up whose answer has not come yet: a result may still be one of theirs.</summary>
+    private int _lateAnswersDue;
+
+    /// <summary>The channel components whose video events are followed.</summary>
+    private readonly List<ChannelSDKComponent> _videoEvents = new(4);
 
     /// <summary>Raises the ad manager's event lists from what the native side reports of the ads.</summary>
     private readonly AdEventRelay _adEvents = new();
@@ -71,10 +86,13 @@ public sealed class Admanager : Component
     /// Plays a rewarded video on the reported channel; <paramref name="action"/> runs once when the channel reports
     /// it watched to the end (code 1), never otherwise. A channel without videos (the editor's, Ohayoo, HONOR) drops it.
     /// <para>
-    /// One video at a time: while an earlier request still waits for its result, a new one is not sent (its
-    /// action never runs), so the result that comes is the earlier one's. An earlier request that has waited longer
-    /// than <see cref="VideoAnswerLimitSeconds"/> counts as lost: the new one is sent and the lost one can no
-    /// longer grant.
+    /// One video at a time: while an earlier request still waits for its result, a new one is not sent (its action
+    /// never runs) and a toast tells the player that the video is still loading or playing; the result that comes is
+    /// the earlier one's. A video on screen is never given up. One that has not come on screen and has given no sign
+    /// for <see cref="VideoAnswerLimitSeconds"/> counts as lost: the new request is sent in its place, and from then on
+    /// a result pays a request only when that request's video came on screen (or, for a failure, could not be
+    /// shown); any other result is the lost one's late answer, which settles nothing. So no video is paid for that was
+    /// not watched, and no late answer ends the video after it.
     /// </para>
     /// </summary>
     public void WatchVideo(Action? action, string _videoId)
@@ -85,24 +103,52 @@ public sealed class Admanager : Component
         var request = new RewardRequest(this, action, state.Decisions, state.RewardDecision) { SentAt = now };
         if (SentVideo is { Waiting: true } earlier)
         {
-            if (now - earlier.SentAt < VideoAnswerLimitSeconds)
+            if (earlier.OnScreen || now - earlier.LastSignAt < VideoAnswerLimitSeconds)
             {
-                Log.Debug($"{AdMgr.ADFrameName} a rewarded video is still playing; this request is not sent");
+                Log.Debug($"{AdMgr.ADFrameName} a rewarded video is still {(earlier.OnScreen ? "playing" : "on its way")}; this request is not sent");
+                Toast.showToast(earlier.OnScreen ? VideoPlayingToast : VideoLoadingToast, ToastLength.LENGTH_SHORT);
                 request.NotSent(RewardOutcome.Busy);
                 return;
             }
             earlier.Supersede();
+            _lateAnswersDue++;
         }
-        if (Reported() is { } row && Live(row) is { } channel)
-        {
-            SentVideo = request;
-            channel.PlayVideo(_videoId, request.Result);
-        }
-        else
+        if (Reported() is not { } row || Live(row) is not { } channel)
         {
             request.NotSent(RewardOutcome.Dropped);
+            return;
         }
+        SentVideo = request;
+        request.Rearm = () => channel.ADVideoCallback = request.Result;
+        channel.PlayVideo(_videoId, request.Result);
     }
+
+    /// <summary>
+    /// Whether a result the channel handed to <paramref name="request"/> is its own. Without a video given up it is;
+    /// with one, only when the request's video came on screen, or when it is a failure and the video could not be
+    /// shown. Otherwise it is the given-up video's late answer, which settles nothing.
+    /// </summary>
+    internal bool Claims(RewardRequest request, int code)
+    {
+        if (_lateAnswersDue == 0 || request.Shown || (code != 1 && request.FailedToShow)) return true;
+        _lateAnswersDue--;
+        Log.Debug($"{AdMgr.ADFrameName} rewarded video result {code} is the late answer of a video given up; it settles nothing");
+        return false;
+    }
+
+    // What the native side reports of its rewarded videos tells the forwarder which video a result is for.
+    private void FollowVideoEvents(ChannelSDKComponent channel)
+    {
+        for (var i = 0; i < _videoEvents.Count; i++)
+            if (ReferenceEquals(_videoEvents[i], channel)) return;
+        _videoEvents.Add(channel);
+        channel.OnAdShown += id => CurrentVideo(id)?.MarkShown(World.Time.RealTime);
+        channel.OnAdClosed += id => CurrentVideo(id)?.MarkClosed(World.Time.RealTime);
+        channel.OnAdFailed += id => CurrentVideo(id)?.MarkFailedToShow();
+    }
+
+    private RewardRequest? CurrentVideo(int adEvent) =>
+        adEvent == ChannelSDKComponent.EVENT_ADVIDEO && SentVideo is { Waiting: true } video ? video : null;
 
     /// <summary>A video watched to its reward: logs and runs the game's reward action (one that throws is an error line).</summary>
     public void videoReward(Action? action)
@@ -126,6 +172,7 @@ public sealed class Admanager : Component
         var component = GameEntry.ChannelComponent(row.Channel);
         if (component is not { IsDestroyed: false }) return null;
         _adEvents.Listen(component);
+        FollowVideoEvents(component);
         return component;
     }
 }

@@ -17,7 +17,7 @@ internal static class TreasureReward
             Log.Error("treasure box: no profile, the power it earned cannot be given");
             return;
         }
-        app.Powers = app.Powers + 1;
+        app.AddPowers(1);
         Toast.showToast(Granted, ToastLength.LENGTH_SHORT);
     }
 }

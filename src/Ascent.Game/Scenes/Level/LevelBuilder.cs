@@ -44,7 +44,7 @@ public static class LevelBuilder
     {
         var kind = block.kind ?? "ledge";
         var o = new SceneObject($"{kind}{index}", parent);
-        var size = Vector3.Max(block.GetSize(), new Vector3(0.05f));
+        var size = Vector3.Max(block.GetSize(), new Vector3(LevelValidator.MinBlockSize));
         o.Transform.LocalPosition = block.GetPosition();
         o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, block.yaw * MathF.PI / 180f);
         var color = LevelPalette.Parse(block.color, LevelPalette.ForKind(kind, block.climbable));
@@ -68,11 +68,18 @@ public static class LevelBuilder
         }
     }
 
+    /// <summary>How many hand-holds a climbable block of this size carries (on both broad faces).</summary>
+    public static int HandholdCount(Vector3 size) => 2 * HandholdRows(size) * HandholdColumns(size);
+
+    private static int HandholdRows(Vector3 size) => Math.Clamp((int)(size.Y / 0.9f), 1, 12);
+
+    private static int HandholdColumns(Vector3 size) => Math.Clamp((int)(size.X / 1.1f), 1, 8);
+
     // Pale holds on both broad faces tell the player at a glance that this wall can be climbed.
     private static void AddHandholds(Transform wall, Vector3 size)
     {
-        var rows = Math.Clamp((int)(size.Y / 0.9f), 1, 12);
-        var cols = Math.Clamp((int)(size.X / 1.1f), 1, 8);
+        var rows = HandholdRows(size);
+        var cols = HandholdColumns(size);
         for (var side = -1; side <= 1; side += 2)
             for (var r = 0; r < rows; r++)
                 for (var c = 0; c < cols; c++)
@@ -89,7 +96,7 @@ public static class LevelBuilder
 
     private static SceneObject BuildCheckpoint(LevelCheckpoint cp, int index, Transform parent)
     {
-        var size = Vector3.Max(cp.GetSize(), new Vector3(0.5f));
+        var size = Vector3.Max(cp.GetSize(), new Vector3(LevelValidator.MinCheckpointSize));
         var o = new SceneObject("Checkpoint" + index, parent) { Tag = CheckpointTag };
         o.Transform.LocalPosition = cp.GetPosition();
 
@@ -123,7 +130,7 @@ public static class LevelBuilder
     // that checkpoint comes on.
     private static void BuildFlag(LevelCheckpoint goal, Transform root)
     {
-        var size = Vector3.Max(goal.GetSize(), new Vector3(0.5f));
+        var size = Vector3.Max(goal.GetSize(), new Vector3(LevelValidator.MinCheckpointSize));
         var flagRoot = new SceneObject("Goal", root);
         flagRoot.Transform.LocalPosition = goal.GetPosition() + new Vector3(size.X * 0.5f + 0.4f, 0, 0);
         var pole = new SceneObject("FlagPole", flagRoot.Transform);

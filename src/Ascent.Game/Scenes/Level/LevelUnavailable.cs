@@ -19,7 +19,7 @@ public static class LevelUnavailable
     {
         world.Logger.Error($"Level {level} cannot be played ({problem}); back to the main screen, and the unit of power it cost is given back");
         var app = GameApp.Instance;
-        if (app != null) app.Powers = app.Powers + 1;
+        app?.AddPowers(1);
         world.SetService(new Pending());
         var ui = UIManager.Instance;
         if (ui == null)

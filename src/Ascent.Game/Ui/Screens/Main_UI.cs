@@ -95,7 +95,7 @@ public sealed class Main_UI : UIBase
                 Toast.showToast("成功获得体力", ToastLength.LENGTH_LONG);
                 wnd?.CloseWndNOW();
                 var app = GameApp.Instance;
-                if (app != null) app.Powers = app.Powers + 1;
+                app?.AddPowers(1);
             };
             AdMgr.Instance.ShowReward(reward);
         };

@@ -14,19 +14,23 @@ namespace Ascent.Services.Reports.Storage;
 /// </summary>
 internal static class BatchWriter
 {
-    private const int RowsPerStatement = 200;
+    /// <summary>
+    /// Rows per statement: many for PostgreSQL, where each statement is a round trip; fewer for SQLite, which binds
+    /// a named value by searching the statement's names, so a long statement costs more per row than a short one.
+    /// </summary>
+    public const int PostgresRows = 200, SqliteRows = 24;
 
     /// <summary>For each arrival, true when it is stored now and false when it was stored before.</summary>
-    public static bool[] Write(DbConnection db, DbTransaction tx, IReadOnlyList<Arrival> batch) => Write(db, tx, batch, rawStored: false);
+    public static bool[] Write(DbConnection db, DbTransaction tx, IReadOnlyList<Arrival> batch, int rows) => Write(db, tx, batch, rows, rawStored: false);
 
     /// <summary>Counts rows already in the raw tables into the summary (after an upgrade of the store).</summary>
-    public static void Summarise(DbConnection db, DbTransaction tx, IReadOnlyList<Arrival> stored) => Write(db, tx, stored, rawStored: true);
+    public static void Summarise(DbConnection db, DbTransaction tx, IReadOnlyList<Arrival> stored, int rows) => Write(db, tx, stored, rows, rawStored: true);
 
-    private static bool[] Write(DbConnection db, DbTransaction tx, IReadOnlyList<Arrival> batch, bool rawStored)
+    private static bool[] Write(DbConnection db, DbTransaction tx, IReadOnlyList<Arrival> batch, int rows, bool rawStored)
     {
         var isNew = new bool[batch.Count];
         if (rawStored) Array.Fill(isNew, true);
-        else StoreRaw(db, tx, batch, isNew);
+        else StoreRaw(db, tx, batch, isNew, rows);
 
         var fresh = new List<Arrival>(batch.Count);
         for (var i = 0; i < batch.Count; i++)
@@ -34,14 +38,14 @@ internal static class BatchWriter
         if (fresh.Count == 0) return isNew;
 
         var counters = new SortedDictionary<(string, string, string, string), long>(OrdinalKeys.Instance);
-        var users = ResolveUsers(db, tx, fresh, counters);
+        var users = ResolveUsers(db, tx, fresh, counters, rows);
 
         // Users seen on a day: active users, and the retention of the day they were first seen.
         var userDays = new List<(string, string, string)>();
         var seenDays = new HashSet<(string, string, string)>();
         foreach (var a in fresh)
             if (seenDays.Add((a.Package, a.User, a.Day))) userDays.Add((a.Package, a.User, a.Day));
-        foreach (var (pkg, user, day) in InsertNew(db, tx, "user_days", ["pkg", "user_id", "day"], userDays))
+        foreach (var (pkg, user, day) in InsertNew(db, tx, rows, "user_days", ["pkg", "user_id", "day"], userDays))
         {
             var u = users[(pkg, user)];
             Count(counters, pkg, u.Channel, day, Metric.ActiveUsers);
@@ -59,7 +63,7 @@ internal static class BatchWriter
             var key = (a.Package, a.User, a.Name + ":" + a.Value);
             if (markDays.TryAdd(key, a.Day)) marks.Add(key);
         }
-        foreach (var key in InsertNew(db, tx, "user_marks", ["pkg", "user_id", "mark"], marks))
+        foreach (var key in InsertNew(db, tx, rows, "user_marks", ["pkg", "user_id", "mark"], marks))
         {
             var colon = key.Item3.IndexOf(':');
             var level = EventNames.LevelOf(key.Item3[(colon + 1)..]);
@@ -93,13 +97,13 @@ internal static class BatchWriter
             packages[key.Item1] = p;
         }
 
-        Upsert(db, tx, "daily", ["pkg", "channel", "day", "metric", "n"], "pkg, channel, day, metric", "n = daily.n + excluded.n",
+        Upsert(db, tx, rows, "daily", ["pkg", "channel", "day", "metric", "n"], "pkg, channel, day, metric", "n = daily.n + excluded.n",
             counters.Select(c => new object[] { c.Key.Item1, c.Key.Item2, c.Key.Item3, c.Key.Item4, c.Value }));
-        Upsert(db, tx, "packages", ["pkg", "reports", "events", "users"], "pkg",
+        Upsert(db, tx, rows, "packages", ["pkg", "reports", "events", "users"], "pkg",
             "reports = packages.reports + excluded.reports, events = packages.events + excluded.events, users = packages.users + excluded.users",
             packages.Select(p => new object[] { p.Key, p.Value.Reports, p.Value.Events, p.Value.Users }));
         var channels = users.Values.Select(u => u.Channel).Where(c => c.Length > 0).Distinct().Order(StringComparer.Ordinal).ToList();
-        InsertNew(db, tx, "channels", ["channel"], channels.Select(c => (c, "", "")).ToList(), columns: 1);
+        InsertNew(db, tx, rows, "channels", ["channel"], channels.Select(c => (c, "", "")).ToList(), columns: 1);
         return isNew;
     }
 
@@ -107,7 +111,7 @@ internal static class BatchWriter
 
     /// <summary>The first day and channel of every user in the batch, adding the new ones (and their "new" counter).</summary>
     private static Dictionary<(string, string), UserInfo> ResolveUsers(DbConnection db, DbTransaction tx, List<Arrival> fresh,
-        SortedDictionary<(string, string, string, string), long> counters)
+        SortedDictionary<(string, string, string, string), long> counters, int chunkRows)
     {
         var wanted = new SortedDictionary<(string, string), (string Day, string Channel)>(OrdinalKeys.Instance);
         foreach (var a in fresh)
@@ -118,7 +122,7 @@ internal static class BatchWriter
         }
         var users = new Dictionary<(string, string), UserInfo>();
         var rows = wanted.Select(w => new object[] { w.Key.Item1, w.Key.Item2, w.Value.Day, w.Value.Channel }).ToList();
-        foreach (var chunk in rows.Chunk(RowsPerStatement))
+        foreach (var chunk in rows.Chunk(chunkRows))
         {
             using var insert = Command(db, tx, "INSERT INTO users (pkg, user_id, first_day, channel) VALUES ", chunk,
                 " ON CONFLICT (pkg, user_id) DO NOTHING RETURNING pkg, user_id");
@@ -132,7 +136,7 @@ internal static class BatchWriter
             }
         }
         var known = wanted.Keys.Where(k => !users.ContainsKey(k)).Select(k => new object[] { k.Item1, k.Item2 }).ToList();
-        foreach (var chunk in known.Chunk(RowsPerStatement))
+        foreach (var chunk in known.Chunk(chunkRows))
         {
             using var select = Command(db, tx, "SELECT pkg, user_id, first_day, channel FROM users WHERE (pkg, user_id) IN (VALUES ", chunk, ")");
             using var r = select.ExecuteReader();
@@ -155,21 +159,21 @@ internal static class BatchWriter
         return users;
     }
 
-    private static void StoreRaw(DbConnection db, DbTransaction tx, IReadOnlyList<Arrival> batch, bool[] isNew)
+    private static void StoreRaw(DbConnection db, DbTransaction tx, IReadOnlyList<Arrival> batch, bool[] isNew, int rowsPerStatement)
     {
         var reports = new List<int>();
         var events = new List<int>();
         for (var i = 0; i < batch.Count; i++) (batch[i].Kind == ArrivalKind.Report ? reports : events).Add(i);
 
         var inserted = new HashSet<(string, string, string)>();
-        foreach (var chunk in reports.Chunk(RowsPerStatement))
+        foreach (var chunk in reports.Chunk(rowsPerStatement))
         {
             var rows = chunk.Select(i => batch[i]).Select(a => new object[] { a.At.ToUnixTimeMilliseconds(), a.Day, a.Package, a.User, a.Oaid, a.Name, a.AppId });
             using var c = Command(db, tx, "INSERT INTO reports (received_ms, day, pkg, imei, oaid, action, app_id) VALUES ", rows.ToList(),
                 " ON CONFLICT (pkg, imei, action) DO NOTHING RETURNING pkg, imei, action");
             Claim(c, chunk, batch, inserted, isNew);
         }
-        foreach (var chunk in events.Chunk(RowsPerStatement))
+        foreach (var chunk in events.Chunk(rowsPerStatement))
         {
             var rows = chunk.Select(i => batch[i]).Select(a => new object[] { a.At.ToUnixTimeMilliseconds(), a.Day, a.Package, a.Channel, a.User, a.Name, a.Value, a.Placement, a.EventId });
             using var c = Command(db, tx, "INSERT INTO events (received_ms, day, pkg, channel, user_id, name, value, placement, event_id) VALUES ", rows.ToList(),
@@ -188,13 +192,13 @@ internal static class BatchWriter
     }
 
     /// <summary>Inserts the rows that are not there yet; returns those.</summary>
-    private static List<(string, string, string)> InsertNew(DbConnection db, DbTransaction tx, string table, string[] names,
+    private static List<(string, string, string)> InsertNew(DbConnection db, DbTransaction tx, int rowsPerStatement, string table, string[] names,
         List<(string, string, string)> keys, int columns = 3)
     {
         var added = new List<(string, string, string)>();
         var sorted = keys.Order(OrdinalKeys.Instance).ToList();
         var cols = string.Join(", ", names.Take(columns));
-        foreach (var chunk in sorted.Chunk(RowsPerStatement))
+        foreach (var chunk in sorted.Chunk(rowsPerStatement))
         {
             var rows = chunk.Select(k => columns == 1 ? new object[] { k.Item1 } : [k.Item1, k.Item2, k.Item3]).ToList();
             using var c = Command(db, tx, $"INSERT INTO {table} ({cols}) VALUES ", rows, $" ON CONFLICT ({cols}) DO NOTHING RETURNING {cols}");
@@ -204,9 +208,9 @@ internal static class BatchWriter
         return added;
     }
 
-    private static void Upsert(DbConnection db, DbTransaction tx, string table, string[] names, string key, string update, IEnumerable<object[]> rows)
+    private static void Upsert(DbConnection db, DbTransaction tx, int rowsPerStatement, string table, string[] names, string key, string update, IEnumerable<object[]> rows)
     {
-        foreach (var chunk in rows.Chunk(RowsPerStatement))
+        foreach (var chunk in rows.Chunk(rowsPerStatement))
         {
             using var c = Command(db, tx, $"INSERT INTO {table} ({string.Join(", ", names)}) VALUES ", chunk, $" ON CONFLICT ({key}) DO UPDATE SET {update}");
             c.ExecuteNonQuery();

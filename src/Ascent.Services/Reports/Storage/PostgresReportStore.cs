@@ -50,7 +50,7 @@ public sealed class PostgresReportStore : IReportStore
             {
                 using var db = Source().OpenConnection();
                 using var tx = db.BeginTransaction();
-                var result = BatchWriter.Write(db, tx, batch);
+                var result = BatchWriter.Write(db, tx, batch, BatchWriter.PostgresRows);
                 tx.Commit();
                 return result;
             }

@@ -11,7 +11,9 @@ namespace Ascent.Services.Reports.Storage;
 /// mapped into memory, and a process whose mapped file is truncated or made unwritable under it dies of SIGBUS,
 /// which no code can catch. With a rollback journal nothing is mapped; a fault of the disk is an error of a
 /// statement. Readers still read while the writer builds its transaction; only its commit waits for a read in
-/// progress (the page's reads of the summary take a few milliseconds).
+/// progress (the page's reads of the summary take a few milliseconds). Reads and commits of this process meet at a
+/// gate of its own rather than at the file's locks, whose waits poll (SQLite's busy handler sleeps up to 100 ms at a
+/// time): a commit waits for the reads under way, and a read for a commit under way, only as long as they last.
 /// </para>
 /// </summary>
 public sealed class SqliteReportStore : IReportStore
@@ -23,6 +25,7 @@ public sealed class SqliteReportStore : IReportStore
     private readonly bool _temporary;
     private readonly TimeProvider _clock;
     private readonly object _gate = new();
+    private readonly ReaderWriterLockSlim _commits = new();
     private SqliteConnection? _writer;
     private string _readString = "";
     private bool _disposed;
@@ -69,8 +72,10 @@ public sealed class SqliteReportStore : IReportStore
         {
             var db = Writer();
             using var tx = db.BeginTransaction();
-            var result = BatchWriter.Write(db, tx, batch);
-            tx.Commit();
+            var result = BatchWriter.Write(db, tx, batch, BatchWriter.SqliteRows);
+            _commits.EnterWriteLock();
+            try { tx.Commit(); }
+            finally { _commits.ExitWriteLock(); }
             return result;
         }
     }
@@ -120,6 +125,7 @@ public sealed class SqliteReportStore : IReportStore
             if (_disposed) return;
             _disposed = true;
             CloseAll();
+            _commits.Dispose();
             if (_temporary)
                 foreach (var f in new[] { _file, _file + "-journal" })
                 {
@@ -137,9 +143,17 @@ public sealed class SqliteReportStore : IReportStore
             ObjectDisposedException.ThrowIf(_disposed, this);
             readString = _readString;
         }
-        using var db = new SqliteConnection(readString);
-        db.Open();
-        return read(db);
+        _commits.EnterReadLock();
+        try
+        {
+            using var db = new SqliteConnection(readString);
+            db.Open();
+            return read(db);
+        }
+        finally
+        {
+            _commits.ExitReadLock();
+        }
     }
 
     private SqliteConnection Writer()
@@ -179,7 +193,7 @@ public sealed class SqliteReportStore : IReportStore
             var mode = Scalar(db, "PRAGMA journal_mode = TRUNCATE;");
             if (!string.Equals(mode, "truncate", StringComparison.OrdinalIgnoreCase))
                 throw new InvalidOperationException($"the report store {_file} keeps the journal mode {mode}");
-            Execute(db, "PRAGMA locking_mode = NORMAL; PRAGMA synchronous = FULL; PRAGMA busy_timeout = 10000;");
+            Execute(db, "PRAGMA locking_mode = NORMAL; PRAGMA synchronous = FULL; PRAGMA busy_timeout = 10000; PRAGMA cache_size = -65536;");
             Migrate(db);
             return db;
         }
@@ -228,7 +242,7 @@ public sealed class SqliteReportStore : IReportStore
                 }
             }
             if (batch.Count == 0) return;
-            BatchWriter.Summarise(db, tx, batch);
+            BatchWriter.Summarise(db, tx, batch, BatchWriter.SqliteRows);
         }
     }
 

@@ -88,11 +88,13 @@ public sealed class BadLevelFileTests : IDisposable
             data.Add("BLOCK_SIZE", huge, "block 0 size z");
             data.Add("BLOCK_Z", huge, "block 0 pos z");
             data.Add("CHECKPOINT_Y", huge, "checkpoint 1 pos y");
-            if (huge != "1e30") data.Add("YAW", huge, "spawnYaw"); // 1e30 degrees is a direction like any other
+            data.Add("YAW", huge, "spawnYaw");
         }
         // JSON has no NaN: the file itself cannot be read.
         foreach (var word in new[] { "KILL", "SPAWN_Y", "BLOCK_SIZE" }) data.Add(word, "NaN", "cannot be read");
         data.Add("WALL_WIDTH", "0.3", "block 1 is climbable but 0.3 m wide");
+        data.Add("YAW", "400", "spawnYaw 400 is beyond ±360°");
+        data.Add("CHECKPOINT_SIZE", "1e-30", "checkpoint 1 size y 1E-30 is below the 0.5 m");
         data.Add("KILL", "5", "the spawn (y 1) is not above killHeight (5)");
         data.Add("CHECKPOINT_Y", "-20", "checkpoint 1 (y -20) is not above killHeight (-10)");
         data.Add("CHECKPOINT_SIZE", "-1", "checkpoint 1 size y -1 is not above 0");
@@ -130,7 +132,7 @@ public sealed class BadLevelFileTests : IDisposable
 
     [Theory]
     [InlineData(null, null)]
-    [InlineData("YAW", "1e30")]
+    [InlineData("YAW", "-360")]
     [InlineData("WALL_WIDTH", "0.4")]
     public void The_template_and_values_at_the_edge_play(string? word, string? value)
     {

@@ -172,7 +172,9 @@ public sealed class MainScreenTests
 
         Assert.Equal([105], native.SentIds().Where(id => id % 100 == 5));
         Assert.Equal(4, rig.App.Powers);
-        Assert.Equal("成功获得体力", rig.World.FindComponent<Toast>()!.toastText!.Text);
+        // The second press is told why nothing starts; the reward says so too.
+        var toasts = rig.World.FindComponents<Toast>().Select(t => t.toastText!.Text).ToList();
+        Assert.Equal([NVR.AdFrame.Admanager.VideoLoadingToast, "成功获得体力"], toasts);
     }
 
     [Fact]
