@@ -17,6 +17,16 @@ internal static class Program
         var errors = new List<string>();
         var options = OptionsLoader.Load(args, AppContext.BaseDirectory, errors);
         if (options.CommandLineErrors.Count > 0) return Usage(options.CommandLineErrors);
+        if (options.Help)
+        {
+            Console.Out.Write(OptionTable.Help(AppVersion.Text));
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine("Ascent " + AppVersion.Text);
+            return 0;
+        }
 
         if (options.CheckWav != null)
         {
@@ -61,17 +71,34 @@ internal static class Program
             player = new ScriptPlayer(script.Commands);
         }
 
+        // Before anything is started: the window library cannot be asked to open a window where there is no screen.
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return DisplayCheck.NoDisplayExitCode;
+        }
+
+        // An error nothing handled saves the store and leaves a report beside the log.
+        var crash = new CrashReporter(args, options);
+        crash.WatchOtherThreads();
+        return crash.Guard(() => Play(options, errors, player, crash, started));
+    }
+
+    /// <summary>The game in its window, run after run when a script restarts it.</summary>
+    private static int Play(DesktopOptions options, List<string> errors, ScriptPlayer? player, CrashReporter crash, DateTime started)
+    {
         var check = options.CheckDrawing > 0 ? new DrawingCheck(options.CheckDrawing, Path.Combine(options.DataDirectory, "drawing-check")) : null;
         // A script's restart ends the run and starts the game again on the same data folder, in a new window.
         for (var run = 1; ; run++)
         {
             // The sound, scenes, native side and services are composed on a worker while the window opens.
             using var app = new DesktopApp(options, run == 1 ? errors : [], composeLater: true);
+            crash.Attach(app);
             // SIGTERM, Ctrl+C and a closed terminal quit the game as the window's close button does, with the save.
             using var signals = new QuitSignals(app.World);
             if (options.Bench) return signals.ExitCode(WindowBenchmark.Run(app, started));
 
-            using var window = new GameWindow(app, options.VSync);
+            using var window = new GameWindow(app);
             if (!window.IsOpen)
             {
                 Console.Error.WriteLine("could not open a window (is a display available? try xvfb-run)");
@@ -96,12 +123,11 @@ internal static class Program
         return check.Failures > 0 ? Math.Max(code, 1) : code;
     }
 
-    /// <summary>A command line with mistakes: each is named, with the options there are, and the program stops.</summary>
+    /// <summary>A command line with mistakes: each is named, with where the options are listed, and the program stops.</summary>
     private static int Usage(IReadOnlyList<string> errors)
     {
         foreach (var e in errors) Console.Error.WriteLine("[error] " + e);
-        Console.Error.WriteLine("options: --size WxH, --fullscreen, --data-dir DIR, --frames N, --screenshot FILE, --script FILE, " +
-                                "--bench, --demo, --vsync true|false, --antialias true|false, --Section:Key VALUE (see README.md)");
+        Console.Error.WriteLine("--help lists every option with its meaning and default");
         return 2;
     }
 }

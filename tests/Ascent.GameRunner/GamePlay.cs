@@ -28,6 +28,8 @@ internal static class GamePlay
         world.Settings = SettingsStore.Open(Path.Combine(dataDirectory, "settings.json"), world.Logger);
         GameSetup.Configure(world);
         var host = new HeadlessHost(world, clock);
+        // Killed by a parent that goes by the machine's clock: the store saves on that clock too, not on the frames'.
+        world.Settings.Time = TimeProvider.System;
         using var signals = new QuitSignals(world);
         var output = Console.Out;
 

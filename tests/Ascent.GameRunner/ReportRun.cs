@@ -29,6 +29,8 @@ internal static class ReportRun
         addresses.ReportActionUrl = reportRoot + "api/index/huawei";
         world.Http.TimeoutSeconds = 2f;
         var host = new HeadlessHost(world, clock);
+        // Killed by a parent that goes by the machine's clock: the store saves on that clock too, not on the frames'.
+        world.Settings.Time = TimeProvider.System;
         using var signals = new QuitSignals(world);
         host.Boot(0);
         host.Step(5);

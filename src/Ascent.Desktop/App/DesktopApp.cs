@@ -30,20 +30,26 @@ internal sealed class DesktopApp : IDisposable
     {
         Options = options;
         World = new World(clock ?? new SystemClock());
-        if (logToConsole) World.Logger.AddSink(new ConsoleLogSink());
+        // The console and the file take the lines from the chosen level up; the game's own checks and a crash report
+        // see every line.
+        if (logToConsole) World.Logger.AddSink(new LevelFilterSink(new ConsoleLogSink(), options.LogLevel));
         World.Logger.AddSink(Memory);
+        World.Logger.AddSink(Recent);
         try
         {
             Directory.CreateDirectory(options.DataDirectory);
             // A log file that stops taking lines (a full disk) says so once, on the console, and the game goes on.
-            _fileLog = new FileLogSink(Path.Combine(options.DataDirectory, "ascent.log"), onFailure: line => World.Logger.Error(line));
-            World.Logger.AddSink(_fileLog);
+            _fileLog = new FileLogSink(LogPath, onFailure: line => World.Logger.Error(line),
+                maxBytes: options.LogSizeMegabytes * 1024L * 1024L, keepFiles: options.LogFiles);
+            World.Logger.AddSink(new LevelFilterSink(_fileLog, options.LogLevel));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             World.Logger.Error($"cannot write the log file in {options.DataDirectory}: {e.Message}");
         }
+        World.Logger.Info($"Ascent {AppVersion.Text} in {Path.GetFullPath(options.DataDirectory)}");
         foreach (var error in configErrors) World.Logger.Error(error);
+        BuildSettings.Of(World).MakerTools = options.MakerTools;
         // Opened once the log has its sinks, so a store that cannot be read is reported where the player sees it.
         World.Settings = SettingsStore.Open(Path.Combine(options.DataDirectory, "settings.json"), World.Logger);
         World.Screen.Width = options.Width;
@@ -67,6 +73,7 @@ internal sealed class DesktopApp : IDisposable
         pump.KeepAcrossScenes();
         pump.AddComponent<AudioPump>().Audio = Audio;
         GameScenes.Register(World, Options.Demo);
+        if (Options.Language is { } language && World.Ui.Translator is Ascent.Game.Ui.Texts.Translation translation) translation.Language = language;
         if (!Options.Demo) NativeSide = NativeSetup.Configure(World, Options.Values);
         Services = DesktopServices.Begin(Options, ServiceAddresses.Of(World), World.Logger);
     }
@@ -86,6 +93,12 @@ internal sealed class DesktopApp : IDisposable
 
     /// <summary>Every log line of the run, for the scripted player's log checks.</summary>
     public MemoryLogSink Memory { get; } = new();
+
+    /// <summary>The last lines of the log, whatever the level, for a crash report.</summary>
+    public RecentLinesSink Recent { get; } = new();
+
+    /// <summary>The log file, in the data folder.</summary>
+    public string LogPath => Path.Combine(Options.DataDirectory, "ascent.log");
 
     /// <summary>Frames the game runs while the window opens: the first switches the scene in, the second starts it.</summary>
     public const int FramesBeforeWindow = 2;

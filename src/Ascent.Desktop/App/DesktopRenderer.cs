@@ -64,6 +64,7 @@ internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
         var h = world.Screen.Height;
         if (Check != null && Check.IsDue(world)) Check.Run(world, w, h, _drawScene);
         else DrawScene(world, w, h, false);
+        FocusRingPainter.Draw(world, h);
         // What lies over the game and is no part of it: the native side's views (drawn once, after any check).
         if (AfterUi != null)
         {

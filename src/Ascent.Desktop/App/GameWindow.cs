@@ -8,7 +8,7 @@ using Ascent.Desktop.Scripting;
 using Ascent.Desktop.Text;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Hosting.Scripting;
-using Ascent.Game.Core;
+using Ascent.Game.Platform;
 using Raylib_cs;
 
 namespace Ascent.Desktop.App;
@@ -19,7 +19,7 @@ namespace Ascent.Desktop.App;
 /// the frame limit or when the script ends. Frames go through the <see cref="HostLoop"/> that the headless host
 /// uses too, so quitting and the save on the way out work the same in both.
 /// </summary>
-internal sealed class GameWindow : IDisposable
+internal sealed class GameWindow : IDisposable, IDisplayOutput
 {
     public const string Title = "Ascent 攀登";
 
@@ -27,43 +27,55 @@ internal sealed class GameWindow : IDisposable
     private readonly RawInput _raw = new();
     private readonly InputMapper _mapper = new();
     private readonly OverlayInput _overlayInput = new();
+    private readonly KeyPresses _keys = new();
     private RawPointerClicks? _clicks;
     private string? _pendingShot;
     private long _lastFrame;
 
-    /// <summary>Opens the window while the game loads scene <paramref name="firstScene"/> (see <see cref="DesktopApp.BeginStart"/>).</summary>
-    public GameWindow(DesktopApp app, bool vsync, int firstScene = 0)
+    /// <summary>
+    /// Opens the window while the game loads scene <paramref name="firstScene"/> (see <see cref="DesktopApp.BeginStart"/>),
+    /// as the command line and the player's settings say (see <see cref="WindowChoice"/>); <paramref name="unthrottled"/>
+    /// (the benchmark) draws without vsync or a frame cap whatever they say.
+    /// </summary>
+    public GameWindow(DesktopApp app, bool unthrottled = false, int firstScene = 0)
     {
         _app = app;
         Loop = new HostLoop(app.World);
-        // The player's choice in the settings panel, once made, wins over the configuration's default. Read before
-        // the worker starts: from then on the store is the worker's until the first scene is built.
-        var antialias = PlayerSettings.Antialias(app.World.Settings) ?? app.Options.Antialias;
+        // Read before the worker starts: from then on the store is the worker's until the first scene is built.
+        var display = WindowChoice.Display(app.Options, app.World.Settings);
+        if (unthrottled) display = display with { VSync = false, FrameCap = 0 };
+        var antialias = WindowChoice.Antialias(app.Options, app.World.Settings);
         var starting = app.BeginStart(Loop, firstScene);
-        try { Open(app, vsync, antialias); }
+        try { Open(app, display, antialias); }
         finally { app.FinishStart(starting); }
-        if (IsOpen) Attach(app);
+        if (IsOpen)
+        {
+            Attach(app);
+            _display = display;
+            DisplaySettings.Attach(app.World, this, display);
+        }
         // The first screen is built now: its characters join the font atlas, built once before the first frame.
         Renderer?.UiPainter.PrepareText(app.World);
         if (Renderer != null) app.World.Renderer = Renderer;
         _lastFrame = Stopwatch.GetTimestamp();
     }
 
-    private void Open(DesktopApp app, bool vsync, bool antialias)
+    private void Open(DesktopApp app, DisplayChoice display, bool antialias)
     {
-        var o = app.Options;
         var flags = ConfigFlags.ResizableWindow;
-        if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (display.VSync) flags |= ConfigFlags.VSyncHint;
         if (antialias) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(o.Width, o.Height, Title);
+        _windowedSize = new Vector2(display.Width, display.Height);
+        Raylib.InitWindow(display.Width, display.Height, Title);
         IsOpen = Raylib.IsWindowReady();
         if (!IsOpen) return;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game ("Cancel")
+        SetIcon(app.World.Logger);
         Raylib.SetWindowMinSize(320, 240);
-        if (o.FullScreen) ToggleFullScreen();
-        if (vsync) Raylib.SetTargetFPS(60);
+        if (display.FullScreen) ToggleFullScreen();
+        Raylib.SetTargetFPS(display.FrameCap);
         _clicks = RawPointerClicks.TryOpen(app.World.Logger);
 
         var fontFile = TextPainter.LoadBundledFont(AppContext.BaseDirectory, out var fontPath);
@@ -73,12 +85,34 @@ internal sealed class GameWindow : IDisposable
         if (!Renderer.WorldPainter.ShaderValid) app.World.Logger.Error("the lighting shader did not compile; shapes are drawn flat");
     }
 
+    /// <summary>The file of the window's icon (the published folder's desktop entry names it too).</summary>
+    public static string IconPath => Path.Combine(AppContext.BaseDirectory, "icons", "ascent.png");
+
+    private static void SetIcon(Engine.Logging.Logger log)
+    {
+        if (!File.Exists(IconPath))
+        {
+            log.Error($"the window's icon is missing: {IconPath}");
+            return;
+        }
+        var image = Raylib.LoadImage(IconPath);
+        if (!Raylib.IsImageValid(image))
+        {
+            log.Error($"the window's icon cannot be read: {IconPath}");
+            return;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
     /// <summary>What the game composed on its worker while the window opened: the native side's views and the sound.</summary>
     private void Attach(DesktopApp app)
     {
         if (app.NativeSide is { } side && Renderer != null)
         {
-            var overlay = new NativeOverlayPainter(Renderer.UiPainter.Text);
+            var world = app.World;
+            var overlay = new NativeOverlayPainter(Renderer.UiPainter.Text) { Translate = s => world.Ui.Translator?.Translate(s) ?? s };
             Renderer.AfterUi = (world, w, h) => overlay.Draw(side, world.Time.RealTime, w, h);
         }
         app.Audio?.OpenDevice(app.World.Logger);
@@ -141,14 +175,16 @@ internal sealed class GameWindow : IDisposable
     public void Step()
     {
         var world = _app.World;
-        HandleWindowKeys();
         WindowInputReader.Read(_raw, _clicks);
         if (Script != null) ScriptInput.LayOver(_raw, Script);
+        _keys.Read(_raw);
+        HandleWindowKeys();
         world.Screen.Width = Raylib.GetScreenWidth();
         world.Screen.Height = Raylib.GetScreenHeight();
         world.Screen.FullScreen = Raylib.IsWindowFullscreen();
         // The native side's views take the pointer first, as a phone SDK's views lie over the game.
-        if (_app.NativeSide is { } native) _overlayInput.Apply(native, _raw, world.Screen.Width, world.Screen.Height);
+        if (_app.NativeSide is { } native)
+            _overlayInput.Apply(native, _raw, _keys, _app.Options.MakerTools, world.Screen.Width, world.Screen.Height);
         _mapper.Apply(_raw, world);
 
         var now = Stopwatch.GetTimestamp();
@@ -162,7 +198,7 @@ internal sealed class GameWindow : IDisposable
         {
             var error = Screenshot.Capture(_pendingShot);
             if (error != null) world.Logger.Error(error);
-            else world.Logger.Debug("screenshot saved to " + Path.GetFullPath(_pendingShot));
+            else world.Logger.Info("screenshot saved to " + Path.GetFullPath(_pendingShot));
             _pendingShot = null;
         }
         LastWorkTicks = Stopwatch.GetTimestamp() - now;
@@ -173,21 +209,64 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Saves the frame being drawn next.</summary>
     public void RequestScreenshot(string path) => _pendingShot = path;
 
+    // From the window's queue of presses, as every key: a tap shorter than a frame still counts.
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (Script != null && Script.HeldKeys[(int)Engine.Input.Key.F11] && !_f11Held)) ToggleFullScreen();
-        _f11Held = Script != null && Script.HeldKeys[(int)Engine.Input.Key.F11];
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _pendingShot = Screenshot.NewPath(_app.Options.DataDirectory, _app.World.Clock.Now);
+        // Full screen is the player's setting: F11 changes it as 设置 does, and it is kept, with the window's size out of it.
+        if (_keys.Pressed(Engine.Input.Key.F11))
+        {
+            var now = Raylib.IsWindowFullscreen() ? _display : _display with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+            DisplaySettings.Set(_app.World, now with { FullScreen = !Raylib.IsWindowFullscreen() });
+        }
+        if (_keys.Pressed(Engine.Input.Key.F12)) _pendingShot = Screenshot.NewPath(_app.Options.DataDirectory, _app.World.Clock.Now);
     }
 
-    private bool _f11Held;
     private Vector2 _windowedSize = new(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+    private DisplayChoice _display;
+
+    /// <summary>The common window sizes that fit the screen the window is on.</summary>
+    public IReadOnlyList<(int Width, int Height)> WindowSizes
+    {
+        get
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            var mw = Raylib.GetMonitorWidth(monitor);
+            var mh = Raylib.GetMonitorHeight(monitor);
+            var fits = new List<(int, int)>();
+            foreach (var (w, h) in DisplaySettings.CommonSizes)
+                if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh)) fits.Add((w, h));
+            return fits;
+        }
+    }
+
+    /// <summary>Applies the player's choice at once: vsync, the frame cap, full screen, the size of the window out of it.</summary>
+    public void Apply(DisplayChoice choice)
+    {
+        if (choice.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(choice.FrameCap);
+        var size = new Vector2(choice.Width, choice.Height);
+        if (choice.FullScreen != Raylib.IsWindowFullscreen())
+        {
+            _windowedSize = size;
+            ToggleFullScreen();
+        }
+        else if (!choice.FullScreen && (Raylib.GetScreenWidth() != choice.Width || Raylib.GetScreenHeight() != choice.Height))
+        {
+            Raylib.SetWindowSize(choice.Width, choice.Height);
+            var monitor = Raylib.GetCurrentMonitor();
+            var x = (Raylib.GetMonitorWidth(monitor) - choice.Width) / 2;
+            var y = (Raylib.GetMonitorHeight(monitor) - choice.Height) / 2;
+            if (x >= 0 && y >= 0) Raylib.SetWindowPosition(x, y);
+        }
+        _windowedSize = size;
+        _display = choice;
+    }
 
     private void ToggleFullScreen()
     {
         if (!Raylib.IsWindowFullscreen())
         {
-            _windowedSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var monitor = Raylib.GetCurrentMonitor();
             var mw = Raylib.GetMonitorWidth(monitor);
             var mh = Raylib.GetMonitorHeight(monitor);
@@ -201,8 +280,19 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Ends the run: the game hears it is quitting and the settings store is saved (once).</summary>
-    private void Finish() => Loop.End();
+    /// <summary>
+    /// Ends the run: a window the player resized by its edges keeps that size for the next start, the game hears it is
+    /// quitting and the settings store is saved (once).
+    /// </summary>
+    private void Finish()
+    {
+        if (IsOpen && !Raylib.IsWindowFullscreen() && DisplaySettings.Output(_app.World) == this)
+        {
+            var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (w != _display.Width || h != _display.Height) DisplaySettings.Set(_app.World, _display with { Width = w, Height = h });
+        }
+        Loop.End();
+    }
 
     public void Dispose()
     {

@@ -41,7 +41,7 @@ internal static class WindowBenchmark
         var enteredMs = (DateTime.Now - processStart).TotalMilliseconds;
 #pragma warning restore RS0030
         var sinceEntered = Stopwatch.StartNew();
-        using var window = new GameWindow(app, vsync: false, level ? SceneIndex.Main : 0);
+        using var window = new GameWindow(app, unthrottled: true, level ? SceneIndex.Main : 0);
         var windowReadyMs = enteredMs + sinceEntered.Elapsed.TotalMilliseconds;
         if (!window.IsOpen)
         {

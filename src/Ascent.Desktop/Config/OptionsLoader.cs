@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Ascent.Engine.Logging;
 using Microsoft.Extensions.Configuration;
 
 namespace Ascent.Desktop.Config;
@@ -52,7 +53,11 @@ internal static class OptionsLoader
         errors.AddRange(commandLineErrors);
 
         var all = new ConfigurationBuilder().AddConfiguration(fileAndEnvironment).AddInMemoryCollection(commandLine).Build();
-        return FromConfiguration(all, new List<string>()) with { CommandLineErrors = commandLineErrors };
+        return FromConfiguration(all, new List<string>()) with
+        {
+            CommandLineErrors = commandLineErrors,
+            CommandLineKeys = new HashSet<string>(commandLine.Keys, StringComparer.OrdinalIgnoreCase),
+        };
     }
 
     /// <summary>Why the settings file cannot be read as JSON ("line 3, column 14: …"), or null when it can.</summary>
@@ -87,6 +92,13 @@ internal static class OptionsLoader
             if (pair.Value != null) values[pair.Key] = pair.Value;
         return new DesktopOptions
         {
+            Help = ParseBool(c, "help", false, errors),
+            Version = ParseBool(c, "version", false, errors),
+            LogLevel = ParseLogLevel(c["log-level"], errors),
+            LogSizeMegabytes = Math.Max(1, ParseInt(c, "log-size", DesktopOptions.DefaultLogSizeMegabytes, errors)),
+            LogFiles = ParseInt(c, "log-files", DesktopOptions.DefaultLogFiles, errors),
+            MakerTools = ParseBool(c, "maker-tools", DesktopOptions.MakersBuild, errors),
+            Language = ParseLanguage(c["language"], errors),
             Frames = ParseInt(c, "frames", 0, errors),
             Screenshot = Text(c["screenshot"]),
             Script = Text(c["script"]),
@@ -120,6 +132,28 @@ internal static class OptionsLoader
             return (w, h);
         errors.Add($"size \"{text}\" is not WIDTHxHEIGHT (64 to 16384 each); using {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}");
         return (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+    }
+
+    private static Ascent.Game.Ui.Texts.GameLanguage? ParseLanguage(string? text, List<string> errors)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (Ascent.Game.Ui.Texts.GameLanguages.TryParse(text, out var language)) return language;
+        errors.Add($"language \"{text}\" is not zh or en; using the language chosen in 设置");
+        return null;
+    }
+
+    private static LogLevel ParseLogLevel(string? text, List<string> errors)
+    {
+        var fallback = new DesktopOptions().LogLevel;
+        if (string.IsNullOrWhiteSpace(text)) return fallback;
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "debug": return LogLevel.Debug;
+            case "info": return LogLevel.Info;
+            case "error": return LogLevel.Error;
+        }
+        errors.Add($"log-level \"{text}\" is not debug, info or error; using {fallback.ToString().ToLowerInvariant()}");
+        return fallback;
     }
 
     /// <summary>The machine's environment variables, or the ones given in their place (a run kept apart from the machine's).</summary>

@@ -6,7 +6,7 @@ namespace Ascent.Desktop.Native;
 /// The pointer as the native side's views take it, before the game sees it. A press on one of its surfaces
 /// belongs to the overlay until it is released; while a modal surface is up (a video, a splash, an
 /// interstitial, a page) the whole pointer does. A release over the part that was pressed activates it: the
-/// close button closes, the body of an ad counts as a click. F8 shows or hides the bridge log.
+/// close button closes, the body of an ad counts as a click. The maker's key (F8) shows or hides the bridge log.
 /// </summary>
 internal sealed class OverlayInput
 {
@@ -14,7 +14,6 @@ internal sealed class OverlayInput
     private bool _captured;
     private NativeSurface? _pressed;
     private SurfacePart _pressedPart;
-    private bool _f8WasDown;
 
     /// <summary>
     /// Takes one frame of pointer state in window pixels (origin top left). True when the overlay keeps the left
@@ -46,12 +45,13 @@ internal sealed class OverlayInput
     }
 
     /// <summary>
-    /// One frame of the devices' state, before the game's input mapping: F8, Esc (and a pad's back and start
-    /// buttons) over a modal view, and the left button, which the game does not see while the overlay holds it.
+    /// One frame of the devices' state, before the game's input mapping: the left button, which the game does not
+    /// see while the overlay holds it, Esc (and a pad's back and start buttons) over a modal view, and F8, which shows
+    /// or hides the bridge log where the maker's tools are on.
     /// </summary>
-    public void Apply(SimulatedNativeSide side, RawInput raw, int width, int height)
+    public void Apply(SimulatedNativeSide side, RawInput raw, KeyPresses keys, bool makerTools, int width, int height)
     {
-        HandleKeys(side, raw.Keys[(int)Engine.Input.Key.F8]);
+        if (makerTools && keys.Pressed(Engine.Input.Key.F8)) side.Log.Visible = !side.Log.Visible;
         HandleBack(side, raw);
         var (x, y, down) = (raw.MouseTopLeft.X, raw.MouseTopLeft.Y, raw.MouseLeft);
         const Engine.Input.MouseButton left = Engine.Input.MouseButton.Left;
@@ -60,13 +60,6 @@ internal sealed class OverlayInput
         if (!Handle(side, x, y, down, width, height) && !taken) return;
         raw.MouseLeft = false;
         raw.ForgetWentAndCameBack(left);
-    }
-
-    /// <summary>F8 (its press, not its hold) toggles the bridge log panel.</summary>
-    public void HandleKeys(SimulatedNativeSide side, bool f8Down)
-    {
-        if (f8Down && !_f8WasDown) side.Log.Visible = !side.Log.Visible;
-        _f8WasDown = f8Down;
     }
 
     private const int Esc = (int)Engine.Input.Key.Escape;

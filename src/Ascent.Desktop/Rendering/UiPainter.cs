@@ -123,7 +123,7 @@ internal sealed class UiPainter : IDisposable
     {
         if (Text == null) return;
         for (var i = first; i < items.Length; i++)
-            if (items[i].Graphic is Label { Text.Length: > 0 } l) Text.Glyphs.Include(l.Text);
+            if (items[i].Graphic is Label { Text.Length: > 0 } l) Text.Glyphs.Include(l.Shown);
     }
 
     /// <summary>
@@ -285,18 +285,19 @@ internal sealed class UiPainter : IDisposable
     private void AddLabel(Label label, in UiDrawItem item)
     {
         if (Text == null || label.Text.Length == 0) return;
+        var shown = label.Shown;
         var rect = Feedback(item.Graphic, item.Rect, out var color, item.Color);
         var r = ToWindow(rect);
         var scale = item.Scale.Y;
-        var size = label.FontSize * scale;
-        var (ax, ay) = Align(label.Alignment);
         var spacing = label.LineSpacing;
+        var size = Text.FittingSize(shown, label.FontSize * scale, label.MinFontScale, r.Width, r.Height, label.Wrap, spacing);
+        var (ax, ay) = Align(label.Alignment);
         if (label.HasShadow)
         {
             var s = label.ShadowColor;
             var offset = label.ShadowOffset * scale;
             var shadowBox = new Rectangle(r.X + offset.X, r.Y - offset.Y, r.Width, r.Height);
-            AddText(label.Text, shadowBox, size, ToColor(s.WithAlpha(s.A * item.Alpha)), ax, ay, label.Wrap, spacing);
+            AddText(shown, shadowBox, size, ToColor(s.WithAlpha(s.A * item.Alpha)), ax, ay, label.Wrap, spacing);
         }
         if (label.HasOutline)
         {
@@ -309,10 +310,10 @@ internal sealed class UiPainter : IDisposable
             {
                 var angle = (copies == 4 ? MathF.PI / 4f : 0f) + k * 2f * MathF.PI / copies;
                 var box = new Rectangle(r.X + MathF.Cos(angle) * w, r.Y + MathF.Sin(angle) * w, r.Width, r.Height);
-                AddText(label.Text, box, size, oc, ax, ay, label.Wrap, spacing);
+                AddText(shown, box, size, oc, ax, ay, label.Wrap, spacing);
             }
         }
-        AddText(label.Text, r, size, ToColor(color), ax, ay, label.Wrap, spacing);
+        AddText(shown, r, size, ToColor(color), ax, ay, label.Wrap, spacing);
     }
 
     /// <summary>

@@ -10,7 +10,8 @@ namespace Ascent.Engine.Hosting;
 
 /// <summary>
 /// Runs a world without a window: a fixed delta per frame, a manual clock, an in-memory settings store and
-/// a log sink that tests read. Pointer and keys are pushed as a player would. Error lines are kept apart: a test
+/// a log sink that tests read. The host owns time: the world's real time and the settings store's save delay move
+/// with its frames, never with the machine. Pointer and keys are pushed as a player would. Error lines are kept apart: a test
 /// declares the ones it expects (<see cref="ExpectErrors"/>), and any other fails it (see <see cref="HostWatch"/>).
 /// Frames go through the same <see cref="HostLoop"/> as the window's, so a quit the game asks for ends the run and
 /// saves the store here too.
@@ -41,6 +42,9 @@ public sealed class HeadlessHost
         World.Clock = clock;
         World.Logger.AddSink(LogSink);
         World.Logger.AddSink(_errors);
+        // The host owns time: the store's save delay runs on the frames, as its real time does.
+        Time = new FrameTime(World, clock);
+        World.Settings.Time = Time;
         Loop = new HostLoop(World);
         HostWatch.Add(this);
     }
@@ -48,6 +52,9 @@ public sealed class HeadlessHost
     public World World { get; }
 
     public ManualClock Clock { get; }
+
+    /// <summary>The host's time: elapsed time moves with its frames, now is <see cref="Clock"/>. The settings store waits on it.</summary>
+    public FrameTime Time { get; }
 
     public MemoryLogSink LogSink { get; } = new();
 

@@ -21,6 +21,8 @@ public sealed class QuitSignals : IDisposable
     private readonly World _world;
     private readonly TimeSpan _grace;
     private readonly Action<int> _exit;
+    private readonly TimeProvider _time;
+    private ITimer? _watchdog;
     private readonly List<PosixSignalRegistration> _registrations = new();
     private readonly ManualResetEventSlim _ended = new();
     private int _received;
@@ -28,11 +30,13 @@ public sealed class QuitSignals : IDisposable
     /// <param name="world">the world whose game is told to quit and whose store is saved</param>
     /// <param name="grace">how long the loop gets to end by itself (<see cref="DefaultGrace"/>)</param>
     /// <param name="exit">ends the process with a code when the loop did not end in time (tests pass their own)</param>
-    public QuitSignals(World world, TimeSpan? grace = null, Action<int>? exit = null)
+    /// <param name="time">the clock the grace time runs on: the machine's unless given (tests move their own)</param>
+    public QuitSignals(World world, TimeSpan? grace = null, Action<int>? exit = null, TimeProvider? time = null)
     {
         _world = world;
         _grace = grace ?? DefaultGrace;
         _exit = exit ?? Environment.Exit;
+        _time = time ?? TimeProvider.System;
         foreach (var (signal, number) in Handled)
         {
             try
@@ -66,19 +70,14 @@ public sealed class QuitSignals : IDisposable
             SaveAndExit(128 + number);
             return;
         }
-        _world.Logger.Debug($"signal {number} received: quitting, the store is saved on the way out");
+        _world.Logger.Info($"signal {number} received: quitting, the store is saved on the way out");
         _world.RequestQuit();
-        var watchdog = new Thread(() =>
+        _watchdog = _time.CreateTimer(_ =>
         {
-            if (_ended.Wait(_grace)) return;
+            if (_ended.IsSet) return;
             _world.Logger.Error($"the game did not quit within {_grace.TotalSeconds} s of signal {number}; saving the store and ending");
             SaveAndExit(128 + number);
-        })
-        {
-            IsBackground = true,
-            Name = "quit signal watchdog",
-        };
-        watchdog.Start();
+        }, null, _grace, Timeout.InfiniteTimeSpan);
     }
 
     private void SaveAndExit(int code)
@@ -92,6 +91,7 @@ public sealed class QuitSignals : IDisposable
     public void Dispose()
     {
         _ended.Set();
+        _watchdog?.Dispose();
         foreach (var registration in _registrations) registration.Dispose();
         _registrations.Clear();
     }

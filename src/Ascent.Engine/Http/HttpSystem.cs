@@ -51,6 +51,12 @@ public sealed partial class HttpSystem
         }
     }
 
+    /// <summary>
+    /// The clock request timeouts run on: the machine's, as answers come over the wire in real time. A test that
+    /// must hold a request open without waiting on the machine sets a manual one and moves it.
+    /// </summary>
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+
     /// <summary>Requests sent and not yet published.</summary>
     public int PendingCount => Volatile.Read(ref _inFlight);
 
@@ -79,7 +85,9 @@ public sealed partial class HttpSystem
         }
         // Off the main thread from the first instruction: even the synchronous start of a send (proxy and
         // connection set-up) must not cost the frame anything.
-        _ = Task.Run(() => RunAsync(request, uri));
+        // The timeout runs from here, on the main thread, so a manual clock moved after this call always counts for it.
+        var timer = new CancellationTokenSource(TimeSpan.FromSeconds(timeout), Time);
+        _ = Task.Run(() => RunAsync(request, uri, timer));
         return request;
     }
 
@@ -106,25 +114,25 @@ public sealed partial class HttpSystem
         }
     }
 
-    private async Task RunAsync(HttpGetRequest request, Uri uri)
+    private async Task RunAsync(HttpGetRequest request, Uri uri, CancellationTokenSource timer)
     {
         HttpOutcome outcome;
         try
         {
-            outcome = await FetchAsync(request, uri).ConfigureAwait(false);
+            outcome = await FetchAsync(request, uri, timer.Token).ConfigureAwait(false);
         }
         catch (Exception e)
         {
             // Whatever went wrong, the request ends and says why: nothing is left waiting, nothing goes unobserved.
             outcome = HttpOutcome.ConnectionError($"{e.GetType().Name}: {e.Message}");
         }
+        finally { timer.Dispose(); }
         _finished.Enqueue((request, outcome));
     }
 
-    private static async Task<HttpOutcome> FetchAsync(HttpGetRequest request, Uri uri)
+    private static async Task<HttpOutcome> FetchAsync(HttpGetRequest request, Uri uri, CancellationToken timedOut)
     {
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(request.AbortToken);
-        timeout.CancelAfter(TimeSpan.FromSeconds(request.TimeoutSeconds));
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(request.AbortToken, timedOut);
         try
         {
             using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);

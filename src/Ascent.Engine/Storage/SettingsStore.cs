@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Ascent.Engine.Logging;
 
 namespace Ascent.Engine.Storage;
@@ -9,7 +8,8 @@ namespace Ascent.Engine.Storage;
 /// <para>
 /// The file-backed form (<see cref="Open"/>) saves itself: a change reaches the disk about half a second after it
 /// was made (<see cref="AutoSaveDelay"/>), together with every other change of that time, written at the end of a
-/// frame so the file always holds the state between two frames. The write runs on a worker and replaces the file as
+/// frame so the file always holds the state between two frames. That half second is measured on <see cref="Time"/>: the
+/// machine's clock in the window, the frames' own time under a headless host, so no test waits on the machine. The write runs on a worker and replaces the file as
 /// a whole, so a crash or a kill leaves either the previous store or the new one, never a mix.
 /// <see cref="Save"/> writes at once (the world also saves when the application quits); <see cref="SaveSoon"/> hands the
 /// write to the worker at once, for code that saves often during play. Handing a copy over allocates nothing once
@@ -32,27 +32,35 @@ public sealed class SettingsStore : IThreadPoolWorkItem
     private readonly object _queueGate = new();
     private long _changes;
     private long _written;
-    private long _dirtySince;
+    // When the oldest unsaved change was made, as a timestamp of _time; NotDirty while nothing waits to be saved.
+    private long _dirtySince = NotDirty;
+    private const long NotDirty = long.MinValue;
+    private TimeProvider _time;
     private Snapshot? _queued;
     private bool _writerRunning;
     // Copies free to be filled (under _queueGate).
     private readonly Stack<Snapshot> _spare = new();
 
-    private SettingsStore(SettingsFile? file) => _file = file;
+    private SettingsStore(SettingsFile? file, TimeProvider? time)
+    {
+        _file = file;
+        _time = time ?? TimeProvider.System;
+    }
 
     /// <summary>A store that lives only as long as the process (tests, the headless host).</summary>
-    public static SettingsStore InMemory() => new(null);
+    public static SettingsStore InMemory() => new(null, null);
 
     /// <summary>
     /// Opens the store kept in the file at <paramref name="path"/>. A missing file gives an empty store. A file that
     /// is no store at all is moved aside (its name gets ".corrupt-" and a time stamp) and the store starts empty; a
     /// store with damaged entries keeps its good keys, drops the others and leaves a copy of the original under that
-    /// name. Either case writes one error line on <paramref name="logger"/>; nothing is thrown.
+    /// name. Either case writes one error line on <paramref name="logger"/>; nothing is thrown. The save delay runs on
+    /// <paramref name="time"/> (the machine's clock unless given).
     /// </summary>
-    public static SettingsStore Open(string path, Logger? logger = null)
+    public static SettingsStore Open(string path, Logger? logger = null, TimeProvider? time = null)
     {
         var file = new SettingsFile(path, logger ?? Log.Fallback);
-        var store = new SettingsStore(file);
+        var store = new SettingsStore(file, time);
         // A mended store is written back soon, so the damage is reported (and copied aside) once.
         if (file.Load(store._ints, store._texts)) store.MarkChanged();
         return store;
@@ -66,6 +74,24 @@ public sealed class SettingsStore : IThreadPoolWorkItem
     /// <summary>How long after a change the store saves itself (the changes of that time go in one write).</summary>
     public TimeSpan AutoSaveDelay { get; set; } = TimeSpan.FromSeconds(0.5);
 
+    /// <summary>
+    /// The clock <see cref="AutoSaveDelay"/> is measured on. A change that waits to be saved when the clock is
+    /// swapped counts as made at that moment on the new one.
+    /// </summary>
+    public TimeProvider Time
+    {
+        get => _time;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            lock (_gate)
+            {
+                _time = value;
+                if (Interlocked.Read(ref _dirtySince) != NotDirty) Interlocked.Exchange(ref _dirtySince, value.GetTimestamp());
+            }
+        }
+    }
+
     /// <summary>The file behind the store, or null for an in-memory store.</summary>
     public string? FilePath => _file?.Path;
 
@@ -77,6 +103,15 @@ public sealed class SettingsStore : IThreadPoolWorkItem
 
     /// <summary>How many times <see cref="Save"/> or <see cref="SaveSoon"/> was called; tests read it to check when the game flushes.</summary>
     public int SaveCount { get; private set; }
+
+    /// <summary>True while a copy handed to the worker waits for it or is being written.</summary>
+    internal bool IsWriting
+    {
+        get
+        {
+            lock (_queueGate) return _writerRunning;
+        }
+    }
 
     /// <summary>True while a change has not reached the file yet (always false in memory).</summary>
     public bool HasUnsavedChanges => _file != null && Interlocked.Read(ref _changes) != Interlocked.Read(ref _written);
@@ -201,7 +236,7 @@ public sealed class SettingsStore : IThreadPoolWorkItem
     {
         if (_file == null) return;
         var since = Interlocked.Read(ref _dirtySince);
-        if (since == 0 || Stopwatch.GetElapsedTime(since) < AutoSaveDelay) return;
+        if (since == NotDirty || _time.GetElapsedTime(since) < AutoSaveDelay) return;
         var snapshot = Rent();
         lock (_gate) Take(snapshot);
         Hand(snapshot);
@@ -236,13 +271,13 @@ public sealed class SettingsStore : IThreadPoolWorkItem
     private void MarkChanged()
     {
         _changes++;
-        if (_dirtySince == 0) Interlocked.Exchange(ref _dirtySince, Stopwatch.GetTimestamp());
+        if (_dirtySince == NotDirty) Interlocked.Exchange(ref _dirtySince, _time.GetTimestamp());
     }
 
     // Under _gate: a copy to write, and the store counts as clean until the next change.
     private void Take(Snapshot snapshot)
     {
-        Interlocked.Exchange(ref _dirtySince, 0);
+        Interlocked.Exchange(ref _dirtySince, NotDirty);
         snapshot.Fill(_changes, _ints, _texts);
     }
 
@@ -280,7 +315,7 @@ public sealed class SettingsStore : IThreadPoolWorkItem
         }
         // The disk refused: try again after the delay, with whatever the store holds then.
         lock (_gate)
-            if (_dirtySince == 0) Interlocked.Exchange(ref _dirtySince, Stopwatch.GetTimestamp());
+            if (_dirtySince == NotDirty) Interlocked.Exchange(ref _dirtySince, _time.GetTimestamp());
     }
 
     /// <summary>A copy of the store at one change count, refilled for each save.</summary>

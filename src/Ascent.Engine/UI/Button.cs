@@ -10,7 +10,7 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEvent e) => Press();
 
-    /// <summary>Presses the button as a click on it does (a key standing in for the click): its listeners run, if it is interactable.</summary>
+    /// <summary>What a click does, for a press from the keys or a pad: nothing while not interactable.</summary>
     public void Press()
     {
         if (!IsInteractable()) return;

@@ -64,7 +64,7 @@ public sealed class PowerPanel : Component, IPowerGrant
         if (!IsDestroyed && powerAdd != null && !powerAdd.SceneObject.IsDestroyed) powerAdd.SceneObject.SetActive(false);
     }
 
-    public long ToUnixEpochDate(DateTime dateTime) => PowerSchedule.ToUnixEpochDate(dateTime);
+    public long ToUnixEpochDate(DateTime dateTime) => PowerSchedule.ToUnixEpochDate(World, dateTime);
 
     // The units are granted even if the panel has gone by the time the video ends: the player watched it.
     private void OnYes() => AdMgr.Instance.ShowReward(() => powerGet(addNum));

@@ -129,10 +129,6 @@ internal static class PowerSchedule
     /// <summary><paramref name="counter"/> + <paramref name="amount"/>, held at the ends of the int range instead of wrapping.</summary>
     public static int Add(int counter, int amount) => (int)Math.Clamp((long)counter + amount, int.MinValue, int.MaxValue);
 
-    /// <summary>A local date-time as whole seconds since the Unix epoch.</summary>
-    public static long ToUnixEpochDate(DateTime dateTime)
-    {
-        var utc = dateTime.Kind == DateTimeKind.Utc ? dateTime : DateTime.SpecifyKind(dateTime, DateTimeKind.Local).ToUniversalTime();
-        return UnixTime.Seconds(utc);
-    }
+    /// <summary>A local date-time (in the time zone of the world's clock) as whole seconds since the Unix epoch.</summary>
+    public static long ToUnixEpochDate(World world, DateTime dateTime) => UnixTime.FromLocal(dateTime, world.Clock);
 }

@@ -41,5 +41,5 @@ public sealed class PowerUI : Component, IPowerGrant
     int IPowerGrant.Grant(int counter, long secondsLate) =>
         secondsLate < CatchUpLateness || counter > CatchUpPower - 1 ? PowerSchedule.Add(counter, 1) : CatchUpPower;
 
-    public long ToUnixEpochDate(DateTime dateTime) => PowerSchedule.ToUnixEpochDate(dateTime);
+    public long ToUnixEpochDate(DateTime dateTime) => PowerSchedule.ToUnixEpochDate(World, dateTime);
 }

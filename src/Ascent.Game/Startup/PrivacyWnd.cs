@@ -82,13 +82,20 @@ public sealed class PrivacyWnd : Component
             canvasScaler = StartAllPanel.GetComponentInParent<ScreenScaler>();
         }
         AdjustPanelSize();
-        var record = StartTexts.Record(World, ref startAllData);
-        if (record == null) return;
-        var data = record.startAllData;
-        usingTextArea = data.usingTextArea;
-        // The whole text of the build names its company itself.
-        YSCompany = usingTextArea ? data.YSCompany : StartTexts.PrivacyCompany(data);
-        YSCompanyTextArea = data.YSCompanyTextArea;
+        if (StartTexts.Record(World, ref startAllData) is { } record)
+        {
+            var data = record.startAllData;
+            usingTextArea = data.usingTextArea;
+            // The whole text of the build names its company itself.
+            YSCompany = usingTextArea ? data.YSCompany : StartTexts.PrivacyCompany(data);
+            YSCompanyTextArea = data.YSCompanyTextArea;
+        }
+        // Filled as the window is made, so its first frame already names the company (or, without one, the operator).
+        if (StartAllPanel != null && ysText != null)
+        {
+            var company = YSCompany.Length > 0 ? YSCompany : StartAll.NoCompany;
+            StartTexts.SetPrivacyText(ysText, usingTextArea ? YSCompanyTextArea : ysText.Text.Replace("COMPANY", company, StringComparison.Ordinal));
+        }
     }
 
     protected override void OnStart()
@@ -97,11 +104,6 @@ public sealed class PrivacyWnd : Component
         ysok?.OnClick.AddListener(Agree);
         ysno?.OnClick.AddListener(() => refuse?.Show());
         ysknow?.OnClick.AddListener(() => SceneObject.SetActive(false));
-        if (ysText != null)
-        {
-            var company = YSCompany.Length > 0 ? YSCompany : StartAll.NoCompany;
-            StartTexts.SetPrivacyText(ysText, usingTextArea ? YSCompanyTextArea : ysText.Text.Replace("COMPANY", company, StringComparison.Ordinal));
-        }
         AgreementLinks.Bind(StartAllPanel);
     }
 

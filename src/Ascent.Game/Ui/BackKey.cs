@@ -40,6 +40,8 @@ public sealed class BackKey : Component
 
     protected override void Update()
     {
+        // While 设置 waits for a key to bind (the keys move no focus then), Esc is that wait's: it leaves the binding.
+        if (World.Ui.Focus.Paused) return;
         if (WentDown(World.Input)) Topmost()?.Press();
     }
 

@@ -311,17 +311,24 @@ public sealed class FailingChainTests
 public sealed class RemoteSwitchFileTests
 {
     [Theory]
-    [InlineData("OPPO", true)]
-    [InlineData("VIVO", false)]
-    [InlineData("HUAWEI", true)]
-    [InlineData("XiaoMi", true)]
-    [InlineData("editor", true)]
-    public void The_channels_group_of_the_switch_file_is_stored(string channel, bool expected)
+    [InlineData("OPPO", "oppo")]
+    [InlineData("VIVO", "vivo")]
+    [InlineData("HUAWEI", "hw")]
+    [InlineData("Ohayoo", "hw")]
+    [InlineData("XiaoMi", "hw")]
+    [InlineData("HONOR", "hw")]
+    [InlineData("editor", "hw")]
+    public void The_channels_group_of_the_switch_file_is_stored(string channel, string group)
     {
-        using var rig = new StartupRig(["--channel", channel], agreed: true);
-        rig.WaitForSwitchFile();
-        Assert.Equal(expected, PlatformMessage.mNetSwitch);
-        Assert.Equal(["/EngineAD/rbqwezpa.txt"], rig.Server!.Targets);
+        // Two files in which the channel's group alone differs from the others: only that member decides.
+        foreach (var on in new[] { true, false })
+        {
+            var members = string.Join(",", new[] { "oppo", "vivo", "hw" }.Select(g => $"\"{g}\":{((g == group) == on ? "true" : "false")}"));
+            using var rig = new StartupRig(["--channel", channel], switchFile: _ => new LoopbackServer.Reply(200, "OK", "{" + members + "}"), agreed: true);
+            rig.WaitForSwitchFile();
+            Assert.True(on == PlatformMessage.mNetSwitch, $"{channel} with {{{members}}}");
+            Assert.Equal(["/EngineAD/rbqwezpa.txt"], rig.Server!.Targets);
+        }
     }
 
     public static TheoryData<string, string> Faults => new()
@@ -345,7 +352,9 @@ public sealed class RemoteSwitchFileTests
             _ => _ => null, // holds the connection and never answers
         };
         var url = fault == "unreachable" ? $"http://127.0.0.1:{LoopbackServer.ClosedPort()}/EngineAD/rbqwezpa.txt" : null;
-        using var rig = new StartupRig(["--channel", "OPPO"], switchFile: route, switchUrl: url, agreed: true, httpTimeout: 0.5f);
+        // Short only where the file never comes: an answer that does come must not be cut off by a busy machine.
+        var timeout = fault == "slow" ? 0.5f : 30f;
+        using var rig = new StartupRig(["--channel", "OPPO"], switchFile: route, switchUrl: url, agreed: true, httpTimeout: timeout);
         rig.ExpectErrors(error);
         Assert.True(rig.ReachesMain());
         rig.WaitForSwitchFile();

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Ascent.Game.Platform;
 using Ascent.Desktop.Native;
 using Ascent.Engine.UI;
 using NVR;
@@ -196,6 +198,34 @@ public sealed class ServiceMenuTests
     }
 
     [Fact]
+    public void The_agreement_read_down_and_closed_opens_again_at_its_top()
+    {
+        using var rig = InGame("--channel", "OPPO");
+        OpenMenu(rig);
+        rig.Click("start/BtnYszc");
+        var content = GameEntry.UI!.rt_content!;
+        var mask = rig.Host.FindUi("pag_Protocol/Window/Mask")!;
+
+        // The wheel over the text, as a player reads on.
+        rig.Host.PointerMove(UiRect.Of(mask).ScreenRect.Center);
+        for (var i = 0; i < 5; i++)
+        {
+            rig.World.Input.SetScroll(-3f);
+            rig.Step();
+        }
+        rig.World.Input.SetScroll(0f);
+        rig.Step(30);
+        Assert.True(content.AnchoredPosition.Y > 20f, $"the text did not scroll: {content.AnchoredPosition}");
+
+        rig.Click("pag_Protocol/Window/BtnClose");
+        Assert.False(rig.Shows("pag_Protocol"));
+        rig.Click("start/BtnYszc");
+        rig.Step();
+        Assert.True(rig.Shows("pag_Protocol"));
+        Assert.Equal(Vector2.Zero, content.AnchoredPosition);
+    }
+
+    [Fact]
     public void OPPOs_more_games_button_sends_112_and_the_native_side_opens_its_page()
     {
         using var rig = InGame("--channel", "OPPO");
@@ -203,6 +233,19 @@ public sealed class ServiceMenuTests
         rig.Click("start/BtnMore");
         Assert.Equal(112, rig.Sent[^1]);
         Assert.NotNull(rig.Side!.Overlay.Find(PageKind.MoreGames));
+    }
+
+    [Fact]
+    public void A_build_without_the_test_buttons_offers_the_menu_without_its_service_panel()
+    {
+        using var rig = InGame("--channel", "OPPO");
+        BuildSettings.Of(rig.Host.World).AdTestButtons = false;
+        var menu = OpenMenu(rig);
+        Assert.False(rig.Shows("start/BtnStart"));
+        Assert.Null(menu.test);
+        Assert.Empty(menu.btns);
+        rig.Click("start/BtnMore");
+        Assert.Equal(112, rig.Sent[^1]);
     }
 
     [Fact]

@@ -87,20 +87,14 @@ internal sealed class StartupRig : IDisposable
     public void ExpectErrors(params string[] texts) => Host.ExpectErrors(texts);
 
     /// <summary>
-    /// Steps until the remote switch request has ended. The request runs on the wire in real time, so this waits
-    /// on the wall clock (up to <paramref name="seconds"/>), not on the game's frames.
+    /// Steps until the remote switch request has ended. The request runs on the wire in real time; the frames meanwhile
+    /// carry no time, so the start-up is as far along however long the answer takes.
     /// </summary>
-    public void WaitForSwitchFile(float seconds = 10f)
+    public void WaitForSwitchFile()
     {
         var http = World.Http;
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (http.PendingCount > 0 && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(5);
-            Host.Step();
-        }
+        Assert.True(Host.StepUntilAnswered(() => http.PendingCount == 0), "the remote switch request never ended");
         Host.Step();
-        Assert.Equal(0, http.PendingCount);
     }
 
     public void Dispose()

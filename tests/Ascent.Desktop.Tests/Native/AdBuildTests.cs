@@ -32,8 +32,7 @@ public sealed class AdBuildTests
         using var rig = new StartupRig(["--channel", "HUAWEI"], agreed: true);
         ServiceAddresses.Of(rig.World).IpLocationUrl = region.Url("/getIp");
         Assert.True(rig.ReachesMain());
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (AdLimit.RegionLookupState != RegionLookup.Answered && waited.Elapsed.TotalSeconds < 10) rig.Step();
+        Assert.True(rig.Host.StepUntilAnswered(() => AdLimit.RegionLookupState == RegionLookup.Answered));
 
         AdMgr.Instance.ShowBanner();
         AdMgr.Instance.ShowNative(NativeType.Other, false);

@@ -102,12 +102,14 @@ public sealed class RewardedVideoTests
         var overlay = new OverlayInput();
         var mapper = new Ascent.Desktop.Input.InputMapper();
         var raw = new Ascent.Desktop.Input.RawInput();
+        var keys = new Ascent.Desktop.Input.KeyPresses();
         foreach (var down in new[] { true, false })
         {
             raw.Clear();
             raw.WindowHeight = rig.World.Screen.Height;
             raw.Keys[(int)Ascent.Engine.Input.Key.Escape] = down;
-            overlay.Apply(rig.Side!, raw, rig.World.Screen.Width, rig.World.Screen.Height);
+            keys.Read(raw);
+            overlay.Apply(rig.Side!, raw, keys, false, rig.World.Screen.Width, rig.World.Screen.Height);
             mapper.Apply(raw, rig.World);
             rig.Step();
         }

@@ -6,14 +6,22 @@ using System.Text;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Http;
 using Ascent.Engine.Tests.Http;
+using Microsoft.Extensions.Time.Testing;
 using Xunit.Abstractions;
 
 namespace Ascent.Engine.Tests.Fuzz;
 
 /// <summary>
-/// Ten thousand answers from a loopback server, made whole in every packing and charset and then mutated (bytes cut,
-/// doubled, flipped or inserted; headers swapped for wrong ones; connections held open): every request ends within
-/// its timeout, none leaves an exception unobserved, and every answer left whole reads as itself.
+/// Ten thousand answers from loopback servers, made whole in every packing and charset and then mutated (bytes cut,
+/// doubled, flipped or inserted; headers swapped for wrong ones; connections held open): every request ends, the
+/// ones held open exactly when their timeout passes on the clock, none leaves an exception unobserved, and every
+/// answer left whole reads as itself.
+/// <para>
+/// Time is the test's own: the requests' timeouts run on a manual clock, moved only once every answer that was not
+/// held open has ended, so how fast the machine is decides nothing. Whole answers come from a server of their own:
+/// a broken answer can look whole and open to the client, which then sends its next request on a connection the
+/// server is closing, and that request fails whatever it was to read.
+/// </para>
 /// </summary>
 public sealed class HttpAnswerFuzzTests : IDisposable
 {
@@ -21,8 +29,8 @@ public sealed class HttpAnswerFuzzTests : IDisposable
     private const int InFlight = 250;
     private const float Timeout = 2f;
 
-    // Whole answers get longer: on a busy machine two seconds can pass before a worker picks a request up.
-    private const float WholeTimeout = 10f;
+    // A server that stops answering for this long, with requests under way, is stuck: no result waits on it.
+    private static readonly TimeSpan Stuck = TimeSpan.FromSeconds(120);
 
     private static readonly string[] Bodies =
     [
@@ -47,29 +55,40 @@ public sealed class HttpAnswerFuzzTests : IDisposable
     private readonly ITestOutputHelper _output;
     private readonly ConcurrentDictionary<string, LoopbackServer.Reply> _replies = new();
     private readonly HeadlessHost _host = new();
-    private readonly LoopbackServer _server;
+    private readonly FakeTimeProvider _time = new();
+    private readonly LoopbackServer _whole;
+    private readonly LoopbackServer _broken;
 
     public HttpAnswerFuzzTests(ITestOutputHelper output)
     {
         _output = output;
-        _server = new LoopbackServer(target => _replies.TryGetValue(target, out var reply) ? reply : null);
+        _whole = new LoopbackServer(Route);
+        _broken = new LoopbackServer(Route);
+        _host.World.Http.Time = _time;
     }
 
-    public void Dispose() => _server.Dispose();
+    private LoopbackServer.Reply? Route(string target) => _replies.TryGetValue(target, out var reply) ? reply : null;
+
+    public void Dispose()
+    {
+        _whole.Dispose();
+        _broken.Dispose();
+    }
 
     /// <summary>One answer to send, and the text it must read as when it was left whole (null when mutated).</summary>
     private sealed record Case(byte[] Raw, bool Hold, HttpResult? Result, string? Text);
 
+    private sealed record Sent(HttpGetRequest Request, Case Case, int Index);
+
     [Fact]
-    public void Every_request_ends_within_its_timeout_and_whole_answers_read_whole()
+    public void Every_request_ends_by_its_timeout_and_whole_answers_read_whole()
     {
-        var seed = Environment.TickCount;
-        _output.WriteLine("seed " + seed);
+        var seed = FuzzSeed.Take(_output);
         var random = new Random(seed);
-        var unobserved = 0;
+        var unobserved = new ConcurrentQueue<Exception>();
         EventHandler<UnobservedTaskExceptionEventArgs> count = (_, e) =>
         {
-            Interlocked.Increment(ref unobserved);
+            unobserved.Enqueue(e.Exception);
             e.SetObserved();
         };
         TaskScheduler.UnobservedTaskException += count;
@@ -84,50 +103,76 @@ public sealed class HttpAnswerFuzzTests : IDisposable
             GC.WaitForPendingFinalizers();
             TaskScheduler.UnobservedTaskException -= count;
         }
-        Assert.Equal(0, unobserved);
+        foreach (var e in unobserved) _output.WriteLine("unobserved: " + e);
+        // The event is the whole process's: only what the HTTP facility's own tasks leave unobserved is this test's
+        // business, not what a test running beside it leaves.
+        Assert.DoesNotContain(unobserved, e => e.ToString().Contains("Ascent.Engine.Http.", StringComparison.Ordinal));
     }
 
     private Dictionary<HttpResult, int> Run(Random random, int seed)
     {
         var http = _host.World.Http;
-        var running = new List<(HttpGetRequest Request, Case Case, int Index, Stopwatch Clock)>();
         var outcomes = new Dictionary<HttpResult, int>();
-        var next = 0;
-        while (next < Inputs || running.Count > 0)
+        var batch = new List<Sent>(InFlight);
+        for (var first = 0; first < Inputs; first += InFlight)
         {
-            while (next < Inputs && running.Count < InFlight)
+            for (var index = first; index < Math.Min(Inputs, first + InFlight); index++)
             {
-                var target = "/f/" + next.ToString(CultureInfo.InvariantCulture);
+                var target = "/f/" + index.ToString(CultureInfo.InvariantCulture);
                 var c = MakeCase(random);
                 _replies[target] = new LoopbackServer.Reply(0, "", "") { Raw = c.Raw, Hold = c.Hold };
-                var timeout = c.Result == null ? Timeout : WholeTimeout;
-                running.Add((http.Get(_server.Url(target), timeoutSeconds: timeout), c, next, Stopwatch.StartNew()));
-                next++;
+                var server = c.Result == null ? _broken : _whole;
+                batch.Add(new Sent(http.Get(server.Url(target), timeoutSeconds: Timeout), c, index));
             }
+
+            // The clock stands still: every answer that was not held open ends on the wire, and none by its timeout.
+            StepWhile(batch, s => !s.Case.Hold && !s.Request.IsDone, seed);
+            foreach (var s in batch)
+                if (s.Request.IsDone)
+                    Assert.False(s.Request.Error.StartsWith("Request timed out", StringComparison.Ordinal),
+                        $"answer {s.Index} (seed {seed}) timed out while the clock stood still\n{Show(s.Case.Raw)}");
+
+            // Past the timeout, the answers still held open end too, as timed out.
+            _time.Advance(TimeSpan.FromSeconds(Timeout));
+            StepWhile(batch, s => !s.Request.IsDone, seed);
+
+            foreach (var s in batch) Check(s, seed, outcomes);
+            batch.Clear();
+        }
+        return outcomes;
+    }
+
+    /// <summary>Steps frames while real time passes (the answers come on other threads) as long as one of the batch is <paramref name="waiting"/>.</summary>
+    private void StepWhile(List<Sent> batch, Predicate<Sent> waiting, int seed)
+    {
+        var progress = Stopwatch.StartNew();
+        var left = batch.Count(s => waiting(s));
+        while (left > 0)
+        {
             _host.Step();
-            for (var i = running.Count - 1; i >= 0; i--)
+            var now = batch.Count(s => waiting(s));
+            if (now < left) progress.Restart();
+            left = now;
+            if (left > 0 && progress.Elapsed > Stuck)
             {
-                var (request, c, index, clock) = running[i];
-                if (!request.IsDone)
-                {
-                    // The timeout runs from the send; two seconds on top cover the frame and a busy machine.
-                    Assert.True(clock.Elapsed.TotalSeconds < request.TimeoutSeconds + 2,
-                        $"answer {index} (seed {seed}) has not ended after {clock.Elapsed.TotalSeconds:F1} s:\n{Show(c.Raw)}");
-                    continue;
-                }
-                Assert.NotEqual(HttpResult.InProgress, request.Result);
-                Assert.Equal(request.Result == HttpResult.Success, request.Error == "");
-                if (c.Result != null)
-                {
-                    Assert.True(c.Result == request.Result, $"answer {index} (seed {seed}): {request.Result} {request.Error}\n{Show(c.Raw)}");
-                    Assert.Equal(c.Text, request.Text);
-                }
-                outcomes[request.Result] = outcomes.GetValueOrDefault(request.Result) + 1;
-                running.RemoveAt(i);
+                var stuck = batch.Find(waiting)!;
+                Assert.Fail($"answer {stuck.Index} (seed {seed}) and {left - 1} more have not ended in {Stuck.TotalSeconds} s:\n{Show(stuck.Case.Raw)}");
             }
             Thread.Sleep(1);
         }
-        return outcomes;
+    }
+
+    private static void Check(Sent s, int seed, Dictionary<HttpResult, int> outcomes)
+    {
+        var (request, c, index) = (s.Request, s.Case, s.Index);
+        Assert.NotEqual(HttpResult.InProgress, request.Result);
+        Assert.Equal(request.Result == HttpResult.Success, request.Error == "");
+        if (c.Result != null)
+        {
+            Assert.True(c.Result == request.Result, $"answer {index} (seed {seed}): {request.Result} {request.Error}\n{Show(c.Raw)}");
+            Assert.Equal(c.Text, request.Text);
+        }
+        outcomes[request.Result] = outcomes.GetValueOrDefault(request.Result) + 1;
     }
 
     private static Case MakeCase(Random random)

@@ -60,8 +60,7 @@ public sealed class JsonReaderFuzzTests(ITestOutputHelper output)
     [Fact]
     public void No_text_breaks_the_tree_or_the_record_reader()
     {
-        var seed = Environment.TickCount;
-        output.WriteLine("seed " + seed);
+        var seed = FuzzSeed.Take(output);
         var fuzz = new JsonFuzzer(seed, "iMsgId", "iPararm1", "big", "small", "tiny", "huge", "f", "d", "m", "on", "text",
             "maybe", "kind", "nullableInt", "when", "list", "names", "inner", "inners", "missing", "x", "y");
         var parsed = 0;

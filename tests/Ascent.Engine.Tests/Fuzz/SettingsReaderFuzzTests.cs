@@ -45,8 +45,7 @@ public sealed class SettingsReaderFuzzTests(ITestOutputHelper output) : IDisposa
     [Fact]
     public void No_file_breaks_the_reader_or_loses_its_bytes()
     {
-        var seed = Environment.TickCount;
-        output.WriteLine("seed " + seed);
+        var seed = FuzzSeed.Take(output);
         var fuzz = new JsonFuzzer(seed, "format", "ints", "texts", "Coins", "Powers", "LastPowerResetTime", "power", "nextPowerUp");
         var path = _folder.File("settings.json");
         var outcomes = new int[3];

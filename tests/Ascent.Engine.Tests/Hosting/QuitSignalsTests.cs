@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Storage;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Ascent.Engine.Tests.Hosting;
 
@@ -11,6 +11,7 @@ public sealed class QuitSignalsTests : IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly List<int> _exits = new();
+    private readonly FakeTimeProvider _time = new();
 
     public void Dispose() => _folder.Dispose();
 
@@ -36,7 +37,7 @@ public sealed class QuitSignalsTests : IDisposable
     public void A_signal_ends_the_loop_after_its_frame_and_the_store_is_saved()
     {
         var (world, loop, store) = Game();
-        using var signals = new QuitSignals(world, TimeSpan.FromMilliseconds(200), Exit);
+        using var signals = new QuitSignals(world, TimeSpan.FromMilliseconds(200), Exit, _time);
         Assert.True(loop.RunFrame(1 / 60f));
         store.SetInt("Powers", 3);
 
@@ -47,7 +48,7 @@ public sealed class QuitSignalsTests : IDisposable
         Assert.Equal(3, SettingsStore.Open(store.FilePath!).GetInt("Powers"));
         Assert.Equal(143, signals.ExitCode(0));
         signals.Dispose();
-        Thread.Sleep(400);
+        _time.Advance(TimeSpan.FromSeconds(1));
         Assert.Empty(Exits()); // the loop ended in time: the watchdog let it be
     }
 
@@ -55,13 +56,14 @@ public sealed class QuitSignalsTests : IDisposable
     public void A_loop_that_does_not_end_in_time_is_saved_and_ended_from_the_signal()
     {
         var (world, _, store) = Game();
-        using var signals = new QuitSignals(world, TimeSpan.FromMilliseconds(100), Exit);
+        using var signals = new QuitSignals(world, TimeSpan.FromMilliseconds(100), Exit, _time);
         store.SetString("LastPowerResetTime", "2027-01-02T10:00:00");
 
         signals.OnSignal(2);
+        _time.Advance(TimeSpan.FromMilliseconds(99));
+        Assert.Empty(Exits()); // still within its grace time
 
-        var clock = Stopwatch.StartNew();
-        while (Exits().Length == 0 && clock.Elapsed.TotalSeconds < 5) Thread.Sleep(10);
+        _time.Advance(TimeSpan.FromMilliseconds(1));
         Assert.Equal([130], Exits());
         Assert.Equal("2027-01-02T10:00:00", SettingsStore.Open(store.FilePath!).GetString("LastPowerResetTime"));
     }

@@ -130,7 +130,7 @@ public sealed class HttpRequestTests : IDisposable
     {
         var request = Http.Get(_server.Url("/ok"));
         var wire = Stopwatch.StartNew();
-        while (Http.FinishedWaitingCount == 0 && wire.Elapsed.TotalSeconds < 10) Thread.Sleep(1);
+        while (Http.FinishedWaitingCount == 0 && wire.Elapsed < WireWaits.Guard) Thread.Sleep(1);
         Assert.Equal(1, Http.FinishedWaitingCount);
 
         // Done on the wire, but game code still sees a request in progress with nothing filled in.
@@ -188,7 +188,7 @@ public sealed class HttpRequestTests : IDisposable
 
         request.Dispose();
 
-        Assert.True(_host.StepUntilInRealTime(() => request.IsDone, seconds: 5));
+        Assert.True(_host.StepUntilInRealTime(() => request.IsDone));
         Assert.Equal(HttpResult.ConnectionError, request.Result);
         Assert.True(request.IsAborted);
         Assert.False(called);

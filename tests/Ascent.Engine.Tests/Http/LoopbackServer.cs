@@ -44,14 +44,19 @@ internal sealed class LoopbackServer : IDisposable
 
     public string Url(string target) => $"http://127.0.0.1:{Port}{target}";
 
-    /// <summary>A port on which nothing listens, so connecting is refused.</summary>
+    // Sockets that hold the closed ports for the rest of the run.
+    private static readonly ConcurrentBag<Socket> HeldPorts = new();
+
+    /// <summary>
+    /// A port on which nothing listens, so connecting is refused. The port stays bound (never listening) for the rest
+    /// of the run: a port merely freed again could be taken by a server of a test running beside this one.
+    /// </summary>
     public static int ClosedPort()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        HeldPorts.Add(socket);
+        return ((IPEndPoint)socket.LocalEndPoint!).Port;
     }
 
     private async Task AcceptLoop()
@@ -62,7 +67,8 @@ internal sealed class LoopbackServer : IDisposable
             {
                 var client = await _listener.AcceptTcpClientAsync(_stop.Token);
                 _clients.Add(client);
-                _ = Serve(client);
+                // Each connection on its own: a route that takes its time must not hold up the next accept.
+                _ = Task.Run(() => Serve(client));
             }
         }
         catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException) { }
@@ -88,7 +94,7 @@ internal sealed class LoopbackServer : IDisposable
                 {
                     await stream.WriteAsync(reply.Raw, _stop.Token);
                     if (reply.Hold) continue;
-                    client.Close();
+                    await Close(client, stream);
                     return;
                 }
                 var body = reply.BodyBytes ?? Encoding.UTF8.GetBytes(reply.Body);
@@ -96,11 +102,32 @@ internal sealed class LoopbackServer : IDisposable
                              $"Content-Length: {body.Length}\r\n{reply.ExtraHeaders}Connection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(header), _stop.Token);
                 await stream.WriteAsync(body, _stop.Token);
-                client.Close();
+                await Close(client, stream);
                 return;
             }
         }
-        catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or SocketException) { }
+        catch (Exception)
+        {
+            // A connection of a test server ends however it ends (the client gone, the server disposed under it):
+            // nothing of it may be left for the runtime to report as an unobserved task exception.
+        }
+    }
+
+    /// <summary>
+    /// Ends a connection after its answer without resetting it: the answer is followed by the end of the stream, and
+    /// whatever the client still sends is read until it closes its side. Closing a socket with bytes unread makes
+    /// the system reset the connection, and a reset can throw away an answer the client has not read yet; that
+    /// happens when a client took a broken answer for a whole one and sent its next request on the same connection.
+    /// </summary>
+    private async Task Close(TcpClient client, NetworkStream stream)
+    {
+        try
+        {
+            client.Client.Shutdown(SocketShutdown.Send);
+            var unread = new byte[1024];
+            while (await stream.ReadAsync(unread, _stop.Token) > 0) { }
+        }
+        finally { client.Close(); }
     }
 
     private async Task<string> ReadHead(NetworkStream stream)

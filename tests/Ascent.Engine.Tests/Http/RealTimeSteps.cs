@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Ascent.Engine.Hosting;
 
 namespace Ascent.Engine.Tests.Http;
@@ -6,18 +5,8 @@ namespace Ascent.Engine.Tests.Http;
 internal static class RealTimeSteps
 {
     /// <summary>
-    /// Steps frames while real time passes (requests are answered on other threads meanwhile), until the condition
-    /// holds or <paramref name="seconds"/> of real time are over.
+    /// Steps frames while requests are answered on other threads, until the condition holds (false when it never
+    /// does). The frames carry no time, so the game is as far along however long the answers take.
     /// </summary>
-    public static bool StepUntilInRealTime(this HeadlessHost host, Func<bool> condition, double seconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            host.Step();
-            if (condition()) return true;
-            Thread.Sleep(2);
-        }
-        return false;
-    }
+    public static bool StepUntilInRealTime(this HeadlessHost host, Func<bool> condition) => host.StepUntilAnswered(condition);
 }

@@ -22,8 +22,7 @@ public sealed class SettingsStoreKillTests(ITestOutputHelper output) : IDisposab
     public void A_killed_writer_never_leaves_a_partial_store()
     {
         var path = _folder.File("settings.json");
-        var seed = Environment.TickCount;
-        output.WriteLine("seed " + seed);
+        var seed = FuzzSeed.Take(output);
         var random = new Random(seed);
         var lastRound = 0;
 

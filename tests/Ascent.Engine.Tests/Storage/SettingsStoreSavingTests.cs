@@ -1,16 +1,22 @@
 using System.Diagnostics;
-using Ascent.Engine.Core;
+using Ascent.Engine.Hosting;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Storage;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Ascent.Engine.Tests.Storage;
 
-/// <summary>The store saving itself: soon after a change, coalesced, between frames, in order, from any thread.</summary>
+/// <summary>
+/// The store saving itself: soon after a change, coalesced, between frames, in order, from any thread. The save delay
+/// runs on a clock the test moves (a headless host's frames, or a manual clock); the only waiting on the machine is
+/// for the writer's thread to finish what it was handed.
+/// </summary>
 public sealed class SettingsStoreSavingTests : IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly Logger _logger = new();
     private readonly MemoryLogSink _log = new();
+    private readonly FakeTimeProvider _time = new();
 
     public SettingsStoreSavingTests() => _logger.AddSink(_log);
 
@@ -18,39 +24,48 @@ public sealed class SettingsStoreSavingTests : IDisposable
 
     private string StorePath => _folder.File("settings.json");
 
+    private SettingsStore Open() => SettingsStore.Open(StorePath, _logger, _time);
+
     private SettingsStore Reopen() => SettingsStore.Open(StorePath, _logger);
 
-    private static bool WaitFor(Func<bool> condition, double seconds = 10)
+    /// <summary>Waits for the writer's thread to be done with what it was handed (a guard against a writer that hangs).</summary>
+    private static void WaitForWriter(SettingsStore store)
     {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
+        var guard = Stopwatch.StartNew();
+        while (store.IsWriting)
         {
-            if (condition()) return true;
-            Thread.Sleep(5);
+            Assert.True(guard.Elapsed < TimeSpan.FromSeconds(60), "the writer never finished");
+            Thread.Sleep(1);
         }
-        return condition();
+    }
+
+    /// <summary>Nothing was handed to the writer: no file, and no write under way.</summary>
+    private void AssertNothingWritten(SettingsStore store)
+    {
+        Assert.False(store.IsWriting);
+        Assert.False(File.Exists(StorePath));
+        Assert.True(store.HasUnsavedChanges);
     }
 
     [Fact]
-    public void A_change_reaches_the_disk_by_itself_within_a_second_while_frames_run()
+    public void A_change_reaches_the_disk_by_itself_half_a_second_of_frames_later()
     {
         var store = SettingsStore.Open(StorePath, _logger);
-        var world = new World(settings: store);
+        var host = new HeadlessHost(settings: store);
+        host.Step();
         store.SetInt("Powers", 4);
         store.SetString("LastPowerResetTime", "2026-12-22T10:00:00");
-        var changed = Stopwatch.StartNew();
 
-        var saved = false;
-        while (!saved && changed.Elapsed.TotalSeconds < 5)
-        {
-            Frame.Run(world, 1f / 60f);
-            Thread.Sleep(10);
-            saved = File.Exists(StorePath) && Reopen().GetInt("Powers") == 4;
-        }
+        // The host's frames are its time: however slow the machine, nothing goes out before half a second of them.
+        host.StepSeconds(0.45f);
+        AssertNothingWritten(store);
 
-        Assert.True(saved, "the change was not saved within 5 s");
-        Assert.True(changed.Elapsed.TotalSeconds < 1.5, $"saved after {changed.Elapsed.TotalSeconds:F2} s");
-        Assert.Equal("2026-12-22T10:00:00", Reopen().GetString("LastPowerResetTime"));
+        host.StepSeconds(0.06f);
+        WaitForWriter(store);
+        Assert.False(store.HasUnsavedChanges);
+        var onDisk = Reopen();
+        Assert.Equal(4, onDisk.GetInt("Powers"));
+        Assert.Equal("2026-12-22T10:00:00", onDisk.GetString("LastPowerResetTime"));
         Assert.Equal(0, store.SaveCount);
         Assert.Empty(_log.Lines);
     }
@@ -58,34 +73,57 @@ public sealed class SettingsStoreSavingTests : IDisposable
     [Fact]
     public void Changes_within_the_delay_go_out_in_one_write_and_not_before_it()
     {
-        var store = SettingsStore.Open(StorePath, _logger);
-        store.AutoSaveDelay = TimeSpan.FromHours(1);
+        var store = Open();
         store.SetInt("a", 1);
+        _time.Advance(TimeSpan.FromSeconds(0.3));
         store.SaveIfDue();
+        // A later change does not move the delay on: it runs from the oldest unsaved change.
         store.SetInt("b", 2);
+        _time.Advance(TimeSpan.FromSeconds(0.19));
         store.SaveIfDue();
-        Thread.Sleep(50);
-        Assert.False(File.Exists(StorePath));
+        AssertNothingWritten(store);
 
-        store.AutoSaveDelay = TimeSpan.Zero;
+        _time.Advance(TimeSpan.FromSeconds(0.01));
         store.SaveIfDue();
-        Assert.True(WaitFor(() => !store.HasUnsavedChanges));
+        WaitForWriter(store);
+        Assert.False(store.HasUnsavedChanges);
         var again = Reopen();
         Assert.Equal((1, 2), (again.GetInt("a"), again.GetInt("b")));
 
-        // Nothing new: nothing is handed to the writer, and the file is left alone.
-        var written = File.GetLastWriteTimeUtc(StorePath);
-        store.SaveIfDue();
+        // Nothing new (a value set to what it holds is no change): nothing is handed to the writer, the file is left alone.
+        var written = File.ReadAllBytes(StorePath);
+        File.Delete(StorePath);
         store.SetInt("a", 1);
+        _time.Advance(TimeSpan.FromHours(1));
         store.SaveIfDue();
-        Thread.Sleep(50);
-        Assert.Equal(written, File.GetLastWriteTimeUtc(StorePath));
+        Assert.False(store.IsWriting);
+        Assert.False(File.Exists(StorePath));
+        Assert.NotEmpty(written);
+    }
+
+    [Fact]
+    public void The_delay_runs_on_the_clock_the_store_is_given_and_a_swap_restarts_it()
+    {
+        var store = Open();
+        store.SetInt("a", 1);
+        _time.Advance(TimeSpan.FromSeconds(0.4));
+
+        var other = new FakeTimeProvider(_time.GetUtcNow() + TimeSpan.FromDays(3));
+        store.Time = other;
+        _time.Advance(TimeSpan.FromHours(1)); // no longer the store's clock
+        store.SaveIfDue();
+        AssertNothingWritten(store);
+
+        other.Advance(TimeSpan.FromSeconds(0.5));
+        store.SaveIfDue();
+        WaitForWriter(store);
+        Assert.Equal(1, Reopen().GetInt("a"));
     }
 
     [Fact]
     public void Background_and_immediate_saves_never_put_an_older_state_over_a_newer_one()
     {
-        var store = SettingsStore.Open(StorePath, _logger);
+        var store = Open();
         store.AutoSaveDelay = TimeSpan.Zero;
         const int rounds = 400;
         for (var round = 1; round <= rounds; round++)
@@ -97,12 +135,12 @@ public sealed class SettingsStoreSavingTests : IDisposable
             if (round % 37 == 0)
             {
                 store.Save();
-                Thread.Sleep(3); // a stale snapshot still with the writer would land now
+                WaitForWriter(store); // a stale snapshot still with the writer has landed by now
                 Assert.Equal("round " + round, Reopen().GetString("text"));
             }
         }
         store.Save();
-        Thread.Sleep(100); // any write still queued would land now
+        WaitForWriter(store);
 
         var again = Reopen();
         Assert.Equal(rounds, again.GetInt("round"));
@@ -114,12 +152,12 @@ public sealed class SettingsStoreSavingTests : IDisposable
     [Fact]
     public void Saving_soon_hands_each_state_to_the_writer_at_once_and_every_file_on_the_way_is_whole()
     {
-        var store = SettingsStore.Open(StorePath, _logger);
-        // Only the asked-for saves write here.
-        store.AutoSaveDelay = TimeSpan.FromHours(1);
+        // The clock never moves: only the asked-for saves write here.
+        var store = Open();
         store.SetInt("round", 0);
         store.SaveSoon();
-        Assert.True(WaitFor(() => !store.HasUnsavedChanges), "the first save never reached the disk");
+        WaitForWriter(store);
+        Assert.False(store.HasUnsavedChanges, "the first save never reached the disk");
 
         const int rounds = 1000;
         var lastSeen = 0;
@@ -138,7 +176,8 @@ public sealed class SettingsStoreSavingTests : IDisposable
             lastSeen = seenRound;
         }
 
-        Assert.True(WaitFor(() => !store.HasUnsavedChanges), "the last state never reached the disk");
+        WaitForWriter(store);
+        Assert.False(store.HasUnsavedChanges, "the last state never reached the disk");
         var again = Reopen();
         Assert.Equal((rounds, "round " + rounds), (again.GetInt("round"), again.GetString("text")));
         Assert.Equal(rounds + 1, store.SaveCount);
@@ -156,7 +195,7 @@ public sealed class SettingsStoreSavingTests : IDisposable
     [Fact]
     public void A_save_from_another_thread_while_the_game_writes_gives_a_whole_store()
     {
-        var store = SettingsStore.Open(StorePath, _logger);
+        var store = Open();
         var stop = false;
         var saves = 0;
         var saver = new Thread(() =>
@@ -169,11 +208,13 @@ public sealed class SettingsStoreSavingTests : IDisposable
         });
         saver.Start();
 
-        // The game writes for a while, long enough for many saves to land in the middle of it.
-        var writing = Stopwatch.StartNew();
+        // The game writes until many saves have landed in the middle of it, however fast either thread runs (on a
+        // busy machine the saver may not run at all for a while: the count starts once the writing has).
         var last = 0;
-        while (writing.ElapsedMilliseconds < 300 || Volatile.Read(ref saves) < 20)
+        var savesBefore = -1;
+        while (savesBefore < 0 || Volatile.Read(ref saves) < savesBefore + 50 || last < 10_000)
         {
+            if (last == 1) savesBefore = Volatile.Read(ref saves);
             last++;
             store.SetInt("round", last);
             store.SetInt("twice", last * 2);
@@ -181,7 +222,7 @@ public sealed class SettingsStoreSavingTests : IDisposable
             else store.SetString("gone", "x");
         }
         Volatile.Write(ref stop, true);
-        Assert.True(saver.Join(10_000));
+        Assert.True(saver.Join(60_000));
 
         var onDisk = Reopen();
         Assert.Empty(_log.Lines);
@@ -196,14 +237,14 @@ public sealed class SettingsStoreSavingTests : IDisposable
     public void A_damaged_store_is_written_back_mended_by_the_first_save()
     {
         File.WriteAllText(StorePath, """{"format":1,"ints":{"Coins":null,"Powers":2},"texts":{}}""");
-        var world = new World(settings: SettingsStore.Open(StorePath, _logger));
+        var host = new HeadlessHost(settings: SettingsStore.Open(StorePath, _logger));
         Assert.Single(_log.Lines);
+        var store = host.World.Settings;
+        Assert.True(store.HasUnsavedChanges);
 
-        Assert.True(WaitFor(() =>
-        {
-            Frame.Run(world, 1f / 60f);
-            return !world.Settings.HasUnsavedChanges;
-        }));
+        host.StepSeconds(0.55f);
+        WaitForWriter(store);
+        Assert.False(store.HasUnsavedChanges);
         _log.Clear();
         Assert.Equal(2, Reopen().GetInt("Powers"));
         Assert.Empty(_log.Lines);

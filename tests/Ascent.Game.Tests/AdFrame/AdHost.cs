@@ -48,18 +48,8 @@ internal sealed class AdHost
 
     public void Step(int frames = 1) => Host.Step(frames);
 
-    /// <summary>Steps while real time passes until the condition holds (for answers over loopback HTTP).</summary>
-    public bool StepUntil(Func<bool> condition, double seconds = 10)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            Host.Step();
-            if (condition()) return true;
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    /// <summary>Steps frames of no time until the condition holds (for answers over loopback HTTP).</summary>
+    public bool StepUntil(Func<bool> condition) => Host.StepUntilAnswered(condition);
 
     public void SetNow(DateTime local) => Host.Clock.Set(local);
 

@@ -92,8 +92,7 @@ public sealed class AdInspectorTests
         native.VideoPlans.Enqueue([0]);
         AdMgr.Instance.ShowReward(null);
         rig.Step(2);
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (HxAdLimit.Digits.Request == SwitchRequestState.Pending && waited.Elapsed.TotalSeconds < 10) rig.Step(); // the switch answers over HTTP
+        Assert.True(rig.Host.StepUntilAnswered(() => HxAdLimit.Digits.Request != SwitchRequestState.Pending)); // the switch answers over HTTP
         var inspector = Open(rig);
 
         Assert.Contains(inspector.ShownTexts(), t => t.Contains("激励视频 " + AdMgr.CurSDK!.RewardVideoID + " ", StringComparison.Ordinal) && t.EndsWith(" · 未看完，无奖励", StringComparison.Ordinal));

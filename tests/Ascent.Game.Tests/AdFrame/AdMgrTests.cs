@@ -206,6 +206,31 @@ public sealed class AdMgrTests
         Assert.Equal(2, host.Count("请求调用Banner - 当前BannerID===b-unit"));
     }
 
+    [Theory]
+    [InlineData("banner", "请求调用Banner")]
+    [InlineData("native", "请求调用Other原生")]
+    public void Each_loop_asks_at_once_and_then_every_thirty_seconds_of_game_time(string loop, string request)
+    {
+        var host = new AdHost { Host = { Delta = 0.1f } };
+        var ad = host.Ad;
+        if (loop == "banner") ad.LoopBanner();
+        else ad.LoopNative();
+
+        // seconds of game time since the loop started, requests the adapter has had by then
+        (float At, int Requests)[] expected = [(0f, 1), (29.8f, 1), (30.2f, 2), (59.8f, 2), (60.2f, 3), (89.8f, 3), (90.2f, 4)];
+        var now = 0f;
+        foreach (var (at, requests) in expected)
+        {
+            host.Host.StepSeconds(at - now);
+            now = at;
+            Assert.True(requests == host.Count(request), $"{loop} loop at {at} s: {host.Count(request)} requests, not {requests}");
+        }
+        // A paused game holds the loop back: its time does not run.
+        host.World.Time.TimeScale = 0f;
+        host.Host.StepSeconds(60f);
+        Assert.Equal(4, host.Count(request));
+    }
+
     [Fact]
     public void Cancelling_stops_every_chain_of_a_loop()
     {

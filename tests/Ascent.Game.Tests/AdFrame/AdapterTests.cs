@@ -145,6 +145,11 @@ public sealed class AdapterTests
 
         Assert.Equal(ids, native.SentIds());
         Assert.Equal(ids.Length > 1, AdMgr.Decisions.Latest(0).Reward == Ascent.Game.AdFrame.RewardOutcome.Waiting);
+        // The app adapter logs its requests as it forwards them, except the video, which it only forwards.
+        Assert.True(host.Logged("请求调用Banner - 当前BannerID===u-banner"));
+        Assert.True(host.Logged("请求调用Other原生 - 当前NativeID===u-other"));
+        Assert.True(host.Logged("观看视频"));
+        Assert.False(host.Logged("请求调用激励视频"));
     }
 
     [Theory]

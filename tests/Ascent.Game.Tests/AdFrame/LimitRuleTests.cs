@@ -179,6 +179,44 @@ public sealed class LimitRuleTests
     private static TestServices IpAnswer(string answer) => new(target =>
         target.StartsWith("/getIp", StringComparison.Ordinal) ? new TestServices.Answer(200, answer) : new TestServices.Answer(404, ""));
 
+    // The build's region lists as the maker gave them, each in its order.
+    private static readonly Dictionary<AdLocal, string[]> RegionLists = new()
+    {
+        [AdLocal.少量地区屏蔽] = ["北京市", "东莞市", "深圳市", "上海市", "厦门市", "广州市"],
+        [AdLocal.少量地区屏蔽加部分屏蔽] = ["北京市", "东莞市", "深圳市", "上海市", "厦门市", "广州市", "长沙市", "武汉市", "杭州市", "南京市"],
+        [AdLocal.大量地区屏蔽] =
+        [
+            "襄阳市", "石家庄", "太原市", "沈阳市", "长春市", "哈尔滨市", "南京市", "杭州市", "合肥市", "福州市", "南昌市", "济南市", "郑州市",
+            "长沙市", "武汉市", "海口市", "成都市", "贵阳市", "昆明市", "西安市", "兰州市", "西宁市", "北京市", "天津市", "上海市", "重庆市",
+            "大连市", "厦门市", "青岛市", "广东省",
+        ],
+    };
+
+    public static TheoryData<AdLocal> RegionListNames() => new(RegionLists.Keys);
+
+    [Theory]
+    [MemberData(nameof(RegionListNames))]
+    public void Every_region_of_a_list_limits_and_every_region_of_the_other_lists_only_where_it_is_listed_too(AdLocal list)
+    {
+        var host = new AdHost();
+        var state = AdLimitState.Of(host.World);
+        var everyName = RegionLists.Values.SelectMany(names => names).Append("佛山市").Append("拉萨市").Distinct();
+        foreach (var name in everyName)
+        {
+            state.limitLocaltionType = list;
+            state.isAdInit = false;
+            state.isLimitLocation = false;
+
+            AdLimit.TakeLookupAnswer(state, "中国 某省 " + name + " 电信");
+
+            var listed = RegionLists[list].Contains(name);
+            Assert.True(listed == state.isLimitLocation, $"{name} under {list}: limited {state.isLimitLocation}");
+            if (listed) Assert.Equal(name, state.LookupDetail);
+        }
+        // The lists hold exactly these names, in this order (what the ad inspector shows the maker).
+        Assert.Equal(RegionLists[list], AdLimit.limitLocationDict[list]);
+    }
+
     public static TheoryData<string, AdLocal, bool, string?> Regions => new()
     {
         { "中国 福建省 厦门市 电信", AdLocal.少量地区屏蔽, false, "厦门市" },

@@ -5,6 +5,7 @@ using Ascent.Engine.Logging;
 using Ascent.Game.AdFrame;
 using NVR;
 using NVR.AdFrame;
+using Xunit.Abstractions;
 
 namespace Ascent.Game.Tests.AdFrame;
 
@@ -12,7 +13,7 @@ namespace Ascent.Game.Tests.AdFrame;
 /// Every parser of outside text in the ad framework fed 10,000 random and mutated answers: nothing throws, and
 /// each answer either applies or leaves the previous state with an error line.
 /// </summary>
-public sealed class OutsideTextFuzzTests
+public sealed class OutsideTextFuzzTests(ITestOutputHelper output)
 {
     private const int Answers = 10_000;
 
@@ -76,10 +77,11 @@ public sealed class OutsideTextFuzzTests
         var errors = new ErrorCounter();
         host.World.Logger.AddSink(errors);
         var digits = HxAdLimit.Digits;
-        var random = new Random(7);
+        var seed = FuzzSeed.Take(output, 11);
+        var random = new Random(seed + 1);
         string[] seeds = ["GG1GD0#GG3GD1&1", "GG2", "GG1GD5", "GG0#GG2&1", "GG3&7", "GD4", "GG9#GG8#GG7&2"];
 
-        foreach (var text in Texts(11, seeds, Alphabet))
+        foreach (var text in Texts(seed, seeds, Alphabet))
         {
             var before = (Level: random.Next(0, 10), Second: random.Next(0, 10));
             (digits.getGGType, digits.GD) = before;
@@ -112,11 +114,12 @@ public sealed class OutsideTextFuzzTests
         host.World.Logger.AddSink(errors);
         var state = AdLimitState.Of(host.World);
         state.LimitLocationOpen = true;
-        var random = new Random(5);
+        var seed = FuzzSeed.Take(output, 13);
+        var random = new Random(seed + 1);
         AdLocal[] lists = [AdLocal.少量地区屏蔽, AdLocal.少量地区屏蔽加部分屏蔽, AdLocal.大量地区屏蔽, (AdLocal)2];
         string[] seeds = ["中国 福建省 厦门市 电信", "{\"ip\":\"1.2.3.4\",\"city\":\"长沙市\"}", "河北省石家庄", "中国 四川省 绵阳市", "广东省佛山市"];
 
-        foreach (var text in Texts(13, seeds, "北京市东莞深圳上海厦门广州长沙武汉杭州南京石家庄广东省 {}\":,"))
+        foreach (var text in Texts(seed, seeds, "北京市东莞深圳上海厦门广州长沙武汉杭州南京石家庄广东省 {}\":,"))
         {
             var list = lists[random.Next(lists.Length)];
             state.limitLocaltionType = list;
@@ -148,11 +151,12 @@ public sealed class OutsideTextFuzzTests
     [Fact]
     public void Remote_switch_files_give_the_channels_flag_or_nothing()
     {
-        var random = new Random(3);
+        var seed = FuzzSeed.Take(output, 17);
+        var random = new Random(seed + 1);
         string[] seeds = ["{\"oppo\":true,\"vivo\":false,\"hw\":true}", "{\"hw\":false}", "{\"vivo\":\"true\"}", "[true]", "{\"oppo\":1}"];
         int[] channels = [PlatformMessage.PLATFORM_OPPO, PlatformMessage.PLATFORM_VIVO, PlatformMessage.PLATFORM_HUAWEI, PlatformMessage.PLATFORM_EDITOR, 99];
 
-        foreach (var text in Texts(17, seeds, "{}[]\":,truefalsenullopvi hw0123456789\\"))
+        foreach (var text in Texts(seed, seeds, "{}[]\":,truefalsenullopvi hw0123456789\\"))
         {
             var channel = channels[random.Next(channels.Length)];
             var read = GameEntry.TryReadSwitchFile(text, channel, out var on, out var group);

@@ -107,6 +107,31 @@ public sealed class RemoteSwitchTests
         Assert.Equal(treasure ? AdRule.None : AdRule.RemoteLevel, limit.LastRule);
     }
 
+    public static TheoryData<string, int, int, string[]> DigitAnswers => new()
+    {
+        // answer, level and second digit after it (the hx limiter starts at level 1, second digit 0), lines logged
+        { "GG2GD5", 2, 5, ["getGGType: 2", "GD: 5"] },
+        { "GG3", 3, 0, ["getGGType: 3"] },
+        { "GD4", 1, 4, ["GD: 4"] }, // no level: it stays, the second digit is still read
+        { "GGxGD7", 1, 7, ["GD: 7"] },
+        { "GG1GD0#GD6&1", 1, 6, ["GD: 6"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DigitAnswers))]
+    public void The_two_digits_of_an_answer_are_read_each_on_its_own(string answer, int level, int second, string[] lines)
+    {
+        using var services = Answering(answer);
+        var host = Build(AdLimitType.Hx开关屏蔽, services);
+        host.ExpectErrors("the switch answer has no GG digit");
+        Assert.True(host.StepUntil(() => HxAdLimit.Digits.Request != SwitchRequestState.Pending));
+
+        Assert.Equal((level, second), (HxAdLimit.getGGType, HxAdLimit.GD));
+        foreach (var line in lines) Assert.True(host.Logged(line), $"{answer}: no \"{line}\"");
+        Assert.Equal(lines.Count(l => l.StartsWith("GD: ", StringComparison.Ordinal)), host.Count("GD: "));
+        Assert.Equal(lines.Count(l => l.StartsWith("getGGType: ", StringComparison.Ordinal)), host.Count("getGGType: "));
+    }
+
     [Fact]
     public void Before_its_answer_the_hx_limiter_refuses_every_banner_of_the_loop_at_level_one()
     {

@@ -1,3 +1,4 @@
+using Ascent.Engine.Logging;
 using Ascent.Engine.Json;
 using Ascent.Game.Channel;
 using Ascent.Game.Platform;
@@ -165,6 +166,19 @@ public sealed class ChannelEventTests
         Assert.Equal(205, GameEntry.VIVOSDK.GetMessageId(5));
         Assert.True(rig.Logged("HUAWEI HUAWEICommon =>95"));
         Assert.True(rig.Logged("Ohayoo OhayooCommon =>10"));
+    }
+
+    [Theory]
+    [InlineData(true, "Platform Init com.pelnox.minigame.MessageMaster")]
+    [InlineData(false, "Platform Init com.pelnox.minigame.MessageMaster", "不存在安卓对象")]
+    public void The_bridge_writes_its_debug_lines_word_for_word(bool withNative, params string[] lines)
+    {
+        // The maker's tools look for these lines in the device log: they are part of the bridge's contract.
+        var rig = new BridgeRig(withNative);
+        GameEntry.CommonSDK!.GetPlatformInfo();
+
+        var debug = rig.Host.LogSink.Lines.Where(l => l.Level == LogLevel.Debug).Select(l => l.Text).ToList();
+        foreach (var line in lines) Assert.Equal(1, debug.Count(l => l == line));
     }
 
     [Theory]

@@ -1,9 +1,10 @@
 using System.Text;
 using NVR;
+using Xunit.Abstractions;
 
 namespace Ascent.Game.Tests.Channel;
 
-public sealed class ReceiverFuzzTests
+public sealed class ReceiverFuzzTests(ITestOutputHelper output)
 {
     private const string Template = "{\"iMsgId\":305,\"iPararm1\":1,\"sUnit\":\"视频\"}";
 
@@ -13,7 +14,7 @@ public sealed class ReceiverFuzzTests
         var rig = new BridgeRig();
         // Garbage is reported as such, and mutated replies that still parse reach channels that do not know their event.
         rig.ExpectErrors("native message dropped (", "No EventId:", "has no integer \"iPararm1\"");
-        var random = new Random(20261224);
+        var random = new Random(FuzzSeed.Take(output, 20261224));
         var delivered = new List<int>();
         GameEntry.OPPOSDK!.OnAdClicked += code => { if (code >= 1_000_000) delivered.Add(code); };
         var sent = new List<int>();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ascent.Engine.Storage;
 using NVR;
 
@@ -114,22 +113,26 @@ public sealed class GameAppTests
         Assert.Equal(5, tomorrow.App.Powers);
     }
 
-    [Theory]
-    // Stamps of 2 Jan 2027 the old game wrote in the device culture's form (en-US, en-GB, de-DE, he-IL, fa-IR and
-    // th-TH), read under another culture on the day of the stamp and on the next.
+    // Stamps of 2 Jan 2027 the old game wrote in the device culture's form (en-US, en-GB, de-DE, he-IL, fa-IR, th-TH
+    // and the invariant culture), read under another culture on the day of the stamp and on the next.
     // (en-US as recent runtimes write it, with a narrow space before "AM", and as older ones did.)
-    [InlineData("en-GB", "1/2/2027 10:00:00\u202FAM")]
-    [InlineData("en-GB", "1/2/2027 10:00:00 AM")]
-    [InlineData("en-US", "02/01/2027 10:00:00")]
-    [InlineData("en-US", "02.01.2027 10:00:00")]
-    [InlineData("en-US", "1405/10/12 10:00:00")]
-    [InlineData("en-US", "2/1/2570 10:00:00")]
-    [InlineData("de-DE", "1/2/2027 10:00:00 AM")]
+    public static TheoryData<string, string> OldStamps() => NamedCultures.Rows(
+    [
+        ("en-GB", "1/2/2027 10:00:00\u202FAM"),
+        ("en-GB", "1/2/2027 10:00:00 AM"),
+        ("en-US", "02/01/2027 10:00:00"),
+        ("en-US", "02.01.2027 10:00:00"),
+        ("en-US", "1405/10/12 10:00:00"),
+        ("en-US", "2/1/2570 10:00:00"),
+        ("de-DE", "1/2/2027 10:00:00 AM"),
+        ("", "01/02/2027 10:00:00"),
+    ], row => [row.Item1]);
+
+    [Theory]
+    [MemberData(nameof(OldStamps))]
     public void An_old_stamp_from_another_culture_gives_one_refill_the_next_day(string reader, string written)
     {
-        var saved = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = new CultureInfo(reader);
-        try
+        NamedCultures.Under(reader, () =>
         {
             var store = StoreWith(0, null);
             store.SetString("LastPowerResetTime", written);
@@ -141,11 +144,7 @@ public sealed class GameAppTests
             var nextDay = new GameRig(new DateTime(2027, 1, 3, 8, 0, 0), store).Boot();
             Assert.Equal(5, nextDay.App.Powers);
             Assert.Equal("2027-01-03T08:00:00", store.GetString("LastPowerResetTime"));
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = saved;
-        }
+        });
     }
 
     [Fact]
@@ -181,15 +180,14 @@ public sealed class GameAppTests
         Assert.NotNull(rig.Ui.Find("Main_UI"));
     }
 
+    // ar-SA and fa-IR: calendars that cannot show the year 1, the stamp of "never refilled".
+    public static TheoryData<string> Calendars() => NamedCultures.Rows("ar-SA", "fa-IR", "de-DE", "");
+
     [Theory]
-    [InlineData("ar-SA")] // calendars that cannot show the year 1, the stamp of "never refilled"
-    [InlineData("fa-IR")]
-    [InlineData("de-DE")]
+    [MemberData(nameof(Calendars))]
     public void The_stamp_works_under_the_cultures_own_calendar(string culture)
     {
-        var saved = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = new CultureInfo(culture);
-        try
+        NamedCultures.Under(culture, () =>
         {
             var store = SettingsStore.InMemory();
             var first = new GameRig(store: store).Boot();
@@ -204,11 +202,7 @@ public sealed class GameAppTests
             var afterReset = new GameRig(store: store).Boot();
             Assert.Equal(5, afterReset.App.Powers);
             Assert.False(first.Logged("cannot be read") || sameDay.Logged("cannot be read") || afterReset.Logged("cannot be read"));
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = saved;
-        }
+        });
     }
 
     [Fact]

@@ -13,6 +13,9 @@ public sealed class PowerTests
 
     private static long Now(GameRig rig) => UnixTime.Now(rig.World.Clock);
 
+    /// <summary>Now on the rigs' clock at start, in Unix seconds (the rig's local time, not the machine's).</summary>
+    private static long StartSeconds => UnixTime.Now(new ManualClock(GameRig.Today));
+
     private static SettingsStore Store(int? power, string? due)
     {
         var store = SettingsStore.InMemory();
@@ -65,7 +68,7 @@ public sealed class PowerTests
     {
         var store = Store(30, null);
         var rig = new GameRig(store: store);
-        store.SetString(Due, (UnixTime.Seconds(GameRig.Today.ToUniversalTime()) - 3 * 3600).ToString());
+        store.SetString(Due, (StartSeconds - 3 * 3600).ToString());
         rig.Boot();
 
         Assert.Equal(31, rig.Store.GetInt(Key));
@@ -148,6 +151,24 @@ public sealed class PowerTests
         Assert.Equal("13", rig.Text("StaminaPanel/PowerTag/power"));
     }
 
+    [Fact]
+    public void Both_displays_read_a_local_date_time_in_the_game_clock_s_time_zone_not_the_machine_s()
+    {
+        // Beijing time, eight hours ahead of UTC, whatever zone the machine keeps.
+        var clock = new ManualClock(new DateTime(2026, 1, 1, 8, 0, 0), TimeSpan.FromHours(8));
+        var host = new HeadlessHost(new World(clock), clock);
+        var o = new SceneObject(host.World, "Power");
+        var panel = o.AddComponent<PowerPanel>();
+        var label = o.AddComponent<PowerUI>();
+
+        foreach (var convert in new Func<DateTime, long>[] { panel.ToUnixEpochDate, label.ToUnixEpochDate })
+        {
+            Assert.Equal(1767225600, convert(new DateTime(2026, 1, 1, 8, 0, 0))); // 00:00 UTC
+            Assert.Equal(1767225600, convert(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
+            Assert.Equal(UnixTime.Now(clock), convert(clock.Now));
+        }
+    }
+
     /// <summary>A bare label with a <see cref="PowerUI"/>, started on a headless host.</summary>
     private static (HeadlessHost Host, PowerUI Ui) Bare(SettingsStore store, bool withLabel = true, float timeScale = 0.5f)
     {
@@ -192,7 +213,7 @@ public sealed class PowerTests
     [Fact]
     public void The_label_start_grants_one_unit_however_late()
     {
-        var store = Store(3, (UnixTime.Seconds(GameRig.Today.ToUniversalTime()) - 7200).ToString());
+        var store = Store(3, (StartSeconds - 7200).ToString());
         var (host, _) = Bare(store);
         Assert.Equal(4, host.World.Settings.GetInt(Key));
     }
@@ -248,7 +269,7 @@ public sealed class PowerTests
     [Fact]
     public void A_damaged_due_time_at_start_starts_a_new_schedule_without_a_unit()
     {
-        var store = Store(30, (UnixTime.Seconds(GameRig.Today.ToUniversalTime()) + 3 * 3600).ToString());
+        var store = Store(30, (StartSeconds + 3 * 3600).ToString());
         var rig = new GameRig(store: store);
         rig.ExpectErrors("more than one interval");
         rig.Boot();

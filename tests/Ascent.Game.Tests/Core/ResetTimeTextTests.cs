@@ -10,26 +10,17 @@ namespace Ascent.Game.Tests.Core;
 public sealed class ResetTimeTextTests
 {
     public static readonly string[] Writers = ["en-US", "en-GB", "de-DE", "he-IL", "fa-IR", "ar-SA", "th-TH", "zh-CN", "ja-JP", "ru-RU", ""];
-    public static readonly string[] Readers = ["en-US", "en-GB", "de-DE", "fa-IR", "ar-SA", "th-TH", "zh-CN"];
+    public static readonly string[] Readers = ["en-US", "en-GB", "de-DE", "fa-IR", "ar-SA", "th-TH", "zh-CN", ""];
 
     // 2 Jan reads as 1 Feb with day and month swapped; 22 Dec cannot be swapped.
     public static readonly DateTime[] Stamps = [new(2027, 1, 2, 10, 0, 0), new(2026, 12, 22, 21, 30, 5)];
 
-    public static TheoryData<string, string> Pairs()
-    {
-        var data = new TheoryData<string, string>();
-        foreach (var w in Writers)
-            foreach (var r in Readers) data.Add(w, r);
-        return data;
-    }
+    public static TheoryData<string, string> Pairs() =>
+        NamedCultures.Rows(Writers.SelectMany(w => Readers.Select(r => (w, r))), pair => [pair.Item1, pair.Item2]);
 
-    private static T Under<T>(string culture, Func<T> run)
-    {
-        var saved = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = culture == "" ? CultureInfo.InvariantCulture : new CultureInfo(culture);
-        try { return run(); }
-        finally { CultureInfo.CurrentCulture = saved; }
-    }
+    public static TheoryData<string> OldWriters() => NamedCultures.Rows("en-US", "de-DE", "fa-IR", "ar-SA", "");
+
+    private static T Under<T>(string culture, Func<T> run) => NamedCultures.Under(culture, run);
 
     /// <summary>The day the refill sees when it reads <paramref name="text"/> under the reader's culture on <paramref name="today"/>.</summary>
     private static DateTime? ReadDay(string reader, string text, DateTime today) => Under(reader, () =>
@@ -63,11 +54,7 @@ public sealed class ResetTimeTextTests
     }
 
     [Theory]
-    [InlineData("en-US")]
-    [InlineData("de-DE")]
-    [InlineData("fa-IR")]
-    [InlineData("ar-SA")]
-    [InlineData("")]
+    [MemberData(nameof(OldWriters))]
     public void The_never_refilled_stamp_of_an_old_store_reads_as_the_minimum(string writer)
     {
         // Under calendars that cannot show the year 1 the old game wrote the invariant form.
@@ -78,13 +65,13 @@ public sealed class ResetTimeTextTests
                 ? DateTime.MinValue.ToString("G", culture)
                 : DateTime.MinValue.ToString("G", CultureInfo.InvariantCulture);
         });
-        foreach (var reader in Readers) Assert.Equal(DateTime.MinValue, ReadDay(reader, old, Stamps[0]));
+        foreach (var reader in Readers.Where(NamedCultures.Available)) Assert.Equal(DateTime.MinValue, ReadDay(reader, old, Stamps[0]));
     }
 
     [Fact]
     public void The_written_form_is_iso_8601_under_every_culture()
     {
-        foreach (var culture in Writers)
+        foreach (var culture in Writers.Where(NamedCultures.Available))
             Assert.Equal("2027-01-02T10:00:00", Under(culture, () => ResetTimeText.Write(Stamps[0])));
         Assert.Equal("0001-01-01T00:00:00", ResetTimeText.Write(DateTime.MinValue));
     }
@@ -103,7 +90,8 @@ public sealed class ResetTimeTextTests
     public void A_stamp_from_a_clock_far_ahead_or_no_date_at_all_is_damaged(string text, int daysToToday, bool readable)
     {
         var today = new DateTime(2027, 1, 2, 12, 0, 0).AddDays(daysToToday);
-        var (reading, stamp, problem) = Under("en-US", () => (ResetTimeText.Read(text, today, out var s, out var p), s, p));
+        var reader = NamedCultures.Available("en-US") ? "en-US" : "";
+        var (reading, stamp, problem) = Under(reader, () => (ResetTimeText.Read(text, today, out var s, out var p), s, p));
 
         var ahead = daysToToday < -1;
         Assert.Equal(readable ? StampReading.Read : ahead ? StampReading.FarAhead : StampReading.Unreadable, reading);

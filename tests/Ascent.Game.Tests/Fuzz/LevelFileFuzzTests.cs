@@ -21,8 +21,7 @@ public sealed class LevelFileFuzzTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void No_level_file_breaks_the_loader_and_every_accepted_one_builds()
     {
-        var seed = Environment.TickCount;
-        output.WriteLine("seed " + seed);
+        var seed = FuzzSeed.Take(output);
         var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
         var seeds = new List<string>();
         for (var level = 0; level < LevelCatalog.LevelCount; level++)

@@ -1,3 +1,4 @@
+using Ascent.Engine.Tests.Http;
 using Ascent.Engine.Storage;
 using Ascent.Services.Options;
 
@@ -60,22 +61,90 @@ public sealed class PaidAcquisitionTests
         Assert.Equal(0, second.Store.GetInt(GameBehaviorMgr.GAME_TIME_KEY)); // not counted for an unpaid user
     }
 
-    public static TheoryData<string, ReportOptions, string> Failures => new()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_answer_is_on_disk_as_soon_as_it_comes_so_a_start_after_a_kill_does_not_ask_again(bool paid)
     {
-        { "HTTP error", new ReportOptions { PackageCheckFailure = FailureMode.HttpError }, "[GameBehavior] Package config check failed: " },
-        { "nobody listens", new ReportOptions { Failure = FailureOptions.Of(FailureMode.Refused) }, "[GameBehavior] Package config check failed: " },
-        { "no answer in time", new ReportOptions { PackageCheckFailure = FailureMode.NeverAnswer }, "[GameBehavior] Package config check failed: " },
-        { "an answer of garbage", new ReportOptions { PackageCheckFailure = FailureMode.Garbage }, "[GameBehavior] Package config answer not understood" },
+        using var services = ReportRig.Services(PaidHuawei);
+        var folder = Directory.CreateTempSubdirectory("ascent-report-store");
+        try
+        {
+            var path = Path.Combine(folder.FullName, "settings.json");
+            var first = new ReportRig(services, SettingsStore.Open(path), huawei: paid);
+            // Frames of no time: the store's own delayed save never comes due, only the game's explicit ones write.
+            Assert.True(first.StepUntil(() => first.Store.HasKey(GameBehaviorMgr.IS_MAILAING_KEY)));
+
+            // Killed here: what the next start finds is what is on disk.
+            var onDisk = SettingsStore.Open(path);
+            Assert.Equal(paid ? GameBehaviorMgr.BuyYes : GameBehaviorMgr.BuyNo, onDisk.GetInt(GameBehaviorMgr.IS_MAILAING_KEY));
+            var second = new ReportRig(services, onDisk, huawei: paid);
+            second.Settle();
+            Assert.Equal(1, second.PackageChecks());
+            Assert.Equal(paid, second.Reporter.isBuyUser);
+
+            // Both runs end as a quit does: their last saves are done before the folder goes.
+            first.Game.Host.Close();
+            second.Game.Host.Close();
+        }
+        finally
+        {
+            try { folder.Delete(recursive: true); }
+            catch (IOException) { } // a run that failed may still be writing; the folder is only a temporary one
+        }
+    }
+
+    [Fact]
+    public void The_reporter_writes_its_debug_lines_word_for_word()
+    {
+        // The maker's tools read these lines from the device log: they are part of the reporter's contract.
+        using var services = ReportRig.Services(PaidHuawei);
+        var rig = new ReportRig(services);
+        Assert.True(rig.StepUntil(() => rig.Reporter.isBuyUser));
+        rig.Settle();
+
+        var id = rig.Store.GetString(GameBehaviorMgr.UUID_KEY);
+        var check = services.Endpoints.ReportBaseUrl + "?pkg=" + ReportRig.HuaweiPackage;
+        var active = $"{services.Endpoints.ReportActionUrl}?pkg={ReportRig.HuaweiPackage}&imei={id}&oaid={id}&action=active&APPID={ReportRig.HuaweiAppId}";
+        var debug = rig.Game.Host.LogSink.Lines.Where(l => l.Level == Ascent.Engine.Logging.LogLevel.Debug && l.Text.StartsWith("[GameBehavior] ", StringComparison.Ordinal))
+            .Select(l => l.Text).ToList();
+        // In this order; the two answers' lines end with the bodies the service sent (Whole: false, the line starts so).
+        (string Line, bool Whole)[] expected =
+        [
+            ("[GameBehavior] Generated new UUID: " + id, true),
+            ("[GameBehavior] Checking package config: " + check, true),
+            ("[GameBehavior] Package config response: ", false),
+            ("[GameBehavior] IsBuyUser: True", true),
+            ("[GameBehavior] Request URL: " + active, true),
+            ("[GameBehavior] Request Success:\nURL: " + active + "\nAction: active\nResponse: ", false),
+        ];
+        var at = 0;
+        foreach (var (line, whole) in expected)
+        {
+            var found = debug.FindIndex(at, l => whole ? l == line : l.StartsWith(line, StringComparison.Ordinal));
+            Assert.True(found >= 0, $"no \"{line}\" after line {at} of:\n{string.Join("\n", debug)}");
+            at = found + 1;
+        }
+    }
+
+    // The check's timeout is short only where the service never answers: an answer that does come must not be cut
+    // off by a busy machine.
+    public static TheoryData<string, ReportOptions, string, float> Failures => new()
+    {
+        { "HTTP error", new ReportOptions { PackageCheckFailure = FailureMode.HttpError }, "[GameBehavior] Package config check failed: ", 30f },
+        { "nobody listens", new ReportOptions { Failure = FailureOptions.Of(FailureMode.Refused) }, "[GameBehavior] Package config check failed: ", 30f },
+        { "no answer in time", new ReportOptions { PackageCheckFailure = FailureMode.NeverAnswer }, "[GameBehavior] Package config check failed: ", 1f },
+        { "an answer of garbage", new ReportOptions { PackageCheckFailure = FailureMode.Garbage }, "[GameBehavior] Package config answer not understood", 30f },
     };
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void A_check_that_gets_no_answer_decides_nothing_and_the_next_start_asks_again(string name, ReportOptions failing, string line)
+    public void A_check_that_gets_no_answer_decides_nothing_and_the_next_start_asks_again(string name, ReportOptions failing, string line, float timeout)
     {
         var store = SettingsStore.InMemory();
         using (var broken = ReportRig.Services(failing with { PaidPackages = [ReportRig.HuaweiPackage] }))
         {
-            var first = new ReportRig(broken, store, timeoutSeconds: 1f);
+            var first = new ReportRig(broken, store, timeoutSeconds: timeout);
             first.ExpectErrors(line);
             Assert.True(first.StepUntil(() => first.Logged("[GameBehavior] IsBuyUser: False")), name);
             Assert.True(first.Logged(line), name);
@@ -200,17 +269,30 @@ public sealed class BehaviourReportTests
     [Fact]
     public void Reports_go_out_side_by_side_and_each_arrives()
     {
-        using var services = ReportRig.Services(new ReportOptions { ActionFailure = FailureMode.Slow, Failure = new FailureOptions { DelaySeconds = 1 } });
+        // A report service that answers none until all eight are in: reports sent one after another never get there.
+        var arrived = 0;
+        using var allIn = new ManualResetEventSlim();
+        using var service = new LoopbackServer(target =>
+        {
+            if (!target.Contains("action=click", StringComparison.Ordinal) && !target.Contains("action=show", StringComparison.Ordinal))
+                return new LoopbackServer.Reply(200, "OK", "");
+            if (Interlocked.Increment(ref arrived) == 8) allIn.Set();
+            allIn.Wait(TimeSpan.FromSeconds(60));
+            return new LoopbackServer.Reply(200, "OK", """{"code":1,"msg":"ok"}""", "application/json");
+        });
+        using var services = ReportRig.Services();
         var rig = new ReportRig(services, BuyUser());
+        Ascent.Game.Platform.ServiceAddresses.Of(rig.World).ReportActionUrl = service.Url("/api/index/huawei");
         rig.Game.Step(2);
         for (var i = 0; i < 5; i++) rig.Reporter.AdClick();
         for (var i = 0; i < 3; i++) rig.Reporter.VideoComplete();
-        Assert.True(rig.World.Http.PendingCount >= 8, $"{rig.World.Http.PendingCount} under way");
-        var sent = System.Diagnostics.Stopwatch.StartNew();
-        rig.Settle(20);
 
-        Assert.True(sent.Elapsed.TotalSeconds < 4, $"took {sent.Elapsed.TotalSeconds:F1} s: the reports waited for each other");
-        Assert.Equal(["click1", "click2", "click3", "click4", "click5", "show1", "show2", "show3"], rig.Kept().Where(a => !a.StartsWith("time", StringComparison.Ordinal)).Order());
+        Assert.True(rig.StepUntil(() => allIn.IsSet), $"{Volatile.Read(ref arrived)} of 8 reports reached the service while none was answered");
+        rig.Settle();
+
+        var actions = service.Targets.Select(t => t[(t.IndexOf("action=", StringComparison.Ordinal) + 7)..].Split('&')[0])
+            .Where(a => !a.StartsWith("time", StringComparison.Ordinal) && a != "active");
+        Assert.Equal(["click1", "click2", "click3", "click4", "click5", "show1", "show2", "show3"], actions.Order());
         Assert.Equal(8, rig.Count("[GameBehavior] Request Success:") - rig.Count("\nAction: time"));
     }
 

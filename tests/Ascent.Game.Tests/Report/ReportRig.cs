@@ -68,32 +68,20 @@ internal sealed class ReportRig
 
     public int Count(string text) => Game.Host.LogSink.Count(text);
 
-    /// <summary>Steps frames while real time passes until the condition holds (answers come over loopback HTTP).</summary>
-    public bool StepUntil(Func<bool> condition, double seconds = 10)
-    {
-        World.MakeCurrent();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            Game.Step();
-            if (condition()) return true;
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    /// <summary>
+    /// Steps frames until the condition holds (answers come over loopback HTTP, reports go out on the outbox's ticks).
+    /// Time stands still while a request is on the wire: on a busy machine the answers can take many frames, and play
+    /// time counted while waiting would make the outcome depend on its speed.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition) => Game.Host.StepUntilInGameTime(condition);
 
-    /// <summary>Steps until no request of the game is under way.</summary>
-    public void Settle(double seconds = 10)
+    /// <summary>Steps until no request of the game is under way, then one frame more (of no time).</summary>
+    public void Settle()
     {
-        // Game time stands still meanwhile: on a busy machine the answers can take many frames, and play time
-        // counted while waiting would make the outcome depend on the machine's speed.
+        Assert.True(StepUntil(() => World.Http.PendingCount == 0), "requests still under way");
         var delta = Game.Host.Delta;
         Game.Host.Delta = 0f;
-        try
-        {
-            Assert.True(StepUntil(() => World.Http.PendingCount == 0, seconds), "requests still under way");
-            Game.Step();
-        }
+        try { Game.Step(); }
         finally { Game.Host.Delta = delta; }
     }
 

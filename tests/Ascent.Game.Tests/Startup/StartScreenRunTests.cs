@@ -1,6 +1,7 @@
 using Ascent.Engine.Input;
 using Ascent.Engine.Storage;
 using Ascent.Game.Platform;
+using NVR.AdFrame;
 
 namespace Ascent.Game.Tests.Startup;
 
@@ -40,6 +41,31 @@ public sealed class StartScreenRunTests
         Assert.True(rig.InStartScene);
         Assert.True(rig.AgreementShown);
         Assert.False(rig.AdManagerMade);
+    }
+
+    [Fact]
+    public void The_start_panels_acknowledgement_is_kept_so_the_next_start_goes_on_to_the_game()
+    {
+        var store = SettingsStore.InMemory();
+        using (var first = new StartRig(StartScreenLayout.StartAll, store))
+        {
+            first.StepSeconds(3.1f);
+            Assert.True(first.AgreementShown);
+            // The privacy page in its review form, as a layout that offers it shows it: acknowledge only.
+            var panel = first.World.FindComponent<StartAll>()!;
+            panel.ysok!.SceneObject.SetActive(false);
+            panel.ysno!.SceneObject.SetActive(false);
+            panel.ysknow!.SceneObject.SetActive(true);
+            first.Step();
+            first.Click(first.Page + "/ysknow");
+            Assert.False(first.Shows("StartAllPanel"));
+            Assert.Equal(first.Acceptance.Value, store.GetInt(first.Acceptance.Key));
+        }
+
+        using var next = new StartRig(StartScreenLayout.StartAll, store);
+        next.StepSeconds(3.1f);
+        Assert.False(next.AgreementShown);
+        Assert.True(next.ReachesMain(2f));
     }
 
     [Theory]

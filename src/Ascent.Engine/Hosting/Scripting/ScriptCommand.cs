@@ -11,6 +11,8 @@ public enum ScriptVerb
     Tap,
     Drag,
     Key,
+    Pad,
+    Stick,
     Screenshot,
     Expect,
     ExpectNot,
@@ -26,18 +28,22 @@ public enum ScriptVerb
 /// </summary>
 public sealed record ScriptCommand(int Line, string Source, ScriptVerb Verb)
 {
-    /// <summary>Frames for wait, drag and key; seconds for wait-seconds.</summary>
+    /// <summary>Frames for wait, drag, key, pad and stick; seconds for wait-seconds.</summary>
     public float Amount { get; init; }
 
-    /// <summary>Object path, key name, file or log text.</summary>
+    /// <summary>Object path, key or pad button name, the stick ("left", "right"), file or log text.</summary>
     public string Text { get; init; } = "";
 
     /// <summary>For expect-text, the text the label must show.</summary>
     public string Expected { get; init; } = "";
 
+    /// <summary>Where tap and drag begin; for stick, the lean (x right, y up, each -1 to 1).</summary>
     public Vector2 From { get; init; }
 
     public Vector2 To { get; init; }
 
     public Input.Key Key { get; init; }
+
+    /// <summary>For pad, the button held.</summary>
+    public Input.GamepadButton Pad { get; init; }
 }

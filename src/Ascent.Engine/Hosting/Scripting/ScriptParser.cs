@@ -16,7 +16,8 @@ public static class ScriptParser
 {
     public const string Usage =
         "commands: wait N | wait-seconds S | click PATH | tap X Y | drag X1 Y1 X2 Y2 FRAMES | key NAME FRAMES | " +
-        "screenshot FILE | expect PATH | expect-not PATH | expect-text PATH = TEXT | expect-log TEXT | expect-error TEXT | restart | quit";
+        "pad BUTTON FRAMES | stick left|right X Y FRAMES | screenshot FILE | expect PATH | expect-not PATH | expect-text PATH = TEXT | " +
+        "expect-log TEXT | expect-error TEXT | restart | quit";
 
     /// <summary>The commands of a script, without its header.</summary>
     public static IReadOnlyList<ScriptCommand> Parse(string text)
@@ -91,6 +92,19 @@ public static class ScriptParser
                 if (!KeyNames.TryParse(args[0], out var key))
                     throw Error(number, $"key: unknown key name \"{args[0]}\" (use the name printed on the key: W, Space, Escape, Left, F11 …)");
                 return Make(ScriptVerb.Key) with { Key = key, Text = args[0], Amount = Math.Max(1, Frames(number, verb, args[1])) };
+            case "pad":
+                Count(number, verb, args, 2, "BUTTON FRAMES");
+                if (!PadNames.TryParse(args[0], out var button))
+                    throw Error(number, $"pad: unknown button \"{args[0]}\" ({PadNames.Usage})");
+                return Make(ScriptVerb.Pad) with { Pad = button, Text = args[0], Amount = Math.Max(1, Frames(number, verb, args[1])) };
+            case "stick":
+            {
+                Count(number, verb, args, 4, "left|right X Y FRAMES");
+                if (args[0] is not ("left" or "right")) throw Error(number, $"stick: \"{args[0]}\" is not left or right");
+                var lean = Point(number, verb, args[1], args[2]);
+                if (MathF.Abs(lean.X) > 1 || MathF.Abs(lean.Y) > 1) throw Error(number, "stick: X and Y lie between -1 and 1");
+                return Make(ScriptVerb.Stick) with { Text = args[0], From = lean, Amount = Math.Max(1, Frames(number, verb, args[3])) };
+            }
             case "quit":
                 if (args.Length != 0) throw Error(number, "quit takes no arguments");
                 return Make(ScriptVerb.Quit);

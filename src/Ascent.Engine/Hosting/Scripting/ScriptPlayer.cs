@@ -53,6 +53,16 @@ public sealed class ScriptPlayer
 
     public bool[] HeldKeys { get; } = new bool[(int)Key.F12 + 1];
 
+    /// <summary>True once the script has used the pad: from then on a pad is connected, with what the script holds.</summary>
+    public bool UsesPad { get; private set; }
+
+    public bool[] HeldPadButtons { get; } = new bool[(int)GamepadButton.DPadRight + 1];
+
+    /// <summary>The pad's sticks as the script leans them (x right, y up).</summary>
+    public Vector2 LeftStick { get; private set; }
+
+    public Vector2 RightStick { get; private set; }
+
     /// <summary>Advances the script by one frame. Returns false once it has finished or failed.</summary>
     public bool BeforeFrame()
     {
@@ -159,6 +169,25 @@ public sealed class ScriptPlayer
                 HeldKeys[(int)c.Key] = false;
                 return Outcome.LastFrame;
 
+            case ScriptVerb.Pad:
+                UsesPad = true;
+                if (step < (int)c.Amount)
+                {
+                    HeldPadButtons[(int)c.Pad] = true;
+                    return Outcome.Busy;
+                }
+                HeldPadButtons[(int)c.Pad] = false;
+                return Outcome.LastFrame;
+
+            case ScriptVerb.Stick:
+            {
+                UsesPad = true;
+                var lean = step < (int)c.Amount ? c.From : Vector2.Zero;
+                if (c.Text == "left") LeftStick = lean;
+                else RightStick = lean;
+                return step < (int)c.Amount ? Outcome.Busy : Outcome.LastFrame;
+            }
+
             case ScriptVerb.Screenshot:
                 host.RequestScreenshot(c.Text);
                 return Outcome.LastFrame;
@@ -226,6 +255,8 @@ public sealed class ScriptPlayer
     {
         PointerDown = false;
         Array.Clear(HeldKeys);
+        Array.Clear(HeldPadButtons);
+        LeftStick = RightStick = Vector2.Zero;
     }
 
     /// <summary>The centre of the one active UI object whose path ends with the suffix; false with a reason otherwise.</summary>

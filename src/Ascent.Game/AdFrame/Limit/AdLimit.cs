@@ -294,21 +294,7 @@ public class AdLimit : Component
     }
 
     /// <summary>Whole seconds since 1970-01-01 00:00:00 UTC of a date-time; a local one is read in the world clock's time zone.</summary>
-    public static long ToUnixEpochDate(DateTime date)
-    {
-        if (date.Kind == DateTimeKind.Utc) return UnixTime.Seconds(date);
-        var offset = LocalOffset();
-        // Clamped rather than thrown on: the build's dates may sit at the ends of the calendar.
-        var ticks = Math.Clamp(date.Ticks - offset.Ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
-        return UnixTime.Seconds(new DateTime(ticks, DateTimeKind.Utc));
-    }
-
-    /// <summary>The clock's local offset from UTC, in whole minutes (its two readings may lie a tick apart).</summary>
-    private static TimeSpan LocalOffset()
-    {
-        var clock = Clock;
-        return TimeSpan.FromMinutes(Math.Round((clock.Now - clock.UtcNow).TotalMinutes));
-    }
+    public static long ToUnixEpochDate(DateTime date) => UnixTime.FromLocal(date, Clock);
 
     // ---- the region lookup ----
 

@@ -10,6 +10,8 @@ using Ascent.Game.Control.Flight;
 using Ascent.Game.Platform;
 using static Ascent.Game.Ui.Layouts.UiKit;
 
+using Ascent.Game.Ui;
+
 namespace Ascent.Game.Scenes.Flight;
 
 /// <summary>
@@ -25,6 +27,9 @@ namespace Ascent.Game.Scenes.Flight;
 /// </summary>
 public static class PlaneRideSetup
 {
+    /// <summary>The hints under the jump and open buttons, with the bound key for "{Jump}".</summary>
+    public const string JumpHint = "{Jump} / A 键也能跳", OpenHint = "{Jump} / A 键也能开伞";
+
     /// <summary>The levels that start with a ride.</summary>
     public static bool HasRide(int level) => level is 0 or 2 or 4;
 
@@ -248,7 +253,8 @@ public static class PlaneRideSetup
     {
         var jump = RaisedButton("FreefallBtn", canvas, Bottom, new Vector2(230, 112), new Vector2(250, 150), Palette.Amber, Palette.AmberDark,
             "跳伞", 46);
-        var jumpHint = Text("Hint", jump.Transform, "空格 / A 键也能跳", 24, UiColor.White, Top, new Vector2(260, 36), new Vector2(0, 44), bold: true);
+        var jumpHint = Text("Hint", jump.Transform, "", 24, UiColor.White, Top, new Vector2(280, 36), new Vector2(0, 44), bold: true);
+        jumpHint.SceneObject.AddComponent<KeyHintLabel>().template = JumpHint;
         jumpHint.OutlineWidth = 2;
         jumpHint.OutlineColor = Palette.AmberDark;
         jump.SceneObject.SetActive(false);
@@ -295,13 +301,16 @@ public static class PlaneRideSetup
         var open = RaisedButton("ParachuteBtn", canvas, Bottom, new Vector2(230, 112), new Vector2(250, 150), Palette.Coral, Palette.CoralDark,
             "开伞", 46);
         open.SceneObject.SetActive(false);
-        var hint = Text("ParachuteHint", canvas, "空格 / A 键也能开伞", 24, UiColor.White, Bottom, new Vector2(360, 36), new Vector2(250, 280), bold: true);
+        var hint = Text("ParachuteHint", canvas, "", 24, UiColor.White, Bottom, new Vector2(360, 36), new Vector2(250, 280), bold: true);
+        hint.SceneObject.AddComponent<KeyHintLabel>().template = OpenHint;
         hint.OutlineWidth = 2;
         hint.OutlineColor = Palette.CoralDark;
         hint.SceneObject.SetActive(false);
 
         // How to steer, for the first seconds of the glide.
-        var steer = Text("CanopyHint", canvas, CanopyHint.Text, 30, UiColor.White, Bottom, new Vector2(640, 44), new Vector2(0, 150), bold: true);
+        var steer = Text("CanopyHint", canvas, "", 30, UiColor.White, Bottom, new Vector2(720, 44), new Vector2(0, 150), bold: true);
+        steer.MinFontScale = 0.8f; // the keys' names as they are bound
+        steer.SceneObject.AddComponent<KeyHintLabel>().template = CanopyHint.Text;
         steer.OutlineWidth = 3;
         steer.OutlineColor = Palette.BlueDark;
         steer.SceneObject.SetActive(false);

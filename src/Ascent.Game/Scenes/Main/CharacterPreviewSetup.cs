@@ -157,6 +157,7 @@ public static class CharacterPreviewSetup
             faces.Add((id, (Image)b.TargetGraphic!));
         }
         preview.gearButtons = [.. faces];
+        UiKit.Navigable(root);
         return root;
     }
 }

@@ -75,8 +75,9 @@ internal static class AgreementArt
         thumb.RaycastTarget = false;
         var more = Box("More", box, new Vector2(1, 0), new Vector2(220, 36), new Vector2(-24, 6), Palette.Amber.WithAlpha(0.95f), 18, new Vector2(1, 0));
         more.RaycastTarget = false;
-        Text("Text", more.Transform, Ascent.Game.Ui.ScrollHint.MoreText, 20, UiColor.White, Center, new Vector2(220, 36), Vector2.Zero, bold: true)
-            .RaycastTarget = false;
+        var moreText = Text("Text", more.Transform, Ascent.Game.Ui.ScrollHint.MoreText, 20, UiColor.White, Center, new Vector2(210, 36), Vector2.Zero, bold: true);
+        moreText.RaycastTarget = false;
+        moreText.MinFontScale = 0.8f;
         var hint = box.SceneObject.AddComponent<Ascent.Game.Ui.ScrollHint>();
         hint.scroll = scroll;
         hint.track = track.Rect;
@@ -99,6 +100,7 @@ internal static class AgreementArt
         var back = RaisedButton(RefusalNotice.BackButton, notice.Transform, Center, new Vector2(250, 80), new Vector2(145, -110), Palette.Amber,
             Palette.AmberDark, "返回阅读", 32, 7);
         Ascent.Game.Ui.BackTarget.On(notice, back);
+        Navigable(notice, first: back);
         var component = notice.AddComponent<RefusalNotice>();
         notice.SetActive(false);
         return component;

@@ -61,6 +61,7 @@ internal static class ChannelAgreementLayout
         ui.pag_btn = buttons;
         ui.btn_close = CloseButton("BtnClose", card.Transform, new Vector2(-10, -10));
         ui.btn_close.SceneObject.SetActive(false);
+        Navigable(page, first: ui.btn_ok);
         page.SetActive(false);
         ui.pag_Protocol = page;
     }
@@ -70,8 +71,9 @@ internal static class ChannelAgreementLayout
     /// <summary>One agreement text under its row of links, so the links show before any scrolling; as tall as its lines.</summary>
     private static Label Block(Transform content, string name, string text)
     {
-        // The contact number and the company come in later; a little room for them.
-        var height = Ascent.Game.Ui.TextFit.EstimateHeight(text + "　　　　　　", ContentWidth - 40, FontSize, LineSpacing);
+        // The estimate knows no font: room for a fifth more lines (and for the contact number and the company, which
+        // come in later), so the text is never cut off at its end, in either language.
+        var height = Ascent.Game.Ui.TextFit.EstimateHeight(text, ContentWidth - 40, FontSize, LineSpacing) * 1.2f + 3 * FontSize * LineSpacing;
         var label = Text(name, content, text, FontSize, Palette.Ink, Top, new Vector2(ContentWidth - 40, height), new Vector2(0, -TextTop),
             TextAlignment.TopLeft);
         label.LineSpacing = LineSpacing;

@@ -24,7 +24,8 @@ internal static class HudWindow
         var card = Card("Window", root.Transform, new Vector2(640, 400), Vector2.Zero);
         var title = Ribbon(card.Transform, "Title", "提示", 300);
         var badge = Icons.Power("Badge", card.Transform, Top, new Vector2(0, -100), 84);
-        var content = Text("Content", card.Transform, "", 34, Palette.Ink, Center, new Vector2(560, 90), new Vector2(0, -10), bold: true);
+        // Room for three lines: a question under a sentence that wraps (the account's cancellation).
+        var content = Text("Content", card.Transform, "", 34, Palette.Ink, Center, new Vector2(560, 130), new Vector2(0, -10), bold: true);
 
         var confirm = RaisedButton("Confirm", card.Transform, Bottom, new Vector2(250, 86), new Vector2(-140, 62), Palette.Green, Palette.GreenDark,
             "", 0, 8, Center);
@@ -45,6 +46,7 @@ internal static class HudWindow
         // Faded while the dialog's message leaves it without effect.
         close.SceneObject.AddComponent<GroupOpacity>();
 
+        Navigable(root, first: confirm);
         var wnd = root.AddComponent<HUDWnd>();
         wnd.titleText = title;
         wnd.contentText = content;

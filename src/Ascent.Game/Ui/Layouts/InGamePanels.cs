@@ -95,6 +95,7 @@ internal static class InGamePanels
         RaisedButton("ReturnToMainButton", card.Transform, Bottom, new Vector2(340, 84), new Vector2(0, 70), Palette.Blue, Palette.BlueDark,
             "返回主页", 36, 7, UiKit.Center);
         AdTriggers.OnPause(root);
+        UiKit.Navigable(root, first: resume);
         return root;
     }
 
@@ -112,7 +113,7 @@ internal static class InGamePanels
         Text("BestText", best.Transform, "", 26, Palette.Outline, UiKit.Center, new Vector2(300, 44), Vector2.Zero, bold: true);
 
         // On: the next level, or this one again in place.
-        RaisedButton(EndNextButton, card.Transform, UiKit.Center, new Vector2(270, 96), new Vector2(-150, -36), Palette.Green, Palette.GreenDark,
+        var next = RaisedButton(EndNextButton, card.Transform, UiKit.Center, new Vector2(270, 96), new Vector2(-150, -36), Palette.Green, Palette.GreenDark,
             "下一关", 40, 8, UiKit.Center);
         RaisedButton("ReGameButton", card.Transform, UiKit.Center, new Vector2(270, 96), new Vector2(150, -36), Palette.Amber, Palette.AmberDark,
             "再玩一次", 40, 8, UiKit.Center);
@@ -124,6 +125,7 @@ internal static class InGamePanels
         AdTriggers.OnEnd(root);
         // The summit card has its own ways on; Esc reaches nothing under it.
         Ascent.Game.Ui.BackTarget.On(root, null);
+        UiKit.Navigable(root, first: next);
         return root;
     }
 

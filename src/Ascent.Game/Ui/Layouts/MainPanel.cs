@@ -36,9 +36,11 @@ internal static class MainPanel
         pill.GetComponent<Image>()!.BorderWidth = 4;
         pill.GetComponent<Image>()!.BorderColor = Palette.CardEdge;
         Icons.Power("PowerIcon", pill.Transform, new Vector2(0, 0.5f), new Vector2(40, 0), 66);
-        Text("Caption", pill.Transform, PowerCaption, 22, Palette.InkSoft, new Vector2(0, 0.5f), new Vector2(46, 30), new Vector2(78, 0), TextAlignment.Left);
-        var count = Text("PowerText", pill.Transform, "0", 44, Palette.Ink, new Vector2(0, 0.5f), new Vector2(60, 60), new Vector2(124, 0),
+        Text("Caption", pill.Transform, PowerCaption, 22, Palette.InkSoft, new Vector2(0, 0.5f), new Vector2(58, 30), new Vector2(78, 0),
+            TextAlignment.Left).MinFontScale = 0.7f; // a word as long as its language makes it
+        var count = Text("PowerText", pill.Transform, "0", 44, Palette.Ink, new Vector2(0, 0.5f), new Vector2(48, 60), new Vector2(136, 0),
             TextAlignment.Left, bold: true);
+        count.MinFontScale = 0.8f; // two digits
         count.ShadowOffset = new Vector2(0, -2);
         count.ShadowColor = new UiColor(0, 0, 0, 0.12f);
         var add = RaisedButton("Add", pill.Transform, new Vector2(1, 0.5f), new Vector2(58, 58), new Vector2(-36, 3), Palette.Green, Palette.GreenDark,
@@ -57,7 +59,7 @@ internal static class MainPanel
         settingText.OutlineColor = Palette.BlueDark;
 
         // Start and level selection, above the strip at the bottom where the channel's banner comes up.
-        RaisedButton("GameStart", bg.Transform, Bottom, new Vector2(400, 116), new Vector2(0, 320), Palette.Amber, Palette.AmberDark,
+        var start = RaisedButton("GameStart", bg.Transform, Bottom, new Vector2(400, 116), new Vector2(0, 320), Palette.Amber, Palette.AmberDark,
             "开始游戏", 54, 10, Center);
         var cost = Node("Cost", bg.Transform, Bottom, new Vector2(220, 40), new Vector2(0, 228), Center);
         Icons.Power("CostIcon", cost.Transform, new Vector2(0, 0.5f), new Vector2(40, 0), 34);
@@ -68,6 +70,7 @@ internal static class MainPanel
         MainPanelMoreGames.Add(bg.Transform);
         StaminaPanel.Build(bg.Transform);
         AdTriggers.OnMain(root);
+        Navigable(root, first: start);
         return root;
     }
 

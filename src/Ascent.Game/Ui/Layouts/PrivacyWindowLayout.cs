@@ -39,6 +39,7 @@ internal static class PrivacyWindowLayout
         // Esc closes the review form as its button does; the first-run form, without that button, waits for an answer.
         Ascent.Game.Ui.BackTarget.On(root, ysknow);
         var refuse = AgreementArt.RefusalCard(root.Transform);
+        Navigable(root, first: ysok);
 
         var wnd = root.AddComponent<PrivacyWnd>();
         wnd.StartAllPanel = panel;

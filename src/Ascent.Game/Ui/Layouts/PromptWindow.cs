@@ -22,6 +22,7 @@ internal static class PromptWindow
             "取消", 36, 7, Center);
         var close = CloseButton("Close", card.Transform, new Vector2(-6, -6));
 
+        Navigable(root, first: confirm);
         var wnd = root.AddComponent<PromptWnd>();
         wnd.titleText = title;
         wnd.contentText = content;

@@ -24,8 +24,11 @@ internal static class StaminaPanel
         tag.BorderWidth = 4;
         tag.BorderColor = Ring;
         Icons.Heart("Badge", tag.Transform, new Vector2(0, 0.5f), new Vector2(40, 0), 58);
-        Text("Caption", tag.Transform, Caption, 22, Palette.InkSoft, new Vector2(0, 0.5f), new Vector2(46, 30), new Vector2(76, 0), TextAlignment.Left);
-        Text("power", tag.Transform, "0", 40, Palette.Ink, new Vector2(0, 0.5f), new Vector2(60, 60), new Vector2(122, 0), TextAlignment.Left, bold: true);
+        Text("Caption", tag.Transform, Caption, 22, Palette.InkSoft, new Vector2(0, 0.5f), new Vector2(58, 30), new Vector2(76, 0),
+            TextAlignment.Left).MinFontScale = 0.7f; // a word as long as its language makes it
+        Text("power", tag.Transform, "0", 40, Palette.Ink, new Vector2(0, 0.5f), new Vector2(48, 60), new Vector2(134, 0), TextAlignment.Left,
+            bold: true).MinFontScale = 0.8f; // two digits
+
         RaisedButton("add", tag.Transform, new Vector2(1, 0.5f), new Vector2(58, 58), new Vector2(-36, 3), Palette.Amber, Palette.AmberDark,
             "+", 46, 5, UiKit.Center);
 

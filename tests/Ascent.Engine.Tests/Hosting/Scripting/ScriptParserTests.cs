@@ -72,10 +72,35 @@ public sealed class ScriptParserTests
     [InlineData("quit now", "line 1: quit takes no arguments")]
     [InlineData("expect-error", "line 1: expect-error needs a TEXT")]
     [InlineData("restart 2", "line 1: restart takes no arguments")]
+    [InlineData("pad A", "line 1: pad needs BUTTON FRAMES")]
+    [InlineData("pad Jump 2", "line 1: pad: unknown button \"Jump\"")]
+    [InlineData("pad 3 2", "line 1: pad: unknown button \"3\"")]
+    [InlineData("stick left 0 1", "line 1: stick needs left|right X Y FRAMES")]
+    [InlineData("stick middle 0 1 5", "line 1: stick: \"middle\" is not left or right")]
+    [InlineData("stick left 0 1.5 5", "line 1: stick: X and Y lie between -1 and 1")]
     public void Bad_lines_are_refused_with_the_line_and_the_reason(string line, string message)
     {
         var e = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse(line));
         Assert.StartsWith(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("pad A 2", GamepadButton.A)]
+    [InlineData("pad start 1", GamepadButton.Start)]
+    [InlineData("pad Up 1", GamepadButton.DPadUp)]
+    [InlineData("pad LB 3", GamepadButton.LeftShoulder)]
+    [InlineData("pad DPadRight 1", GamepadButton.DPadRight)]
+    public void A_pad_button_is_named_as_the_manual_names_it(string line, GamepadButton button)
+    {
+        var c = Assert.Single(ScriptParser.Parse(line));
+        Assert.Equal((ScriptVerb.Pad, button), (c.Verb, c.Pad));
+    }
+
+    [Fact]
+    public void A_stick_leans_one_way_for_some_frames()
+    {
+        var c = Assert.Single(ScriptParser.Parse("stick right -0.5 1 30"));
+        Assert.Equal((ScriptVerb.Stick, "right", new System.Numerics.Vector2(-0.5f, 1f), 30f), (c.Verb, c.Text, c.From, c.Amount));
     }
 
     [Fact]

@@ -70,6 +70,25 @@ public sealed class ScriptPlayerTests
     }
 
     [Fact]
+    public void A_pad_button_is_held_for_its_frames_and_a_stick_leans_then_comes_back()
+    {
+        var input = _host.World.Input;
+        var seen = new List<(bool A, float LeftY)>();
+        var scripts = new HeadlessScriptHost(_host, (p, w) =>
+        {
+            HeadlessScriptHost.PushInput(p, w);
+            seen.Add((p.HeldPadButtons[(int)GamepadButton.A], w.Input.GetGamepadAxis(GamepadAxis.LeftY)));
+        });
+        var player = new ScriptPlayer(ScriptParser.Parse("pad A 2\nstick left 0 1 3\nwait 1"));
+        scripts.Play(player, 100);
+
+        Assert.Equal(ScriptState.Finished, player.State);
+        // The pad's y grows downwards, as a real pad's does: leaning up is negative.
+        Assert.Equal([(true, 0f), (true, 0f), (false, 0f), (false, -1f), (false, -1f), (false, -1f), (false, 0f), (false, 0f)], seen);
+        Assert.True(input.GamepadConnected);
+    }
+
+    [Fact]
     public void Waits_use_exactly_their_frames_or_seconds_and_checks_use_none()
     {
         Assert.Equal(0, Play("wait 0\nexpect Main_UI/Start\nexpect-not Game_UI\nexpect-text Main_UI/Start/Text = 开始").Frames);

@@ -85,7 +85,7 @@ internal sealed class TestRider : Component, IParachuteRider
     {
         var name = stateHash == AnimatorHash("OpenParachute") ? "OpenParachute"
             : stateHash == AnimatorHash("ExitParachute") ? "ExitParachute" : "?";
-        Journal.Add("crossfade " + name + " " + seconds);
+        Journal.Add(FormattableString.Invariant($"crossfade {name} {seconds}"));
         AnimatorState = name;
         // The open clip hands over to the looping canopy state, as the animator set-up does.
         _pendingState = name == "OpenParachute" ? "Parachute" : null;
