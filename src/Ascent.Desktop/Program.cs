@@ -13,7 +13,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        var started = Process.GetCurrentProcess().StartTime;
+        var clock = new StartupClock(Process.GetCurrentProcess().StartTime);
         var errors = new List<string>();
         var options = OptionsLoader.Load(args, AppContext.BaseDirectory, errors);
         if (options.CommandLineErrors.Count > 0) return Usage(options.CommandLineErrors);
@@ -81,11 +81,12 @@ internal static class Program
         // An error nothing handled saves the store and leaves a report beside the log.
         var crash = new CrashReporter(args, options);
         crash.WatchOtherThreads();
-        return crash.Guard(() => Play(options, errors, player, crash, started));
+        return crash.Guard(() => Play(options, errors, player, crash, clock, args));
     }
 
     /// <summary>The game in its window, run after run when a script restarts it.</summary>
-    private static int Play(DesktopOptions options, List<string> errors, ScriptPlayer? player, CrashReporter crash, DateTime started)
+    private static int Play(DesktopOptions options, List<string> errors, ScriptPlayer? player, CrashReporter crash, StartupClock clock,
+        IReadOnlyList<string> args)
     {
         var check = options.CheckDrawing > 0 ? new DrawingCheck(options.CheckDrawing, Path.Combine(options.DataDirectory, "drawing-check")) : null;
         // A script's restart ends the run and starts the game again on the same data folder, in a new window.
@@ -96,13 +97,20 @@ internal static class Program
             crash.Attach(app);
             // SIGTERM, Ctrl+C and a closed terminal quit the game as the window's close button does, with the save.
             using var signals = new QuitSignals(app.World);
-            if (options.Bench) return signals.ExitCode(WindowBenchmark.Run(app, started));
+            if (options.Bench) return signals.ExitCode(WindowBenchmark.Run(app, args));
 
+            var appReadyMs = clock.NowMs;
             using var window = new GameWindow(app);
+            var windowReadyMs = clock.NowMs;
             if (!window.IsOpen)
             {
                 Console.Error.WriteLine("could not open a window (is a display available? try xvfb-run)");
                 return 1;
+            }
+            if (options.BenchStartup)
+            {
+                window.Run(1, null);
+                return signals.ExitCode(PrintStartup(clock, appReadyMs, windowReadyMs, window.FirstPresented));
             }
             if (player != null)
             {
@@ -113,6 +121,26 @@ internal static class Program
             var code = signals.ExitCode(window.Run(options.Frames, options.Screenshot));
             if (player is not { State: ScriptState.Restarting } || signals.ReceivedSignal != 0) return Finish(code, check);
         }
+    }
+
+    /// <summary>
+    /// "--bench-startup": where the start went, up to the first frame presented (which the window benchmark reads):
+    /// the runtime's start with the options and the settings store; the window, renderer and font atlas while the
+    /// rest of the game is composed and the first scene built alongside; the first frame.
+    /// </summary>
+    private static int PrintStartup(StartupClock clock, double appReadyMs, double windowReadyMs, long firstPresented)
+    {
+        if (firstPresented == 0)
+        {
+            Console.Error.WriteLine("no frame was presented");
+            return 1;
+        }
+        var startupMs = clock.At(firstPresented);
+        WindowBenchmark.Print("window.startup_ms", startupMs);
+        WindowBenchmark.Print("window.startup_app_ms", appReadyMs);
+        WindowBenchmark.Print("window.startup_window_ms", windowReadyMs - appReadyMs);
+        WindowBenchmark.Print("window.startup_first_frame_ms", startupMs - windowReadyMs);
+        return 0;
     }
 
     /// <summary>The run's exit code, made a failure when the drawing check saw cached drawing differ.</summary>

@@ -110,10 +110,12 @@ internal sealed class DesktopApp : IDisposable
     /// frames (no renderer is attached yet), and the world is not touched by the main thread until
     /// <see cref="FinishStart"/> returns.
     /// </summary>
-    public Task BeginStart(HostLoop loop, int buildIndex = 0) => Task.Run(() =>
+    /// <param name="then">Run on the worker after those frames (the window's preparation that needs no GL).</param>
+    public Task BeginStart(HostLoop loop, int buildIndex = 0, Action? then = null) => Task.Run(() =>
     {
         Start(buildIndex);
         for (var i = 0; i < FramesBeforeWindow; i++) loop.RunFrame(HostLoop.FixedDelta);
+        then?.Invoke();
     });
 
     /// <summary>Waits for <see cref="BeginStart"/>; a failure is an error line, and the game goes on from where it got.</summary>

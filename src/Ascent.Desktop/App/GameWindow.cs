@@ -31,6 +31,7 @@ internal sealed class GameWindow : IDisposable, IDisplayOutput
     private RawPointerClicks? _clicks;
     private string? _pendingShot;
     private long _lastFrame;
+    private int? _frameCapLater;
 
     /// <summary>
     /// Opens the window while the game loads scene <paramref name="firstScene"/> (see <see cref="DesktopApp.BeginStart"/>),
@@ -45,8 +46,16 @@ internal sealed class GameWindow : IDisposable, IDisplayOutput
         var display = WindowChoice.Display(app.Options, app.World.Settings);
         if (unthrottled) display = display with { VSync = false, FrameCap = 0 };
         var antialias = WindowChoice.Antialias(app.Options, app.World.Settings);
-        var starting = app.BeginStart(Loop, firstScene);
-        try { Open(app, display, antialias); }
+        // The first screen's characters are rasterised on the start worker once it has built that screen, while the
+        // window opens here: the font atlas then only has to be uploaded before the first frame.
+        var fontFile = TextPainter.LoadBundledFont(AppContext.BaseDirectory, out var fontPath);
+        var text = fontFile == null ? null : new TextPainter(fontFile, new GlyphSet());
+        var starting = app.BeginStart(Loop, firstScene, text == null ? null : () =>
+        {
+            UiPainter.IncludeGlyphs(text, app.World.Ui.DrawList.Items, 0);
+            text.RasteriseAhead();
+        });
+        try { Open(app, display, antialias, text, fontPath); }
         finally { app.FinishStart(starting); }
         if (IsOpen)
         {
@@ -60,7 +69,7 @@ internal sealed class GameWindow : IDisposable, IDisplayOutput
         _lastFrame = Stopwatch.GetTimestamp();
     }
 
-    private void Open(DesktopApp app, DisplayChoice display, bool antialias)
+    private void Open(DesktopApp app, DisplayChoice display, bool antialias, TextPainter? text, string fontPath)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (display.VSync) flags |= ConfigFlags.VSyncHint;
@@ -75,12 +84,13 @@ internal sealed class GameWindow : IDisposable, IDisplayOutput
         SetIcon(app.World.Logger);
         Raylib.SetWindowMinSize(320, 240);
         if (display.FullScreen) ToggleFullScreen();
-        Raylib.SetTargetFPS(display.FrameCap);
+        // The frame rate is capped from the second frame on: a cap in force for the first would hold its present
+        // back until a whole frame's time has passed since the window opened.
+        _frameCapLater = display.FrameCap;
         _clicks = RawPointerClicks.TryOpen(app.World.Logger);
 
-        var fontFile = TextPainter.LoadBundledFont(AppContext.BaseDirectory, out var fontPath);
-        if (fontFile == null) app.World.Logger.Error($"font file missing: {fontPath}; text is not drawn");
-        Renderer = new DesktopRenderer(new WorldPainter(), new UiPainter(fontFile == null ? null : new TextPainter(fontFile, new GlyphSet()),
+        if (text == null) app.World.Logger.Error($"font file missing: {fontPath}; text is not drawn");
+        Renderer = new DesktopRenderer(new WorldPainter(), new UiPainter(text,
             new TextureCache(Path.Combine(AppContext.BaseDirectory, "assets"), app.World.Logger)));
         if (!Renderer.WorldPainter.ShaderValid) app.World.Logger.Error("the lighting shader did not compile; shapes are drawn flat");
     }
@@ -129,6 +139,9 @@ internal sealed class GameWindow : IDisposable, IDisplayOutput
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
+
+    /// <summary>The stopwatch timestamp at which the first frame was presented; 0 before.</summary>
+    public long FirstPresented { get; private set; }
 
     /// <summary>Ticks of the last frame spent before presenting (engine frame and drawing).</summary>
     public long LastWorkTicks { get; private set; }
@@ -203,7 +216,13 @@ internal sealed class GameWindow : IDisposable, IDisplayOutput
         }
         LastWorkTicks = Stopwatch.GetTimestamp() - now;
         Raylib.EndDrawing();
+        if (FrameCount == 0) FirstPresented = Stopwatch.GetTimestamp();
         FrameCount++;
+        if (_frameCapLater is { } cap)
+        {
+            Raylib.SetTargetFPS(cap);
+            _frameCapLater = null;
+        }
     }
 
     /// <summary>Saves the frame being drawn next.</summary>
@@ -245,6 +264,7 @@ internal sealed class GameWindow : IDisposable, IDisplayOutput
         if (choice.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         Raylib.SetTargetFPS(choice.FrameCap);
+        _frameCapLater = null;
         var size = new Vector2(choice.Width, choice.Height);
         if (choice.FullScreen != Raylib.IsWindowFullscreen())
         {

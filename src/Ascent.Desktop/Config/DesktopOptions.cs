@@ -71,6 +71,12 @@ internal sealed record DesktopOptions
     /// <summary>Run the drawing benchmark and print its figures.</summary>
     public bool Bench { get; init; }
 
+    /// <summary>Start as a player does, print the time to the first presented frame and quit (the benchmark starts the game so).</summary>
+    public bool BenchStartup { get; init; }
+
+    /// <summary>The bare window program the benchmark measures against (its folder or assembly); null: beside the game.</summary>
+    public string? BenchFloor { get; init; }
+
     /// <summary>Write the game's mixed sound to this WAV file (to check the sound on a machine without speakers).</summary>
     public string? AudioWav { get; init; }
 

@@ -109,6 +109,8 @@ internal static class OptionsLoader
             VSync = ParseBool(c, "vsync", true, errors),
             Antialias = ParseBool(c, "antialias", true, errors),
             Bench = ParseBool(c, "bench", false, errors),
+            BenchStartup = ParseBool(c, "bench-startup", false, errors),
+            BenchFloor = Text(c["bench-floor"]),
             Demo = ParseBool(c, "demo", false, errors),
             CheckImage = Text(c["check-image"]),
             CompareImages = Text(c["compare-images"]),

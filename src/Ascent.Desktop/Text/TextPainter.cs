@@ -150,6 +150,9 @@ internal sealed class TextPainter : IDisposable
     /// <summary>Builds the shape-serving atlas now, so the first frame's panels already share its texture.</summary>
     public void Prepare() => AtlasFor(0).EnsureCurrent();
 
+    /// <summary>The part of <see cref="Prepare"/> that needs no GL, done ahead on another thread (see <see cref="FontAtlas.RasteriseAhead"/>).</summary>
+    public void RasteriseAhead() => AtlasFor(0).RasteriseAhead();
+
     public void Dispose()
     {
         // Shapes must not be left pointing at an unloaded texture.
