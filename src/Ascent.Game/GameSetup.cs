@@ -21,11 +21,12 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Registers the three scenes, shows the UI in the player's language at the player's size, and turns the game's
-    /// sound on: the player's volumes, and the music.
+    /// Registers the three scenes, makes the one router of the Esc key, shows the UI in the player's language at the
+    /// player's size, and turns the game's sound on: the player's volumes, and the music.
     /// </summary>
     public static void RegisterScenes(World world)
     {
+        Ascent.Game.Ui.BackKey.Of(world);
         world.Scenes.Register(SceneIndex.Start, StartScene.Name, StartScene.Build);
         world.Scenes.Register(SceneIndex.Main, MainScene.Name, MainScene.Build);
         world.Scenes.Register(SceneIndex.Level, LevelScene.Name, LevelScene.Build);

@@ -7,9 +7,7 @@ using Ascent.Desktop.Rendering;
 using Ascent.Desktop.Scripting;
 using Ascent.Desktop.Text;
 using Ascent.Engine.Hosting;
-using Ascent.Engine.Hosting.Scripting;
 using Ascent.Game.Platform;
-using Ascent.Game.Core;
 using Raylib_cs;
 
 namespace Ascent.Desktop.App;

@@ -46,11 +46,13 @@ internal sealed class OverlayInput
 
     /// <summary>
     /// One frame of the devices' state, before the game's input mapping: the left button, which the game does not
-    /// see while the overlay holds it, and F8, which shows or hides the bridge log where the maker's tools are on.
+    /// see while the overlay holds it, Esc (and a pad's back and start buttons) over a modal view, and F8, which shows
+    /// or hides the bridge log where the maker's tools are on.
     /// </summary>
     public void Apply(SimulatedNativeSide side, RawInput raw, KeyPresses keys, bool makerTools, int width, int height)
     {
         if (makerTools && keys.Pressed(Engine.Input.Key.F8)) side.Log.Visible = !side.Log.Visible;
+        HandleBack(side, raw);
         var (x, y, down) = (raw.MouseTopLeft.X, raw.MouseTopLeft.Y, raw.MouseLeft);
         const Engine.Input.MouseButton left = Engine.Input.MouseButton.Left;
         // A click within the read (pressed and let go, or let go and pressed again) goes the other way first.
@@ -58,6 +60,36 @@ internal sealed class OverlayInput
         if (!Handle(side, x, y, down, width, height) && !taken) return;
         raw.MouseLeft = false;
         raw.ForgetWentAndCameBack(left);
+    }
+
+    private const int Esc = (int)Engine.Input.Key.Escape;
+    private const int PadBack = (int)Engine.Input.GamepadButton.B;
+    private const int PadStart = (int)Engine.Input.GamepadButton.Start;
+
+    private bool _backWasDown;
+    private bool _backTaken;
+
+    /// <summary>
+    /// Esc over the native side's views follows the game's rule for its own windows: it closes the topmost modal
+    /// view (a video, a splash, an interstitial, a page) exactly as its close button does, so a video left early
+    /// answers 0. The key is then the view's until it is let go: the game does not see it, so it neither closes a
+    /// window under the view nor pauses the level.
+    /// </summary>
+    public void HandleBack(SimulatedNativeSide side, RawInput raw)
+    {
+        var pad = raw.PadConnected && (raw.PadButtons[PadBack] || raw.PadButtons[PadStart]);
+        var down = raw.Keys[Esc] || pad;
+        var wentDown = (down && !_backWasDown) || raw.KeysPressed[Esc];
+        _backWasDown = down;
+        if (wentDown && side.Overlay.TopModal is { } top)
+        {
+            side.Close(top);
+            _backTaken = true;
+        }
+        if (!_backTaken) return;
+        raw.Keys[Esc] = raw.KeysPressed[Esc] = false;
+        raw.PadButtons[PadBack] = raw.PadButtons[PadStart] = false;
+        if (!down) _backTaken = false;
     }
 
     private static void Activate(SimulatedNativeSide side, NativeSurface surface, SurfacePart part)

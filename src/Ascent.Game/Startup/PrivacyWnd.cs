@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ascent.Engine.Core;
-using Ascent.Engine.Input;
 using Ascent.Engine.Logging;
 using Ascent.Engine.UI;
 using Ascent.Game;
@@ -106,12 +105,6 @@ public sealed class PrivacyWnd : Component
         ysno?.OnClick.AddListener(() => refuse?.Show());
         ysknow?.OnClick.AddListener(() => SceneObject.SetActive(false));
         AgreementLinks.Bind(StartAllPanel);
-    }
-
-    protected override void Update()
-    {
-        // Esc closes the review form, as its button does; the first-run form waits for an answer.
-        if (ysknow != null && ysknow.SceneObject.ActiveInHierarchy && World.Input.KeyWentDown(Key.Escape)) SceneObject.SetActive(false);
     }
 
     /// <summary>Fits the panel, the canvas and the text to the screen's orientation (portrait: taller than wide).</summary>

@@ -13,12 +13,13 @@ public sealed class ControlTablesTests
         { "docs/playing.md", "run", [LevelAction.Run] },
         { "docs/playing.md", "crouch / let go of a wall", [LevelAction.Crouch] },
         { "docs/playing.md", "strafe", [LevelAction.Strafe] },
-        { "docs/playing.md", "jump / climb-jump", [LevelAction.Jump] },
+        { "docs/playing.md", "jump", [LevelAction.Jump] },
+        { "docs/playing.md", "on a wall: jump off it, away from the wall", [LevelAction.Jump] },
         { "docs/playing.md", "leave the plane", [LevelAction.Jump] },
         { "docs/playing.md", "open the parachute", [LevelAction.Jump] },
         { "README.md", "move", [LevelAction.Forward, LevelAction.Left, LevelAction.Back, LevelAction.Right] },
         { "README.md", "run", [LevelAction.Run] },
-        { "README.md", "jump, climb-jump", [LevelAction.Jump] },
+        { "README.md", "jump; on a wall, jump off it", [LevelAction.Jump] },
         { "README.md", "leave the plane, open the parachute", [LevelAction.Jump] },
     };
 

@@ -88,10 +88,10 @@ public sealed class KeyBindingsTests
     {
         var (_, keys) = Fresh();
         const string canopy = Ascent.Game.Control.Flight.CanopyHint.Text;
-        Assert.Equal("W 俯冲下降 · S 减速 · A / D 转向", KeyHintLabel.Fill(canopy, keys));
+        Assert.Equal("S 滑得更远 · W 俯冲落得更近 · A / D 转向", KeyHintLabel.Fill(canopy, keys));
         keys.Bind(LevelAction.Forward, Key.Up);
         keys.Bind(LevelAction.Jump, Key.J);
-        Assert.Equal("上 俯冲下降 · S 减速 · A / D 转向", KeyHintLabel.Fill(canopy, keys));
+        Assert.Equal("S 滑得更远 · 上 俯冲落得更近 · A / D 转向", KeyHintLabel.Fill(canopy, keys));
         Assert.Equal("J / A 键也能跳", KeyHintLabel.Fill(Ascent.Game.Scenes.Flight.PlaneRideSetup.JumpHint, keys));
     }
 }

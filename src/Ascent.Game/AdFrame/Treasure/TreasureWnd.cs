@@ -78,7 +78,7 @@ public sealed class TreasureWnd : Component
         open?.OnClick.AddListener(OnOpenClick);
     }
 
-    protected override void Update() => TreasureBar.Drain(hander);
+    protected override void Update() => TreasureBar.Drain(hander, Time.UnscaledDeltaTime);
 
     // Put away is gone for good: Open never finds a hidden window, so keeping it would only pile up copies.
     protected override void OnDisable() => SceneObject.Destroy();

@@ -9,7 +9,7 @@ namespace Ascent.Game.Control.Flight;
 public sealed class CanopyHint : Component
 {
     /// <summary>The hint, with the bound keys for the actions in braces.</summary>
-    public const string Text = "{Forward} 俯冲下降 · {Back} 减速 · {Left} / {Right} 转向";
+    public const string Text = "{Back} 滑得更远 · {Forward} 俯冲落得更近 · {Left} / {Right} 转向";
 
     public vParachuteController? parachute;
     public SceneObject? hint;

@@ -35,6 +35,8 @@ internal static class ChannelStartLayout
         ui.mysdk = entry;
         BuildAdvice(canvas.Transform, ui);
         ChannelAgreementLayout.Build(canvas.Transform, ui);
+        // The same notice as the other start screens show when their agreement is refused.
+        ui.refuse = AgreementArt.RefusalCard(canvas.Transform);
         BuildLoginPage(canvas.Transform, ui);
         BuildNotice(canvas.Transform, ui);
         return entry;

@@ -29,9 +29,6 @@ internal static class GameMainSetPanel
         Ribbon(card.Transform, "Title", "渠道服务", 320);
 
         var start = Fill("start", card.Transform);
-        var cube = Box("Cube", start.Transform, TopLeft, new Vector2(70, 70), new Vector2(70, -70), Palette.Amber, 16, Center);
-        cube.BorderWidth = 4;
-        cube.BorderColor = Palette.AmberDark;
         Text("ChannelCaption", start.Transform, "当前渠道", 28, Palette.InkSoft, Top, new Vector2(400, 40), new Vector2(0, -80));
         Text("Channel", start.Transform, "编辑器", 56, Palette.Ink, Top, new Vector2(600, 70), new Vector2(0, -122), bold: true);
         var contact = Node("Contact", start.Transform, Top, new Vector2(700, 44), new Vector2(0, -206));
@@ -49,7 +46,9 @@ internal static class GameMainSetPanel
 
         // The panel looks its close button up as its own child; it is placed on the card's top right corner.
         Navigable(root);
-        var close = UiRect.Of(CloseButton("Close", root.Transform, Vector2.Zero).SceneObject);
+        var closeButton = CloseButton("Close", root.Transform, Vector2.Zero);
+        Ascent.Game.Ui.BackTarget.On(root, closeButton);
+        var close = UiRect.Of(closeButton.SceneObject);
         close.SetAnchors(Center, Center);
         close.AnchoredPosition = new Vector2(CardWidth / 2 - 18, CardY + CardHeight / 2 - 18);
         return root;
@@ -68,9 +67,12 @@ internal static class GameMainSetPanel
                 Palette.Blue, Palette.BlueDark, $"{i + 1} {Services[i]}", 24, 6, TopLeft, 22);
         }
         Text("Video", test.Transform, "视频奖励数:0", 30, Palette.Ink, Bottom, new Vector2(380, 44), new Vector2(-160, 64), bold: true);
-        RaisedButton("BtnReturn", test.Transform, Bottom, new Vector2(220, 76), new Vector2(220, 48), Palette.Slate, Palette.SlateDark, "返回", 32, 6);
+        var back = RaisedButton("BtnReturn", test.Transform, Bottom, new Vector2(220, 76), new Vector2(220, 48), Palette.Slate, Palette.SlateDark, "返回", 32, 6);
+        // Esc goes back from the service requests first, then closes the menu.
+        Ascent.Game.Ui.BackTarget.On(test, back);
         test.SetActive(false);
     }
 
-    private const float CardWidth = 780, CardHeight = 560, CardY = -10;
+    // The card clears the banner's strip at the bottom and the native card's place at the right edge.
+    private const float CardWidth = 780, CardHeight = 540, CardY = 20;
 }

@@ -31,6 +31,11 @@ internal static class HudWindow
             "", 0, 8, Center);
         var video = Icons.Video("VideoMark", confirm.Transform, new Vector2(0, 0.5f), new Vector2(44, 0), 30);
         var confirmCaption = Caption("Text", confirm.Transform, "确认", 34, Palette.GreenDark);
+        var tone = confirm.SceneObject.AddComponent<Ascent.Game.Ui.ButtonTone>();
+        tone.face = (Image)confirm.TargetGraphic!;
+        tone.edge = confirm.SceneObject.FindChild("Edge")!.GetComponent<Image>();
+        tone.caption = confirmCaption;
+        (tone.faceColor, tone.edgeColor, tone.dangerFace, tone.dangerEdge) = (Palette.Green, Palette.GreenDark, Palette.Coral, Palette.CoralDark);
         var placement = confirmCaption.SceneObject.AddComponent<Ascent.Game.Ui.MarkedCaption>();
         placement.mark = video;
         placement.Apply();
@@ -52,6 +57,8 @@ internal static class HudWindow
         wnd.closeBtn = close;
         wnd.videoImg = video.GetComponent<Image>();
         wnd.videoBadge = badge;
+        // Esc cancels, as the cancel button does; the close button keeps to what the dialog allows it.
+        Ascent.Game.Ui.BackTarget.On(root, cancel);
         return root;
     }
 }

@@ -29,6 +29,7 @@ internal static class PromptWindow
         wnd.ConfirmBtn = confirm;
         wnd.CancleBtn = cancel;
         wnd.closeBtn = close;
+        Ascent.Game.Ui.BackTarget.On(root, cancel);
         return root;
     }
 }

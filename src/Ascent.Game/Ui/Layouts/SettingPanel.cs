@@ -53,7 +53,7 @@ internal static class SettingPanel
         Backdrop("Shade", root.Transform, Palette.Shade, catchesPointer: true);
         var card = Card("Window", root.Transform, new Vector2(CardWidth, CardHeight), new Vector2(0, CardY));
         Ribbon(card.Transform, "Title", "设置", 260);
-        CloseButton("Close", card.Transform, new Vector2(-18, -18));
+        Ascent.Game.Ui.BackTarget.On(root, CloseButton("Close", card.Transform, new Vector2(-18, -18)));
 
         var tabs = Node("Tabs", card.Transform, Top, new Vector2(Inner, 52), new Vector2(0, -56), Top);
         var pages = Node("Pages", card.Transform, Top, new Vector2(Inner, RowHeight * 5), new Vector2(0, -120), Top);
