@@ -48,17 +48,17 @@ internal sealed class NativeViews(PlayContext c)
 
     /// <summary>
     /// A video from its first frame on screen: watched to its end (its reward is due, and explains one unit of power
-    /// more), or closed at a moment well before its end (nothing is due). Meanwhile the player may press Esc, as
-    /// an impatient one does.
+    /// more), or closed at a moment well before its end (nothing is due), by its close button or, as an impatient
+    /// desktop player does, by Esc, which closes the topmost view as its close button does.
     /// </summary>
     private IEnumerable<PlayFrame> Video(string kind)
     {
         var watch = c.Chance(0.65);
+        var byEscape = !watch && c.Chance(0.3);
         var started = c.Now;
         var closeAt = started + 1 + c.Random.NextDouble() * Math.Max(0.5, c.Session.VideoSeconds - 4);
-        c.Note(watch ? $"watch the {kind} to its end" : $"close the {kind} after {closeAt - started:F1} s");
+        c.Note(watch ? $"watch the {kind} to its end" : $"close the {kind} after {closeAt - started:F1} s{(byEscape ? " with Esc" : "")}");
         c.Ledger.Allow(PowerReason.Video, c.Now + PowerLedger.Lifetime);
-        var escPressed = false;
         while (c.Sight.NativeShown(kind))
         {
             c.Ledger.Extend(PowerReason.Video, c.Now + PowerLedger.Lifetime);
@@ -66,15 +66,13 @@ internal sealed class NativeViews(PlayContext c)
             {
                 c.Ledger.Withdraw(PowerReason.Video);
                 c.Stats.VideosClosedEarly++;
-                foreach (var f in c.PressNative(kind + "/Close")) yield return f;
+                if (byEscape)
+                {
+                    c.Stats.PausesOverModal++;
+                    foreach (var f in c.HoldKey(Ascent.Engine.Input.Key.Escape, 1)) yield return f;
+                }
+                else foreach (var f in c.PressNative(kind + "/Close")) yield return f;
                 yield break;
-            }
-            if (!escPressed && c.Chance(0.002))
-            {
-                escPressed = true;
-                c.Stats.PausesOverModal++;
-                foreach (var f in c.HoldKey(Ascent.Engine.Input.Key.Escape, 1)) yield return f;
-                continue;
             }
             if (c.Now - started > c.Session.VideoSeconds + 20) yield break; // the view outstayed any video: let the checks say so
             yield return default;

@@ -27,7 +27,7 @@ internal sealed class TreasureBox(PlayContext c)
         foreach (var f in c.Wait(c.Between(5, 40))) yield return f;
         if (box == "Canvas/Treasure" && c.Chance(0.1))
         {
-            // Pause over the box: the pause panel comes up on top, and the box waits.
+            // Esc over the box: the topmost window takes the key, and the box goes as its close button makes it go.
             c.Stats.PausesOverModal++;
             foreach (var f in c.HoldKey(Key.Escape, 1)) yield return f;
             yield break;
