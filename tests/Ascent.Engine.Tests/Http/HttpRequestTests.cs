@@ -195,6 +195,23 @@ public sealed class HttpRequestTests : IDisposable
     }
 
     [Fact]
+    public async Task Closing_aborts_what_is_on_the_wire_and_nothing_is_sent_after()
+    {
+        var held = Http.Get(_server.Url("/hang"));
+        Assert.True(_host.StepUntilInRealTime(() => _server.Targets.Count == 1));
+
+        await Http.CloseAsync().WaitAsync(WireWaits.Guard);
+        Assert.Equal(0, Http.OnWireCount);
+        var late = Http.Get(_server.Url("/ok"));
+        _host.Step();
+
+        Assert.Equal((HttpResult.ConnectionError, "Request aborted"), (held.Result, held.Error));
+        Assert.Equal((HttpResult.ConnectionError, "Request aborted"), (late.Result, late.Error));
+        Assert.True(Http.CloseAsync().IsCompleted);
+        Assert.Equal(["/hang"], _server.Targets);
+    }
+
+    [Fact]
     public void The_frame_step_allocates_nothing_while_no_request_finishes()
     {
         var http = Http;
