@@ -99,6 +99,8 @@ internal sealed class StartupRig : IDisposable
 
     public void Dispose()
     {
+        // The game stops talking before its servers go, so nothing it had under way reaches their ports afterwards.
+        Assert.True(World.Http.CloseAsync().Wait(WireWaits.Guard), "a request stayed on the wire");
         _server?.Dispose();
         _adServices.Dispose();
     }
