@@ -4,12 +4,16 @@ namespace Ascent.Services.Hosting;
 
 /// <summary>
 /// What the services write on standard output when a game runs them as its child process: every log line as
-/// "debug …" or "error …", and once every listener is up, one line "ascent-services ready {json}" whose JSON is the
-/// <see cref="ServiceEndpoints"/> record. The game reads these with the same class.
+/// "debug …" or "error …", once every listener is up, one line "ascent-services ready {json}" whose JSON is the
+/// <see cref="ServiceEndpoints"/> record, and "ascent-services stopping" before they let their ports go. The game
+/// reads these with the same class.
 /// </summary>
 public static class ChildProtocol
 {
     public const string ReadyPrefix = "ascent-services ready ";
+
+    /// <summary>Written before the listeners close: from then on the ports may be anyone's.</summary>
+    public const string StoppingLine = "ascent-services stopping";
     public const string DebugPrefix = "debug ";
     public const string ErrorPrefix = "error ";
 

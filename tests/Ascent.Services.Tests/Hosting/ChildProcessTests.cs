@@ -24,8 +24,10 @@ public sealed class ChildProcessTests : IDisposable
 
         child.Signal("TERM");
         Assert.Equal(0, await child.WaitForExitAsync());
-        Assert.All(child.Lines, l => Assert.True(ChildProtocol.TryParseLog(l, out _, out _) || l.StartsWith(ChildProtocol.ReadyPrefix, StringComparison.Ordinal), l));
+        Assert.All(child.Lines, l => Assert.True(ChildProtocol.TryParseLog(l, out _, out _) || l.StartsWith(ChildProtocol.ReadyPrefix, StringComparison.Ordinal) || l == ChildProtocol.StoppingLine, l));
         Assert.Single(child.Lines, l => l.StartsWith(ChildProtocol.ReadyPrefix, StringComparison.Ordinal));
+        // Said once, as they stop: the game holds its connections from then on.
+        Assert.Single(child.Lines, l => l == ChildProtocol.StoppingLine);
         Assert.DoesNotContain(child.Lines, l => l.StartsWith(ChildProtocol.ErrorPrefix, StringComparison.Ordinal));
     }
 
@@ -85,9 +87,11 @@ public sealed class ChildProcessTests : IDisposable
         })).ToArray();
 
         while (acknowledged.Count < 300) await Task.Delay(5);
+        // No sender starts another request once the process is dead: its ports are free for anyone then, a server
+        // of a test running beside this one too. The requests under way are the ones the kill cuts.
+        stopSending.Cancel();
         child.Signal("KILL");
         await child.WaitForExitAsync();
-        stopSending.Cancel();
         await Task.WhenAll(senders);
 
         await using var reopened = await Support.Services.StartAsync(new Ascent.Services.Options.ServicesOptions { Report = new() { DatabasePath = db } });
