@@ -161,7 +161,7 @@ internal sealed class ServiceRelay : IDisposable
                 {
                     var child = await Current.WaitAsync(patience.Token).ConfigureAwait(false);
                     if (child == null || !child.Endpoints.Ports.TryGetValue(kind, out var port)) return;
-                    upstream = await ConnectAsync(port, patience.Token).ConfigureAwait(false);
+                    upstream = await ConnectAsync(IPAddress.Parse(child.Endpoints.Host), port, patience.Token).ConfigureAwait(false);
                     if (upstream != null && child.IsUp()) break;
                     upstream?.Dispose();
                     upstream = null;
@@ -191,12 +191,12 @@ internal sealed class ServiceRelay : IDisposable
     }
 
     /// <summary>A connection to the child's port; null when none could be made (nothing listens there any more).</summary>
-    private static async Task<Socket?> ConnectAsync(int port, CancellationToken cancel)
+    private static async Task<Socket?> ConnectAsync(IPAddress host, int port, CancellationToken cancel)
     {
         var upstream = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         try
         {
-            await upstream.ConnectAsync(new IPEndPoint(IPAddress.Loopback, port), cancel).ConfigureAwait(false);
+            await upstream.ConnectAsync(new IPEndPoint(host, port), cancel).ConfigureAwait(false);
             return upstream;
         }
         catch (SocketException)

@@ -1,3 +1,4 @@
+using System.Net;
 using System.Text.Json;
 
 namespace Ascent.Services.Hosting;
@@ -24,7 +25,10 @@ public static class ChildProtocol
 
     public static string FormatReady(ServiceEndpoints endpoints) => ReadyPrefix + JsonSerializer.Serialize(endpoints, Json);
 
-    /// <summary>The endpoints of a ready line; false for any other line, or a ready line whose JSON cannot be read.</summary>
+    /// <summary>
+    /// The endpoints of a ready line; false for any other line, or a ready line whose JSON cannot be read or whose
+    /// host is not a loopback address (the game's reports never go beyond this machine).
+    /// </summary>
     public static bool TryParseReady(string line, out ServiceEndpoints? endpoints)
     {
         endpoints = null;
@@ -37,7 +41,7 @@ public static class ChildProtocol
         {
             return false;
         }
-        return endpoints is { Ports.Count: > 0 };
+        return endpoints is { Ports.Count: > 0 } && IPAddress.TryParse(endpoints.Host, out var host) && IPAddress.IsLoopback(host);
     }
 
     /// <summary>

@@ -46,7 +46,7 @@ internal sealed class StartupRig : IDisposable
         services.RemoteSwitchFileUrl = switchUrl;
         services.IpLocationUrl = _adServices.Url("/getIp");
         services.SwitchAUrl = _adServices.Url("/");
-        services.SwitchBHost = "127.0.0.1";
+        services.SwitchBHost = _adServices.Host;
         services.SwitchBPort = _adServices.Port;
         if (agreed) World.Settings.SetInt(UIComponent.IsAgreeKey, 1);
         Host.Boot(0);

@@ -300,7 +300,7 @@ public sealed class DesktopServicesTests : IDisposable
     /// </summary>
     private string TwoChildren(bool stops, LoopbackServer first, LoopbackServer second)
     {
-        static string Ready(LoopbackServer s) => ChildProtocol.FormatReady(new ServiceEndpoints(Enum.GetValues<ServiceKind>().ToDictionary(k => k, _ => s.Port)));
+        static string Ready(LoopbackServer s) => ChildProtocol.FormatReady(new ServiceEndpoints(Enum.GetValues<ServiceKind>().ToDictionary(k => k, _ => s.Port), s.Host));
         var firstRun = stops
             ? $"""
               echo '{ChildProtocol.StoppingLine}'

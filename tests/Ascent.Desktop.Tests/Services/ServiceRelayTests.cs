@@ -18,14 +18,16 @@ public sealed class ServiceRelayTests : IDisposable
         _next.Dispose();
     }
 
-    private static ServiceEndpoints At(int port) => new(new Dictionary<ServiceKind, int> { [ServiceKind.IpLocation] = port });
+    private static ServiceEndpoints At(int port, string host = ServiceEndpoints.DefaultHost) => new(new Dictionary<ServiceKind, int> { [ServiceKind.IpLocation] = port }, host);
+
+    private static ServiceEndpoints At(LoopbackServer server) => At(server.Port, server.Host);
 
     /// <summary>A program that took a dead child's port: it answers whatever reaches it, and counts the bytes.</summary>
     private sealed class Occupant : IDisposable
     {
         private readonly LoopbackServer _server = new(_ => new LoopbackServer.Reply(200, "OK", "another program"));
 
-        public int Port => _server.Port;
+        public LoopbackServer Server => _server;
 
         public int Requests => _server.Targets.Count;
 
@@ -40,7 +42,7 @@ public sealed class ServiceRelayTests : IDisposable
         using var occupant = new Occupant();
         var asked = 0;
         // The child died and the relay has not heard yet; its port is another program's now, or nothing listens there.
-        var dead = new ChildTarget(At(portTaken ? occupant.Port : LoopbackServer.ClosedPort()), () =>
+        var dead = new ChildTarget(portTaken ? At(occupant.Server) : At(LoopbackServer.ClosedPort()), () =>
         {
             Interlocked.Increment(ref asked);
             return false;
@@ -51,7 +53,7 @@ public sealed class ServiceRelayTests : IDisposable
         while (Volatile.Read(ref asked) == 0 && !answer.IsCompleted) await Task.Delay(5);
         Assert.False(answer.IsCompleted, "the connection was not held for the next child");
 
-        _relay.Point(new ChildTarget(At(_next.Port), () => true));
+        _relay.Point(new ChildTarget(At(_next), () => true));
 
         Assert.Equal("the next child", await answer);
         Assert.Equal(0, occupant.Requests);
@@ -62,7 +64,7 @@ public sealed class ServiceRelayTests : IDisposable
     public async Task A_child_that_says_it_is_ready_after_the_game_gave_up_gets_no_connection()
     {
         _relay.GiveUp();
-        _relay.Point(new ChildTarget(At(_next.Port), () => true));
+        _relay.Point(new ChildTarget(At(_next), () => true));
 
         await Assert.ThrowsAnyAsync<HttpRequestException>(() => Http.GetStringAsync(_relay.Endpoints.IpLocationUrl));
         Assert.Empty(_next.Targets);
@@ -75,7 +77,7 @@ public sealed class ServiceRelayTests : IDisposable
 
         await Assert.ThrowsAnyAsync<HttpRequestException>(() => Http.GetStringAsync(_relay.Endpoints.IpLocationUrl));
         // Not held: the next child, once there, gets the next connection.
-        _relay.Point(new ChildTarget(At(_next.Port), () => true));
+        _relay.Point(new ChildTarget(At(_next), () => true));
         Assert.Equal("the next child", await Http.GetStringAsync(_relay.Endpoints.IpLocationUrl));
     }
 }

@@ -14,7 +14,7 @@ namespace Ascent.Engine.Tests.Http;
 /// </summary>
 internal sealed class ClosingKeepAliveServer : IDisposable
 {
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly TcpListener _listener = new(OwnLoopback.Next(), 0);
     private readonly CancellationTokenSource _stop = new();
     private readonly TaskCompletionSource _warm = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private readonly bool _reset;
@@ -41,7 +41,7 @@ internal sealed class ClosingKeepAliveServer : IDisposable
     /// <summary>Requests that came on a kept-alive connection and were met with its close.</summary>
     public int ClosedOnRequest => Volatile.Read(ref _closedOnRequest);
 
-    public string Url(string target) => $"http://127.0.0.1:{Port}{target}";
+    public string Url(string target) => $"http://{((IPEndPoint)_listener.LocalEndpoint).Address}:{Port}{target}";
 
     private async Task AcceptLoop()
     {

@@ -77,7 +77,7 @@ public sealed class HttpRequestTests : IDisposable
     [Fact]
     public void An_address_without_a_scheme_is_plain_http()
     {
-        var seen = FetchInRoutine($"127.0.0.1:{_server.Port}/echo/api/index/params?pkm=a&canshu=b");
+        var seen = FetchInRoutine($"{_server.Host}:{_server.Port}/echo/api/index/params?pkm=a&canshu=b");
 
         Assert.Equal(HttpResult.Success, seen.Result);
         Assert.Equal("/echo/api/index/params?pkm=a&canshu=b", seen.Text);

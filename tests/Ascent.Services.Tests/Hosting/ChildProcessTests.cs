@@ -18,6 +18,8 @@ public sealed class ChildProcessTests : IDisposable
         using var child = ChildServices.Start(Environment.ProcessId, "--Services:Report:Database", _folder.File("reports.db"));
         var endpoints = await child.WaitForReadyAsync();
 
+        // The game's own services are on 127.0.0.1, whatever its settings say.
+        Assert.Equal("127.0.0.1", endpoints.Host);
         Assert.Equal((200, IpLocationOptionsDefault), await Support.Services.GetTextAsync(endpoints.IpLocationUrl));
         Assert.Equal(200, (await Support.Services.GetTextAsync(endpoints.ReportActionUrl + "?pkg=com.x&imei=u&oaid=u&action=active&APPID=C1")).Status);
         await child.WaitForLineAsync(l => l.StartsWith("debug services: report service GET /api/index/huawei", StringComparison.Ordinal));
@@ -128,6 +130,12 @@ public sealed class ChildProcessTests : IDisposable
 
         Assert.False(ChildProtocol.TryParseReady("ascent-services ready {broken", out _));
         Assert.False(ChildProtocol.TryParseReady("debug ascent-services ready {}", out _));
+        // The relay connects wherever the ready line says: only ever to this machine's loopback.
+        foreach (var host in new[] { "10.0.0.5", "0.0.0.0", "example.com", "" })
+            Assert.False(ChildProtocol.TryParseReady(ChildProtocol.FormatReady(new ServiceEndpoints(endpoints.Ports, host)), out _), host);
+        Assert.False(ChildProtocol.TryParseReady(ChildProtocol.ReadyPrefix + """{"Ports":{"Report":1005},"Host":null}""", out _));
+        Assert.True(ChildProtocol.TryParseReady(ChildProtocol.FormatReady(new ServiceEndpoints(endpoints.Ports, "127.41.2.9")), out var own));
+        Assert.Equal("http://127.41.2.9:1005/api/index/huawei", own!.ReportActionUrl);
         Assert.Equal(["error first", "error second"], ChildProtocol.FormatLog(true, "first\r\nsecond"));
     }
 }

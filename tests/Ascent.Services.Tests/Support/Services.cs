@@ -5,7 +5,7 @@ using Ascent.Services.Options;
 
 namespace Ascent.Services.Tests.Support;
 
-/// <summary>Starts the services on free loopback ports and talks to them over HTTP, as the game does.</summary>
+/// <summary>Starts the services on free ports of a loopback address of their own and talks to them over HTTP, as the game does.</summary>
 internal static class Services
 {
     public static readonly HttpClient Http = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromSeconds(30) })
@@ -13,9 +13,15 @@ internal static class Services
         Timeout = TimeSpan.FromSeconds(20),
     };
 
+    /// <summary>
+    /// Starts the services and waits until they answer: on a loopback address of their own unless the options name
+    /// one, so what they receive is what their test sent them (<see cref="OwnLoopback"/>).
+    /// </summary>
     public static async Task<LocalServices> StartAsync(ServicesOptions? options = null, IServiceLog? log = null, TimeProvider? clock = null)
     {
-        var services = LocalServices.Start(options ?? new ServicesOptions(), log, clock);
+        options ??= new ServicesOptions();
+        if (options.Address.Equals(IPAddress.Loopback)) options = options with { Address = OwnLoopback.Next() };
+        var services = LocalServices.Start(options, log, clock);
         await services.Ready;
         return services;
     }
