@@ -8,9 +8,12 @@ namespace Ascent.Services.Tests.Support;
 /// <summary>Starts the services on free ports of a loopback address of their own and talks to them over HTTP, as the game does.</summary>
 internal static class Services
 {
+    /// <summary>How long a request may take unless its test says otherwise: only a guard against a service that hangs.</summary>
+    public const double Guard = 60;
+
     public static readonly HttpClient Http = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromSeconds(30) })
     {
-        Timeout = TimeSpan.FromSeconds(20),
+        Timeout = Timeout.InfiniteTimeSpan,
     };
 
     /// <summary>
@@ -26,14 +29,25 @@ internal static class Services
         return services;
     }
 
-    /// <summary>GET with a timeout of the caller's choosing (the game gives up after its own).</summary>
-    public static async Task<HttpResponseMessage> GetAsync(string url, double timeoutSeconds = 10)
+    /// <summary>
+    /// GET with a timeout of the caller's choosing (the game gives up after its own); by default only the guard, so a
+    /// busy machine never turns a late answer into a failed test.
+    /// </summary>
+    public static async Task<HttpResponseMessage> GetAsync(string url, double timeoutSeconds = Guard)
     {
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds));
         return await Http.GetAsync(url, timeout.Token);
     }
 
-    public static async Task<(int Status, string Body)> GetTextAsync(string url, double timeoutSeconds = 10)
+    /// <summary>GET that waits until the answer comes or <paramref name="giveUp"/> is cancelled (or the guard runs out).</summary>
+    public static async Task<HttpResponseMessage> GetAsync(string url, CancellationToken giveUp)
+    {
+        using var guard = CancellationTokenSource.CreateLinkedTokenSource(giveUp);
+        guard.CancelAfter(TimeSpan.FromSeconds(Guard));
+        return await Http.GetAsync(url, guard.Token);
+    }
+
+    public static async Task<(int Status, string Body)> GetTextAsync(string url, double timeoutSeconds = Guard)
     {
         using var response = await GetAsync(url, timeoutSeconds);
         return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
