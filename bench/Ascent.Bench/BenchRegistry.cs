@@ -11,6 +11,7 @@ internal static class BenchRegistry
         ["level"] = LevelBench.Run,
         ["climber"] = ClimberBench.Run,
         ["flight"] = FlightBench.Run,
+        ["landing"] = LandingBench.Run,
         ["services"] = ServicesBench.Run,
         ["report"] = ReportBench.Run,
         ["bridge"] = BridgeBench.Run,

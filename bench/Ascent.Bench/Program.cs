@@ -9,4 +9,5 @@ if (!benches.TryGetValue(mode, out var run))
     return 2;
 }
 run(args.Skip(1).ToArray());
-return 0;
+// A benchmark that checks what it measures (the soak) says so in the exit code.
+return Environment.ExitCode;

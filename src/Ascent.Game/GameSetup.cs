@@ -20,13 +20,19 @@ public static class GameSetup
         SpecialDatesAsset.Register(world);
     }
 
-    /// <summary>Registers the three scenes and turns the game's sound on: the player's volumes, and the music.</summary>
+    /// <summary>
+    /// Registers the three scenes, makes the one router of the Esc key, shows the UI in the player's language at the
+    /// player's size, and turns the game's sound on: the player's volumes, and the music.
+    /// </summary>
     public static void RegisterScenes(World world)
     {
+        Ascent.Game.Ui.BackKey.Of(world);
         world.Scenes.Register(SceneIndex.Start, StartScene.Name, StartScene.Build);
         world.Scenes.Register(SceneIndex.Main, MainScene.Name, MainScene.Build);
         world.Scenes.Register(SceneIndex.Level, LevelScene.Name, LevelScene.Build);
         PlayerSettings.ApplyVolumes(world);
+        PlayerSettings.ApplyUiScale(world);
+        Ascent.Game.Ui.Texts.GameTexts.Install(world);
         GameSound.Of(world).SetLoop(SoundLoop.Music, 1f);
     }
 }

@@ -27,6 +27,15 @@ internal sealed class LevelRig
 
     public const string TreasureClose = "Canvas/Treasure/Close";
 
+    /// <summary>Steps until a new run of the level has started (a controller other than <paramref name="previous"/>, its timer going).</summary>
+    /// <param name="keepTreasure">leave the treasure box the new run offers; by default it is closed, as at the first start</param>
+    public bool NewRunStarted(GameApp_Vantor previous, int frames = 240, bool keepTreasure = false)
+    {
+        if (!Game.Host.StepUntil(() => GameApp_Vantor.Instance is { } c && c != previous && c.IsAlive && c.gameTimeRoutine != null, frames)) return false;
+        if (!keepTreasure && Game.Exists(TreasureClose)) Game.Click(TreasureClose);
+        return true;
+    }
+
     public GameRig Game { get; }
     public ScriptedNative? Native { get; }
     public World World => Game.World;

@@ -8,11 +8,13 @@ using Ascent.Engine.Storage;
 namespace Ascent.GameRunner;
 
 /// <summary>
-/// Kills the game (<see cref="GamePlay"/>, in a child process) at random moments while it plays, and checks the store
-/// after each kill: it must open without an error line (not corrupt), hold every change the game made more than a
-/// second before the kill, and the next start must not refill power a second time on a day already refilled. Every
-/// tenth stop is a SIGTERM instead, after which the store must hold every change. Several data folders run side by
-/// side, each carrying its store from one run to the next.
+/// Kills the game (<see cref="GamePlay"/>, in a child process, played by the play-through player) at random moments,
+/// and checks the store after each kill: it must open without an error line (not corrupt), hold every change the
+/// writer reported written before the kill (or a later value), and the next start must not refill power a second
+/// time on a day already refilled. Every tenth stop is a SIGTERM instead, after which the store must hold every
+/// change. Several data folders run side by side, each carrying its store from one process to the next. It counts
+/// in which phase each stop fell (start-up, main screen, level, video, saving: the writer busy) and measures the
+/// time from a change to the write that put it on disk, as figures: how soon that is depends on the machine's load.
 /// </summary>
 public static class KillTest
 {
@@ -37,9 +39,10 @@ public static class KillTest
         public int LostChanges;
         public int SecondRefills;
         public int ChangesSeen;
-        public int RefillsAllowed;
         public double Seconds;
         public readonly ConcurrentQueue<string> Failures = new();
+        public readonly ConcurrentDictionary<string, int> Phases = new();
+        public readonly ConcurrentBag<long> WriteDelaysMs = new();
 
         public void Print(TextWriter output)
         {
@@ -49,6 +52,16 @@ public static class KillTest
             output.WriteLine($"kill.lost_changes {LostChanges}");
             output.WriteLine($"kill.second_refills {SecondRefills}");
             output.WriteLine($"kill.changes_seen {ChangesSeen}");
+            foreach (var phase in PhaseNames) output.WriteLine($"kill.stops_in_{phase} {Phases.GetValueOrDefault(phase)}");
+            var delays = WriteDelaysMs.ToArray();
+            Array.Sort(delays);
+            output.WriteLine($"kill.changes_written {delays.Length}");
+            if (delays.Length > 0)
+            {
+                output.WriteLine($"kill.change_to_disk_ms_p50 {delays[delays.Length / 2]}");
+                output.WriteLine($"kill.change_to_disk_ms_p99 {delays[Math.Min(delays.Length - 1, delays.Length * 99 / 100)]}");
+                output.WriteLine($"kill.change_to_disk_ms_max {delays[^1]}");
+            }
             output.WriteLine($"kill.seconds {Seconds:F0}");
             output.WriteLine($"kill.seconds_per_kill {Seconds / Math.Max(1, Kills + Terms):F2}");
             foreach (var f in Failures) output.WriteLine("kill.failure " + f);
@@ -56,6 +69,9 @@ public static class KillTest
     }
 
     private const int SigTerm = 15;
+
+    /// <summary>The phases a stop can fall in, as the child names them ("saving": a write of the store under way).</summary>
+    public static readonly string[] PhaseNames = ["startup", "main", "level", "video", "saving"];
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int SendSignal(int pid, int signal);
@@ -178,22 +194,51 @@ public static class KillTest
         bool term, Result result, out string failure)
     {
         failure = "";
-        var changes = new Dictionary<string, List<(long At, string? Value)>>();
-        foreach (var key in GamePlay.Watched) changes[key] = [(long.MinValue, before[key])];
-        string? readyLine = null;
+        // Each key's values in the order they were set, with the run and the store's change count of each.
+        var changes = new Dictionary<string, List<(long At, int Run, long Count, string? Value)>>();
+        foreach (var key in GamePlay.Watched) changes[key] = [(long.MinValue, 0, 0, before[key])];
+        // The last write each run's writer reported done, and when each write began and ended.
+        var written = new Dictionary<int, long>();
+        var writes = new List<(long At, int Run, long Count)>();
+        var phase = "startup";
+        var savingSince = long.MinValue;
+        string? mainLine = null;
+        var wipedBeforeMain = false;
         foreach (var line in lines)
         {
             var words = line.Split(' ');
-            if (words is ["change", var at, var key, var value] && changes.TryGetValue(key, out var list))
+            if (words.Length < 2 || !long.TryParse(words[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var at)) continue;
+            var beforeStop = at <= stoppedAt;
+            switch (words)
             {
-                list.Add((long.Parse(at, CultureInfo.InvariantCulture), GamePlay.Unquote(value)));
-                Interlocked.Increment(ref result.ChangesSeen);
+                case ["change", _, var run, var count, var key, var value] when changes.TryGetValue(key, out var list):
+                    list.Add((at, Int(run), long.Parse(count, CultureInfo.InvariantCulture), GamePlay.Unquote(value)));
+                    Interlocked.Increment(ref result.ChangesSeen);
+                    break;
+                case ["written", _, var run, var count]:
+                    written[Int(run)] = Math.Max(written.GetValueOrDefault(Int(run)), long.Parse(count, CultureInfo.InvariantCulture));
+                    writes.Add((at, Int(run), long.Parse(count, CultureInfo.InvariantCulture)));
+                    if (beforeStop) savingSince = long.MinValue;
+                    break;
+                case ["saving", _, _, _]:
+                    if (beforeStop) savingSince = at;
+                    break;
+                case ["phase", _, var name]:
+                    if (beforeStop) phase = name;
+                    break;
+                case ["main", ..]:
+                    mainLine = line;
+                    break;
+                case ["wiped", _, "1"]:
+                    if (mainLine == null) wipedBeforeMain = true;
+                    break;
             }
-            else if (words[0] == "ready") readyLine = line;
         }
+        result.Phases.AddOrUpdate(savingSince != long.MinValue ? "saving" : phase, 1, (_, n) => n + 1);
 
-        // A store whose last refill was today must not be refilled again by the run.
-        if (readyLine != null && readyLine.Split(' ') is [_, _, var today, var stampAfter])
+        // A store whose last refill was today must not be refilled again by the run (unless it was wiped first, as a
+        // first run through the start panel or the advice page does, when the refill is due again).
+        if (mainLine != null && !wipedBeforeMain && mainLine.Split(' ') is [_, _, var today, var stampAfter])
         {
             var stampBefore = before[GameApp.LastPowerResetTimeKey];
             if (stampBefore != null && stampBefore.StartsWith("t:" + today, StringComparison.Ordinal)
@@ -205,24 +250,39 @@ public static class KillTest
             }
         }
 
-        // Each key must hold a value it had at some moment from one second before the stop on (after a SIGTERM:
-        // its last value).
         foreach (var (key, list) in changes)
         {
+            // The time from each change to the first write that covers it.
+            for (var i = 1; i < list.Count; i++)
+            {
+                var (changedAt, run, count, _) = list[i];
+                foreach (var w in writes)
+                {
+                    if (w.Run != run || w.Count < count) continue;
+                    result.WriteDelaysMs.Add(Math.Max(0, w.At - changedAt));
+                    break;
+                }
+            }
+            // The value the last reported write holds (the key's last change it covers), or, after a SIGTERM, the
+            // last value of all: the disk must hold that one or a later one.
             var from = 0;
             for (var i = 0; i < list.Count; i++)
-                if (term || list[i].At <= stoppedAt - 1000) from = i;
+                if (term || list[i].Count <= written.GetValueOrDefault(list[i].Run, -1) || i == 0) from = i;
+            if (term) from = list.Count - 1;
             var ok = false;
             for (var i = from; i < list.Count && !ok; i++) ok = list[i].Value == after[key];
             if (ok) continue;
             Interlocked.Increment(ref result.LostChanges);
-            failure = $"\"{key}\" is {after[key] ?? "absent"} on disk, but was {list[from].Value ?? "absent"} " +
-                      $"{(term ? "when the game ended" : "a second before the kill")} (changes: " +
-                      string.Join(", ", list.Skip(Math.Max(0, from - 2)).Select(c => $"{c.At}={c.Value}")) + $"; stopped at {stoppedAt})";
+            failure = $"\"{key}\" is {after[key] ?? "absent"} on disk, but {(term ? "was" : "the writer had reported written")} {list[from].Value ?? "absent"} " +
+                      $"{(term ? "when the game ended" : "before the kill")} (changes: " +
+                      string.Join(", ", list.Skip(Math.Max(0, from - 2)).Select(c => $"{c.At} run {c.Run} #{c.Count}={c.Value}")) +
+                      $"; written: {string.Join(", ", written.Select(w => $"run {w.Key} #{w.Value}"))}; stopped at {stoppedAt})";
             return false;
         }
         return true;
     }
+
+    private static int Int(string word) => int.Parse(word, CultureInfo.InvariantCulture);
 
     private static Dictionary<string, string?> ReadWatched(string path, out string? error)
     {

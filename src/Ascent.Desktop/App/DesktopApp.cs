@@ -25,25 +25,35 @@ internal sealed class DesktopApp : IDisposable
     /// Leaves the sound, scenes, native side and services to <see cref="Start"/> (see <see cref="Compose"/>); their
     /// properties are set once it has run.
     /// </param>
+    /// <param name="keepLog">
+    /// Keeps every log line in <see cref="Memory"/>, for a script's log checks. A game played by hand or by the
+    /// play-through keeps none: the lines of an hour's play are memory that only grows.
+    /// </param>
     public DesktopApp(DesktopOptions options, IReadOnlyList<string> configErrors, IClock? clock = null, bool logToConsole = true,
-        bool composeLater = false)
+        bool composeLater = false, bool keepLog = true)
     {
         Options = options;
         World = new World(clock ?? new SystemClock());
-        if (logToConsole) World.Logger.AddSink(new ConsoleLogSink());
-        World.Logger.AddSink(Memory);
+        // The console and the file take the lines from the chosen level up; the game's own checks and a crash report
+        // see every line.
+        if (logToConsole) World.Logger.AddSink(new LevelFilterSink(new ConsoleLogSink(), options.LogLevel));
+        if (keepLog) World.Logger.AddSink(Memory);
+        World.Logger.AddSink(Recent);
         try
         {
             Directory.CreateDirectory(options.DataDirectory);
             // A log file that stops taking lines (a full disk) says so once, on the console, and the game goes on.
-            _fileLog = new FileLogSink(Path.Combine(options.DataDirectory, "ascent.log"), onFailure: line => World.Logger.Error(line));
-            World.Logger.AddSink(_fileLog);
+            _fileLog = new FileLogSink(LogPath, onFailure: line => World.Logger.Error(line),
+                maxBytes: options.LogSizeMegabytes * 1024L * 1024L, keepFiles: options.LogFiles);
+            World.Logger.AddSink(new LevelFilterSink(_fileLog, options.LogLevel));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             World.Logger.Error($"cannot write the log file in {options.DataDirectory}: {e.Message}");
         }
+        World.Logger.Info($"Ascent {AppVersion.Text} in {Path.GetFullPath(options.DataDirectory)}");
         foreach (var error in configErrors) World.Logger.Error(error);
+        BuildSettings.Of(World).MakerTools = options.MakerTools;
         // Opened once the log has its sinks, so a store that cannot be read is reported where the player sees it.
         World.Settings = SettingsStore.Open(Path.Combine(options.DataDirectory, "settings.json"), World.Logger);
         World.Screen.Width = options.Width;
@@ -67,6 +77,7 @@ internal sealed class DesktopApp : IDisposable
         pump.KeepAcrossScenes();
         pump.AddComponent<AudioPump>().Audio = Audio;
         GameScenes.Register(World, Options.Demo);
+        if (Options.Language is { } language && World.Ui.Translator is Ascent.Game.Ui.Texts.Translation translation) translation.Language = language;
         if (!Options.Demo) NativeSide = NativeSetup.Configure(World, Options.Values);
         Services = DesktopServices.Begin(Options, ServiceAddresses.Of(World), World.Logger);
     }
@@ -84,8 +95,14 @@ internal sealed class DesktopApp : IDisposable
 
     public World World { get; }
 
-    /// <summary>Every log line of the run, for the scripted player's log checks.</summary>
+    /// <summary>Every log line of the run, for the scripted player's log checks (empty unless the app keeps its log).</summary>
     public MemoryLogSink Memory { get; } = new();
+
+    /// <summary>The last lines of the log, whatever the level, for a crash report.</summary>
+    public RecentLinesSink Recent { get; } = new();
+
+    /// <summary>The log file, in the data folder.</summary>
+    public string LogPath => Path.Combine(Options.DataDirectory, "ascent.log");
 
     /// <summary>Frames the game runs while the window opens: the first switches the scene in, the second starts it.</summary>
     public const int FramesBeforeWindow = 2;
@@ -97,10 +114,12 @@ internal sealed class DesktopApp : IDisposable
     /// frames (no renderer is attached yet), and the world is not touched by the main thread until
     /// <see cref="FinishStart"/> returns.
     /// </summary>
-    public Task BeginStart(HostLoop loop, int buildIndex = 0) => Task.Run(() =>
+    /// <param name="then">Run on the worker after those frames (the window's preparation that needs no GL).</param>
+    public Task BeginStart(HostLoop loop, int buildIndex = 0, Action? then = null) => Task.Run(() =>
     {
         Start(buildIndex);
         for (var i = 0; i < FramesBeforeWindow; i++) loop.RunFrame(HostLoop.FixedDelta);
+        then?.Invoke();
     });
 
     /// <summary>Waits for <see cref="BeginStart"/>; a failure is an error line, and the game goes on from where it got.</summary>

@@ -38,6 +38,20 @@ internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
         }
     }
 
+    /// <summary>Draws in the order of before the fill work (see <see cref="WorldPainter.OldOrder"/>); for the benchmark.</summary>
+    public bool OldOrder
+    {
+        get => WorldPainter.OldOrder;
+        set => WorldPainter.OldOrder = UiPainter.OldOrder = value;
+    }
+
+    /// <summary>When set, counts the samples each frame writes (the benchmark's fill figure).</summary>
+    public SampleCounter? Samples
+    {
+        get => WorldPainter.Samples;
+        set => WorldPainter.Samples = value;
+    }
+
     /// <summary>When set, frames are drawn both cached and plain now and then, and compared.</summary>
     public DrawingCheck? Check { get; set; }
 
@@ -62,8 +76,15 @@ internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
         }
         var w = world.Screen.Width;
         var h = world.Screen.Height;
+        Samples?.Begin();
         if (Check != null && Check.IsDue(world)) Check.Run(world, w, h, _drawScene);
         else DrawScene(world, w, h, false);
+        FocusRingPainter.Draw(world, h);
+        if (Samples != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Samples.End();
+        }
         // What lies over the game and is no part of it: the native side's views (drawn once, after any check).
         if (AfterUi != null)
         {
@@ -86,10 +107,12 @@ internal sealed class DesktopRenderer : IFrameRenderer, IDisposable
     {
         var t0 = Stopwatch.GetTimestamp();
         // A menu that paints the whole window hides the world: drawing it would only cost fill time.
-        if (UiPainter.TopCover(world, w, h) < 0) WorldPainter.Draw(world, w, h);
+        // The UI's steps are made first: what its opaque panels hide, the world need not shade.
+        UiPainter.Build(world, w, h);
+        if (UiPainter.TopCover(world, w, h) < 0) WorldPainter.Draw(world, w, h, UiPainter.Hides);
         else WorldPainter.SkipFrame();
         var t1 = Stopwatch.GetTimestamp();
-        UiPainter.Draw(world, w, h);
+        UiPainter.Draw(world, w, h, built: true);
         WorldTicks = t1 - t0;
         UiTicks = Stopwatch.GetTimestamp() - t1;
     }

@@ -37,12 +37,12 @@ internal sealed unsafe class AudioDevice : IDisposable
         }
     }
 
-    /// <summary>Opens the device and its stream; false (with a debug line) when there is none.</summary>
+    /// <summary>Opens the device and its stream; false (with an info line) when there is none.</summary>
     public bool Open(Logger log)
     {
         if (!LooksAvailable())
         {
-            log.Debug("no audio device found: the game plays without sound");
+            log.Info("no audio device found: the game plays without sound");
             return false;
         }
         // The library's own warnings about a device it cannot open are not the player's concern.
@@ -52,7 +52,7 @@ internal sealed unsafe class AudioDevice : IDisposable
             Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
-                log.Debug("the audio device could not be opened: the game plays without sound");
+                log.Info("the audio device could not be opened: the game plays without sound");
                 return false;
             }
             Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
@@ -60,7 +60,7 @@ internal sealed unsafe class AudioDevice : IDisposable
             if (!Raylib.IsAudioStreamValid(_stream))
             {
                 Raylib.CloseAudioDevice();
-                log.Debug("no audio stream could be made: the game plays without sound");
+                log.Info("no audio stream could be made: the game plays without sound");
                 return false;
             }
             Raylib.PlayAudioStream(_stream);

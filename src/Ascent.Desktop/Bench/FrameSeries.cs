@@ -28,8 +28,13 @@ internal sealed class FrameSeries
     /// <summary>Frames that allocated anything.</summary>
     public int AllocatingFrames { get; private set; }
 
+    /// <summary>The first few frames that allocated: the game's frame number and the bytes.</summary>
+    public List<(long Frame, long Bytes)> Allocations { get; } = new(MaxListed);
+
+    private const int MaxListed = 8;
+
     /// <param name="driverMs">Of the work, the time inside the GL driver's clearing and draw calls.</param>
-    public void Add(double frameMs, double workMs, double worldMs, double uiMs, double driverMs, long allocated)
+    public void Add(double frameMs, double workMs, double worldMs, double uiMs, double driverMs, long allocated, long frame = 0)
     {
         _ownMs[Count] = workMs - driverMs;
         _frameMs[Count] = frameMs;
@@ -38,7 +43,9 @@ internal sealed class FrameSeries
         _uiMs[Count] = uiMs;
         Count++;
         AllocatedBytes += allocated;
-        if (allocated != 0) AllocatingFrames++;
+        if (allocated == 0) return;
+        AllocatingFrames++;
+        if (Allocations.Count < MaxListed) Allocations.Add((frame, allocated));
     }
 
     public double FrameMs(double p) => Percentile(_frameMs, p);

@@ -15,15 +15,19 @@ internal readonly record struct MemoryUse(long RuntimeKb, long WebFrameworkKb, l
     public long TotalKb => RuntimeKb + WebFrameworkKb + AppKb + GlDriverKb + SystemLibrariesKb + AnonymousKb + SharedKb;
 
     /// <summary>The current process's memory, or null where the kernel does not list it.</summary>
-    public static MemoryUse? OfThisProcess()
+    public static MemoryUse? OfThisProcess() => Of("/proc/self/smaps", AppContext.BaseDirectory);
+
+    /// <summary>The memory of process <paramref name="pid"/>, whose own files lie in <paramref name="appDirectory"/>; null where not listed.</summary>
+    public static MemoryUse? OfProcess(int pid, string appDirectory) => Of($"/proc/{pid}/smaps", appDirectory);
+
+    private static MemoryUse? Of(string path, string appDirectory)
     {
-        const string path = "/proc/self/smaps";
         if (!File.Exists(path)) return null;
         try
         {
-            return Parse(File.ReadLines(path), Path.GetDirectoryName(typeof(object).Assembly.Location) ?? "", AppContext.BaseDirectory);
+            return Parse(File.ReadLines(path), Path.GetDirectoryName(typeof(object).Assembly.Location) ?? "", appDirectory);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }

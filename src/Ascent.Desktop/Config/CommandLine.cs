@@ -4,25 +4,11 @@ namespace Ascent.Desktop.Config;
 /// Reads the command line strictly: every word is an option the program knows ("--frames 30", "--frames=30"), a
 /// switch ("--fullscreen", optionally followed by true or false), or a game setting by its section
 /// ("--Channel:Name OPPO"). Anything else (an unknown option, an option without its value, a stray word) is an
-/// error, so a mistyped option stops the program instead of being ignored.
+/// error, so a mistyped option stops the program instead of being ignored. The options are those of
+/// <see cref="OptionTable"/>; an alias is stored under the option's own name.
 /// </summary>
 internal static class CommandLine
 {
-    /// <summary>
-    /// Options that take a value: the window's, the build's and the simulated native side's (see README.md). An
-    /// option read anywhere in the program is named here, or the command line refuses it.
-    /// </summary>
-    private static readonly string[] ValueOptions =
-    [
-        "size", "data-dir", "dataDir", "frames", "screenshot", "script", "check-image", "compare-images", "against", "check-drawing",
-        "vsync", "antialias", "audio-wav",
-        "check-wav", "start-screen", "ad-params", "ad-param-index", "special-dates", "channel", "server-type", "company",
-        "contact", "reply-delay", "reply-code", "login-failures", "no-fill", "never-answer", "video-seconds", "splash-seconds",
-    ];
-
-    /// <summary>Switches that may stand alone, meaning true.</summary>
-    private static readonly string[] Switches = ["fullscreen", "bench", "demo", "no-native"];
-
     /// <summary>The options as configuration keys and values; each problem is added to <paramref name="errors"/>.</summary>
     public static Dictionary<string, string?> Parse(IReadOnlyList<string> args, List<string> errors)
     {
@@ -45,12 +31,19 @@ internal static class CommandLine
                 name = name[..equals];
             }
 
-            var isSwitch = Contains(Switches, name);
-            var takesValue = Contains(ValueOptions, name) || name.Contains(':');
-            if (!isSwitch && !takesValue)
+            var option = OptionTable.Find(name);
+            if (option == null && !name.Contains(':'))
             {
                 errors.Add($"unknown option --{name}");
                 if (equals < 0) i = SkipValue(args, i);
+                continue;
+            }
+            if (option != null) name = option.Name;
+            var isSwitch = option?.Kind == OptionKind.Switch;
+            if (option?.Kind == OptionKind.Command)
+            {
+                if (value != null) errors.Add($"--{name} takes no value");
+                values[name] = "true";
                 continue;
             }
             if (value == null)
@@ -85,11 +78,4 @@ internal static class CommandLine
     /// <summary>The index of the word after a mistaken option when that word is its value, else the option's own.</summary>
     private static int SkipValue(IReadOnlyList<string> args, int i) =>
         i + 1 < args.Count && !args[i + 1].StartsWith('-') ? i + 1 : i;
-
-    private static bool Contains(string[] names, string name)
-    {
-        foreach (var n in names)
-            if (n.Equals(name, StringComparison.OrdinalIgnoreCase)) return true;
-        return false;
-    }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Ascent.Engine.Logging;
 using Microsoft.Extensions.Configuration;
 
 namespace Ascent.Desktop.Config;
@@ -52,7 +53,11 @@ internal static class OptionsLoader
         errors.AddRange(commandLineErrors);
 
         var all = new ConfigurationBuilder().AddConfiguration(fileAndEnvironment).AddInMemoryCollection(commandLine).Build();
-        return FromConfiguration(all, new List<string>()) with { CommandLineErrors = commandLineErrors };
+        return FromConfiguration(all, new List<string>()) with
+        {
+            CommandLineErrors = commandLineErrors,
+            CommandLineKeys = new HashSet<string>(commandLine.Keys, StringComparer.OrdinalIgnoreCase),
+        };
     }
 
     /// <summary>Why the settings file cannot be read as JSON ("line 3, column 14: …"), or null when it can.</summary>
@@ -87,9 +92,18 @@ internal static class OptionsLoader
             if (pair.Value != null) values[pair.Key] = pair.Value;
         return new DesktopOptions
         {
+            Help = ParseBool(c, "help", false, errors),
+            Version = ParseBool(c, "version", false, errors),
+            LogLevel = ParseLogLevel(c["log-level"], errors),
+            LogSizeMegabytes = Math.Max(1, ParseInt(c, "log-size", DesktopOptions.DefaultLogSizeMegabytes, errors)),
+            LogFiles = ParseInt(c, "log-files", DesktopOptions.DefaultLogFiles, errors),
+            MakerTools = ParseBool(c, "maker-tools", DesktopOptions.MakersBuild, errors),
+            Language = ParseLanguage(c["language"], errors),
             Frames = ParseInt(c, "frames", 0, errors),
             Screenshot = Text(c["screenshot"]),
             Script = Text(c["script"]),
+            PlayThrough = ParseSeed(c, "play-through", errors),
+            RunMinutes = ParseInt(c, "run-minutes", 0, errors),
             Width = width,
             Height = height,
             FullScreen = ParseBool(c, "fullscreen", false, errors),
@@ -97,6 +111,8 @@ internal static class OptionsLoader
             VSync = ParseBool(c, "vsync", true, errors),
             Antialias = ParseBool(c, "antialias", true, errors),
             Bench = ParseBool(c, "bench", false, errors),
+            BenchStartup = ParseBool(c, "bench-startup", false, errors),
+            BenchFloor = Text(c["bench-floor"]),
             Demo = ParseBool(c, "demo", false, errors),
             CheckImage = Text(c["check-image"]),
             CompareImages = Text(c["compare-images"]),
@@ -120,6 +136,28 @@ internal static class OptionsLoader
             return (w, h);
         errors.Add($"size \"{text}\" is not WIDTHxHEIGHT (64 to 16384 each); using {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight}");
         return (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+    }
+
+    private static Ascent.Game.Ui.Texts.GameLanguage? ParseLanguage(string? text, List<string> errors)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (Ascent.Game.Ui.Texts.GameLanguages.TryParse(text, out var language)) return language;
+        errors.Add($"language \"{text}\" is not zh or en; using the language chosen in 设置");
+        return null;
+    }
+
+    private static LogLevel ParseLogLevel(string? text, List<string> errors)
+    {
+        var fallback = new DesktopOptions().LogLevel;
+        if (string.IsNullOrWhiteSpace(text)) return fallback;
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "debug": return LogLevel.Debug;
+            case "info": return LogLevel.Info;
+            case "error": return LogLevel.Error;
+        }
+        errors.Add($"log-level \"{text}\" is not debug, info or error; using {fallback.ToString().ToLowerInvariant()}");
+        return fallback;
     }
 
     /// <summary>The machine's environment variables, or the ones given in their place (a run kept apart from the machine's).</summary>
@@ -156,6 +194,15 @@ internal static class OptionsLoader
         if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= 0) return v;
         errors.Add($"{key} \"{s}\" is not a whole number of 0 or more; using {fallback}");
         return fallback;
+    }
+
+    private static int? ParseSeed(IConfiguration c, string key, List<string> errors)
+    {
+        var s = c[key];
+        if (string.IsNullOrWhiteSpace(s)) return null;
+        if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return v;
+        errors.Add($"{key} \"{s}\" is not a whole number (a seed); no play-through");
+        return null;
     }
 
     private static bool ParseBool(IConfiguration c, string key, bool fallback, List<string> errors)

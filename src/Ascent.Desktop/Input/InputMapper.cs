@@ -1,12 +1,14 @@
 using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Input;
+using Ascent.Game.Core;
 
 namespace Ascent.Desktop.Input;
 
 /// <summary>
 /// Turns the devices' raw state into the engine's input model: mouse (flipped to bottom-left screen space),
-/// the left button as touch 0, keys and gamepad, and the named virtual axes and buttons the game reads.
+/// the left button as touch 0, keys and gamepad, and the named virtual axes and buttons the game reads, from the
+/// keys the player bound to the level's actions.
 /// <para>
 /// Axes and buttons are written only when the device's value changes or is non-zero, so that on-screen controls
 /// writing the same names (a joystick, a jump button) are not overwritten by an idle keyboard each frame.
@@ -33,13 +35,16 @@ internal sealed class InputMapper
     private Vector2 _lastMouse;
     private bool _hasLastMouse;
 
-    /// <summary>Named buttons and the key and pad button that press them.</summary>
-    internal static readonly (string Name, Key Key, GamepadButton Pad)[] ButtonBindings =
+    /// <summary>
+    /// Named buttons and what presses them: the key the player bound to a level action (see <see cref="KeyBindings"/>),
+    /// or a fixed key where there is no action, and a pad button.
+    /// </summary>
+    internal static readonly (string Name, LevelAction? Action, Key Fixed, GamepadButton Pad)[] ButtonBindings =
     [
-        ("Jump", Key.Space, GamepadButton.A),
-        ("Cancel", Key.Escape, GamepadButton.B),
-        ("Submit", Key.Enter, GamepadButton.Start),
-        ("Run", Key.LeftShift, GamepadButton.LeftShoulder),
+        ("Jump", LevelAction.Jump, Key.None, GamepadButton.A),
+        ("Cancel", null, Key.Escape, GamepadButton.B),
+        ("Submit", null, Key.Enter, GamepadButton.Start),
+        ("Run", LevelAction.Run, Key.None, GamepadButton.LeftShoulder),
     ];
 
     /// <summary>Converts a window point (top left, y down) to screen space (bottom left, y up).</summary>
@@ -77,8 +82,10 @@ internal sealed class InputMapper
         var v = world.VirtualInput;
         var keys = raw.Keys;
         var pad = raw.PadConnected;
-        var h = Axis(keys[(int)Key.D] || keys[(int)Key.Right], keys[(int)Key.A] || keys[(int)Key.Left]);
-        var vert = Axis(keys[(int)Key.W] || keys[(int)Key.Up], keys[(int)Key.S] || keys[(int)Key.Down]);
+        var bound = KeyBindings.Of(world);
+        // The bound keys, and the arrows always.
+        var h = Axis(keys[(int)bound[LevelAction.Right]] || keys[(int)Key.Right], keys[(int)bound[LevelAction.Left]] || keys[(int)Key.Left]);
+        var vert = Axis(keys[(int)bound[LevelAction.Forward]] || keys[(int)Key.Up], keys[(int)bound[LevelAction.Back]] || keys[(int)Key.Down]);
         if (pad)
         {
             h += DeadZone(raw.PadAxes[(int)GamepadAxis.LeftX]);
@@ -101,7 +108,8 @@ internal sealed class InputMapper
 
         for (var i = 0; i < ButtonBindings.Length; i++)
         {
-            var (name, key, padButton) = ButtonBindings[i];
+            var (name, action, fixedKey, padButton) = ButtonBindings[i];
+            var key = action is { } a ? bound[a] : fixedKey;
             var down = keys[(int)key] || (pad && raw.PadButtons[(int)padButton]);
             if (!down && !_lastButtons[i] && raw.KeysPressed[(int)key])
             {

@@ -42,8 +42,9 @@ internal sealed class NativeOverlay
     }
 
     /// <summary>
-    /// Shows a surface on top; an ad of the same kind already up is replaced (one banner, one native card…) and
-    /// returned, so that its going can be told.
+    /// Shows a surface on top, except that a video playing stays above everything else (a banner the loop asks for
+    /// meanwhile comes up under it); an ad of the same kind already up is replaced (one banner, one native card…)
+    /// and returned, so that its going can be told.
     /// </summary>
     public NativeSurface? Show(NativeSurface surface)
     {
@@ -54,7 +55,10 @@ internal sealed class NativeOverlay
             replaced = old;
         }
         if (surface.Page is { } page && Find(page) is { } oldPage) _surfaces.Remove(oldPage);
-        _surfaces.Add(surface);
+        var at = _surfaces.Count;
+        if (!surface.IsVideo)
+            while (at > 0 && _surfaces[at - 1].IsVideo) at--;
+        _surfaces.Insert(at, surface);
         return replaced;
     }
 

@@ -8,10 +8,14 @@ namespace Ascent.Desktop.Native;
 /// <summary>
 /// Draws the simulated native side over the finished frame, as a phone SDK's views lie over the game: its ads,
 /// its pages, the login status line and, when asked, the bridge log. Every ad carries the marks "广告" and
-/// "模拟广告" so it cannot be taken for the game's own UI.
+/// "模拟广告" so it cannot be taken for the game's own UI. Its texts are shown in the game's language, as a phone's
+/// SDK shows them in the phone's, through <see cref="Translate"/>; the bridge log, a maker's tool, as it is written.
 /// </summary>
 internal sealed class NativeOverlayPainter(TextPainter? text)
 {
+    /// <summary>Puts a text into the player's language; by default it is shown as written.</summary>
+    public Func<string, string> Translate { get; set; } = static s => s;
+
     private static readonly Color Shade = new(10, 20, 35, 150);
     private static readonly Color Card = new(255, 255, 255, 255);
     private static readonly Color Ink = new(40, 52, 66, 255);
@@ -175,7 +179,8 @@ internal sealed class NativeOverlayPainter(TextPainter? text)
         var line = 24 * k;
         var box = new Box(12 * k, 12 * k, 760 * k, (entries.Length + 2) * line + 16 * k);
         Rounded(box, 12 * k, 4, new Color(10, 16, 26, 215));
-        Label($"原生桥日志（F8 关闭） · 共 {log.Total} 条", new Box(box.X + 14 * k, box.Y + 8 * k, box.W, line), 19 * k, new Color(255, 210, 120, 255), -1);
+        Label($"原生桥日志（F8 关闭） · 共 {log.Total} 条", new Box(box.X + 14 * k, box.Y + 8 * k, box.W, line), 19 * k, new Color(255, 210, 120, 255), -1,
+            translate: false);
         for (var i = 0; i < entries.Length; i++)
         {
             var e = entries[i];
@@ -187,7 +192,7 @@ internal sealed class NativeOverlayPainter(TextPainter? text)
             };
             var textLine = e.ToString();
             if (textLine.Length > 88) textLine = textLine[..88] + "…";
-            Label(textLine, new Box(box.X + 14 * k, box.Y + 8 * k + (i + 1.3f) * line, box.W - 28 * k, line), 18 * k, color, -1);
+            Label(textLine, new Box(box.X + 14 * k, box.Y + 8 * k + (i + 1.3f) * line, box.W - 28 * k, line), 18 * k, color, -1, translate: false);
         }
     }
 
@@ -246,9 +251,11 @@ internal sealed class NativeOverlayPainter(TextPainter? text)
         Label("×", b, 26 * k, Card, 0);
     }
 
-    private void Label(string s, Box b, float size, Color color, int alignX, bool shadow = false, int alignY = 0, bool wrap = false)
+    private void Label(string s, Box b, float size, Color color, int alignX, bool shadow = false, int alignY = 0, bool wrap = false,
+        bool translate = true)
     {
         if (text == null || s.Length == 0) return;
+        if (translate) s = Translate(s);
         if (shadow) text.Draw(s, Rect(b with { X = b.X + 2, Y = b.Y + 2 }), size, new Color(0, 0, 0, 110), alignX, alignY, wrap, 1.45f);
         text.Draw(s, Rect(b), size, color, alignX, alignY, wrap, 1.45f);
     }

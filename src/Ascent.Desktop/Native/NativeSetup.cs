@@ -37,7 +37,7 @@ internal static class NativeSetup
         if (!options.Enabled)
         {
             NativeActivity.Set(world, null);
-            world.Logger.Debug("no native side: the game runs without a channel SDK");
+            world.Logger.Info("no native side: the game runs without a channel SDK");
             return null;
         }
         build.PreferredPlatform ??= AppPlatform(options.Channel);
@@ -45,7 +45,7 @@ internal static class NativeSetup
         NativeActivity.Set(world, side);
         NativeSideTicker.Create(world, side);
         world.SetService<Ascent.Engine.Hosting.Scripting.IScriptPathSource>(new OverlayPaths(side.Overlay, world));
-        world.Logger.Debug($"simulated native side: channel {NativeSideOptions.ChannelName(options.Channel)}, {options.ServerType}");
+        world.Logger.Info($"simulated native side: channel {NativeSideOptions.ChannelName(options.Channel)}, {options.ServerType}");
         return side;
     }
 

@@ -1,3 +1,5 @@
+using Ascent.Game.Platform;
+
 namespace Ascent.Desktop.Native;
 
 /// <summary>A rectangle in window pixels, origin top left, y down (as the window library draws).</summary>
@@ -20,15 +22,12 @@ internal enum SurfacePart
 
 /// <summary>
 /// Where each surface sits for a window size: laid out on a 1280×720 reference and scaled to fit, as a phone SDK
-/// places its views over the game. Drawing and hit-testing share it. The banner is a slim strip at the bottom
-/// centre, between the level's joystick and jump button and under the main screen's buttons; a native card stands
-/// at the right edge, beside the pause and summit cards and clear of the screens' buttons; an icon at the left.
+/// places its views over the game. Drawing and hit-testing share it. The banner, the native card and the icon take
+/// the places the game's screens leave them (<see cref="AdPlaces"/>); pages, interstitials, splashes and videos
+/// come up in the middle or over the whole window.
 /// </summary>
 internal readonly record struct OverlayLayout(float Width, float Height)
 {
-    public const float BannerWidth = 540, BannerHeight = 88;
-    public const float CardWidth = 220, CardHeight = 262;
-
     public float Scale => MathF.Min(Width / 1280f, Height / 720f);
 
     /// <summary>The surface's whole area.</summary>
@@ -38,9 +37,9 @@ internal readonly record struct OverlayLayout(float Width, float Height)
         if (s.Page != null) return Centered(860 * k, 560 * k);
         return s.Ad switch
         {
-            AdKind.Banner => new Box((Width - BannerWidth * k) / 2, Height - (BannerHeight + 8) * k, BannerWidth * k, BannerHeight * k),
-            AdKind.Native => new Box(Width - (CardWidth + 12) * k, Height / 2 - 210 * k, CardWidth * k, CardHeight * k),
-            AdKind.Icon => new Box(20 * k, Height / 2 - 190 * k, 128 * k, 150 * k),
+            AdKind.Banner => Place(AdPlaces.Banner),
+            AdKind.Native => Place(AdPlaces.Card),
+            AdKind.Icon => Place(AdPlaces.Icon),
             AdKind.Interstitial => Centered(640 * k, 440 * k),
             _ => new Box(0, 0, Width, Height), // splash and videos take the screen
         };
@@ -70,4 +69,11 @@ internal readonly record struct OverlayLayout(float Width, float Height)
     }
 
     private Box Centered(float w, float h) => new((Width - w) / 2, (Height - h) / 2, w, h);
+
+    // The game's places are in screen pixels with y up; the overlay's boxes have y down.
+    private Box Place(AdPlace place)
+    {
+        var r = place.ScreenRect((int)Width, (int)Height);
+        return new Box(r.X, Height - r.YMax, r.Width, r.Height);
+    }
 }

@@ -46,6 +46,20 @@ internal sealed class BatchMembership
 
     public void BeginFrame() => _frame++;
 
+    /// <summary>
+    /// Makes room for <paramref name="renderers"/> shapes at once (their entries and lists), so that shapes joining,
+    /// leaving or coming anew in play allocate nothing up to that count.
+    /// </summary>
+    public void Reserve(int renderers)
+    {
+        _entries.EnsureCapacity(renderers);
+        _members.EnsureCapacity(renderers);
+        _gone.EnsureCapacity(renderers);
+        _leaving.EnsureCapacity(renderers);
+        _spare.EnsureCapacity(renderers);
+        for (var have = _entries.Count + _spare.Count + _leaving.Count; have < renderers; have++) _spare.Push(new Entry());
+    }
+
     /// <summary>Records this frame's state of a renderer; the entry tells (after <see cref="EndFrame"/>) whether the batch draws it.</summary>
     public Entry Track(MeshRenderer r, in Matrix4x4 world)
     {

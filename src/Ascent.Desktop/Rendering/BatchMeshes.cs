@@ -156,6 +156,51 @@ internal sealed class BatchMeshes : IDisposable
         DrawnTriangles += count / 3;
     }
 
+    /// <summary>
+    /// Makes room in the staging lists for a build of every shape of <paramref name="kinds"/> (the most one build can
+    /// take), so a build in play allocates nothing: a larger membership than any before (the plane leaving, the rider
+    /// landing) would otherwise grow them on the frame it is built.
+    /// </summary>
+    public void Reserve(IReadOnlyList<PrimitiveKind> kinds)
+    {
+        Span<(PrimitiveKind Shape, Matrix4x4 Matrix)> parts = stackalloc (PrimitiveKind, Matrix4x4)[3];
+        long vertices = 0, indices = 0;
+        Span<long> coarse = stackalloc long[MaxLevels];
+        for (var i = 0; i < kinds.Count; i++)
+        {
+            var n = ShapeParts.Of(kinds[i], Matrix4x4.Identity, parts);
+            for (var k = 0; k < n; k++)
+            {
+                vertices += Full(parts[k].Shape).Positions.Length;
+                indices += Full(parts[k].Shape).Indices.Length;
+            }
+            var levels = n == 1 && _coarser ? Math.Min(MaxLevels, _detail.LevelCount(parts[0].Shape)) : 1;
+            for (var l = 1; l < levels; l++)
+            {
+                var g = _detail.Geometry(parts[0].Shape, l);
+                vertices += g.Positions.Length;
+                coarse[l] += g.Indices.Length;
+            }
+        }
+        // One mesh at a time is staged: at most its vertices, and the indices that go with them.
+        var scale = vertices <= ShapeMesh.MaxVertices ? 1.0 : ShapeMesh.MaxVertices / (double)vertices;
+        _vertices.EnsureCapacity((int)Math.Min(vertices, ShapeMesh.MaxVertices));
+        var coarseAll = 0L;
+        for (var l = 1; l < MaxLevels; l++)
+        {
+            _coarseIndices[l - 1].EnsureCapacity((int)Math.Ceiling(coarse[l] * scale) + 256);
+            coarseAll += coarse[l];
+        }
+        // The coarser versions are appended after the full ones when a mesh is finished.
+        _indices.EnsureCapacity((int)Math.Ceiling((indices + coarseAll) * scale) + 256);
+        _shapes.EnsureCapacity(kinds.Count);
+        _coarse.EnsureCapacity(kinds.Count * (MaxLevels - 1));
+        _order.EnsureCapacity(kinds.Count);
+        if (_keys.Length < kinds.Count) _keys = new long[kinds.Count];
+        if (_layout.Length < kinds.Count) _layout = new Placement[kinds.Count];
+        _occluders.Reserve(kinds.Count);
+    }
+
     /// <summary>Builds the meshes anew from the shapes given (those whose entry says the batch draws them).</summary>
     public void Build(IReadOnlyList<BatchMembership.Entry> members)
     {

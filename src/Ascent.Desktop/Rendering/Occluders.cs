@@ -46,6 +46,9 @@ internal sealed class Occluders
     }
 
     /// <summary>Adds a box (engine-space matrix of the unit box); returns its index, or -1 when it cannot be inverted.</summary>
+    /// <summary>Makes room for <paramref name="count"/> occluders.</summary>
+    public void Reserve(int count) => _items.EnsureCapacity(count);
+
     public int Add(in Matrix4x4 engineWorld)
     {
         var gl = SpaceConversion.MirrorZ * engineWorld * SpaceConversion.MirrorZ;

@@ -29,6 +29,12 @@ internal sealed unsafe class ShapeInstanceBuffer : IDisposable
 
     public void Clear() => _count = 0;
 
+    /// <summary>Makes room for <paramref name="count"/> instances.</summary>
+    public void Reserve(int count)
+    {
+        if (_items.Length < count) Array.Resize(ref _items, count);
+    }
+
     /// <summary>Adds an instance; returns its index.</summary>
     public int Add(in ShapeInstance instance)
     {

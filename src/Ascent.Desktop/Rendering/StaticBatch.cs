@@ -27,6 +27,13 @@ internal sealed class StaticBatch : IDisposable
 
     public void BeginFrame() => _membership.BeginFrame();
 
+    /// <summary>Makes room for a batch of every shape of <paramref name="kinds"/> (see <see cref="BatchMeshes.Reserve"/>).</summary>
+    public void Reserve(IReadOnlyList<PrimitiveKind> kinds)
+    {
+        _membership.Reserve(kinds.Count);
+        Meshes.Reserve(kinds);
+    }
+
     /// <inheritdoc cref="BatchMembership.Track"/>
     public BatchMembership.Entry Track(MeshRenderer r, in Matrix4x4 world) => _membership.Track(r, world);
 

@@ -19,6 +19,18 @@ internal sealed class TextureCache : IDisposable
         _log = log;
     }
 
+    /// <summary>Bytes the driver holds for the pictures loaded (four bytes a pixel, with their smaller copies).</summary>
+    public long Bytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var t in _textures.Values)
+                if (t is { } texture) n += (long)texture.Width * texture.Height * 4 * 4 / 3;
+            return n;
+        }
+    }
+
     public bool TryGet(string name, out Texture2D texture)
     {
         if (!_textures.TryGetValue(name, out var t))

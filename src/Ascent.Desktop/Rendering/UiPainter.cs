@@ -22,9 +22,12 @@ internal sealed class UiPainter : IDisposable
 
     private readonly TextureCache? _textures;
     private readonly UiRecording _recording = new();
-    private List<UiCommand> _commands = new();
-    private List<UiCommand> _previous = new();
-    private readonly List<UiCommand> _recorded = new();
+    // Sized for a busy screen at once, so a screen with more steps than any before allocates nothing.
+    private const int StepsReserved = 512;
+    private List<UiCommand> _commands = new(StepsReserved);
+    private List<UiCommand> _previous = new(StepsReserved);
+    private readonly List<UiCommand> _recorded = new(StepsReserved);
+    private readonly UiOpaqueAreas _cover = new();
     private int _recordedAtlasBuilds = -1;
     private bool _scissorOn;
     private Rect _scissor;
@@ -35,6 +38,9 @@ internal sealed class UiPainter : IDisposable
         Text = text;
         _textures = textures;
     }
+
+    /// <summary>Bytes the driver holds for the UI's pictures.</summary>
+    public long TextureBytes => _textures?.Bytes ?? 0;
 
     /// <summary>Null when the bundled font is missing: labels are then skipped.</summary>
     public TextPainter? Text { get; }
@@ -66,10 +72,17 @@ internal sealed class UiPainter : IDisposable
     /// <summary>The last frame's drawing steps.</summary>
     internal IReadOnlyList<UiCommand> Commands => _commands;
 
-    public void Draw(World world, int width, int height)
+    /// <summary>What this frame's UI hides (found by <see cref="Build"/>): the world is not drawn under it.</summary>
+    public IReadOnlyList<Rectangle> Hides => _cover.Rects;
+
+    /// <summary>
+    /// Draws the UI. With <paramref name="built"/>, this frame's steps were already made by <see cref="Build"/>
+    /// (before the world was drawn, which leaves out what the UI hides).
+    /// </summary>
+    public void Draw(World world, int width, int height, bool built = false)
     {
         DriverTicks = 0;
-        Build(world, width, height);
+        if (!built) Build(world, width, height);
         // Every atlas is brought up to date before the first step, so none is rebuilt (and the batch drawn)
         // in the middle of the UI.
         Text?.EnsureCurrent();
@@ -121,9 +134,14 @@ internal sealed class UiPainter : IDisposable
     /// <summary>Adds the characters of the labels from <paramref name="first"/> on to the glyph set.</summary>
     private void IncludeGlyphs(ReadOnlySpan<UiDrawItem> items, int first)
     {
-        if (Text == null) return;
+        if (Text != null) IncludeGlyphs(Text, items, first);
+    }
+
+    /// <summary>Adds the characters of the labels from <paramref name="first"/> on to the glyph set of <paramref name="text"/>.</summary>
+    internal static void IncludeGlyphs(TextPainter text, ReadOnlySpan<UiDrawItem> items, int first)
+    {
         for (var i = first; i < items.Length; i++)
-            if (items[i].Graphic is Label { Text.Length: > 0 } l) Text.Glyphs.Include(l.Text);
+            if (items[i].Graphic is Label { Text.Length: > 0 } l) text.Glyphs.Include(l.Shown);
     }
 
     /// <summary>
@@ -151,7 +169,12 @@ internal sealed class UiPainter : IDisposable
             DrawnItems++;
         }
         SetClip(false, default);
+        _cover.Find(_commands);
+        if (!OldOrder) _cover.DropHidden(_commands);
     }
+
+    /// <summary>Keeps every step, hidden or not (the order of before; for the benchmark).</summary>
+    public bool OldOrder { get; set; }
 
     internal static bool SameSteps(IReadOnlyList<UiCommand> a, IReadOnlyList<UiCommand> b)
     {
@@ -285,18 +308,19 @@ internal sealed class UiPainter : IDisposable
     private void AddLabel(Label label, in UiDrawItem item)
     {
         if (Text == null || label.Text.Length == 0) return;
+        var shown = label.Shown;
         var rect = Feedback(item.Graphic, item.Rect, out var color, item.Color);
         var r = ToWindow(rect);
         var scale = item.Scale.Y;
-        var size = label.FontSize * scale;
-        var (ax, ay) = Align(label.Alignment);
         var spacing = label.LineSpacing;
+        var size = Text.FittingSize(shown, label.FontSize * scale, label.MinFontScale, r.Width, r.Height, label.Wrap, spacing);
+        var (ax, ay) = Align(label.Alignment);
         if (label.HasShadow)
         {
             var s = label.ShadowColor;
             var offset = label.ShadowOffset * scale;
             var shadowBox = new Rectangle(r.X + offset.X, r.Y - offset.Y, r.Width, r.Height);
-            AddText(label.Text, shadowBox, size, ToColor(s.WithAlpha(s.A * item.Alpha)), ax, ay, label.Wrap, spacing);
+            AddText(shown, shadowBox, size, ToColor(s.WithAlpha(s.A * item.Alpha)), ax, ay, label.Wrap, spacing);
         }
         if (label.HasOutline)
         {
@@ -309,10 +333,10 @@ internal sealed class UiPainter : IDisposable
             {
                 var angle = (copies == 4 ? MathF.PI / 4f : 0f) + k * 2f * MathF.PI / copies;
                 var box = new Rectangle(r.X + MathF.Cos(angle) * w, r.Y + MathF.Sin(angle) * w, r.Width, r.Height);
-                AddText(label.Text, box, size, oc, ax, ay, label.Wrap, spacing);
+                AddText(shown, box, size, oc, ax, ay, label.Wrap, spacing);
             }
         }
-        AddText(label.Text, r, size, ToColor(color), ax, ay, label.Wrap, spacing);
+        AddText(shown, r, size, ToColor(color), ax, ay, label.Wrap, spacing);
     }
 
     /// <summary>

@@ -8,8 +8,11 @@ using EngineCamera = Ascent.Engine.Rendering.Camera;
 namespace Ascent.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D world from the active camera: the sky gradient behind, then solid shapes, then see-through ones.
-/// Without a camera only the sky is drawn. Nothing that keeps still is rebuilt per frame: solid shapes that stay
+/// Draws the 3D world from the active camera, in the order that shades the fewest pixels: the solid shapes without
+/// colour blending, those that move first (the climber and the plane, mostly near the camera), then the static batch
+/// (its large shapes last, so what stands in front of them has already filled the depth buffer), then the sky in the
+/// pixels left empty (<see cref="SkyPainter"/>), then the see-through shapes blended over it all. Without a camera
+/// only the sky is drawn. Nothing that keeps still is rebuilt per frame: solid shapes that stay
 /// put are merged into a static batch whose shapes out of sight are skipped; moving ones and see-through ones are
 /// instances of the cached unit shapes, one draw call per run of the same shape, their instance data uploaded
 /// only when it changed. With <see cref="Cached"/> off the same is built from scratch for the frame and thrown
@@ -32,6 +35,9 @@ internal sealed unsafe class WorldPainter : IDisposable
     private readonly ShapeDetail _detail;
     private readonly LitShader _shader = LitShader.ForMeshes();
     private readonly LitShader _instancedShader = LitShader.ForInstances();
+    // The sky and the UI's cover are both window rectangles: one shader and buffer for the two.
+    private readonly WindowQuads _cover = new();
+    private readonly SkyPainter _sky;
     private readonly StaticBatch _batch;
     private readonly BatchMeshes _scratchBatch;
     private readonly ShapeInstanceBuffer _instances = new();
@@ -47,6 +53,7 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     public WorldPainter()
     {
+        _sky = new SkyPainter(_cover);
         _material = Raylib.LoadMaterialDefault();
         if (_shader.IsValid) _material.Shader = _shader.Shader;
         _detail = new ShapeDetail(Geometry);
@@ -79,6 +86,15 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     /// <summary>Whether shapes are drawn from the caches (static batch, instances) or from a build of this frame alone.</summary>
     public bool Cached { get; set; } = true;
+
+    /// <summary>
+    /// Draws as before the fill order above: the sky first under everything, every shape blended, the moving solid
+    /// shapes after the static batch. Only for the benchmark, which draws frames both ways to show what the order saves.
+    /// </summary>
+    public bool OldOrder { get; set; }
+
+    /// <summary>When set, the benchmark is counting the samples this frame writes.</summary>
+    public SampleCounter? Samples { get; set; }
 
     /// <summary>False when the driver refused a shader: every shape is then drawn on its own through the library.</summary>
     private bool CanBatch => _shader.IsValid && _instancedShader.IsValid;
@@ -139,7 +155,8 @@ internal sealed unsafe class WorldPainter : IDisposable
         _ => _box,
     };
 
-    public void Draw(World world, int width, int height)
+    /// <param name="hidden">Window rectangles the UI paints over: nothing of the world is shaded there.</param>
+    public void Draw(World world, int width, int height, IReadOnlyList<Rectangle>? hidden = null)
     {
         var registry = RenderRegistry.Of(world);
         var camera = registry.ActiveCamera;
@@ -148,8 +165,12 @@ internal sealed unsafe class WorldPainter : IDisposable
         DrawCalls = 0;
         DriverTicks = 0;
         var t = Stopwatch.GetTimestamp();
-        if (camera == null || camera.DrawSky) DrawSky(camera, lighting, width, height);
-        else Raylib.ClearBackground(ToColor(camera.ClearColor));
+        // The sky goes after the solid world when shapes are drawn with the lit shaders; else first, under them.
+        var sky = camera == null || camera.DrawSky;
+        _skyLast = sky && camera != null && CanBatch && _sky.IsValid && !OldOrder;
+        if (_skyLast) PlanSky(camera!, lighting, width, height);
+        else if (sky) DrawSky(camera, lighting, width, height);
+        else Raylib.ClearBackground(ToColor(camera!.ClearColor));
         DriverTicks += Stopwatch.GetTimestamp() - t;
         if (camera == null) return;
 
@@ -175,7 +196,8 @@ internal sealed unsafe class WorldPainter : IDisposable
 
         Rlgl.SetClipPlanes(MathF.Max(0.01f, camera.NearClip), MathF.Max(camera.NearClip + 1f, camera.FarClip));
         t = Stopwatch.GetTimestamp();
-        Raylib.BeginMode3D(view); // draws what is queued: the sky
+        Raylib.BeginMode3D(view); // draws what is queued: the sky, unless it comes last
+        if (hidden is { Count: > 0 } && !OldOrder && _cover.IsValid) MaskHidden(hidden, width, height);
         DriverTicks += Stopwatch.GetTimestamp() - t;
         if (!CanBatch) DrawAlone();
         else if (Cached) DrawBatched(_batch.Meshes, _instances, camera, height);
@@ -192,6 +214,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// <summary>Sorts this frame's shapes into the batch, the moving ones and the see-through ones.</summary>
     private void Track(IReadOnlyList<MeshRenderer> renderers)
     {
+        if (renderers.Count > _reservedFor) Reserve(renderers);
         _solids.Clear();
         _solidRenderers.Clear();
         _transparent.Clear();
@@ -206,6 +229,32 @@ internal sealed unsafe class WorldPainter : IDisposable
             else _solidRenderers.Add(r);
         }
         if (batching) _batch.EndTracking();
+    }
+
+    private int _reservedFor;
+    private readonly List<PrimitiveKind> _kinds = new();
+
+    /// <summary>
+    /// Sizes every list a frame fills for the shapes there are now, and some more: a level's shapes arrive with it,
+    /// so this happens while it loads, and the frames in play that follow allocate nothing.
+    /// </summary>
+    private void Reserve(IReadOnlyList<MeshRenderer> renderers)
+    {
+        var count = renderers.Count + renderers.Count / 4 + 16;
+        _kinds.Clear();
+        for (var i = 0; i < renderers.Count; i++) _kinds.Add(renderers[i].Kind);
+        // Room for the shapes still to come, taken as boxes.
+        for (var i = renderers.Count; i < count; i++) _kinds.Add(PrimitiveKind.Box);
+        if (CanBatch) _batch.Reserve(_kinds);
+        _solids.EnsureCapacity(count);
+        _solidRenderers.EnsureCapacity(count);
+        _transparent.EnsureCapacity(count);
+        // A capsule is three parts.
+        _parts.EnsureCapacity(count * 3);
+        _solidRuns.EnsureCapacity(16);
+        _transparentRuns.EnsureCapacity(count * 3);
+        _instances.Reserve(count * 3);
+        _reservedFor = count;
     }
 
     private static void SetLighting(LitShader shader, Vector3 sunDir, Vector3 sunColor, float ambient, SceneLightingValues lighting, Vector3 eye)
@@ -312,21 +361,39 @@ internal sealed unsafe class WorldPainter : IDisposable
         var viewer = new ShapeDetail.Viewer(SpaceConversion.ToGl(camera.Transform.Position), SpaceConversion.ToGl(camera.Transform.Forward),
             height * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         CollectInstances(instances, view, viewer, cull: Cached, uploadAlways: !Cached);
+        // Solid colours replace what is under them: blending would only read the framebuffer for nothing.
+        if (!OldOrder)
+        {
+            Rlgl.DisableColorBlend();
+            if (_solidRuns.Count > 0)
+            {
+                _instancedShader.Begin(viewProjection);
+                DrawRuns(_solidRuns, instances);
+            }
+        }
         _shader.Begin(viewProjection);
         var t = Stopwatch.GetTimestamp();
         batch.Draw(view, viewer, MathF.Max(0.01f, camera.NearClip), cull: Cached);
         DriverTicks += Stopwatch.GetTimestamp() - t;
         DrawCalls += batch.DrawCalls;
-        if (_solidRuns.Count > 0 || _transparentRuns.Count > 0)
+        if (OldOrder && _solidRuns.Count > 0)
         {
             _instancedShader.Begin(viewProjection);
             DrawRuns(_solidRuns, instances);
-            if (_transparentRuns.Count > 0)
-            {
-                Rlgl.DisableDepthMask();
-                DrawRuns(_transparentRuns, instances);
-                Rlgl.EnableDepthMask();
-            }
+        }
+        if (_skyLast)
+        {
+            t = Stopwatch.GetTimestamp();
+            _sky.Draw(_skyTop, _skyHorizon, _skyWidth, _skyHeight, _skyZenith, _skyHorizonColor);
+            DriverTicks += Stopwatch.GetTimestamp() - t;
+        }
+        Rlgl.EnableColorBlend();
+        if (_transparentRuns.Count > 0)
+        {
+            _instancedShader.Begin(viewProjection);
+            Rlgl.DisableDepthMask();
+            DrawRuns(_transparentRuns, instances);
+            Rlgl.EnableDepthMask();
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -362,27 +429,49 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     private void SetMaterialColor(Vector4 color) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(color);
 
-    /// <summary>A gradient from the zenith colour down to the horizon, which follows the camera's pitch.</summary>
+    /// <summary>
+    /// Writes the rectangles the UI paints over to the depth buffer, at the near end of its range and without colour,
+    /// so every shape behind them fails the depth test before it is shaded.
+    /// </summary>
+    private void MaskHidden(IReadOnlyList<Rectangle> hidden, int width, int height)
+    {
+        _cover.Clear();
+        for (var i = 0; i < hidden.Count; i++) _cover.Add(hidden[i], width, height, -1f, Color.White, Color.White);
+        // (Not counted as the frame's fill: no colour is shaded.)
+        Samples?.Pause();
+        Rlgl.ColorMask(false, false, false, false);
+        _cover.Draw();
+        Rlgl.ColorMask(true, true, true, true);
+        Samples?.Resume();
+    }
+
+    /// <summary>
+    /// Clears the window to the horizon colour and keeps where the sky's gradient goes, to be drawn after the solid
+    /// world (<see cref="SkyPainter"/>).
+    /// </summary>
+    private void PlanSky(EngineCamera camera, SceneLightingValues lighting, int width, int height)
+    {
+        _skyZenith = ToColor(lighting.SkyTop);
+        _skyHorizonColor = ToColor(lighting.SkyHorizon);
+        (_skyTop, _skyHorizon) = SkyPainter.Band(SkyPainter.HorizonRow(camera.Transform.Forward.Y, camera.FieldOfView, height), height);
+        _skyWidth = width;
+        _skyHeight = height;
+        Raylib.ClearBackground(_skyHorizonColor);
+    }
+
+    private bool _skyLast;
+    private int _skyTop, _skyHorizon, _skyWidth, _skyHeight;
+    private Color _skyZenith, _skyHorizonColor;
+
+    /// <summary>A gradient from the zenith colour down to the horizon, which follows the camera's pitch, drawn first.</summary>
     private static void DrawSky(EngineCamera? camera, SceneLightingValues lighting, int width, int height)
     {
-        var horizonY = height * 0.55f;
-        if (camera != null)
-        {
-            var forward = camera.Transform.Forward;
-            var pitch = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
-            var f = 1f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-            horizonY = height * 0.5f + MathF.Tan(pitch) * f * height * 0.5f;
-        }
+        var horizonY = camera == null ? height * 0.55f : SkyPainter.HorizonRow(camera.Transform.Forward.Y, camera.FieldOfView, height);
         var top = ToColor(lighting.SkyTop);
         var horizon = ToColor(lighting.SkyHorizon);
-        var h = (int)Math.Clamp(horizonY, 0, height);
         Raylib.ClearBackground(horizon);
-        if (h > 0)
-        {
-            // Blend from the top colour only over the upper part of the sky, so a low horizon still shows blue.
-            var span = Math.Max(h, height / 2);
-            Raylib.DrawRectangleGradientV(0, h - span, width, span, top, horizon);
-        }
+        var (bandTop, h) = SkyPainter.Band(horizonY, height);
+        if (h > 0) Raylib.DrawRectangleGradientV(0, bandTop, width, h - bandTop, top, horizon);
     }
 
     public static Color ToColor(Vector4 c) => new(
@@ -404,5 +493,6 @@ internal sealed unsafe class WorldPainter : IDisposable
         }
         _shader.Dispose();
         _instancedShader.Dispose();
+        _cover.Dispose();
     }
 }

@@ -1,8 +1,4 @@
 using Ascent.Desktop.App;
-using Ascent.Desktop.Config;
-using Ascent.Desktop.Input;
-using Ascent.Desktop.Native;
-using Ascent.Engine.Hosting;
 using Ascent.Engine.Hosting.Scripting;
 using Ascent.Engine.Logging;
 using Ascent.Engine.Timing;
@@ -15,7 +11,8 @@ internal sealed record ScriptRunResult(
     string Report,
     IReadOnlyList<string> Screenshots,
     IReadOnlyList<string> UnexpectedErrors,
-    int Runs);
+    int Runs,
+    IReadOnlyList<string> Untranslated);
 
 /// <summary>
 /// Plays a script on the desktop's game without a window: the app is composed as for the window (the script's
@@ -28,50 +25,45 @@ internal static class HeadlessScriptRun
     /// <summary>Ten minutes of game: far more than a script needs, so only a script that hangs reaches it.</summary>
     public const int DefaultFrameLimit = 60 * 60 * 10;
 
-    public static ScriptRunResult Play(ScriptFile script, string dataDirectory, DateTime startTime, int frameLimit = DefaultFrameLimit)
+    /// <param name="arguments">options for the run after the script's own (<c>--language en</c>)</param>
+    /// <param name="eachFrame">looks at the world before every frame (a test's check of what is shown)</param>
+    public static ScriptRunResult Play(ScriptFile script, string dataDirectory, DateTime startTime, int frameLimit = DefaultFrameLimit,
+        IReadOnlyList<string>? arguments = null, Action<Engine.Core.World>? eachFrame = null)
     {
         var seedError = script.SeedDataFolder(dataDirectory);
-        if (seedError != null) return new ScriptRunResult(false, seedError, [], [], 0);
+        if (seedError != null) return new ScriptRunResult(false, seedError, [], [], 0, []);
 
-        var configErrors = new List<string>();
-        // The script's options first, then the run's own; the machine's environment stays out of it.
-        // The services on free ports: runs side by side (the tests) must not meet on the desktop's fixed ones.
-        var options = OptionsLoader.Load([.. script.Arguments, "--data-dir", dataDirectory, "--Services:Report:Port", "0", "--Services:SwitchB:Port", "0"],
-            AppContext.BaseDirectory, configErrors,
-            new Dictionary<string, string?>());
         var player = new ScriptPlayer(script.Commands);
         var clock = new ManualClock(startTime);
         var screenshots = new List<string>();
         var unexpected = new List<string>();
         var tail = new List<string>();
+        var untranslated = new SortedSet<string>(StringComparer.Ordinal);
         var runs = 0;
         var framesLeft = frameLimit;
         ScriptState state;
         do
         {
             runs++;
-            using var app = new DesktopApp(options, runs == 1 ? configErrors : [], clock, logToConsole: false);
-            var host = new HeadlessHost(app.World, clock);
-            var mapper = new InputMapper();
-            var overlayInput = new OverlayInput();
-            var raw = new RawInput();
+            // The script's options first, then the run's own; the machine's environment stays out of it. Option
+            // mistakes are error lines of the first run only, as the window reports them once.
+            using var game = HeadlessDesktopGame.Compose([.. script.Arguments, .. arguments ?? []], dataDirectory, clock, reportOptionErrors: runs == 1);
+            var host = game.Host;
             var scriptHost = new HeadlessScriptHost(host, (p, world) =>
             {
-                raw.Clear();
-                raw.WindowHeight = world.Screen.Height;
-                ScriptInput.LayOver(raw, p);
-                if (app.NativeSide is { } native) overlayInput.Apply(native, raw, world.Screen.Width, world.Screen.Height);
-                mapper.Apply(raw, world);
-            }, app.Memory);
-            // As the window starts: the first scene, and its first frames before any script step.
-            app.Start();
-            host.Step(DesktopApp.FramesBeforeWindow);
+                // What the window would draw is read as the window reads it, so a text no table holds is noted.
+                ReadShownTexts(world);
+                eachFrame?.Invoke(world);
+                game.ApplyInput(p);
+            }, game.Log);
+            game.Begin();
             state = scriptHost.Play(player, framesLeft);
             framesLeft -= (int)host.Loop.FramesRun;
-            host.Close();
+            game.Dispose();
 
             screenshots.AddRange(scriptHost.Screenshots);
-            var lines = app.Memory.Lines;
+            if (game.World.Ui.Translator is Ascent.Game.Ui.Texts.Translation translation) untranslated.UnionWith(translation.Missing);
+            var lines = game.Log.Lines;
             foreach (var (level, text) in lines)
                 if (level == LogLevel.Error && !IsExpected(text, player.ExpectedErrors)) unexpected.Add($"run {runs}: {text}");
             tail.Clear();
@@ -90,7 +82,13 @@ internal static class HeadlessScriptRun
             : $"{script.Name}: {failure ?? "finished, but with error lines no expect-error names"}\n" +
               (unexpected.Count > 0 ? "unexpected error lines:\n  " + string.Join("\n  ", unexpected) + "\n" : "") +
               "last log lines:\n" + string.Join("\n", tail);
-        return new ScriptRunResult(passed, report, screenshots, unexpected, runs);
+        return new ScriptRunResult(passed, report, screenshots, unexpected, runs, [.. untranslated]);
+    }
+
+    private static void ReadShownTexts(Engine.Core.World world)
+    {
+        foreach (ref readonly var item in world.Ui.DrawList.Items)
+            if (item.Graphic is Engine.UI.Label label) _ = label.Shown;
     }
 
     private static bool IsExpected(string line, IReadOnlyList<string> expected)

@@ -61,9 +61,12 @@ internal sealed unsafe class FontAtlas : IDisposable, IGlyphMetrics
     {
         if (_builtVersion == _glyphs.Version) return;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var codepoints = _glyphs.ToArray();
+        // Rasterised ahead on another thread for these very characters: only the upload is left.
+        var ahead = _ahead is { } a && a.Version == _glyphs.Version ? a : default(Rasterised?);
+        if (_ahead is { } stale && ahead == null) Free(stale);
+        _ahead = null;
         _builtVersion = _glyphs.Version;
-        var font = Rasterise(codepoints);
+        var font = Upload(ahead ?? Rasterise(_glyphs.ToArray(), _glyphs.Version));
         if (font.GlyphCount == 0 || font.Texture.Id == 0) return; // keep the previous atlas; text stays drawable
         // Shapes and glyphs already queued this frame refer to the old texture: draw them before it goes, or
         // they come out black (the whole menu backdrop flashed black in a frame that brought new characters).
@@ -80,19 +83,41 @@ internal sealed unsafe class FontAtlas : IDisposable, IGlyphMetrics
     }
 
     /// <summary>
-    /// The window library's font loading, with the mipmaps made on the CPU (<see cref="AlphaMipChain"/>) before the
-    /// one upload. An empty font (no glyphs) when the font file or the driver yields nothing.
+    /// Does the part of a build that needs no GL, for the characters in the set now, on any thread while the window
+    /// is not touching this atlas (the start worker, while the window opens): the next <see cref="EnsureCurrent"/>
+    /// for the same characters then only uploads the picture.
     /// </summary>
-    private Font Rasterise(int[] codepoints)
+    public void RasteriseAhead()
+    {
+        if (_builtVersion == _glyphs.Version || _ahead?.Version == _glyphs.Version) return;
+        if (_ahead is { } stale) Free(stale);
+        _ahead = Rasterise(_glyphs.ToArray(), _glyphs.Version);
+    }
+
+    /// <summary>The glyph pictures and the atlas picture with its mipmaps, made on the CPU, not yet uploaded.</summary>
+    private readonly struct Rasterised(int version, int count, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+    {
+        public readonly int Version = version, Count = count;
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly Image Atlas = atlas;
+    }
+
+    private Rasterised? _ahead;
+
+    /// <summary>
+    /// The window library's font rasterising, with the mipmaps made on the CPU (<see cref="AlphaMipChain"/>) for the
+    /// one upload; no glyphs when the font file yields nothing.
+    /// </summary>
+    private Rasterised Rasterise(int[] codepoints, int version)
     {
         fixed (byte* file = _fontFile)
         fixed (int* cps = codepoints)
         {
             var glyphs = Raylib.LoadFontData(file, _fontFile.Length, PixelSize, cps, codepoints.Length, FontType.Default);
-            if (glyphs == null) return default;
+            if (glyphs == null) return new Rasterised(version, 0, null, null, default);
             Rectangle* recs = null;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, PixelSize, Padding, 0);
-            var texture = default(Texture2D);
             if (atlas.Data != null && atlas.Format == PixelFormat.UncompressedGrayAlpha)
             {
                 var bytes = AlphaMipChain.TotalBytes(atlas.Width, atlas.Height);
@@ -103,25 +128,40 @@ internal sealed unsafe class FontAtlas : IDisposable, IGlyphMetrics
                     AlphaMipChain.Build(new Span<byte>(levels, bytes), atlas.Width, atlas.Height);
                     atlas.Mipmaps = AlphaMipChain.LevelCount(atlas.Width, atlas.Height);
                 }
-                texture = Raylib.LoadTextureFromImage(atlas);
             }
-            Raylib.UnloadImage(atlas);
-            if (texture.Id == 0)
-            {
-                Raylib.UnloadFontData(glyphs, codepoints.Length);
-                Raylib.MemFree(recs);
-                return default;
-            }
-            return new Font
-            {
-                BaseSize = PixelSize,
-                GlyphCount = codepoints.Length,
-                GlyphPadding = Padding,
-                Texture = texture,
-                Recs = recs,
-                Glyphs = glyphs,
-            };
+            return new Rasterised(version, codepoints.Length, glyphs, recs, atlas);
         }
+    }
+
+    /// <summary>Uploads a rasterised atlas as a font; an empty font (no glyphs) when there is nothing or the driver refuses it.</summary>
+    private Font Upload(Rasterised r)
+    {
+        if (r.Glyphs == null) return default;
+        var texture = default(Texture2D);
+        if (r.Atlas.Data != null && r.Atlas.Format == PixelFormat.UncompressedGrayAlpha) texture = Raylib.LoadTextureFromImage(r.Atlas);
+        Raylib.UnloadImage(r.Atlas);
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFontData(r.Glyphs, r.Count);
+            Raylib.MemFree(r.Recs);
+            return default;
+        }
+        return new Font
+        {
+            BaseSize = PixelSize,
+            GlyphCount = r.Count,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = r.Recs,
+            Glyphs = r.Glyphs,
+        };
+    }
+
+    private static void Free(Rasterised r)
+    {
+        if (r.Atlas.Data != null) Raylib.UnloadImage(r.Atlas);
+        if (r.Glyphs != null) Raylib.UnloadFontData(r.Glyphs, r.Count);
+        if (r.Recs != null) Raylib.MemFree(r.Recs);
     }
 
     /// <summary>When set, panels and other shapes are drawn from this atlas's white corner too.</summary>
@@ -178,6 +218,8 @@ internal sealed unsafe class FontAtlas : IDisposable, IGlyphMetrics
 
     public void Dispose()
     {
+        if (_ahead is { } ahead) Free(ahead);
+        _ahead = null;
         if (_font.Texture.Id != 0) Raylib.UnloadFont(_font);
         _font = default;
     }

@@ -61,6 +61,32 @@ internal static class TextLayout
     /// <summary>Punctuation that must not begin a line.</summary>
     private static bool IsClosing(char c) => "，。！？、：；）》」』】〕…,.!?:;)".Contains(c);
 
+    /// <summary>Whether a text fits a box at a size: its lines its height when wrapped, its widest line its width when not.</summary>
+    public static bool Fits(ReadOnlySpan<char> text, IGlyphMetrics atlas, float size, float width, float height, bool wrap, float lineSpacing)
+    {
+        if (wrap) return CountLines(text, atlas, size, width) * size * lineSpacing <= height + 0.5f;
+        var start = 0;
+        while (start <= text.Length)
+        {
+            var end = text[start..].IndexOf('\n');
+            var line = end < 0 ? text[start..] : text.Slice(start, end);
+            if (Width(line, atlas, size) > width + 0.5f) return false;
+            if (end < 0) break;
+            start += end + 1;
+        }
+        return true;
+    }
+
+    /// <summary>The largest size in steps of a twentieth, from <paramref name="size"/> down to <paramref name="minScale"/> of it, at which the text fits.</summary>
+    public static float FittingSize(ReadOnlySpan<char> text, IGlyphMetrics atlas, float size, float minScale, float width, float height, bool wrap,
+        float lineSpacing)
+    {
+        if (minScale >= 1f) return size;
+        for (var scale = 1f; scale > minScale + 1e-3f; scale -= 0.05f)
+            if (Fits(text, atlas, size * scale, width, height, wrap, lineSpacing)) return size * scale;
+        return size * minScale;
+    }
+
     public static float Width(ReadOnlySpan<char> line, IGlyphMetrics atlas, float size)
     {
         var w = 0f;

@@ -68,6 +68,13 @@ internal sealed class TextPainter : IDisposable
     }
 
     /// <summary>
+    /// The largest size, from <paramref name="size"/> down to <paramref name="minScale"/> of it, at which the text fits the
+    /// box (its lines its height when wrapped, its widest line its width when not); the smallest when none does.
+    /// </summary>
+    public float FittingSize(ReadOnlySpan<char> text, float size, float minScale, float width, float height, bool wrap, float lineSpacing) =>
+        TextLayout.FittingSize(text, AtlasFor(size), size, minScale, width, height, wrap, lineSpacing);
+
+    /// <summary>
     /// Draws text inside a box (window pixels, top left), aligned horizontally (-1 left, 0 centre, 1 right) and
     /// vertically (-1 top, 0 middle, 1 bottom), wrapping at the box width when <paramref name="wrap"/> is set.
     /// </summary>
@@ -142,6 +149,9 @@ internal sealed class TextPainter : IDisposable
 
     /// <summary>Builds the shape-serving atlas now, so the first frame's panels already share its texture.</summary>
     public void Prepare() => AtlasFor(0).EnsureCurrent();
+
+    /// <summary>The part of <see cref="Prepare"/> that needs no GL, done ahead on another thread (see <see cref="FontAtlas.RasteriseAhead"/>).</summary>
+    public void RasteriseAhead() => AtlasFor(0).RasteriseAhead();
 
     public void Dispose()
     {

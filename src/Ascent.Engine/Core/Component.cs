@@ -19,6 +19,9 @@ public abstract class Component
 
     public SceneObject SceneObject => _sceneObject ?? throw NotAttached();
 
+    /// <summary>Whether the component is on an object yet.</summary>
+    public bool IsAttached => _sceneObject != null;
+
     public Transform Transform => SceneObject.Transform;
 
     public World World => SceneObject.World;

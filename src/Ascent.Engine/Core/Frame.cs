@@ -4,7 +4,7 @@ namespace Ascent.Engine.Core;
 
 /// <summary>
 /// One frame of a world. Every step is called here by name, in this order:
-/// 1 input (the devices' state, then pointer events to the UI), 2 fixed physics steps, 3 starts,
+/// 1 input (the devices' state, then pointer events to the UI, then the keys' focus), 2 fixed physics steps, 3 starts,
 /// 4 frame updates (messages and finished HTTP requests from other threads first), 5 routines and scheduled calls,
 /// 6 late update and UI layout, 7 drawing, 8 end-of-frame routines and destroyed objects, 9 scene loads,
 /// 10 the settings store's save, when one is due.
@@ -19,11 +19,13 @@ public static class Frame
         var physicsSteps = AdvanceTime(time, realDeltaSeconds);
         var gameDelta = time.DeltaTime;
 
-        // 1. Input: this frame's keys, buttons and touches; the UI is laid out, then pointer events go to what it shows now.
+        // 1. Input: this frame's keys, buttons and touches; the UI is laid out, then pointer events go to what it shows
+        // now, and the keys and the pad move the menus' focus.
         world.Input.BeginFrame();
         world.VirtualInput.BeginFrame();
         world.Ui.Layout();
         world.Ui.RoutePointers();
+        world.Ui.Navigate();
 
         // 2. Physics: fixed steps of game time; each runs the components' physics step, then the physics world.
         for (var i = 0; i < physicsSteps; i++) RunPhysicsStep(world);

@@ -25,7 +25,11 @@ public sealed class World
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private PhysicsSystem? _physics;
-    private readonly Dictionary<Type, object> _services = new(); // locked on itself: services may be asked for from other threads
+    // Per-world singletons by their type's slot (ServiceSlot<T>). Read without a lock, since game code asks every
+    // frame; written under the lock, each change published as a whole new array, so a reader on any thread sees a
+    // service either not yet there or whole.
+    private object?[] _services = [];
+    private readonly object _servicesLock = new();
     private readonly ConcurrentQueue<(string Target, string Method, string Text)> _messages = new();
 
     public World(IClock? clock = null, SettingsStore? settings = null)
@@ -114,16 +118,14 @@ public sealed class World
     /// <summary>Per-world singletons (game services reached through a static Instance, and state kept per world).</summary>
     public T? GetService<T>() where T : class
     {
-        lock (_services) return _services.TryGetValue(typeof(T), out var o) ? (T)o : null;
+        var services = Volatile.Read(ref _services);
+        var slot = ServiceSlot<T>.Index;
+        return slot < services.Length ? services[slot] as T : null;
     }
 
     public void SetService<T>(T? value) where T : class
     {
-        lock (_services)
-        {
-            if (value == null) _services.Remove(typeof(T));
-            else _services[typeof(T)] = value;
-        }
+        lock (_servicesLock) Publish(ServiceSlot<T>.Index, value);
     }
 
     /// <summary>
@@ -132,13 +134,36 @@ public sealed class World
     /// </summary>
     public T GetOrAddService<T>(Func<World, T> create) where T : class
     {
-        lock (_services)
+        if (GetService<T>() is { } found) return found;
+        lock (_servicesLock)
         {
-            if (_services.TryGetValue(typeof(T), out var found)) return (T)found;
+            if (GetService<T>() is { } raced) return raced;
             var made = create(this);
-            _services[typeof(T)] = made;
+            Publish(ServiceSlot<T>.Index, made);
             return made;
         }
+    }
+
+    // Under the lock: a copy with the slot set, then swapped in.
+    private void Publish(int slot, object? value)
+    {
+        var next = new object?[Math.Max(_services.Length, slot + 1)];
+        Array.Copy(_services, next, _services.Length);
+        next[slot] = value;
+        Volatile.Write(ref _services, next);
+    }
+
+    /// <summary>Each service type's place in a world's service array, given out once per type.</summary>
+    private static class ServiceSlot<T>
+    {
+        public static readonly int Index = ServiceSlots.Next();
+    }
+
+    private static class ServiceSlots
+    {
+        private static int _next = -1;
+
+        public static int Next() => Interlocked.Increment(ref _next);
     }
 
     /// <summary>

@@ -70,7 +70,7 @@ public sealed class QuitSignals : IDisposable
             SaveAndExit(128 + number);
             return;
         }
-        _world.Logger.Debug($"signal {number} received: quitting, the store is saved on the way out");
+        _world.Logger.Info($"signal {number} received: quitting, the store is saved on the way out");
         _world.RequestQuit();
         _watchdog = _time.CreateTimer(_ =>
         {

@@ -106,6 +106,15 @@ public sealed partial class HttpSystem
         return drained.Task;
     }
 
+    /// <summary>
+    /// Waits, at most <paramref name="limit"/>, until every request sent so far has finished on the wire; true when
+    /// they all have. A host that must play the same way every time it runs (a seeded play-through on loopback
+    /// services) calls it between frames, so every answer is published in the frame after its request, however
+    /// busy the machine. The game itself never waits on the network.
+    /// </summary>
+    public bool SettleRequests(TimeSpan limit) =>
+        SpinWait.SpinUntil(() => Volatile.Read(ref _inFlight) <= _finished.Count, limit);
+
     /// <summary>Requests that finished on the wire and wait for the next frame to be published (for tests).</summary>
     internal int FinishedWaitingCount => _finished.Count;
 

@@ -1,6 +1,6 @@
 namespace Ascent.Engine.Logging;
 
-/// <summary>Debug lines to standard output, error lines to standard error.</summary>
+/// <summary>Debug and info lines to standard output, error lines to standard error.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     // The one place of the game's layers that writes to the console: everything else goes through the log to here.

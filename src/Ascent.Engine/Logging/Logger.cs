@@ -27,5 +27,7 @@ public sealed class Logger
 
     public void Debug(string text) => Write(LogLevel.Debug, text);
 
+    public void Info(string text) => Write(LogLevel.Info, text);
+
     public void Error(string text) => Write(LogLevel.Error, text);
 }

@@ -50,6 +50,31 @@ public sealed partial class PhysicsSystem
         FillPair(ref cd, pair, pair.A == c1);
     }
 
+    /// <summary>Pairs made ready at most, however many colliders there are.</summary>
+    private const int MaxReservedPairs = 128;
+
+    private int _reservedPairs;
+
+    /// <summary>
+    /// Readies pairs and room for the contacts and trigger entries <paramref name="colliders"/> colliders are likely
+    /// to make (a few each), when the world's colliders change (a level loads): the first touches in play, a landing
+    /// or a checkpoint entered, then allocate nothing.
+    /// </summary>
+    private void ReservePairs(int colliders)
+    {
+        var target = Math.Min(MaxReservedPairs, colliders * 2);
+        if (target <= _reservedPairs) return;
+        _reservedPairs = target;
+        while (_contactPool.Count + _contactPairs.Count < target) _contactPool.Push(new ContactPair());
+        while (_triggerPool.Count + _triggerPairs.Count < target / 4) _triggerPool.Push(new TriggerPair());
+        _contactPairs.EnsureCapacity(target);
+        _pairsByShapes.EnsureCapacity(target);
+        _triggerPairs.EnsureCapacity(target / 4);
+        _contactsToFree.EnsureCapacity(target);
+        _triggersToFree.EnsureCapacity(target / 4);
+        _events.EnsureCapacity(target * 2);
+    }
+
     private ContactPair RentPair(Collider c1, Collider c2)
     {
         var pair = _contactPool.Count > 0 ? _contactPool.Pop() : new ContactPair();

@@ -114,6 +114,7 @@ public sealed partial class PhysicsSystem
             var rb = _bodies[i];
             if (rb.NeedsRebuild) RebuildBody(rb);
         }
+        ReservePairs(_colliders.Count);
     }
 
     private static RigidBody? FindBody(Collider c)

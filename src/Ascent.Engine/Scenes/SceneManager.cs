@@ -102,7 +102,7 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         load.Progress = 1f;
         load.IsDone = true;
-        _world.Logger.Debug($"Scene {scene.Name} ({scene.BuildIndex}) loaded");
+        _world.Logger.Info($"Scene {scene.Name} ({scene.BuildIndex}) loaded");
         try { SceneLoaded?.Invoke(scene); }
         catch (Exception e) { _world.Logger.Error("SceneLoaded handler threw: " + e); }
     }

@@ -119,6 +119,18 @@ public sealed class SettingsStore : IThreadPoolWorkItem
     /// <summary>Raised on the changing thread after a value changed, before any save can write it.</summary>
     public event Action? Changed;
 
+    /// <summary>Changes made since the store was opened; a save carries the count it was taken at.</summary>
+    public long ChangeCount => Interlocked.Read(ref _changes);
+
+    /// <summary>
+    /// Raised on the writing thread (the worker, or the caller of <see cref="Save"/>) as a write of the store taken
+    /// at that change count begins, and once it is on disk: every change up to that count then survives a crash.
+    /// </summary>
+    public event Action<long>? Writing;
+
+    /// <inheritdoc cref="Writing"/>
+    public event Action<long>? Written;
+
     /// <summary>Number of keys held.</summary>
     public int Count => _ints.Count + _texts.Count;
 
@@ -307,9 +319,11 @@ public sealed class SettingsStore : IThreadPoolWorkItem
         lock (_writeGate)
         {
             if (snapshot.Changes <= _written) return;
+            Writing?.Invoke(snapshot.Changes);
             if (_file!.Write(snapshot.Ints, snapshot.Texts))
             {
                 Interlocked.Exchange(ref _written, snapshot.Changes);
+                Written?.Invoke(snapshot.Changes);
                 return;
             }
         }

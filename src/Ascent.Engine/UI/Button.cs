@@ -8,7 +8,10 @@ public sealed class Button : Selectable, IPointerClickHandler
 {
     public UiEvent OnClick { get; } = new();
 
-    public void OnPointerClick(PointerEvent e)
+    public void OnPointerClick(PointerEvent e) => Press();
+
+    /// <summary>What a click does, for a press from the keys or a pad: nothing while not interactable.</summary>
+    public void Press()
     {
         if (!IsInteractable()) return;
         World.Ui.RaiseButtonClicked(this);

@@ -16,13 +16,13 @@ public sealed class Canvas : Component
     /// <summary>The canvas rectangle (added when missing).</summary>
     public UiRect Rect => UiRect.Of(SceneObject);
 
-    /// <summary>Pixels per canvas unit: the scaler's value for the current screen, or 1 without a scaler.</summary>
+    /// <summary>Pixels per canvas unit: the scaler's value for the current screen times the player's UI size, or 1 without a scaler.</summary>
     public float ScaleFactor => ComputeScaleFactor();
 
     internal float ComputeScaleFactor()
     {
         var scaler = SceneObject.GetComponent<ScreenScaler>();
-        return scaler == null || !scaler.Enabled ? 1f : scaler.ComputeScale(World.Screen.Width, World.Screen.Height);
+        return scaler == null || !scaler.Enabled ? 1f : scaler.ComputeScale(World.Screen.Width, World.Screen.Height) * World.Ui.UserScale;
     }
 
     protected internal override void OnCreate() => UiRect.Of(SceneObject);

@@ -9,6 +9,10 @@ namespace Ascent.Engine.UI;
 public sealed class Label : UiGraphic
 {
     private string _text = "";
+    private string? _shownFor;
+    private string _shown = "";
+    private int _shownVersion;
+    private ITextTranslator? _shownBy;
 
     public Label() => RaycastTarget = false;
 
@@ -19,7 +23,41 @@ public sealed class Label : UiGraphic
         set => _text = value ?? "";
     }
 
+    /// <summary>Whether the world's translator turns the text into the player's language (a maker's tool's rows keep theirs).</summary>
+    public bool Translated { get; set; } = true;
+
+    /// <summary>
+    /// The text as the player reads it: <see cref="Text"/> through the world's translator, when it has one and the
+    /// label lets it. Worked out again only when the text or the translator's version changes.
+    /// </summary>
+    public string Shown
+    {
+        get
+        {
+            var translator = Translated && IsAttached ? World.Ui.Translator : null;
+            if (translator == null) return _text;
+            if (ReferenceEquals(_shownFor, _text) && _shownBy == translator && _shownVersion == translator.Version) return _shown;
+            _shown = translator.Translate(_text);
+            _shownFor = _text;
+            _shownBy = translator;
+            _shownVersion = translator.Version;
+            return _shown;
+        }
+    }
+
     public float FontSize { get; set; } = 28f;
+
+    /// <summary>
+    /// How far the font may shrink (a share of <see cref="FontSize"/>, 0.5 to 1) for a text that would not fit its
+    /// rectangle otherwise: a name or a caption whose length the language decides. 1 never shrinks.
+    /// </summary>
+    public float MinFontScale
+    {
+        get => _minFontScale;
+        set => _minFontScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 1f) : 1f;
+    }
+
+    private float _minFontScale = 1f;
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 

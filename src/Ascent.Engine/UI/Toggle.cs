@@ -42,7 +42,10 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Sets the state without calling the listeners (for showing saved state).</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, false);
 
-    public void OnPointerClick(PointerEvent e)
+    public void OnPointerClick(PointerEvent e) => Press();
+
+    /// <summary>What a click does, for a press from the keys or a pad: flips it (while interactable).</summary>
+    public void Press()
     {
         if (!IsInteractable()) return;
         if (_isOn && _group != null && !_group.AllowSwitchOff) return;

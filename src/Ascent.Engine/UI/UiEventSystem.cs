@@ -23,7 +23,32 @@ public sealed class UiEventSystem
     private readonly PointerEvent _mouseEvent = new();
     private long _frame;
 
-    internal UiEventSystem(World world) => _world = world;
+    internal UiEventSystem(World world)
+    {
+        _world = world;
+        Focus = new UiFocus(world);
+    }
+
+    /// <summary>
+    /// The player's UI size: every canvas that scales with the screen is drawn this much of the size its scaler gives
+    /// (1 is that size; below it the layout gets more room), clamped to 0.5..1.5.
+    /// </summary>
+    public float UserScale
+    {
+        get => _userScale;
+        set => _userScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 1.5f) : 1f;
+    }
+
+    private float _userScale = 1f;
+
+    /// <summary>What turns the labels' texts into the player's language; null shows them as written.</summary>
+    public ITextTranslator? Translator { get; set; }
+
+    /// <summary>The focus that keys and a gamepad move through the menus.</summary>
+    public UiFocus Focus { get; }
+
+    /// <summary>Frame step 1, after the pointer events: the keys and the pad move the focus and press it.</summary>
+    public void Navigate() => Focus.Navigate();
 
     /// <summary>Screen pixels a pointer must move before a drag begins (unless the drag handler waived it).</summary>
     public float DragThreshold { get; set; } = 10f;

@@ -314,6 +314,29 @@ public partial class AdMgr : Component
         finally { state.RewardDecision = 0; }
     }
 
+    /// <summary>Seconds a rewarded video just asked for counts as on screen before the native side has said it is.</summary>
+    public const double VideoShowGraceSeconds = 5;
+
+    /// <summary>
+    /// True while a rewarded video the game asked for is on the native side's screen: from the request until the
+    /// native side reports it gone (its end card after the reward included), no longer than
+    /// <see cref="Admanager.VideoAnswerLimitSeconds"/>; a request the native side neither shows nor answers counts for
+    /// <see cref="VideoShowGraceSeconds"/> only. The level holds still meanwhile: the time a player spends on an ad is
+    /// never game time, and a video that never came keeps nobody waiting.
+    /// </summary>
+    public static bool IsRewardVideoPlaying
+    {
+        get
+        {
+            var state = State;
+            var world = World.Current;
+            if (world == null) return false;
+            var now = world.Time.RealTime;
+            if (state.VideoShown && now - state.VideoShownAt < Admanager.VideoAnswerLimitSeconds) return true;
+            return state.SentVideo is { Waiting: true } video && now - video.SentAt < VideoShowGraceSeconds && state.VideoShownAt < video.SentAt;
+        }
+    }
+
     /// <summary>Whether the treasure-box offer may be shown now; false without a limiter.</summary>
     public bool CanShowTreasure()
     {

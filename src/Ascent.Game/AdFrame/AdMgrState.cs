@@ -24,6 +24,16 @@ internal sealed class AdMgrState
     /// <summary>While a rewarded video is handed to the adapter: its decision, for the request to report its end to.</summary>
     internal long RewardDecision;
 
+    /// <summary>The rewarded video last sent to the native side (it is on screen while it waits for its result).</summary>
+    internal RewardRequest? SentVideo;
+
+    /// <summary>
+    /// Whether the native side reported a rewarded video come on screen and not yet gone (it may outlast its result:
+    /// an end card), and when it came (unscaled seconds).
+    /// </summary>
+    internal bool VideoShown;
+    internal double VideoShownAt;
+
     internal Action? OnLevelComplete;
     internal Action? OnBannerShow;
     internal Action? OnBannerError;

@@ -44,18 +44,20 @@ public sealed class GameMainSet : UIBase
         cube = SceneObject.FindChild("Window/start/Cube");
         channel = Widgets.Find<Label>(this, "Window/start/Channel");
         emil = Widgets.Find<Label>(this, "Window/start/Contact/Text");
-        video = Widgets.Find<Label>(this, "Window/test/Video");
         start = SceneObject.FindChild("Window/start");
         test = SceneObject.FindChild("Window/test");
         btn_more = Widgets.Find<Button>(this, "Window/start/BtnMore");
         btn_yszc = Widgets.Find<Button>(this, "Window/start/BtnYszc");
+        Widgets.Find<Button>(this, "Close")?.OnClick.AddListener(Close);
+        // A build made without the test buttons has neither the service panel nor the button that opens it.
+        if (test == null) return;
+        video = Widgets.Find<Label>(this, "Window/test/Video");
         btn_start = Widgets.Find<Button>(this, "Window/start/BtnStart");
         var list = new List<Button>(ServiceCount);
         for (var i = 1; i <= ServiceCount; i++)
             if (Widgets.Find<Button>(this, "Window/test/Buttons/SDK" + i) is { } b) list.Add(b);
         btns = list.ToArray();
         Widgets.Find<Button>(this, "Window/test/BtnReturn")?.OnClick.AddListener(OnClickBtnReturn);
-        Widgets.Find<Button>(this, "Close")?.OnClick.AddListener(Close);
     }
 
     protected override void OnStart()

@@ -45,6 +45,9 @@ public sealed class UIComponent : Component
     /// <summary>The group of the agree and refuse buttons.</summary>
     public SceneObject? pag_btn;
 
+    /// <summary>What refusing shows: the game needs the agreement, read it again or quit. Without it refusing quits at once.</summary>
+    public Ascent.Game.Startup.RefusalNotice? refuse;
+
     public UiRect? rt_mask;
 
     /// <summary>The agreement's scrolled content; it holds the channels' agreement blocks.</summary>
@@ -157,7 +160,7 @@ public sealed class UIComponent : Component
             pag_btn?.SetActive(true);
             btn_close?.SceneObject.SetActive(false);
             btn_ok?.OnClick.AddListener(OnClickBtnOK);
-            btn_no?.OnClick.AddListener(OnClickBtnNO);
+            btn_no?.OnClick.AddListener(OnClickRefuse);
         }
         initoffcial();
     }
@@ -190,7 +193,17 @@ public sealed class UIComponent : Component
         RequestADInit();
     }
 
-    /// <summary>The agreement is refused: the game quits.</summary>
+    /// <summary>
+    /// The agree page's refuse button: the notice that the game needs the agreement, from which the player reads it
+    /// again or quits. Nothing is stored either way, so the next start asks again.
+    /// </summary>
+    public void OnClickRefuse()
+    {
+        if (refuse == null) OnClickBtnNO();
+        else refuse.Show();
+    }
+
+    /// <summary>Quits the game (the login page's and the notice's exit buttons; refusing without a notice).</summary>
     public void OnClickBtnNO()
     {
         LogDebug("用户拒绝协议，退出游戏");

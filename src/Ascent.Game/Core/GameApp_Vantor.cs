@@ -4,7 +4,8 @@ using Ascent.Engine.Routines;
 
 /// <summary>
 /// The level controller: opens the in-game panel, runs the game timer, owns the global time scale (pause 0,
-/// resume 1), opens the pause and end panels and walks the level's checkpoint tasks in order.
+/// resume 1, and 0 while the level is held under the treasure box or a rewarded video), opens the pause and end
+/// panels and walks the level's checkpoint tasks in order.
 /// </summary>
 public sealed class GameApp_Vantor : Component
 {
@@ -39,9 +40,32 @@ public sealed class GameApp_Vantor : Component
         TaskContextMenu();
     }
 
+    // What holds the level still besides the speed (the treasure box while it is up); few, so a list.
+    private readonly List<object> _holders = new(2);
+
+    /// <summary>
+    /// True while something the player is looking at holds the level still: the treasure box, or a rewarded video
+    /// on the native side's screen. The time scale is then 0 whatever the speed, so neither the timer nor the plane
+    /// nor the climber moves; the speed (and a pause or resume) is kept for when the hold ends.
+    /// </summary>
+    public bool IsHeld => _holders.Count > 0 || NVR.AdFrame.AdMgr.IsRewardVideoPlaying;
+
+    /// <summary>Holds the level still until <see cref="Release"/> with the same holder; holding twice counts once.</summary>
+    public void Hold(object holder)
+    {
+        if (!_holders.Contains(holder)) _holders.Add(holder);
+        Time.TimeScale = 0f;
+    }
+
+    public void Release(object holder)
+    {
+        _holders.Remove(holder);
+        Time.TimeScale = IsHeld ? 0f : gameSpeed;
+    }
+
     protected override void Update()
     {
-        Time.TimeScale = gameSpeed;
+        Time.TimeScale = IsHeld ? 0f : gameSpeed;
         switch (gameState)
         {
             case GameState.GameStateEnum.Pause:

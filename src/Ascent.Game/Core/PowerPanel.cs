@@ -60,6 +60,8 @@ public sealed class PowerPanel : Component, IPowerGrant
         Toast.MakeToast(new ToastObj { text = RewardToast, pos = ToastPos.CENTER, length = ToastLength.LENGTH_LONG });
         var store = World.Settings;
         store.SetInt(Key, PowerSchedule.Add(store.GetInt(Key, 0), amount));
+        // The offer has given what it offered: it closes, as the main screen's get-power dialog does after its reward.
+        if (!IsDestroyed && powerAdd != null && !powerAdd.SceneObject.IsDestroyed) powerAdd.SceneObject.SetActive(false);
     }
 
     public long ToUnixEpochDate(DateTime dateTime) => PowerSchedule.ToUnixEpochDate(World, dateTime);

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Ascent.Engine.Core;
 
 namespace Ascent.Game.Platform;
@@ -70,6 +71,29 @@ public sealed class BuildSettings
     /// has one: a desktop run on a simulated channel picks that channel's record.
     /// </summary>
     public NVR.AdFrame.Platform? PreferredPlatform { get; set; }
+
+    /// <summary>
+    /// Whether the maker's tools answer their keys: the ad inspector (F7), the bridge log of the simulated native side
+    /// (F8) and the power toast (F9). The desktop turns them off in a published build unless its settings turn them on;
+    /// a world nobody configured (the tests) has them.
+    /// </summary>
+    public bool MakerTools { get; set; } = true;
+
+    /// <summary>
+    /// Whether the service menu offers its 广告服务 panel, whose buttons call the channel directly past every limit
+    /// rule. On unless the game was built with <c>-p:AdTestButtons=false</c>, which leaves them out of a release.
+    /// </summary>
+    public bool AdTestButtons { get; set; } = AdTestButtonsBuilt;
+
+    /// <summary>What the build said of the service panel's test buttons (the assembly's "AdTestButtons" metadata).</summary>
+    public static readonly bool AdTestButtonsBuilt = BuiltFlag("AdTestButtons", true);
+
+    private static bool BuiltFlag(string name, bool fallback)
+    {
+        foreach (var a in typeof(BuildSettings).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>())
+            if (a.Key == name && bool.TryParse(a.Value, out var v)) return v;
+        return fallback;
+    }
 
     public static BuildSettings Of(World world) => world.GetOrAddService(static _ => new BuildSettings());
 

@@ -35,6 +35,7 @@ public sealed class LogOffBtn : Component
             Content = Content,
             BtnShow = true,
             ConfirmText = ConfirmText,
+            ConfirmDestructive = true,
             ConfirmAction = () => LogOff(world),
         });
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ascent.Engine.Core;
-using Ascent.Engine.Input;
 using Ascent.Engine.Logging;
 using Ascent.Engine.UI;
 using Ascent.Game;
@@ -83,13 +82,20 @@ public sealed class PrivacyWnd : Component
             canvasScaler = StartAllPanel.GetComponentInParent<ScreenScaler>();
         }
         AdjustPanelSize();
-        var record = StartTexts.Record(World, ref startAllData);
-        if (record == null) return;
-        var data = record.startAllData;
-        usingTextArea = data.usingTextArea;
-        // The whole text of the build names its company itself.
-        YSCompany = usingTextArea ? data.YSCompany : StartTexts.PrivacyCompany(data);
-        YSCompanyTextArea = data.YSCompanyTextArea;
+        if (StartTexts.Record(World, ref startAllData) is { } record)
+        {
+            var data = record.startAllData;
+            usingTextArea = data.usingTextArea;
+            // The whole text of the build names its company itself.
+            YSCompany = usingTextArea ? data.YSCompany : StartTexts.PrivacyCompany(data);
+            YSCompanyTextArea = data.YSCompanyTextArea;
+        }
+        // Filled as the window is made, so its first frame already names the company (or, without one, the operator).
+        if (StartAllPanel != null && ysText != null)
+        {
+            var company = YSCompany.Length > 0 ? YSCompany : StartAll.NoCompany;
+            StartTexts.SetPrivacyText(ysText, usingTextArea ? YSCompanyTextArea : ysText.Text.Replace("COMPANY", company, StringComparison.Ordinal));
+        }
     }
 
     protected override void OnStart()
@@ -98,18 +104,7 @@ public sealed class PrivacyWnd : Component
         ysok?.OnClick.AddListener(Agree);
         ysno?.OnClick.AddListener(() => refuse?.Show());
         ysknow?.OnClick.AddListener(() => SceneObject.SetActive(false));
-        if (ysText != null)
-        {
-            var company = YSCompany.Length > 0 ? YSCompany : StartAll.NoCompany;
-            StartTexts.SetPrivacyText(ysText, usingTextArea ? YSCompanyTextArea : ysText.Text.Replace("COMPANY", company, StringComparison.Ordinal));
-        }
         AgreementLinks.Bind(StartAllPanel);
-    }
-
-    protected override void Update()
-    {
-        // Esc closes the review form, as its button does; the first-run form waits for an answer.
-        if (ysknow != null && ysknow.SceneObject.ActiveInHierarchy && World.Input.KeyWentDown(Key.Escape)) SceneObject.SetActive(false);
     }
 
     /// <summary>Fits the panel, the canvas and the text to the screen's orientation (portrait: taller than wide).</summary>

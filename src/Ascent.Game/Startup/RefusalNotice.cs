@@ -1,5 +1,4 @@
 using Ascent.Engine.Core;
-using Ascent.Engine.Input;
 using Ascent.Engine.UI;
 
 namespace Ascent.Game.Startup;
@@ -18,11 +17,6 @@ public sealed class RefusalNotice : Component
     {
         SceneObject.FindChild(BackButton)?.GetComponent<Button>()?.OnClick.AddListener(Back);
         SceneObject.FindChild(QuitButton)?.GetComponent<Button>()?.OnClick.AddListener(Quit);
-    }
-
-    protected override void Update()
-    {
-        if (World.Input.KeyWentDown(Key.Escape)) Back();
     }
 
     public bool IsShown => SceneObject.ActiveInHierarchy;

@@ -95,7 +95,8 @@ public static class StartTexts
         var viewport = content.Transform.Parent?.SceneObject.GetComponent<UiRect>();
         var textRect = text.Rect;
         var padding = MathF.Max(0, content.Height - textRect.Height);
-        var needed = TextFit.EstimateHeight(value, textRect.Width, text.FontSize, text.LineSpacing);
+        // As the player reads it: another language runs longer or shorter.
+        var needed = TextFit.EstimateHeight(text.Shown, textRect.Width, text.FontSize, text.LineSpacing);
         var height = MathF.Max(viewport?.Height ?? 0, needed + padding);
         content.SetSize(content.Width, height);
         textRect.SetSize(textRect.Width, height - padding);

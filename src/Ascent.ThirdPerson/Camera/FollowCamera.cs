@@ -76,6 +76,18 @@ public sealed class FollowCamera : Component
     public float minZoomOffset = -2f;
     public float maxZoomOffset = 4f;
 
+    /// <summary>How much the camera shakes from bumps and wind (0 never, 1 in full); the player's comfort setting.</summary>
+    public float shakeScale = 1f;
+
+    /// <summary>Metres and degrees of the strongest shake.</summary>
+    public float shakeDistance = 0.16f, shakeRoll = 2.2f;
+
+    /// <summary>How fast a bump's shake dies away, per second.</summary>
+    public float shakeFade = 1.8f;
+
+    private float _trauma;
+    private float _rumble;
+
     private readonly CameraStateLibrary _states = new();
     private CameraState _state = null!;
     private Transform? _mainTarget;
@@ -105,6 +117,15 @@ public sealed class FollowCamera : Component
         _right = _state.Right;
         _fieldOfView = _state.FieldOfView;
     }
+
+    /// <summary>A bump (a hard landing): the camera shakes by <paramref name="amount"/> (0..1) and settles.</summary>
+    public void Shake(float amount) => _trauma = Math.Clamp(MathF.Max(_trauma, amount), 0f, 1f);
+
+    /// <summary>A steady shake for this frame (wind in a fall), <paramref name="amount"/> 0..1.</summary>
+    public void Rumble(float amount) => _rumble = MathF.Max(_rumble, Math.Clamp(amount, 0f, 1f));
+
+    /// <summary>How much the camera shakes now, 0..1, after the player's scale.</summary>
+    public float CurrentShake { get; private set; }
 
     /// <summary>The named states this camera can take; add a level's own here.</summary>
     public CameraStateLibrary States => _states;
@@ -274,7 +295,25 @@ public sealed class FollowCamera : Component
 
         Transform.Position = look - forward * CurrentDistance;
         Transform.Rotation = rotation;
+        ApplyShake(dt, right, Vector3.Transform(Vector3.UnitY, rotation));
         if (_camera != null) _camera.FieldOfView = _fieldOfView;
+    }
+
+    // Smooth, made-up noise of game time (the same on every run), stronger as the square of the shake.
+    private void ApplyShake(float dt, Vector3 right, Vector3 up)
+    {
+        var shake = MathF.Max(_trauma, _rumble) * Math.Clamp(shakeScale, 0f, 1f);
+        _trauma = MathF.Max(0f, _trauma - shakeFade * dt);
+        _rumble = 0f;
+        CurrentShake = shake;
+        if (shake <= 0f) return;
+        var t = (float)Time.Time;
+        var power = shake * shake;
+        var x = MathF.Sin(t * 37f) * 0.6f + MathF.Sin(t * 61f + 1.3f) * 0.4f;
+        var y = MathF.Sin(t * 43f + 2.1f) * 0.6f + MathF.Sin(t * 71f + 0.4f) * 0.4f;
+        var roll = MathF.Sin(t * 29f + 0.7f);
+        Transform.Position += (right * x + up * y) * (shakeDistance * power);
+        Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * shakeRoll * power * MathUtil.Deg2Rad);
     }
 
     private void BlendState(float dt, bool snap)

@@ -43,4 +43,7 @@ public sealed class ThirdPersonSettings
 
     /// <summary>Seconds spent on the ground after a knock-down before getting up.</summary>
     public float getUpDelay = 2f;
+
+    /// <summary>Seconds on the ground after a knock-down before a held direction gets the character up (a player pressing on).</summary>
+    public float getUpDelayMoving = 0.7f;
 }

@@ -250,11 +250,13 @@ internal sealed class ThirdPersonStep
         }
         Transform.Position = feet;
         cc.JumpTiming.SetGrounded(cc.isGrounded, cc.Time.Time);
-        // The clock runs only while lying on the ground.
+        // The clock runs only while lying on the ground. A direction held gets the character up sooner: a player who
+        // presses on is not kept lying there for the whole delay.
         if (cc.isGrounded)
         {
             cc.RagdollTimeLeft -= dt;
-            if (cc.RagdollTimeLeft <= 0f) cc.GetUp();
+            var pressing = !cc.lockMovement && cc.WishDirection().LengthSquared() > 0.04f;
+            if (cc.RagdollTimeLeft <= 0f || (pressing && Settings.getUpDelay - cc.RagdollTimeLeft >= Settings.getUpDelayMoving)) cc.GetUp();
         }
     }
 

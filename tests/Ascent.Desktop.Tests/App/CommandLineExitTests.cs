@@ -1,8 +1,8 @@
-using System.Diagnostics;
+using Ascent.Desktop.Config;
 
 namespace Ascent.Desktop.Tests.App;
 
-/// <summary>The executable itself, started with a bad command line: it names the mistake and stops with code 2.</summary>
+/// <summary>The executable itself, started with a command line: --help and --version, and the mistakes it stops on.</summary>
 public sealed class CommandLineExitTests
 {
     [Theory]
@@ -12,24 +12,30 @@ public sealed class CommandLineExitTests
     [InlineData("--data-dir|", "data-dir is blank")]
     public async Task A_bad_option_is_named_on_the_error_stream_and_the_exit_code_is_2(string words, string error)
     {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ascent.Desktop.dll"));
-        foreach (var word in words.Split('|')) info.ArgumentList.Add(word);
+        var run = await DesktopProcess.Run(words.Split('|'));
 
-        using var process = Process.Start(info)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(30));
-        await process.WaitForExitAsync(deadline.Token);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("[error] " + error, run.Error);
+        Assert.Contains("--help lists every option", run.Error);
+        Assert.Equal("", run.Out);
+    }
 
-        Assert.Equal(2, process.ExitCode);
-        Assert.Contains("[error] " + error, await stderr);
-        Assert.Contains("options: --size WxH", await stderr);
-        Assert.Equal("", await stdout);
+    [Fact]
+    public async Task Help_prints_every_option_of_the_table_and_exits_0()
+    {
+        var run = await DesktopProcess.Run(["--help"]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("", run.Error);
+        foreach (var o in OptionTable.All) Assert.Contains(o.Usage, run.Out);
+    }
+
+    [Fact]
+    public async Task Version_prints_the_version_and_exits_0()
+    {
+        var run = await DesktopProcess.Run(["--version"]);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Matches(@"^Ascent \d+\.\d+\.\d+\S*\r?\n$", run.Out);
     }
 }

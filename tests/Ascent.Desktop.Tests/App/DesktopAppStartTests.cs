@@ -52,4 +52,22 @@ public sealed class DesktopAppStartTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); }
         catch (IOException) { }
     }
+
+    /// <summary>
+    /// Found by the window soak: the app kept every log line in memory for a script's checks, so a game played for an
+    /// hour (by hand, or by the play-through) grew by every line it wrote. Only a script reads them back.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 2000)]
+    [InlineData(false, 0)]
+    public void Only_an_app_that_keeps_its_log_for_a_script_holds_the_lines_in_memory(bool keepLog, int kept)
+    {
+        using (var app = new DesktopApp(new DesktopOptions { DataDirectory = _dir, Demo = true }, [], keepLog: keepLog))
+        {
+            for (var i = 0; i < 2000; i++) app.World.Logger.Debug("NVR_AD_Frame Other Native " + i);
+            Assert.Equal(kept, app.Memory.Count("NVR_AD_Frame Other Native "));
+        }
+        // The log file has them all, either way.
+        Assert.Contains("NVR_AD_Frame Other Native 1999", File.ReadAllText(Path.Combine(_dir, "ascent.log")));
+    }
 }

@@ -28,12 +28,29 @@ public sealed class FirstRunTests
         Assert.Equal([101, 106, 102], rig.ChainSent);
     }
 
-    [Fact]
-    public void Refusing_the_agreement_quits_without_a_request()
+    [Theory]
+    [InlineData("back")]   // 返回阅读
+    [InlineData("escape")] // Esc, as the back button
+    [InlineData("quit")]   // 退出游戏, from the notice
+    public void Refusing_the_agreement_shows_the_notice_from_which_the_player_reads_on_or_quits_and_nothing_is_stored(string answer)
     {
         using var rig = new StartupRig();
         rig.Click("pag_btn/BtnNo");
-        Assert.True(rig.World.QuitRequested);
+        Assert.False(rig.World.QuitRequested);
+        Assert.True(rig.Shows("Canvas/Refuse/BtnBack"));
+        Assert.True(rig.Shows("Canvas/Refuse/BtnQuit"));
+        Assert.True(rig.Host.LogSink.Contains("用户拒绝隐私协议"));
+
+        if (answer == "back") rig.Click("Refuse/BtnBack");
+        else if (answer == "escape") rig.Host.HoldKey(Ascent.Engine.Input.Key.Escape, 1);
+        else rig.Click("Refuse/BtnQuit");
+
+        Assert.Equal(answer == "quit", rig.World.QuitRequested);
+        if (answer != "quit")
+        {
+            Assert.False(rig.Shows("Canvas/Refuse"));
+            Assert.True(rig.Shows("pag_Protocol/Window/pag_btn/BtnOk"));
+        }
         Assert.False(rig.World.Settings.HasKey("IsAgree"));
         Assert.Empty(rig.Sent);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ascent.Game.Platform;
 using Ascent.Desktop.Native;
 using Ascent.Engine.UI;
 using NVR;
@@ -142,6 +143,47 @@ public sealed class ServiceMenuTests
         Assert.False(rig.Shows("start/Contact"));
     }
 
+    [Theory]
+    [InlineData("OPPO", 1280, 720)]
+    [InlineData("HUAWEI", 800, 600)]
+    [InlineData("VIVO", 1600, 720)]
+    public void The_agreement_shows_that_it_scrolls_clips_its_text_inside_its_box_and_stops_at_its_last_line(string channel, int width, int height)
+    {
+        using var rig = new StartupRig(["--channel", channel]);
+        rig.World.Screen.Width = width;
+        rig.World.Screen.Height = height;
+        rig.Step(3);
+        var hint = rig.Host.FindUi("pag_Protocol/Window/Mask")!.GetComponent<Ascent.Game.Ui.ScrollHint>()!;
+        Assert.True(hint.Scrolls);
+        Assert.True(hint.MoreBelow);
+        Assert.True(rig.Shows("Mask/More"));
+        Assert.True(rig.Shows("Mask/ScrollBar/Thumb"));
+
+        // Every line drawn of the text is clipped to an area inside the box, clear of its edges.
+        var box = UiRect.Of(rig.Host.FindUi("pag_Protocol/Window/Mask")!).ScreenRect;
+        var texts = 0;
+        foreach (var item in rig.World.Ui.DrawList.Items)
+        {
+            if (item.Graphic is not Label || !item.Graphic.SceneObject.Path.Contains("/Mask/Viewport/")) continue;
+            texts++;
+            Assert.True(item.HasClip);
+            Assert.True(item.Clip.Y > box.Y + 4 && item.Clip.YMax < box.YMax - 4, $"the text's clip {item.Clip} reaches the box's edge {box}");
+        }
+        Assert.True(texts > 0);
+
+        // To the end: the mark goes, and the last line of the channel's text is in the box.
+        var scroll = rig.Host.FindUi("pag_Protocol/Window/Mask")!.GetComponent<ScrollView>()!;
+        scroll.NormalizedPosition = new System.Numerics.Vector2(0, 0);
+        rig.Step(2);
+        Assert.False(hint.MoreBelow);
+        Assert.False(rig.Shows("Mask/More"));
+        var block = rig.Screen.rt_content!.Transform.Children.Select(c => c.SceneObject).Single(o => o.ActiveSelf && o.GetComponent<Label>() != null);
+        var text = UiRect.Of(block).ScreenRect;
+        var view = scroll.Viewport.ScreenRect;
+        Assert.True(text.Y >= view.Y - 1, $"the text {text} ends below the box {view}");
+        Assert.True(text.Y - view.Y < 60 * view.Height / 360, $"the scroll goes on {text.Y - view.Y:0} px past the text's end");
+    }
+
     [Fact]
     public void The_privacy_button_opens_the_agreement_over_the_game_and_its_close_button_hides_it()
     {
@@ -191,6 +233,19 @@ public sealed class ServiceMenuTests
         rig.Click("start/BtnMore");
         Assert.Equal(112, rig.Sent[^1]);
         Assert.NotNull(rig.Side!.Overlay.Find(PageKind.MoreGames));
+    }
+
+    [Fact]
+    public void A_build_without_the_test_buttons_offers_the_menu_without_its_service_panel()
+    {
+        using var rig = InGame("--channel", "OPPO");
+        BuildSettings.Of(rig.Host.World).AdTestButtons = false;
+        var menu = OpenMenu(rig);
+        Assert.False(rig.Shows("start/BtnStart"));
+        Assert.Null(menu.test);
+        Assert.Empty(menu.btns);
+        rig.Click("start/BtnMore");
+        Assert.Equal(112, rig.Sent[^1]);
     }
 
     [Fact]

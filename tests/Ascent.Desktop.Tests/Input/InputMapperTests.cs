@@ -132,6 +132,29 @@ public sealed class InputMapperTests
     }
 
     [Fact]
+    public void Rebound_keys_move_and_jump_and_the_keys_they_replaced_do_not_but_the_arrows_still_move()
+    {
+        var keys = Ascent.Game.Core.KeyBindings.Of(_world);
+        keys.Bind(Ascent.Game.Core.LevelAction.Forward, Key.I);
+        keys.Bind(Ascent.Game.Core.LevelAction.Jump, Key.J);
+
+        _raw.Keys[(int)Key.I] = true;
+        Frame();
+        Assert.Equal(1f, _world.VirtualInput.GetAxis(InputMapper.Vertical));
+        _raw.Keys[(int)Key.I] = false;
+        _raw.Keys[(int)Key.W] = true;
+        _raw.Keys[(int)Key.Space] = true;
+        Frame();
+        Assert.Equal(0f, _world.VirtualInput.GetAxis(InputMapper.Vertical));
+        Assert.False(_world.VirtualInput.GetButton("Jump"));
+        _raw.Keys[(int)Key.W] = _raw.Keys[(int)Key.Space] = false;
+        _raw.Keys[(int)Key.Up] = _raw.Keys[(int)Key.J] = true;
+        Frame();
+        Assert.Equal(1f, _world.VirtualInput.GetAxis(InputMapper.Vertical));
+        Assert.True(_world.VirtualInput.GetButtonDown("Jump"));
+    }
+
+    [Fact]
     public void Gamepad_face_button_presses_the_same_named_button()
     {
         _raw.PadConnected = true;

@@ -330,7 +330,7 @@ public sealed class OverlayInputTests
         {
             var raw = new RawInput { MouseTopLeft = new Vector2(x, y) };
             raw.MousePressed[left] = raw.MouseReleased[left] = true; // up at both reads
-            rig.Input.Apply(rig.Side!, raw, NativeRig.Width, NativeRig.Height);
+            rig.Input.Apply(rig.Side!, raw, new KeyPresses(), makerTools: true, NativeRig.Width, NativeRig.Height);
             rig.Step();
             return raw;
         }
@@ -367,16 +367,30 @@ public sealed class OverlayInputTests
         Assert.False(rig.Input.Handle(rig.Side!, 300, 300, false, NativeRig.Width, NativeRig.Height));
     }
 
-    [Fact]
-    public void F8_toggles_the_bridge_log_on_its_press()
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void F8_toggles_the_bridge_log_on_each_press_even_one_shorter_than_a_frame_where_the_makers_tools_are_on(bool makerTools, bool shown)
     {
         var rig = new NativeRig();
         var side = rig.Side!;
-        rig.Input.HandleKeys(side, true);
-        rig.Input.HandleKeys(side, true);
-        Assert.True(side.Log.Visible);
-        rig.Input.HandleKeys(side, false);
-        rig.Input.HandleKeys(side, true);
+        var keys = new KeyPresses();
+        var raw = new RawInput();
+        const int f8 = (int)Engine.Input.Key.F8;
+        void Read(bool queued, bool held)
+        {
+            raw.KeysPressed[f8] = queued;
+            raw.Keys[f8] = held;
+            keys.Read(raw);
+            rig.Input.Apply(side, raw, keys, makerTools, NativeRig.Width, NativeRig.Height);
+        }
+
+        Read(queued: true, held: false); // pressed and let go between two reads
+        Assert.Equal(shown, side.Log.Visible);
+        Read(queued: false, held: false);
+        Read(queued: true, held: true); // pressed and held: one press, however long
+        Read(queued: false, held: true);
+        Read(queued: false, held: true);
         Assert.False(side.Log.Visible);
     }
 

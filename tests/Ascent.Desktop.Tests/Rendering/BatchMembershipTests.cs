@@ -119,4 +119,28 @@ public sealed class BatchMembershipTests
         Assert.Equal(1, builds);
         Assert.Same(e, Assert.Single(_batch.Members));
     }
+
+    [Fact]
+    public void Shapes_arriving_join_and_leave_the_batch_without_allocating_once_room_is_made_for_them()
+    {
+        var shapes = new MeshRenderer[40];
+        for (var i = 0; i < shapes.Length; i++) shapes[i] = Shape("Block" + i);
+        _batch.Reserve(shapes.Length + 1);
+        // One shape goes through the batch first, so the code paths have run once before counting.
+        var first = Shape("First");
+        for (var f = 0; f <= BatchMembership.StableFrames; f++) Frame(first);
+        Frame();
+
+        var half = shapes[..20];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var builds = 0;
+        for (var f = 0; f <= BatchMembership.StableFrames; f++) builds += Frame(shapes) ? 1 : 0;
+        // Half of them go away, and come back.
+        for (var f = 0; f < 3; f++) builds += Frame(half) ? 1 : 0;
+        for (var f = 0; f < 3; f++) builds += Frame(shapes) ? 1 : 0;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(builds >= 2, $"{builds} builds");
+        Assert.Equal(0, allocated);
+    }
 }

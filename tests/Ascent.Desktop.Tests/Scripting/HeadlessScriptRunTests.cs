@@ -17,6 +17,25 @@ public sealed class HeadlessScriptRunTests : IDisposable
     private ScriptRunResult Play(string script) =>
         HeadlessScriptRun.Play(ScriptFile.Parse(script, Path.Combine(_root, "test.script")), Data, Morning);
 
+    [Theory]
+    [InlineData("true", "expect")]
+    [InlineData("false", "expect-not")]
+    public void The_makers_keys_answer_only_where_the_makers_tools_are_on(string tools, string check)
+    {
+        var result = Play($"""
+            # args: --start-screen direct --maker-tools {tools}
+            wait 10
+            key F7 1
+            wait 3
+            {check} AdInspector/Panel/Row0
+            key F9 1
+            wait 3
+            {check} Toast/Root/Bg/Text
+            """);
+
+        Assert.True(result.Passed, result.Report);
+    }
+
     [Fact]
     public void A_restart_quits_saving_the_store_and_the_next_run_on_the_same_data_goes_on()
     {

@@ -21,27 +21,35 @@ public sealed class ScriptsPlayHeadlessTests
         return data;
     }
 
+    /// <summary>
+    /// Each script in each language: it plays to its end, every text it showed is one of the language's table (a
+    /// Chinese text no table holds, or an English one missing, names itself here), and every text fits its label as an
+    /// 800×600 window draws it.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Scripts))]
     public void The_script_plays_to_its_end_without_a_window_and_without_unexpected_error_lines(string script)
     {
-        var data = Path.Combine(Path.GetTempPath(), "ascent-script-" + Guid.NewGuid().ToString("N"));
-        try
+        foreach (var language in new[] { "zh", "en" })
         {
-            var result = HeadlessScriptRun.Play(ScriptFile.Load(Path.Combine(ScriptsFolder(), script)), data, Morning);
-            Assert.True(result.Passed, result.Report);
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+            var data = Path.Combine(Path.GetTempPath(), "ascent-script-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                var fit = new Text.TextFitCheck();
+                var result = HeadlessScriptRun.Play(ScriptFile.Load(Path.Combine(ScriptsFolder(), script)), data, Morning,
+                    arguments: ["--language", language], eachFrame: fit.Check);
+                Assert.True(result.Passed, $"in {language}: {result.Report}");
+                Assert.True(result.Untranslated.Count == 0,
+                    $"in {language}, texts no table holds were shown:\n  " + string.Join("\n  ", result.Untranslated));
+                Assert.True(fit.Failures.Count == 0, $"in {language}, texts that do not fit their labels at 800×600:\n  " + string.Join("\n  ", fit.Failures));
+            }
+            finally
+            {
+                if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+            }
         }
     }
 
-    /// <summary>The scripts folder beside the solution file, found from where the tests run.</summary>
-    internal static string ScriptsFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Ascent.sln"))) return Path.Combine(dir.FullName, "scripts");
-        throw new DirectoryNotFoundException("no Ascent.sln above " + AppContext.BaseDirectory + ": the scripts folder cannot be found");
-    }
+    /// <summary>The scripts folder beside the solution file.</summary>
+    internal static string ScriptsFolder() => RepoFolder.PathOf("scripts");
 }

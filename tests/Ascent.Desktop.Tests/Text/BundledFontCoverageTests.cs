@@ -44,7 +44,7 @@ public sealed partial class BundledFontCoverageTests
     public void The_game_code_uses_only_characters_the_font_has_in_its_texts()
     {
         var missing = new List<string>();
-        var root = RepositoryRoot();
+        var root = RepoFolder.Root;
         var files = Directory.GetFiles(Path.Combine(root, "src"), "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")
                         && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}"))
@@ -87,13 +87,6 @@ public sealed partial class BundledFontCoverageTests
                     foreach (var s in StringValues(item)) yield return s;
                 break;
         }
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Ascent.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("Ascent.sln not found above " + AppContext.BaseDirectory);
     }
 
     [GeneratedRegex("\"(?:[^\"\\\\]|\\\\.)*\"")]

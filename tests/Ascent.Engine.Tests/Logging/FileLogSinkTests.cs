@@ -65,4 +65,36 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.False(sink.Failed);
         Assert.Single(File.ReadAllLines(path));
     }
+
+    [Fact]
+    public void A_file_past_its_size_is_rotated_and_only_the_newest_earlier_files_are_kept()
+    {
+        var path = _folder.File("ascent.log");
+        // Each line is the 26 characters of stamp and level, twenty of text and the line end: four fit in 200 bytes.
+        static string Line(int i) => $"line {i,15}";
+        using (var sink = new FileLogSink(path, maxBytes: 200, keepFiles: 2))
+            for (var i = 0; i < 14; i++) sink.Write(i % 3 == 0 ? LogLevel.Info : LogLevel.Debug, Line(i));
+
+        Assert.Equal([Line(12), Line(13)], Texts(path));
+        Assert.Equal([Line(8), Line(9), Line(10), Line(11)], Texts(FileLogSink.RotatedPath(path, 1)));
+        Assert.Equal([Line(4), Line(5), Line(6), Line(7)], Texts(FileLogSink.RotatedPath(path, 2)));
+        Assert.False(File.Exists(FileLogSink.RotatedPath(path, 3)));
+        Assert.All([path, FileLogSink.RotatedPath(path, 1)], f => Assert.True(new FileInfo(f).Length <= 200));
+        Assert.EndsWith(" I " + Line(12), File.ReadAllLines(path)[0]);
+    }
+
+    [Fact]
+    public void A_file_left_at_its_size_by_the_last_run_is_rotated_when_the_next_run_opens_it()
+    {
+        var path = _folder.File("ascent.log");
+        File.WriteAllText(path, new string('x', 300) + "\n");
+        using (var sink = new FileLogSink(path, maxBytes: 200, keepFiles: 1)) sink.Write(LogLevel.Error, "new run");
+
+        Assert.Equal(["new run"], Texts(path));
+        Assert.StartsWith("xxx", File.ReadAllText(FileLogSink.RotatedPath(path, 1)));
+        Assert.Equal(Path.Combine(_folder.Path, "ascent.1.log"), FileLogSink.RotatedPath(path, 1));
+    }
+
+    // The text of each line, after its stamp and level.
+    private static string[] Texts(string file) => File.ReadAllLines(file).Select(l => l[26..]).ToArray();
 }

@@ -6,7 +6,9 @@ namespace Ascent.Game.Tests;
 /// <summary>
 /// A native side for the game's tests: it records every message and answers each rewarded-video request (event 5)
 /// with the codes planned for it, through the engine's send-message facility as a phone's SDK does. A request
-/// without a plan is not answered until the test calls <see cref="AnswerVideo"/>.
+/// without a plan is not answered until the test calls <see cref="AnswerVideo"/>. With <see cref="ReportsVideoOnScreen"/>
+/// it also reports, as a phone's SDK does, the video come on screen (event 14 with the video's event id) when it is
+/// asked for, and gone (event 15) when it is answered.
 /// </summary>
 internal sealed class ScriptedNative(World world) : INativeActivity
 {
@@ -16,6 +18,9 @@ internal sealed class ScriptedNative(World world) : INativeActivity
     public Queue<int[]> VideoPlans { get; } = new();
 
     public IReadOnlyList<(int Id, string? Text)> Sent => _sent;
+
+    /// <summary>Report a video's coming on screen and its going, as the desktop's native side does.</summary>
+    public bool ReportsVideoOnScreen { get; set; }
 
     public List<int> SentIds() => _sent.Select(s => s.Id).ToList();
 
@@ -30,14 +35,20 @@ internal sealed class ScriptedNative(World world) : INativeActivity
         _sent.Add((iMsgId, strJson));
         if (iMsgId % 100 != 5) return;
         LastVideoId = iMsgId;
+        if (ReportsVideoOnScreen) Reply(iMsgId - 5 + 14, 5);
         if (!VideoPlans.TryDequeue(out var codes)) return;
         foreach (var code in codes) Reply(iMsgId, code);
+        if (ReportsVideoOnScreen && codes.Length > 0) Reply(iMsgId - 5 + 15, 5);
     }
 
     public string getInfo() => "";
 
-    /// <summary>Answers the last video request now (the game sees it next frame).</summary>
-    public void AnswerVideo(int code) => Reply(LastVideoId, code);
+    /// <summary>Answers the last video request now and takes the video away (the game sees both next frame).</summary>
+    public void AnswerVideo(int code)
+    {
+        Reply(LastVideoId, code);
+        if (ReportsVideoOnScreen) Reply(LastVideoId - 5 + 15, 5);
+    }
 
     /// <summary>Reports, unasked, that a rewarded video came on screen (event 14 of the last video's channel, naming event 5).</summary>
     public void ShowVideo() => Reply(LastVideoId - 5 + 14, 5);

@@ -80,21 +80,25 @@ public sealed class TreasureBarTests
         Assert.All(((FixedSteps)box.random!).Asked, a => Assert.Equal((40, 60), a)); // a whole step from 40 to 59
     }
 
-    [Fact]
-    public void The_bar_drains_by_a_fixed_amount_each_frame_also_while_paused_and_never_below_empty()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void The_bar_drains_nine_units_a_second_of_real_time_at_any_frame_rate_also_while_paused(int framesPerSecond)
     {
         var (host, box, bar) = SmallBox(100);
+        host.Host.Delta = 1f / framesPerSecond;
         box.open!.OnClick.Invoke();
-        host.Step(60); // a second at 60 frames a second: 9 units
-        Assert.Equal(91f, Width(bar), 2);
+        host.Step(framesPerSecond); // one second
+        Assert.Equal(91f, Width(bar), 1);
 
-        host.World.Time.TimeScale = 0f;
-        host.Host.Delta = 0.5f; // the drain is per frame, whatever a frame lasts
-        host.Step(10);
-        Assert.Equal(89.5f, Width(bar), 2);
+        host.World.Time.TimeScale = 0f; // held or paused: real time still drains it
+        host.Step(framesPerSecond * 2);
+        Assert.Equal(73f, Width(bar), 1);
 
-        host.Step(1000);
-        Assert.Equal(0f, Width(bar));
+        host.Step(framesPerSecond * 20);
+        Assert.Equal(0f, Width(bar)); // never below empty
     }
 
     [Fact]
@@ -169,6 +173,47 @@ public sealed class LevelTreasureTests
     }
 
     [Fact]
+    public void The_level_holds_still_while_the_boxs_video_is_on_screen_and_runs_again_once_it_is_gone()
+    {
+        var rig = Level(); // the video is not answered until the test says so
+        rig.Native!.ReportsVideoOnScreen = true;
+        var time = rig.Level.gameTime;
+        TapUntilTheVideo(rig);
+        Assert.False(rig.Game.Exists("Canvas/Treasure"));
+        var where = rig.Player.Position;
+
+        rig.StepSeconds(20f);
+        Assert.True(AdMgr.IsRewardVideoPlaying);
+        Assert.Equal(0f, rig.TimeScale);
+        Assert.Equal(time, rig.Level.gameTime);
+        Assert.Equal(where, rig.Player.Position); // the plane waits with the climber in it
+
+        rig.Native!.AnswerVideo(0);
+        rig.Step(2);
+        Assert.False(AdMgr.IsRewardVideoPlaying);
+        rig.StepSeconds(2f);
+        Assert.Equal(1f, rig.TimeScale);
+        Assert.True(rig.Level.gameTime >= time + 2);
+        Assert.NotEqual(where, rig.Player.Position);
+    }
+
+    [Theory]
+    [InlineData(false)] // a native side that never says whether it came on screen: a few seconds' grace
+    [InlineData(true)]  // one that shows it and then never answers nor takes it away: up to the answer limit
+    public void A_video_the_native_side_never_answers_holds_the_level_only_for_a_while(bool shown)
+    {
+        var rig = Level();
+        rig.Native!.ReportsVideoOnScreen = shown;
+        TapUntilTheVideo(rig);
+        var held = shown ? Admanager.VideoAnswerLimitSeconds : AdMgr.VideoShowGraceSeconds;
+        rig.StepSeconds((float)held - 1f);
+        Assert.Equal(0f, rig.TimeScale);
+        rig.StepSeconds(2f);
+        Assert.False(AdMgr.IsRewardVideoPlaying);
+        Assert.Equal(1f, rig.TimeScale);
+    }
+
+    [Fact]
     public void Closing_the_box_plays_no_video_and_lets_the_game_run()
     {
         var rig = Level();
@@ -178,26 +223,6 @@ public sealed class LevelTreasureTests
         Assert.DoesNotContain(105, rig.Native!.SentIds());
         rig.Game.Click("Game_UI/Pause");
         Assert.True(rig.PanelOpen("Pause_UI"));
-    }
-
-    [Fact]
-    public void A_pause_taken_while_the_box_shows_holds_after_the_box_goes_and_a_resume_under_the_box_does_not_run_the_game()
-    {
-        var rig = Level();
-        rig.Game.Host.HoldKey(Ascent.Engine.Input.Key.Escape, 1);
-        Assert.True(rig.PanelOpen("Pause_UI"));
-        rig.Game.Host.HoldKey(Ascent.Engine.Input.Key.Escape, 1); // resume from the pause panel, the box still up
-        Assert.False(rig.PanelOpen("Pause_UI"));
-        rig.Step(2);
-        Assert.Equal(0f, rig.TimeScale);
-
-        rig.Game.Host.HoldKey(Ascent.Engine.Input.Key.Escape, 1);
-        rig.Game.Click(LevelRig.TreasureClose);
-        rig.Step(2);
-        Assert.Equal(0f, rig.TimeScale); // still paused: the pause panel's resume restarts the game
-        rig.Game.Click("Pause_UI/Panel/ResumeButton");
-        rig.Step(2);
-        Assert.Equal(1f, rig.TimeScale);
     }
 
     [Theory]

@@ -18,7 +18,7 @@ public sealed class LevelPlayTests
 
         rig.StepSeconds(10f);
         Assert.Equal(11f, rig.Level.gameTime);
-        Assert.Equal("00:10", rig.Game.Text("Game_UI/TimeText"));
+        Assert.Equal("00:11", rig.Game.Text("Game_UI/TimeText"));
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public sealed class LevelPlayTests
     }
 
     [Fact]
-    public void Completing_the_last_task_ends_the_level_and_it_ends_again_after_a_replay()
+    public void Completing_the_last_task_ends_the_level_and_stops_the_timer()
     {
         var rig = new LevelRig(powers: 3);
         var level = rig.Level;
@@ -122,12 +122,6 @@ public sealed class LevelPlayTests
         rig.StepSeconds(3f);
         Assert.Equal(stopped, level.gameTime);
         Assert.False(level.tasks[last]!.SceneObject.ActiveSelf);
-
-        rig.Game.Click("End_UI/Panel/ReGameButton");
-        Assert.Equal(GameState.GameStateEnum.Playing, level.gameState);
-        level.TaskSubmit(last);
-        Assert.Equal(GameState.GameStateEnum.GameOver, level.gameState);
-        Assert.True(rig.PanelOpen("End_UI"));
     }
 
     [Theory]
@@ -198,6 +192,22 @@ public sealed class LevelPlayTests
         Assert.InRange(rig.Level.gameTime - t, 5f, 7f);
     }
 
+    [Fact]
+    public void The_timer_label_and_the_end_screen_show_the_same_time_when_the_level_ends_right_after_a_tick()
+    {
+        var rig = new LevelRig(powers: 3);
+        rig.StepSeconds(58.5f);
+        var before = rig.Level.gameTime;
+        Assert.True(rig.Game.Host.StepUntil(() => rig.Level.gameTime > before, 90));
+
+        // The summit is reached on the very next step, before the timer panel's next frame update.
+        for (var i = 0; i < rig.Level.tasks.Length; i++) rig.Level.TaskSubmit(i);
+        rig.Step();
+
+        Assert.Equal("01:00", rig.Game.Text("Game_UI/TimeText"));
+        Assert.Equal("用时 01:00", rig.Game.Text("End_UI/Panel/TimeText"));
+    }
+
     [Theory]
     [InlineData(0, "00:00")]
     [InlineData(59, "00:59")]
@@ -213,22 +223,41 @@ public sealed class LevelPlayTests
         Assert.Equal(expected, rig.Game.Text("Game_UI/TimeText"));
     }
 
-    [Fact]
-    public void Replay_with_power_spends_one_and_goes_on_in_place()
+    [Theory]
+    [InlineData(0)] // a plane level: the climber is back in the plane
+    [InlineData(1)] // on foot: back at the start
+    public void Replay_with_power_spends_one_and_starts_the_level_again_from_its_beginning(int levelIndex)
     {
-        var rig = new LevelRig(powers: 2);
-        rig.Level.TaskSubmit(0);
-        rig.Level.EndGame(true);
+        var rig = new LevelRig(level: levelIndex, powers: 2);
+        var first = rig.Level;
+        var start = rig.Player.Position;
+        rig.StepSeconds(20f);
+        for (var i = 0; i < first.tasks.Length; i++) first.TaskSubmit(i);
         rig.Step();
-        var time = rig.Level.gameTime;
 
         rig.Game.Click("End_UI/Panel/ReGameButton");
 
         Assert.Equal(1, rig.Game.App.Powers);
-        Assert.False(rig.PanelOpen("End_UI"));
-        Assert.Equal(GameState.GameStateEnum.Playing, rig.Level.gameState);
-        Assert.Equal(time + 1f, rig.Level.gameTime);
-        Assert.True(rig.Level.tasks[0]!.isCompleted);
+        Assert.True(rig.NewRunStarted(first), "the level did not start again");
+        Assert.Equal(levelIndex, rig.Director.level);
+        var again = rig.Level;
+        Assert.Equal(GameState.GameStateEnum.Playing, again.gameState);
+        Assert.Equal(1f, again.gameTime);
+        Assert.All(again.tasks, t => Assert.False(t!.isCompleted));
+        Assert.True(again.taskObjs[0]!.ActiveSelf);
+        Assert.Null(rig.Game.Ui.Find("End_UI"));
+        Assert.Equal(1, rig.Game.PanelCopies("Game_UI"));
+        Assert.True(Vector3.Distance(start, rig.Player.Position) < 1f, $"the climber starts at {rig.Player.Position}, not at {start}");
+        // The new run's plane ride lets the climber out, as the first did.
+        if (rig.World.FindComponent<Ascent.Game.Control.Flight.PlaneExit>() is { } exit)
+        {
+            rig.World.FindComponent<PlaneController>()!.StartFreefall();
+            Assert.True(rig.Game.Host.StepUntil(() => exit.exited, 120), "the replay's plane kept the climber in its seat");
+        }
+        // The new run ends as the first did.
+        for (var i = 0; i < again.tasks.Length; i++) again.TaskSubmit(i);
+        Assert.Equal(GameState.GameStateEnum.GameOver, again.gameState);
+        Assert.True(rig.PanelOpen("End_UI"));
     }
 
     [Fact]
@@ -248,33 +277,68 @@ public sealed class LevelPlayTests
     }
 
     [Theory]
+    [InlineData(1, true)]  // watched to its end: the level starts again, no power taken
+    [InlineData(0, false)] // closed early: the end screen stays, to try again or go back
+    public void Replay_without_power_plays_the_video_and_only_its_reward_starts_the_level_again(int code, bool replays)
+    {
+        var rig = new LevelRig(powers: 0, channel: (NVR.PlatformMessage.PLATFORM_XiaoMi, NVR.AdFrame.Platform.XiaomiApk));
+        var first = rig.Level;
+        first.EndGame(true);
+        rig.Step();
+
+        rig.Game.Click("End_UI/Panel/ReGameButton");
+        rig.Game.Click("PromptWnd/Window/Confirm");
+        Assert.Equal([505], rig.Native!.SentIds().Where(id => id % 100 == 5));
+        Assert.True(rig.PanelOpen("End_UI"));
+        Assert.False(rig.PanelOpen("LoadingUI"));
+
+        rig.Native.AnswerVideo(code);
+        rig.Step(2);
+
+        Assert.Equal(0, rig.Game.App.Powers);
+        if (replays)
+        {
+            Assert.True(rig.NewRunStarted(first), "the level did not start again");
+            Assert.Equal(1f, rig.Level.gameTime);
+        }
+        else
+        {
+            rig.Step(30);
+            Assert.True(rig.PanelOpen("End_UI"));
+            Assert.Same(first, rig.Level);
+            Assert.Equal(GameState.GameStateEnum.GameOver, first.gameState);
+        }
+    }
+
+    [Theory]
     [InlineData(false)] // while the main scene loads
     [InlineData(true)]  // with the main screen back
-    public void A_replay_video_that_ends_after_the_no_power_prompt_went_back_to_main_has_no_effect(bool mainScreenBack)
+    public void A_replay_video_that_ends_after_the_player_went_back_to_main_has_no_effect(bool mainScreenBack)
     {
         var rig = new LevelRig(powers: 0, channel: (NVR.PlatformMessage.PLATFORM_XiaoMi, NVR.AdFrame.Platform.XiaomiApk));
         var level = rig.Level;
         level.EndGame(true);
         rig.Step();
 
-        // Confirming the prompt asks for the video and, in the same press, goes back to the main screen.
+        // The video is asked for; its answer is slow to come, and the player leaves the end screen meanwhile.
         rig.Game.Click("End_UI/Panel/ReGameButton");
         rig.Game.Click("PromptWnd/Window/Confirm");
-        Assert.Equal([505], rig.Native!.SentIds().Where(id => id % 100 == 5));
+        rig.Game.Click("End_UI/Panel/ReturnToMainButton");
         Assert.False(rig.PanelOpen("End_UI"));
         Assert.True(rig.Game.Ui.Find("LoadingUI") is LoadingUI { sceneIndex: 1 });
         if (mainScreenBack) Assert.True(rig.Game.Host.StepUntil(() => rig.PanelOpen("Main_UI"), 600));
         var errors = ErrorLines(rig);
 
-        rig.Native.AnswerVideo(1);
+        rig.Native!.AnswerVideo(1);
         rig.Step(2);
 
-        Assert.Equal(GameState.GameStateEnum.GameOver, level.gameState);
-        Assert.Equal(1f, level.gameSpeed);
         Assert.Equal(0, rig.Game.App.Powers);
         Assert.False(rig.PanelOpen("End_UI"));
         Assert.Equal(errors, ErrorLines(rig));
         Assert.True(rig.Game.Host.StepUntil(() => rig.PanelOpen("Main_UI"), 600));
+        rig.Step(30);
+        Assert.True(rig.PanelOpen("Main_UI"));
+        Assert.Null(rig.World.FindComponent<Ascent.Game.Scenes.Level.LevelDirector>());
     }
 
     private static int ErrorLines(LevelRig rig) => rig.Game.Host.LogSink.Lines.Count(l => l.Level == Ascent.Engine.Logging.LogLevel.Error);
@@ -406,7 +470,10 @@ public sealed class LevelPlayTests
         Assert.True(Walked(jump: true) < 0.05f, "the climber walked behind the summit card");
         Assert.True(MathF.Abs(rig.Player.Position.Y - y) < 0.05f, "the climber jumped behind the summit card");
 
+        var first = rig.Level;
         rig.Game.Click("End_UI/Panel/ReGameButton");
+        Assert.True(rig.NewRunStarted(first));
+        rig.StepSeconds(1f);
         Assert.True(Walked(jump: false) > 1f, "the controls did not come back after the replay");
     }
 }

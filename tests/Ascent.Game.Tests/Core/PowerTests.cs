@@ -114,15 +114,18 @@ public sealed class PowerTests
     }
 
     [Fact]
-    public void A_watched_video_adds_ten_even_above_the_maximum()
+    public void A_watched_video_adds_ten_even_above_the_maximum_and_closes_the_offer()
     {
         var (rig, panel) = MainScreen(Store(48, null));
+        rig.Click("StaminaPanel/PowerTag/add");
+        Assert.True(panel.powerAdd!.SceneObject.ActiveSelf);
 
         panel.powerGet(panel.addNum);
         rig.Step();
 
         Assert.Equal(58, rig.Store.GetInt(Key));
         Assert.Contains(rig.World.FindComponents<Label>(), l => l.Text == "成功获取体力！");
+        Assert.False(panel.powerAdd.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -75,10 +75,32 @@ public sealed class AccountButtonTests
         Assert.Equal("是否注销", rig.Label("HUDWnd/Window/Ribbon/Title").Text);
         Assert.Equal("注销后将退出游戏并清除游戏内的所有数据\n是否注销?", rig.Label("HUDWnd/Window/Content").Text);
         Assert.Equal("注销", rig.Label("HUDWnd/Window/Confirm/Text").Text);
+        // Erasing everything reads as what it is; the next dialog in the same window has its usual confirm again.
+        Assert.True(rig.Host.FindUi("HUDWnd/Window/Confirm")!.GetComponent<Ascent.Game.Ui.ButtonTone>()!.Danger);
 
         rig.Click("HUDWnd/Window/Cancel");
         rig.StepSeconds(1f);
         Assert.False(rig.Shows("HUDWnd/Window"));
+        Assert.Equal(42, rig.Store.GetInt("Coins"));
+        Assert.False(rig.World.QuitRequested);
+    }
+
+    [Fact]
+    public void Esc_cancels_the_log_off_question_as_its_cancel_button_does_and_its_close_button_stays_dead()
+    {
+        using var rig = Settings(PlatformMessage.PLATFORM_HUAWEI, Platform.HuaweiApk);
+        rig.Store.SetInt("Coins", 42);
+        rig.Click("Account/LogOffBtn");
+        rig.Step(2);
+        rig.Click("HUDWnd/Window/Close");
+        rig.StepSeconds(1f);
+        Assert.True(rig.Shows("HUDWnd/Window"));
+
+        rig.Host.HoldKey(Ascent.Engine.Input.Key.Escape, 1);
+        rig.StepSeconds(1f);
+
+        Assert.False(rig.Shows("HUDWnd/Window"));
+        Assert.True(rig.Shows("Setting_gameUI/Window")); // the key was the dialog's: the settings under it stay
         Assert.Equal(42, rig.Store.GetInt("Coins"));
         Assert.False(rig.World.QuitRequested);
     }
@@ -107,14 +129,30 @@ public sealed class AccountButtonTests
         Assert.True(next.AgreementShown);
     }
 
-    [Fact]
-    public void Quit_quits_and_keeps_the_saved_game()
+    [Theory]
+    [InlineData("cancel")]
+    [InlineData("escape")]
+    [InlineData("confirm")]
+    public void Quit_asks_first_and_only_its_confirm_quits_keeping_the_saved_game(string answer)
     {
         using var rig = Settings(PlatformMessage.PLATFORM_OPPO, Platform.OppoApk);
         rig.Store.SetInt("Coins", 42);
         rig.Click("Account/QuitGame");
-        Assert.True(rig.Host.HasEnded);
+        rig.Step(2);
+        Assert.False(rig.Host.HasEnded);
+        Assert.Equal("退出游戏", rig.Label("HUDWnd/Window/Ribbon/Title").Text);
+        Assert.True(rig.Host.FindUi("HUDWnd/Window/Confirm")!.GetComponent<Ascent.Game.Ui.ButtonTone>()!.Danger);
+
+        if (answer == "cancel") rig.Click("HUDWnd/Window/Cancel");
+        else if (answer == "escape") rig.Host.HoldKey(Ascent.Engine.Input.Key.Escape, 1);
+        else rig.Click("HUDWnd/Window/Confirm");
+
+        Assert.Equal(answer == "confirm", rig.Host.HasEnded);
         Assert.Equal(42, rig.Store.GetInt("Coins"));
+        if (answer == "confirm") return;
+        rig.StepSeconds(1f);
+        Assert.False(rig.Shows("HUDWnd/Window"));
+        Assert.True(rig.Shows("Setting_gameUI/Window"));
     }
 
     [Fact]

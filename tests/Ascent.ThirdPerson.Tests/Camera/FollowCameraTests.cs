@@ -162,4 +162,36 @@ public sealed class FollowCameraTests
 
         Assert.True(arena.Feet.X > 2.5f && MathF.Abs(arena.Feet.Z) < 0.2f, $"feet at {arena.Feet}");
     }
+
+    [Theory]
+    [InlineData(1f, 0.8f)]
+    [InlineData(0.25f, 0.2f)]
+    [InlineData(0f, 0f)]
+    public void A_bump_shakes_the_camera_as_much_as_the_player_allows_and_it_settles(float scale, float shown)
+    {
+        var arena = new CharacterArena();
+        arena.Floor();
+        arena.Spawn(new Vector3(0f, 0.02f, 0f));
+        arena.StepSeconds(0.5f);
+        var camera = arena.Player.Camera;
+        camera.shakeScale = scale;
+        var rest = camera.Transform.Position;
+
+        camera.Shake(0.8f);
+        arena.Step(1);
+        Assert.Equal(shown, camera.CurrentShake, 2);
+        var moved = 0f;
+        for (var i = 0; i < 10; i++)
+        {
+            arena.Step(1);
+            moved = MathF.Max(moved, Vector3.Distance(rest, camera.Transform.Position));
+        }
+        if (scale > 0) Assert.True(moved > 0.002f, $"the camera did not shake ({moved} m)");
+        else Assert.Equal(0f, moved, 4);
+        Assert.True(moved <= camera.shakeDistance);
+
+        arena.StepSeconds(1f);
+        Assert.Equal(0f, camera.CurrentShake);
+        Assert.Equal(rest, camera.Transform.Position);
+    }
 }

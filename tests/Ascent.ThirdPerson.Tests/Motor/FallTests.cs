@@ -23,25 +23,30 @@ public sealed class FallTests
         Assert.Equal(knockedDown, arena.Cc.isRagdolled);
     }
 
-    [Fact]
-    public void A_knocked_down_character_ignores_input_and_gets_up_after_the_delay()
+    [Theory]
+    [InlineData(false)] // left alone: it lies for the whole delay, deaf to the jump
+    [InlineData(true)]  // a direction held through the landing: up after a short moment, walking on
+    public void A_knocked_down_character_gets_up_after_the_delay_or_sooner_when_a_direction_is_held(bool holding)
     {
         var arena = new CharacterArena();
         arena.Floor();
         arena.Spawn(new Vector3(0f, 12f, 0f));
+        if (holding) arena.Axes(0f, 1f); // W held all the way down
         Assert.True(arena.StepUntil(() => arena.Cc.isRagdolled, 3f));
         var down = arena.Now;
         var where = arena.Feet;
-        arena.Axes(0f, 1f);
-
-        arena.StepUntil(() => arena.Now >= down + arena.Cc.Settings.getUpDelay - 0.1, 3f);
-        Assert.True(arena.Cc.isRagdolled);
-        Assert.True(Vector3.Distance(where, arena.Feet) < 0.5f);
+        var settings = arena.Cc.Settings;
         arena.TapJump();
         Assert.False(arena.Cc.isJumping);
 
+        var upAfter = holding ? settings.getUpDelayMoving : settings.getUpDelay;
+        arena.StepUntil(() => arena.Now >= down + upAfter - 0.1, 3f);
+        Assert.True(arena.Cc.isRagdolled);
+        Assert.True(Vector3.Distance(where, arena.Feet) < 0.5f);
+
         arena.StepSeconds(0.2f);
         Assert.False(arena.Cc.isRagdolled);
+        if (!holding) arena.Axes(0f, 1f);
         arena.StepSeconds(0.5f);
         Assert.True(arena.Feet.Z > where.Z + 0.5f, "walks again after getting up");
     }

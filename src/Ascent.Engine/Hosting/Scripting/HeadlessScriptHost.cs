@@ -70,8 +70,8 @@ public sealed class HeadlessScriptHost : IScriptHost
         }
     }
 
-    /// <summary>The player's pointer as the mouse's left button and finger 0, and its held keys, straight into the world's input.</summary>
-    public static void PushInput(ScriptPlayer player, World world)
+    /// <summary>A driver's pointer as the mouse's left button and finger 0, its held keys and its pad, straight into the world's input.</summary>
+    public static void PushInput(IInputDriver player, World world)
     {
         var input = world.Input;
         if (player.OwnsPointer)
@@ -82,5 +82,13 @@ public sealed class HeadlessScriptHost : IScriptHost
             else input.ReleaseTouch(0);
         }
         for (var k = 1; k < player.HeldKeys.Length; k++) input.SetKey((Key)k, player.HeldKeys[k]);
+        if (!player.UsesPad) return;
+        input.SetGamepadConnected(true);
+        for (var b = 0; b < player.HeldPadButtons.Length; b++) input.SetGamepadButton((GamepadButton)b, player.HeldPadButtons[b]);
+        // The pad's y grows downwards.
+        input.SetGamepadAxis(GamepadAxis.LeftX, player.LeftStick.X);
+        input.SetGamepadAxis(GamepadAxis.LeftY, -player.LeftStick.Y);
+        input.SetGamepadAxis(GamepadAxis.RightX, player.RightStick.X);
+        input.SetGamepadAxis(GamepadAxis.RightY, -player.RightStick.Y);
     }
 }

@@ -14,9 +14,94 @@ public sealed class ScriptSyntaxException(string message) : Exception(message);
 /// </summary>
 public static class ScriptParser
 {
-    public const string Usage =
-        "commands: wait N | wait-seconds S | click PATH | tap X Y | drag X1 Y1 X2 Y2 FRAMES | key NAME FRAMES | " +
-        "screenshot FILE | expect PATH | expect-not PATH | expect-text PATH = TEXT | expect-log TEXT | expect-error TEXT | restart | quit";
+    /// <summary>What a verb takes, and how its line is read into a command.</summary>
+    private sealed record Verb(string Arguments, Func<Line, ScriptCommand> Read);
+
+    /// <summary>One line to read: its number, its source, the words after the verb and the rest as one text.</summary>
+    private sealed record Line(int Number, string Source, string Name, string[] Args, string Rest)
+    {
+        public ScriptCommand Make(ScriptVerb verb) => new(Number, Source, verb);
+
+        public void Count(int expected)
+        {
+            if (Args.Length == expected) return;
+            throw Error(Number, Args.Length < expected
+                ? $"{Name} needs {Usage()}"
+                : $"{Name} takes {expected} argument{(expected == 1 ? "" : "s")} ({Usage()}), got {Args.Length}");
+        }
+
+        public void None()
+        {
+            if (Args.Length != 0) throw Error(Number, $"{Name} takes no arguments");
+        }
+
+        public string Required(string what) => Rest.Length > 0 ? Rest : throw Error(Number, $"{Name} needs a {what}");
+
+        private string Usage() => Verbs[Name].Arguments;
+    }
+
+    /// <summary>
+    /// The verbs, each with what it takes: one entry per verb, so a new one (a pad button, say) is one more line here
+    /// and one more case in <see cref="ScriptPlayer"/>.
+    /// </summary>
+    private static readonly Dictionary<string, Verb> Verbs = new(StringComparer.Ordinal)
+    {
+        ["wait"] = new("N", l => { l.Count(1); return l.Make(ScriptVerb.Wait) with { Amount = Frames(l, l.Args[0]) }; }),
+        ["wait-seconds"] = new("S", l => { l.Count(1); return l.Make(ScriptVerb.WaitSeconds) with { Amount = Seconds(l, l.Args[0]) }; }),
+        ["click"] = new("PATH", l => l.Make(ScriptVerb.Click) with { Text = l.Required("PATH") }),
+        ["tap"] = new("X Y", l => { l.Count(2); return l.Make(ScriptVerb.Tap) with { From = Point(l, l.Args[0], l.Args[1]) }; }),
+        ["drag"] = new("X1 Y1 X2 Y2 FRAMES", l =>
+        {
+            l.Count(5);
+            return l.Make(ScriptVerb.Drag) with
+            {
+                From = Point(l, l.Args[0], l.Args[1]),
+                To = Point(l, l.Args[2], l.Args[3]),
+                Amount = Math.Max(1, Frames(l, l.Args[4])),
+            };
+        }),
+        ["key"] = new("NAME[+NAME…] FRAMES", l =>
+        {
+            l.Count(2);
+            var keys = KeyList(l, l.Args[0].Split('+'));
+            return l.Make(ScriptVerb.Key) with { Keys = keys, Key = keys[0], Text = l.Args[0], Amount = Math.Max(1, Frames(l, l.Args[1])) };
+        }),
+        ["hold"] = new("NAME [NAME…]", l => l.Make(ScriptVerb.Hold) with { Keys = KeyList(l, Names(l)), Text = l.Rest }),
+        ["release"] = new("NAME [NAME…] | all", l =>
+            l.Args is ["all"] ? l.Make(ScriptVerb.Release) with { Text = "all" }
+                : l.Make(ScriptVerb.Release) with { Keys = KeyList(l, Names(l)), Text = l.Rest }),
+        ["pad"] = new("BUTTON FRAMES", l =>
+        {
+            l.Count(2);
+            if (!PadNames.TryParse(l.Args[0], out var button))
+                throw Error(l.Number, $"pad: unknown button \"{l.Args[0]}\" ({PadNames.Usage})");
+            return l.Make(ScriptVerb.Pad) with { Pad = button, Text = l.Args[0], Amount = Math.Max(1, Frames(l, l.Args[1])) };
+        }),
+        ["stick"] = new("left|right X Y FRAMES", l =>
+        {
+            l.Count(4);
+            if (l.Args[0] is not ("left" or "right")) throw Error(l.Number, $"stick: \"{l.Args[0]}\" is not left or right");
+            var lean = Point(l, l.Args[1], l.Args[2]);
+            if (MathF.Abs(lean.X) > 1 || MathF.Abs(lean.Y) > 1) throw Error(l.Number, "stick: X and Y lie between -1 and 1");
+            return l.Make(ScriptVerb.Stick) with { Text = l.Args[0], From = lean, Amount = Math.Max(1, Frames(l, l.Args[3])) };
+        }),
+        ["screenshot"] = new("FILE", l => l.Make(ScriptVerb.Screenshot) with { Text = l.Required("FILE") }),
+        ["expect"] = new("PATH", l => l.Make(ScriptVerb.Expect) with { Text = l.Required("PATH") }),
+        ["expect-not"] = new("PATH", l => l.Make(ScriptVerb.ExpectNot) with { Text = l.Required("PATH") }),
+        ["expect-text"] = new("PATH = TEXT", l =>
+        {
+            var eq = l.Rest.IndexOf(" = ", StringComparison.Ordinal);
+            if (eq <= 0) throw Error(l.Number, "expect-text takes PATH = TEXT");
+            return l.Make(ScriptVerb.ExpectText) with { Text = l.Rest[..eq].Trim(), Expected = l.Rest[(eq + 3)..].Trim() };
+        }),
+        ["expect-log"] = new("TEXT", l => l.Make(ScriptVerb.ExpectLog) with { Text = l.Required("TEXT") }),
+        ["expect-error"] = new("TEXT", l => l.Make(ScriptVerb.ExpectError) with { Text = l.Required("TEXT") }),
+        ["restart"] = new("", l => { l.None(); return l.Make(ScriptVerb.Restart); }),
+        ["quit"] = new("", l => { l.None(); return l.Make(ScriptVerb.Quit); }),
+    };
+
+    /// <summary>Every verb with what it takes, for a message about a line that is not understood.</summary>
+    public static readonly string Usage = "commands: " + string.Join(" | ", Verbs.Select(v => v.Value.Arguments.Length == 0 ? v.Key : v.Key + " " + v.Value.Arguments));
 
     /// <summary>The commands of a script, without its header.</summary>
     public static IReadOnlyList<ScriptCommand> Parse(string text)
@@ -38,97 +123,46 @@ public static class ScriptParser
         return (hash < 0 ? line : line[..hash]).TrimEnd('\r');
     }
 
-    private static ScriptCommand ParseLine(int number, string line)
+    private static ScriptCommand ParseLine(int number, string source)
     {
-        var space = line.IndexOfAny([' ', '\t']);
-        var verb = space < 0 ? line : line[..space];
-        var rest = space < 0 ? "" : line[(space + 1)..].Trim();
+        var space = source.IndexOfAny([' ', '\t']);
+        var name = space < 0 ? source : source[..space];
+        var rest = space < 0 ? "" : source[(space + 1)..].Trim();
         var args = rest.Length == 0 ? [] : rest.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
-        ScriptCommand Make(ScriptVerb v) => new(number, line, v);
-
-        switch (verb)
-        {
-            case "wait":
-                Count(number, verb, args, 1, "N");
-                return Make(ScriptVerb.Wait) with { Amount = Frames(number, verb, args[0]) };
-            case "wait-seconds":
-                Count(number, verb, args, 1, "S");
-                return Make(ScriptVerb.WaitSeconds) with { Amount = Seconds(number, verb, args[0]) };
-            case "click":
-                return Make(ScriptVerb.Click) with { Text = Required(number, verb, rest, "PATH") };
-            case "expect":
-                return Make(ScriptVerb.Expect) with { Text = Required(number, verb, rest, "PATH") };
-            case "expect-text":
-            {
-                var eq = rest.IndexOf(" = ", StringComparison.Ordinal);
-                if (eq <= 0) throw Error(number, "expect-text takes PATH = TEXT");
-                return Make(ScriptVerb.ExpectText) with { Text = rest[..eq].Trim(), Expected = rest[(eq + 3)..].Trim() };
-            }
-            case "expect-not":
-                return Make(ScriptVerb.ExpectNot) with { Text = Required(number, verb, rest, "PATH") };
-            case "expect-log":
-                return Make(ScriptVerb.ExpectLog) with { Text = Required(number, verb, rest, "TEXT") };
-            case "expect-error":
-                return Make(ScriptVerb.ExpectError) with { Text = Required(number, verb, rest, "TEXT") };
-            case "restart":
-                if (args.Length != 0) throw Error(number, "restart takes no arguments");
-                return Make(ScriptVerb.Restart);
-            case "screenshot":
-                return Make(ScriptVerb.Screenshot) with { Text = Required(number, verb, rest, "FILE") };
-            case "tap":
-                Count(number, verb, args, 2, "X Y");
-                return Make(ScriptVerb.Tap) with { From = Point(number, verb, args[0], args[1]) };
-            case "drag":
-                Count(number, verb, args, 5, "X1 Y1 X2 Y2 FRAMES");
-                return Make(ScriptVerb.Drag) with
-                {
-                    From = Point(number, verb, args[0], args[1]),
-                    To = Point(number, verb, args[2], args[3]),
-                    Amount = Math.Max(1, Frames(number, verb, args[4])),
-                };
-            case "key":
-                Count(number, verb, args, 2, "NAME FRAMES");
-                if (!KeyNames.TryParse(args[0], out var key))
-                    throw Error(number, $"key: unknown key name \"{args[0]}\" (use the name printed on the key: W, Space, Escape, Left, F11 …)");
-                return Make(ScriptVerb.Key) with { Key = key, Text = args[0], Amount = Math.Max(1, Frames(number, verb, args[1])) };
-            case "quit":
-                if (args.Length != 0) throw Error(number, "quit takes no arguments");
-                return Make(ScriptVerb.Quit);
-            default:
-                throw Error(number, $"unknown command \"{verb}\"; {Usage}");
-        }
+        if (!Verbs.TryGetValue(name, out var verb)) throw Error(number, $"unknown command \"{name}\"; {Usage}");
+        return verb.Read(new Line(number, source, name, args, rest));
     }
 
-    private static void Count(int number, string verb, string[] args, int expected, string usage)
+    private static string[] Names(Line l) => l.Args.Length > 0 ? l.Args : throw Error(l.Number, $"{l.Name} needs a key NAME (W, Space, Escape, Left …)");
+
+    private static Key[] KeyList(Line l, string[] names)
     {
-        if (args.Length == expected) return;
-        throw Error(number, args.Length < expected
-            ? $"{verb} needs {usage}"
-            : $"{verb} takes {expected} argument{(expected == 1 ? "" : "s")} ({usage}), got {args.Length}");
+        var keys = new Key[names.Length];
+        for (var i = 0; i < names.Length; i++)
+            if (!KeyNames.TryParse(names[i], out keys[i]))
+                throw Error(l.Number, $"{l.Name}: unknown key name \"{names[i]}\" (use the name printed on the key: W, Space, Escape, Left, F11 …)");
+        return keys;
     }
 
-    private static string Required(int number, string verb, string rest, string what) =>
-        rest.Length > 0 ? rest : throw Error(number, $"{verb} needs a {what}");
-
-    private static int Frames(int number, string verb, string s)
+    private static int Frames(Line l, string s)
     {
         if (int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return n;
-        throw Error(number, $"{verb}: \"{s}\" is not a whole number of frames");
+        throw Error(l.Number, $"{l.Name}: \"{s}\" is not a whole number of frames");
     }
 
-    private static float Seconds(int number, string verb, string s)
+    private static float Seconds(Line l, string s)
     {
         if (float.TryParse(s, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)) return v;
-        throw Error(number, $"{verb}: \"{s}\" is not a number of seconds");
+        throw Error(l.Number, $"{l.Name}: \"{s}\" is not a number of seconds");
     }
 
-    private static Vector2 Point(int number, string verb, string x, string y) => new(Coordinate(number, verb, x), Coordinate(number, verb, y));
+    private static Vector2 Point(Line l, string x, string y) => new(Coordinate(l, x), Coordinate(l, y));
 
-    private static float Coordinate(int number, string verb, string s)
+    private static float Coordinate(Line l, string s)
     {
         if (float.TryParse(s, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v))
             return v;
-        throw Error(number, $"{verb}: \"{s}\" is not a pixel coordinate");
+        throw Error(l.Number, $"{l.Name}: \"{s}\" is not a pixel coordinate");
     }
 
     private static ScriptSyntaxException Error(int number, string message) => new($"line {number}: {message}");

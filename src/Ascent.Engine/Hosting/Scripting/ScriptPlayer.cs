@@ -10,7 +10,7 @@ namespace Ascent.Engine.Hosting.Scripting;
 /// <see cref="HeldKeys"/> over the devices' state (the window's real devices, or none on a headless host).
 /// Checks run at the start of a frame, so they see the result of every frame before them.
 /// </summary>
-public sealed class ScriptPlayer
+public sealed class ScriptPlayer : IInputDriver
 {
     private readonly IReadOnlyList<ScriptCommand> _commands;
     private readonly List<string> _expectedErrors = new();
@@ -52,6 +52,18 @@ public sealed class ScriptPlayer
     public bool PointerDown { get; private set; }
 
     public bool[] HeldKeys { get; } = new bool[(int)Key.F12 + 1];
+
+    /// <summary>True once the script has used the pad: from then on a pad is connected, with what the script holds.</summary>
+    public bool UsesPad { get; private set; }
+
+    public bool[] HeldPadButtons { get; } = new bool[(int)GamepadButton.DPadRight + 1];
+
+    /// <summary>The pad's sticks as the script leans them (x right, y up).</summary>
+    public Vector2 LeftStick { get; private set; }
+
+    public Vector2 RightStick { get; private set; }
+    // Keys a hold command keeps down until their release.
+    private readonly bool[] _holding = new bool[(int)Key.F12 + 1];
 
     /// <summary>Advances the script by one frame. Returns false once it has finished or failed.</summary>
     public bool BeforeFrame()
@@ -153,11 +165,44 @@ public sealed class ScriptPlayer
             case ScriptVerb.Key:
                 if (step < (int)c.Amount)
                 {
-                    HeldKeys[(int)c.Key] = true;
+                    foreach (var key in c.Keys) HeldKeys[(int)key] = true;
                     return Outcome.Busy;
                 }
-                HeldKeys[(int)c.Key] = false;
+                // A key that a hold keeps down stays down.
+                foreach (var key in c.Keys) HeldKeys[(int)key] = _holding[(int)key];
                 return Outcome.LastFrame;
+
+            case ScriptVerb.Pad:
+                UsesPad = true;
+                if (step < (int)c.Amount)
+                {
+                    HeldPadButtons[(int)c.Pad] = true;
+                    return Outcome.Busy;
+                }
+                HeldPadButtons[(int)c.Pad] = false;
+                return Outcome.LastFrame;
+
+            case ScriptVerb.Stick:
+            {
+                UsesPad = true;
+                var lean = step < (int)c.Amount ? c.From : Vector2.Zero;
+                if (c.Text == "left") LeftStick = lean;
+                else RightStick = lean;
+                return step < (int)c.Amount ? Outcome.Busy : Outcome.LastFrame;
+            }
+
+            case ScriptVerb.Hold:
+                foreach (var key in c.Keys) HeldKeys[(int)key] = _holding[(int)key] = true;
+                return Outcome.Done;
+
+            case ScriptVerb.Release:
+                if (c.Text == "all")
+                {
+                    Array.Clear(_holding);
+                    Array.Clear(HeldKeys);
+                }
+                else foreach (var key in c.Keys) HeldKeys[(int)key] = _holding[(int)key] = false;
+                return Outcome.Done;
 
             case ScriptVerb.Screenshot:
                 host.RequestScreenshot(c.Text);
@@ -226,6 +271,9 @@ public sealed class ScriptPlayer
     {
         PointerDown = false;
         Array.Clear(HeldKeys);
+        Array.Clear(HeldPadButtons);
+        LeftStick = RightStick = Vector2.Zero;
+        Array.Clear(_holding);
     }
 
     /// <summary>The centre of the one active UI object whose path ends with the suffix; false with a reason otherwise.</summary>

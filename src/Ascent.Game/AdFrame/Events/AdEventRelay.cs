@@ -74,6 +74,14 @@ internal sealed class AdEventRelay
         return Kind.None;
     }
 
+    // A rewarded video stays on screen past its reward (an end card) until the native side says it has gone.
+    private static void VideoOnScreen(bool shown)
+    {
+        var state = AdMgrState.Current;
+        state.VideoShown = shown;
+        state.VideoShownAt = Ascent.Engine.Core.World.Current?.Time.RealTime ?? 0;
+    }
+
     private static void Raise(ChannelTraits channel, int adEvent, Happening happening)
     {
         var kind = KindOf(channel, adEvent);
@@ -88,9 +96,18 @@ internal sealed class AdEventRelay
             case (Kind.Native, Happening.Close): AdMgr.InvokeOnNativeClose(); break;
             case (Kind.Native, Happening.Error): AdMgr.InvokeOnNativeError(); break;
             case (Kind.Native, Happening.Click): AdMgr.InvokeOnNativeClick(); break;
-            case (Kind.Reward, Happening.Show): AdMgr.InvokeOnRewardShow(); break;
-            case (Kind.Reward, Happening.Close): AdMgr.InvokeOnRewardClose(); break;
-            case (Kind.Reward, Happening.Error): AdMgr.InvokeOnRewardError(); break;
+            case (Kind.Reward, Happening.Show):
+                VideoOnScreen(true);
+                AdMgr.InvokeOnRewardShow();
+                break;
+            case (Kind.Reward, Happening.Close):
+                VideoOnScreen(false);
+                AdMgr.InvokeOnRewardClose();
+                break;
+            case (Kind.Reward, Happening.Error):
+                VideoOnScreen(false);
+                AdMgr.InvokeOnRewardError();
+                break;
             case (Kind.Reward, Happening.Click): AdMgr.InvokeOnRewardClick(); break;
             default:
                 Log.Debug($"{AdMgr.ADFrameName} native ad event {adEvent} of channel {channel.Channel} is none of the game's ads; no list raised");

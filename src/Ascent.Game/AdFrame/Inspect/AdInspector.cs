@@ -84,6 +84,8 @@ public sealed class AdInspector : Component
             var label = UiKit.Text("Row" + i, panel.Transform, "", 15.5f, Plain, UiKit.TopLeft, new Vector2(PanelWidth - 28, RowHeight),
                 new Vector2(14, -12 - i * RowHeight), TextAlignment.Left);
             label.Wrap = false;
+            // The maker's tool reads as the framework's log does, in every language.
+            label.Translated = false;
             label.SceneObject.SetActive(false);
             _labels[i] = label;
         }

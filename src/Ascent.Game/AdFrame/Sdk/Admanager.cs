@@ -32,8 +32,12 @@ public sealed class Admanager : Component
     /// <summary>The toast of a video asked for while the one before is still on screen.</summary>
     public const string VideoPlayingToast = "视频正在播放，请看完后再试";
 
-    /// <summary>The last rewarded video sent.</summary>
-    private RewardRequest? _video;
+    /// <summary>The last rewarded video sent (kept with the manager's state, where the level asks whether one plays).</summary>
+    private static RewardRequest? SentVideo
+    {
+        get => AdMgrState.Current.SentVideo;
+        set => AdMgrState.Current.SentVideo = value;
+    }
 
     /// <summary>Videos given up whose answer has not come yet: a result may still be one of theirs.</summary>
     private int _lateAnswersDue;
@@ -97,7 +101,7 @@ public sealed class Admanager : Component
         var state = AdMgrState.Current;
         var now = World.Time.RealTime;
         var request = new RewardRequest(this, action, state.Decisions, state.RewardDecision) { SentAt = now };
-        if (_video is { Waiting: true } earlier)
+        if (SentVideo is { Waiting: true } earlier)
         {
             if (earlier.OnScreen || now - earlier.LastSignAt < VideoAnswerLimitSeconds)
             {
@@ -114,7 +118,7 @@ public sealed class Admanager : Component
             request.NotSent(RewardOutcome.Dropped);
             return;
         }
-        _video = request;
+        SentVideo = request;
         request.Rearm = () => channel.ADVideoCallback = request.Result;
         channel.PlayVideo(_videoId, request.Result);
     }
@@ -144,7 +148,7 @@ public sealed class Admanager : Component
     }
 
     private RewardRequest? CurrentVideo(int adEvent) =>
-        adEvent == ChannelSDKComponent.EVENT_ADVIDEO && _video is { Waiting: true } video ? video : null;
+        adEvent == ChannelSDKComponent.EVENT_ADVIDEO && SentVideo is { Waiting: true } video ? video : null;
 
     /// <summary>A video watched to its reward: logs and runs the game's reward action (one that throws is an error line).</summary>
     public void videoReward(Action? action)

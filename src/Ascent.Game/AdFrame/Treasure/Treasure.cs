@@ -17,7 +17,7 @@ public sealed class Treasure : Component
     public Button? close;
     public float maxWidth;
 
-    /// <summary>Where the taps' steps come from (the shared generator unless a test sets one).</summary>
+    /// <summary>Where the taps' steps come from (the world's generator unless a test sets one).</summary>
     public Random? random;
 
     protected override void OnStart()
@@ -42,13 +42,13 @@ public sealed class Treasure : Component
 
     protected override void Update()
     {
-        TreasureBar.Drain(hander);
+        TreasureBar.Drain(hander, Time.UnscaledDeltaTime);
         HoldGame();
     }
 
     private void OnOpenClick()
     {
-        if (!TreasureBar.Tap(hander, maxWidth, random ?? Random.Shared)) return;
+        if (!TreasureBar.Tap(hander, maxWidth, random ?? Ascent.Game.Core.GameDice.Of(World))) return;
         Log.Debug("激励视频");
         AdMgr.Instance.ShowReward(TreasureReward.GrantPower);
         SceneObject.SetActive(false);
@@ -57,16 +57,16 @@ public sealed class Treasure : Component
 
     private void OnCloseClick() => SceneObject.SetActive(false);
 
-    // The level controller writes the time scale from its speed every frame, so the box holds the game through the
-    // controller's speed as well; while it is shown a resume from the pause panel does not let the game run on.
+    // The level is held still while the box is shown; it holds through the level controller, which writes the time
+    // scale every frame, so a resume from the pause panel meanwhile does not let the game run on. The box comes up
+    // as the level is built, before the controller is there: until then it holds the time scale itself.
     private void HoldGame()
     {
-        var level = LiveLevel();
-        if (level != null && level.gameSpeed != 0f) level.SpeedUpGame(0f);
+        LiveLevel()?.Hold(this);
         Time.TimeScale = 0f;
     }
 
-    // Back to normal speed, unless the player paused meanwhile: then the pause panel's resume restarts the game.
+    // Back to the level's own speed (0 while paused, or while a video it asked for is still on screen).
     private void ReleaseGame()
     {
         var level = LiveLevel();
@@ -75,8 +75,7 @@ public sealed class Treasure : Component
             Time.TimeScale = 1f;
             return;
         }
-        if (level.gameState == GameState.GameStateEnum.Playing) level.SpeedUpGame(1f);
-        Time.TimeScale = level.gameSpeed;
+        level.Release(this);
     }
 
     private static GameApp_Vantor? LiveLevel() => GameApp_Vantor.Instance is { IsAlive: true } level ? level : null;

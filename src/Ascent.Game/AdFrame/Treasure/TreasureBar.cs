@@ -4,13 +4,17 @@ namespace Ascent.Game.AdFrame;
 
 /// <summary>
 /// The treasure box's tapping game, shared by the in-game panel and the window: a fill bar that each tap grows by
-/// 40 to 59 layout units and every frame drains by 0.15 (per frame, not per second, and also while the game is
-/// paused). A tap on a bar filled to its mark (70 % of the track) asks for the video instead of growing it.
+/// 40 to 59 layout units and that drains by 9 units a second of real time (0.15 a frame at 60 frames a second),
+/// also while the game is held or paused, so the box is as hard on a 144 Hz screen as on a 60 Hz one. A tap on a
+/// bar filled to its mark (70 % of the track) asks for the video instead of growing it.
 /// </summary>
 internal static class TreasureBar
 {
     public const float MarkShare = 0.7f;
     public const float DrainPerFrame = 0.15f;
+
+    /// <summary>The drain per second of real time: what <see cref="DrainPerFrame"/> comes to at 60 frames a second.</summary>
+    public const float DrainPerSecond = DrainPerFrame * 60f;
     public const int MinStep = 40;
     public const int StepLimit = 60; // excluded
 
@@ -28,11 +32,11 @@ internal static class TreasureBar
     /// <summary>The mark a bar must reach: 70 % of the track's width.</summary>
     public static float Mark(Image? track) => MarkShare * Width(track);
 
-    /// <summary>One frame's drain; a bar never goes below empty.</summary>
-    public static void Drain(Image? bar)
+    /// <summary>The drain over <paramref name="unscaledSeconds"/> of real time; a bar never goes below empty.</summary>
+    public static void Drain(Image? bar, float unscaledSeconds)
     {
         var w = Width(bar);
-        if (w > 0f) SetWidth(bar, MathF.Max(0f, w - DrainPerFrame));
+        if (w > 0f && unscaledSeconds > 0f) SetWidth(bar, MathF.Max(0f, w - DrainPerSecond * unscaledSeconds));
     }
 
     /// <summary>

@@ -24,7 +24,7 @@ public sealed class TreasureWnd : Component
     public float maxWidth;
     public SceneObject? treasureGO;
 
-    /// <summary>Where the taps' steps come from (the shared generator unless a test sets one).</summary>
+    /// <summary>Where the taps' steps come from (the world's generator unless a test sets one).</summary>
     public Random? random;
 
     /// <summary>Shows the treasure window, making one from its asset when none is showing.</summary>
@@ -78,14 +78,14 @@ public sealed class TreasureWnd : Component
         open?.OnClick.AddListener(OnOpenClick);
     }
 
-    protected override void Update() => TreasureBar.Drain(hander);
+    protected override void Update() => TreasureBar.Drain(hander, Time.UnscaledDeltaTime);
 
     // Put away is gone for good: Open never finds a hidden window, so keeping it would only pile up copies.
     protected override void OnDisable() => SceneObject.Destroy();
 
     private void OnOpenClick()
     {
-        if (!TreasureBar.Tap(hander, maxWidth, random ?? Random.Shared)) return;
+        if (!TreasureBar.Tap(hander, maxWidth, random ?? Ascent.Game.Core.GameDice.Of(World))) return;
         Log.Debug("激励视频");
         AdMgr.Instance.ShowReward(TreasureReward.GrantPower);
         Hide();

@@ -7,7 +7,7 @@ namespace Ascent.Game.Control.Behaviours;
 
 /// <summary>
 /// What the climber's moves sound and look like: a jump and a pull-up are heard, a landing is heard (louder the
-/// harder) and puffs dust round the feet. Soft touch-downs (stepping off a kerb) make neither.
+/// harder), puffs dust round the feet and shakes the camera. Soft touch-downs (stepping off a kerb) make none of it.
 /// </summary>
 public sealed class ClimberFeedback : Component
 {
@@ -19,11 +19,16 @@ public sealed class ClimberFeedback : Component
 
     public LandingPuff? puff;
 
+    /// <summary>How hard the hardest landing shakes the camera (0..1, before the player's comfort setting).</summary>
+    public float landingShake = 0.8f;
+
     private ThirdPersonController? _cc;
+    private FollowCamera? _camera;
 
     protected override void OnStart()
     {
         _cc = GetComponent<ThirdPersonController>();
+        _camera = World.FindComponent<FollowCamera>();
         if (_cc == null) return;
         _cc.Jumped += OnJumped;
         _cc.Landed += OnLanded;
@@ -53,5 +58,6 @@ public sealed class ClimberFeedback : Component
     {
         GameSound.Of(World).Play(SoundEffect.Land, 0.45f + 0.55f * strength);
         puff?.Play(Transform.Position, 0.4f + 0.6f * strength);
+        _camera?.Shake(landingShake * strength);
     }
 }

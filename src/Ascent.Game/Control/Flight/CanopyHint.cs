@@ -8,7 +8,8 @@ namespace Ascent.Game.Control.Flight;
 /// </summary>
 public sealed class CanopyHint : Component
 {
-    public const string Text = "W 俯冲下降 · S 减速 · A / D 转向";
+    /// <summary>The hint, with the bound keys for the actions in braces.</summary>
+    public const string Text = "{Back} 滑得更远 · {Forward} 俯冲落得更近 · {Left} / {Right} 转向";
 
     public vParachuteController? parachute;
     public SceneObject? hint;

@@ -7,7 +7,7 @@ namespace Ascent.Game.Control.Flight;
 
 /// <summary>
 /// Makes the fall after the drop feel like one: the fall speed levels off at a terminal speed, the camera pulls
-/// back, streaks of wind rush past the character and the wind is heard. Once the character stands on the ground (or lies there)
+/// back, streaks of wind rush past the character, the wind is heard and buffets the camera. Once the character stands on the ground (or lies there)
 /// without a canopy, the freefall is over and the open button no longer opens a parachute.
 /// </summary>
 public sealed class FreefallEffects : Component
@@ -85,7 +85,14 @@ public sealed class FreefallEffects : Component
     {
         var level = freefalling ? Math.Clamp(-r.Velocity.Y / terminalSpeed, 0.25f, 1f) : r.IsParachute ? canopyWind : 0f;
         GameSound.Of(World).SetLoop(SoundLoop.Wind, level);
+        // The wind buffets the camera too, harder the faster the fall.
+        if (freefalling) (_camera ??= World.FindComponent<Ascent.ThirdPerson.FollowCamera>())?.Rumble(windShake * level);
     }
+
+    /// <summary>How hard the wind of a fall at full speed shakes the camera (0..1, before the player's comfort setting).</summary>
+    public float windShake = 0.35f;
+
+    private Ascent.ThirdPerson.FollowCamera? _camera;
 
     protected override void OnDisable() => GameSound.Of(World).SetLoop(SoundLoop.Wind, 0f);
 

@@ -6,6 +6,11 @@ namespace Ascent.Game.Control.Flight;
 /// <summary>
 /// What the level binds the virtual button "Cancel" to after the drop: the character leaves its seat in the
 /// plane and starts its freefall with the plane's speed. Until then it rides along, its input locked.
+/// <para>
+/// The drop presses "Cancel" and never lets it go, so the binding does: a button still held when the climber
+/// boards (the last ride's press) is let go then, so this ride's press is one, and the press it leaves on is let go
+/// once used. Without that, every ride after the first of a run waited for a press that never came.
+/// </para>
 /// </summary>
 public sealed class PlaneExit : Component
 {
@@ -55,7 +60,15 @@ public sealed class PlaneExit : Component
         r.Velocity = Vector3.Zero;
         r.SetLockAllInput(true);
         if (parachute != null) parachute.canUseParachute = false;
+        LetGoOfCancel();
         boarded = true;
+    }
+
+    private void LetGoOfCancel()
+    {
+        if (!World.VirtualInput.GetButton(cancelButton)) return;
+        if (HandlerSimulation.Instance is { } simulation) simulation.SetUpState(cancelButton);
+        else World.VirtualInput.ReleaseButton(cancelButton);
     }
 
     protected override void Update()
@@ -85,6 +98,7 @@ public sealed class PlaneExit : Component
         r.SetLockAllInput(false);
         r.ResetCameraTarget();
         if (parachute != null) parachute.canUseParachute = true;
+        LetGoOfCancel();
         onExit?.Invoke();
     }
 }

@@ -5,8 +5,8 @@ using Ascent.Engine.UI;
 namespace Ascent.Game.Control.Flight;
 
 /// <summary>
-/// The small route map shown during the ride: a line from the start of the route to its end with the drop zone
-/// marked, and a dot that follows the plane along it.
+/// The small route map shown during the ride: a line from the start of the route to past the course, with the drop
+/// zone, the landing area and the course's rings marked, and a dot that follows the plane along it.
 /// </summary>
 public sealed class PlaneMapOverlay : Component
 {
@@ -33,5 +33,9 @@ public sealed class PlaneMapOverlay : Component
     }
 
     /// <summary>Where a plane local z lies along the map's line, from its centre, in canvas units.</summary>
-    public float MapX(float z) => (MathUtil.Clamp01((routeStartZ - z) / (routeStartZ - routeEndZ)) - 0.5f) * lineLength;
+    public float MapX(float z) => MapX(z, routeStartZ, routeEndZ, lineLength);
+
+    /// <summary>Where a plane local z lies along a line of that length drawn from one z to another, from its centre.</summary>
+    public static float MapX(float z, float startZ, float endZ, float length) =>
+        (MathUtil.Clamp01((startZ - z) / (startZ - endZ)) - 0.5f) * length;
 }

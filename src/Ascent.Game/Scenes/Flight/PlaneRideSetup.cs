@@ -10,16 +10,26 @@ using Ascent.Game.Control.Flight;
 using Ascent.Game.Platform;
 using static Ascent.Game.Ui.Layouts.UiKit;
 
+using Ascent.Game.Ui;
+
 namespace Ascent.Game.Scenes.Flight;
 
 /// <summary>
-/// Puts a plane ride at the start of a level: the plane flying in along the climb's direction, the route map,
-/// the jump button over the drop zone, the landing marker, a landing meadow around the start on a plateau over a
-/// valley, and the parachute
-/// on the character's back (canopy body, tilt carrier, canopy, its on-screen open button, the freefall effects).
+/// Puts a plane ride at the start of a level: the plane flying in along the climb's direction, the route map (the
+/// drop zone, the landing area round the first ring and the course), the jump button over the drop zone, the landing
+/// marker on the first ring, a landing meadow around the start on a plateau over a valley, and the parachute on the
+/// character's back (canopy body, tilt carrier, canopy, its on-screen open button, the freefall effects).
+/// <para>
+/// The drop zone lies so that a jump anywhere in it, with the canopy opened in the first seconds of the fall, comes
+/// down within about <see cref="LandingRadius"/> of the first ring with the steering the glide leaves time for, and
+/// near it hands off from the middle of the zone (<c>bench landing</c> measures both).
+/// </para>
 /// </summary>
 public static class PlaneRideSetup
 {
+    /// <summary>The hints under the jump and open buttons, with the bound key for "{Jump}".</summary>
+    public const string JumpHint = "{Jump} / A 键也能跳", OpenHint = "{Jump} / A 键也能开伞";
+
     /// <summary>The levels that start with a ride.</summary>
     public static bool HasRide(int level) => level is 0 or 2 or 4;
 
@@ -29,14 +39,28 @@ public static class PlaneRideSetup
     /// <summary>Height of the flight above the start point.</summary>
     public const float FlightHeight = 80f;
 
-    /// <summary>Plane local z where the ride begins (the zone starts at 300).</summary>
+    /// <summary>Plane local z where the ride begins, a few seconds before the zone.</summary>
     public const float StartZ = 330f;
 
+    /// <summary>The drop zone, in plane local z: the jump button shows between them, and at <see cref="ZoneEndZ"/> the drop comes by itself.</summary>
+    public const float ZoneStartZ = 280f, ZoneEndZ = 200f;
+
     /// <summary>
-    /// How far before the start point (along the approach) the automatic drop at zMin happens: about the glide of a
-    /// canopy opened soon after the drop, so that flying straight on lands by the start.
+    /// How far before the first ring (along the approach) the automatic drop at the zone's end happens: about the
+    /// hands-off glide of a canopy opened soon after that drop, so that a glide left to itself rather comes down short
+    /// of the ring, on the meadow, than over the course and off the level.
     /// </summary>
-    public const float DropBeforeSpawn = 150f;
+    public const float DropBeforeLanding = 150f;
+
+    /// <summary>
+    /// The canopy of the rides, hands off: slower and gentler than the parachute's defaults, so the glide lasts long
+    /// enough to steer (about a quarter of a minute from the plane's height) and a metre of height lost in the fall
+    /// costs less of it.
+    /// </summary>
+    public const float GlideLift = 11f, GlideSpeed = 12f;
+
+    /// <summary>The landing area: this far round the first ring (the route map and the landing marker show it).</summary>
+    public const float LandingRadius = 30f;
 
     /// <summary>The canopy body's place on the closed character's back, from its feet.</summary>
     public static readonly Vector3 PivotOnBack = new(0, 2.2f, 0);
@@ -54,9 +78,11 @@ public static class PlaneRideSetup
 
     /// <summary>
     /// Builds the ride for a level that has one; null for the others or without a character that the parachute
-    /// can carry. <paramref name="approachYaw"/> is the direction the plane flies, degrees about up (0 is +z).
+    /// can carry. <paramref name="approachYaw"/> is the direction the plane flies, degrees about up (0 is +z);
+    /// <paramref name="course"/> the level's rings in order (the first is where the landing area lies; without
+    /// rings it lies at the start).
     /// </summary>
-    public static Ride? Build(World world, int level, SceneObject? player, Vector3 spawn, float approachYaw)
+    public static Ride? Build(World world, int level, SceneObject? player, Vector3 spawn, float approachYaw, IReadOnlyList<Vector3>? course = null)
     {
         if (!HasRide(level)) return null;
         if (player != null && player.GetComponent<IParachuteRider>() == null && player.GetComponent<Ascent.ThirdPerson.ThirdPersonInput>() != null)
@@ -86,9 +112,11 @@ public static class PlaneRideSetup
         if (HandlerSimulation.Instance == null) new SceneObject("HandlerSimulation").AddComponent<HandlerSimulation>();
 
         // The route's local +z points back along the approach, so the plane (turned round) flies towards lower z.
-        var zMin = 200f;
+        var landing = course is { Count: > 0 } ? course[0] : spawn;
+        var zMin = ZoneEndZ;
         var route = new SceneObject("PlaneRoute");
-        route.Transform.Position = spawn - d * DropBeforeSpawn + d * zMin + new Vector3(0, FlightHeight, 0);
+        var origin = landing - d * DropBeforeLanding + d * zMin;
+        route.Transform.Position = new Vector3(origin.X, spawn.Y + FlightHeight, origin.Z);
         route.Transform.Rotation = MathUtil.LookRotation(-d, MathUtil.Up);
 
         var plane = new SceneObject("Plane");
@@ -97,7 +125,7 @@ public static class PlaneRideSetup
         plane.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
         PlaneModel.Build(plane.Transform);
 
-        var marker = LandingMarker.Build(route.Transform, spawn + new Vector3(0, -1f, 0) + d * 4f);
+        var marker = LandingMarker.Build(route.Transform, landing + new Vector3(0, 0.02f, 0));
 
         var chase = new SceneObject("PlaneCamera");
         chase.Transform.Position = plane.Transform.TransformPoint(new PlaneChaseCamera().offset);
@@ -106,8 +134,14 @@ public static class PlaneRideSetup
         camera.FieldOfView = 60f;
         chase.AddComponent<PlaneChaseCamera>().plane = plane.Transform;
 
+        // Along the route, the course in plane local z: where the landing and every ring lie.
+        float LocalZ(Vector3 p) => Vector3.Dot(p - route.Transform.Position, -d);
+        var ringsZ = new float[course?.Count ?? 0];
+        for (var i = 0; i < ringsZ.Length; i++) ringsZ[i] = LocalZ(course![i]);
+        var landingZ = LocalZ(landing);
+        var mapEndZ = MathF.Min(landingZ - LandingRadius, ringsZ.Length > 0 ? ringsZ[^1] : landingZ) - 10f;
         var canvas = CanvasLayers.Create(CanvasName, CanvasOrder);
-        var (jumpButton, map, dot) = BuildPlaneUi(canvas.Transform);
+        var (jumpButton, map, dot) = BuildPlaneUi(canvas.Transform, mapEndZ, landingZ, ringsZ);
 
         var ride = new SceneObject("PlaneRide");
         ride.SetActive(false);
@@ -115,6 +149,7 @@ public static class PlaneRideSetup
         var controller = ride.AddComponent<PlaneController>();
         controller.plane = plane;
         controller.zMin = zMin;
+        controller.zMax = ZoneStartZ;
         controller.indicatorObject = marker;
         controller.mapObject = map;
         controller.freefall_btn = jumpButton.SceneObject;
@@ -122,11 +157,12 @@ public static class PlaneRideSetup
         jumpButton.OnClick.AddListener(controller.StartFreefall);
         ride.AddComponent<PlaneJumpKey>().planeRide = controller;
 
-        var overlay = ride.AddComponent<PlaneMapOverlay>();
-        overlay.planeRide = controller;
-        overlay.planeDot = dot;
-        overlay.routeStartZ = StartZ;
-        overlay.routeEndZ = zMin - 20f;
+        var mapUpdate = ride.AddComponent<PlaneMapOverlay>();
+        mapUpdate.planeRide = controller;
+        mapUpdate.planeDot = dot;
+        mapUpdate.routeStartZ = StartZ;
+        mapUpdate.routeEndZ = mapEndZ;
+        mapUpdate.lineLength = MapLine;
 
         var cruise = ride.AddComponent<PlaneCruise>();
         cruise.planeRide = controller;
@@ -184,6 +220,8 @@ public static class PlaneRideSetup
         CanopyModel.Build(tilt.Transform, harnessY: -PivotOnBack.Y + 1.45f);
 
         var parachute = pivot.AddComponent<vParachuteController>();
+        parachute.dragPitchBack = GlideLift;
+        parachute.speedPitchBack = GlideSpeed;
         parachute.parachutePivot = body;
         parachute.parachuteTilt = tilt;
         pivot.SetActive(true);
@@ -204,31 +242,58 @@ public static class PlaneRideSetup
         DropZoneScenery.Build(meadow.Transform.Position, 120f, length, d, FlightHeight);
     }
 
-    private static (Button Jump, SceneObject Map, UiRect Dot) BuildPlaneUi(Transform canvas)
+    private const float MapLine = 380f;
+
+    /// <summary>
+    /// The jump button and the route map: a line from the plane's start to past the course, with the drop zone
+    /// (green), the landing area round the first ring (gold), the course's rings (the last one the summit) and the
+    /// plane's dot, so the player sees where a jump in the zone comes down and where the climb goes on.
+    /// </summary>
+    private static (Button Jump, SceneObject Map, UiRect Dot) BuildPlaneUi(Transform canvas, float mapEndZ, float landingZ, float[] ringsZ)
     {
         var jump = RaisedButton("FreefallBtn", canvas, Bottom, new Vector2(230, 112), new Vector2(250, 150), Palette.Amber, Palette.AmberDark,
             "跳伞", 46);
-        var jumpHint = Text("Hint", jump.Transform, "空格 / A 键也能跳", 24, UiColor.White, Top, new Vector2(360, 36), new Vector2(0, 44), bold: true);
+        var jumpHint = Text("Hint", jump.Transform, "", 24, UiColor.White, Top, new Vector2(280, 36), new Vector2(0, 44), bold: true);
+        jumpHint.SceneObject.AddComponent<KeyHintLabel>().template = JumpHint;
         jumpHint.OutlineWidth = 2;
         jumpHint.OutlineColor = Palette.AmberDark;
         jump.SceneObject.SetActive(false);
 
-        var map = Box("RouteMap", canvas, Top, new Vector2(330, 128), new Vector2(0, -118), Palette.Card.WithAlpha(0.9f), 26, Top);
+        var map = Box("RouteMap", canvas, Top, new Vector2(MapLine + 60, 150), new Vector2(0, -118), Palette.Card.WithAlpha(0.9f), 26, Top);
         map.BorderWidth = 4;
         map.BorderColor = Palette.CardEdge;
         Text("Title", map.Transform, "航线", 26, Palette.Outline, Top, new Vector2(300, 36), new Vector2(0, -8), bold: true);
-        var line = Box("Route", map.Transform, UiKit.Center, new Vector2(240, 10), new Vector2(0, -4), Palette.Slate, 5);
-        // The drop zone: plane z from 300 down to 200 of a line drawn from StartZ to 180.
-        var zoneLeft = (StartZ - 300f) / (StartZ - 180f) * 240f;
-        var zoneRight = (StartZ - 200f) / (StartZ - 180f) * 240f;
-        Box("Zone", line.Transform, new Vector2(0, 0.5f), new Vector2(zoneRight - zoneLeft, 14), new Vector2(zoneLeft, 0), Palette.Green, 7,
-            new Vector2(0, 0.5f));
-        Text("ZoneLabel", map.Transform, "跳伞区", 20, Palette.GreenDark, UiKit.Center, new Vector2(120, 28),
-            new Vector2((zoneLeft + zoneRight) * 0.5f - 120f, -34));
-        var dot = Box("PlaneDot", line.Transform, UiKit.Center, new Vector2(26, 26), new Vector2(-120, 0), Palette.Coral, 13);
+        var line = Box("Route", map.Transform, UiKit.Center, new Vector2(MapLine, 10), new Vector2(0, -10), Palette.Slate, 5);
+        // Bands and marks are placed from the line's left end.
+        float X(float z) => PlaneMapOverlay.MapX(z, StartZ, mapEndZ, MapLine) + MapLine * 0.5f;
+        Band(line.Transform, map.Transform, "Zone", X(ZoneStartZ), X(ZoneEndZ), Palette.Green, "跳伞区", Palette.GreenDark);
+        Band(line.Transform, map.Transform, "Landing", X(landingZ + LandingRadius), X(landingZ - LandingRadius), Palette.Amber, "降落区", Palette.AmberDark);
+        var course = Node("Course", line.Transform, new Vector2(0, 0.5f), new Vector2(MapLine, 30), new Vector2(0, 0), new Vector2(0, 0.5f));
+        for (var i = 0; i < ringsZ.Length; i++)
+        {
+            var last = i == ringsZ.Length - 1;
+            var mark = Box(last ? "Summit" : "Ring" + i, course.Transform, new Vector2(0, 0.5f), new Vector2(last ? 20 : 14, last ? 20 : 14),
+                new Vector2(X(ringsZ[i]), 0), last ? Palette.Coral : UiColor.White, last ? 4 : 7, UiKit.Center);
+            mark.BorderWidth = 3;
+            mark.BorderColor = last ? Palette.CoralDark : Palette.Amber;
+        }
+        if (ringsZ.Length > 0)
+            Text("SummitLabel", map.Transform, "登顶", 20, Palette.CoralDark, UiKit.Center, new Vector2(80, 28), new Vector2(X(ringsZ[^1]) - MapLine * 0.5f, -44),
+                bold: true);
+        var dot = Box("PlaneDot", line.Transform, UiKit.Center, new Vector2(26, 26), new Vector2(X(StartZ) - MapLine * 0.5f, 0), Palette.Coral, 13);
         dot.BorderWidth = 3;
         dot.BorderColor = UiColor.White;
         return (jump, map.SceneObject, UiRect.Of(dot.SceneObject));
+    }
+
+    // A band along the route line from x0 to x1 (from its left end) with its name over it.
+    private static void Band(Transform line, Transform map, string name, float x0, float x1, UiColor colour, string caption, UiColor captionColour)
+    {
+        var left = MathF.Min(x0, x1);
+        var width = MathF.Max(4f, MathF.Abs(x1 - x0));
+        Box(name, line, new Vector2(0, 0.5f), new Vector2(width, 14), new Vector2(left, 0), colour, 7, new Vector2(0, 0.5f));
+        Text(name + "Label", map, caption, 20, captionColour, UiKit.Center, new Vector2(120, 28), new Vector2(left + width * 0.5f - MapLine * 0.5f, 22),
+            bold: true);
     }
 
     private static void BuildParachuteUi(Transform canvas, SceneObject ride, vParachuteController parachute, SceneObject player)
@@ -236,13 +301,16 @@ public static class PlaneRideSetup
         var open = RaisedButton("ParachuteBtn", canvas, Bottom, new Vector2(230, 112), new Vector2(250, 150), Palette.Coral, Palette.CoralDark,
             "开伞", 46);
         open.SceneObject.SetActive(false);
-        var hint = Text("ParachuteHint", canvas, "空格 / A 键也能开伞", 24, UiColor.White, Bottom, new Vector2(360, 36), new Vector2(250, 280), bold: true);
+        var hint = Text("ParachuteHint", canvas, "", 24, UiColor.White, Bottom, new Vector2(360, 36), new Vector2(250, 280), bold: true);
+        hint.SceneObject.AddComponent<KeyHintLabel>().template = OpenHint;
         hint.OutlineWidth = 2;
         hint.OutlineColor = Palette.CoralDark;
         hint.SceneObject.SetActive(false);
 
         // How to steer, for the first seconds of the glide.
-        var steer = Text("CanopyHint", canvas, CanopyHint.Text, 30, UiColor.White, Bottom, new Vector2(640, 44), new Vector2(0, 150), bold: true);
+        var steer = Text("CanopyHint", canvas, "", 30, UiColor.White, Bottom, new Vector2(720, 44), new Vector2(0, 150), bold: true);
+        steer.MinFontScale = 0.8f; // the keys' names as they are bound
+        steer.SceneObject.AddComponent<KeyHintLabel>().template = CanopyHint.Text;
         steer.OutlineWidth = 3;
         steer.OutlineColor = Palette.BlueDark;
         steer.SceneObject.SetActive(false);

@@ -49,6 +49,7 @@ public static class CheckpointDistanceSetup
         // Never cut off by an edge: out of view, it waits at the edge on the ring's side with a pointer that way.
         anchor.keepOnScreen = true;
         anchor.edgeMargin = 36f;
+        anchor.avoidAdPlaces = true;
         var marker = holder.AddComponent<RingMarker>();
         marker.label = anchor;
         marker.pointers = RingMarker.BuildPointers(pill.Transform, new Vector2(120, 46), Palette.Green);

@@ -55,7 +55,9 @@ public sealed class LevelDirector : Component
 
         var spawn = loaded.GetSpawn();
         player = LevelPlayer.Spawn(World, spawn, loaded.spawnYaw);
-        Flight.PlaneRideSetup.Build(World, level, player, spawn, loaded.spawnYaw);
+        var course = new Vector3[checkpoints.Length];
+        for (var i = 0; i < course.Length; i++) course[i] = checkpoints[i].Transform.Position;
+        Flight.PlaneRideSetup.Build(World, level, player, spawn, loaded.spawnYaw, course);
         CheckpointDistanceSetup.Build(player);
 
         var guard = SceneObject.AddComponent<FallRespawn>();

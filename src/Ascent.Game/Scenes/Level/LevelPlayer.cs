@@ -12,8 +12,8 @@ public static class LevelPlayer
 {
     /// <summary>
     /// Creates the climber standing at <paramref name="feet"/>, facing <paramref name="yawDegrees"/>, wearing the gear
-    /// picked in the character preview, its camera turning at the player's chosen rate, its moves heard and its
-    /// landings puffing dust; its controls are held while the level has ended.
+    /// picked in the character preview, its camera turning at the player's chosen rate, its keys and camera as 设置
+    /// has them, its moves heard and its landings puffing dust; its controls are held while the level has ended.
     /// </summary>
     public static SceneObject Spawn(World world, Vector3 feet, float yawDegrees)
     {
@@ -26,6 +26,7 @@ public static class LevelPlayer
         var feedback = character.Root.AddComponent<ClimberFeedback>();
         feedback.puff = new SceneObject("LandingPuff").AddComponent<LandingPuff>();
         character.Root.AddComponent<LevelEndInputHold>();
+        character.Root.AddComponent<Ascent.Game.Control.Input.ClimberControls>();
         return character.Root;
     }
 

@@ -7,12 +7,20 @@ namespace Ascent.Game.Scenes.Level;
 
 /// <summary>
 /// The way to the current ring when it is out of view: its distance label waits at the screen's edge on the ring's
-/// side, and a pointer on the label's outer side shows which way to turn. In view, the pointer goes.
+/// side, and a pointer on the label's outer side shows which way to turn. In view, the pointer goes. The label keeps
+/// clear of the level's own controls and counters (the timer, the pause button, the task card, the joystick and the
+/// jump buttons) and of the ads' places: a ring behind one of them has its label beside it, pointing at it.
 /// </summary>
 public sealed class RingMarker : Component
 {
-    /// <summary>The ring's label; the pointer shows while it is pinned to an edge.</summary>
+    /// <summary>What of the in-game panel and the level's canvas the label keeps clear of.</summary>
+    public static readonly string[] KeptClear =
+        ["Game_UI/TimeBg", "Game_UI/Pause", "Game_UI/Joystick", "Game_UI/JumpButton", "Game_UI/ClimbJumpButton", "Canvas/TaskList"];
+
+    /// <summary>The ring's label; the pointer shows while it is pinned to an edge or stands beside what it keeps clear of.</summary>
     public WorldLabelAnchor? label;
+
+    private SceneObject? _panelSeen;
 
     /// <summary>Pointers towards the top, bottom, left and right edges, in that order.</summary>
     public SceneObject?[] pointers = new SceneObject?[4];
@@ -22,11 +30,12 @@ public sealed class RingMarker : Component
 
     protected override void LateUpdate()
     {
-        var show = label is { OffScreen: true, label: { } rect } && rect.SceneObject.ActiveInHierarchy;
+        KeepClearOfTheHud();
+        var show = label is { label: { } rect } && (label.OffScreen || label.Displaced) && rect.SceneObject.ActiveInHierarchy;
         var which = -1;
         if (show)
         {
-            var d = label!.ScreenDirection;
+            var d = label!.PointDirection;
             which = MathF.Abs(d.Y) >= MathF.Abs(d.X) ? (d.Y > 0 ? 0 : 1) : (d.X < 0 ? 2 : 3);
         }
         Shown = which;
@@ -35,6 +44,25 @@ public sealed class RingMarker : Component
             var p = pointers[i];
             if (p != null && p.ActiveSelf != (i == which)) p.SetActive(i == which);
         }
+    }
+
+    // The in-game panel comes with the level controller, after the label is built: its parts are looked up once it is there.
+    private void KeepClearOfTheHud()
+    {
+        if (label == null) return;
+        var panel = UIManager.Instance?.Find(Game_UI.PanelName)?.SceneObject;
+        if (panel == null || panel == _panelSeen || panel.IsDestroyed) return;
+        _panelSeen = panel;
+        var rects = new UiRect?[KeptClear.Length];
+        for (var i = 0; i < KeptClear.Length; i++)
+        {
+            var path = KeptClear[i];
+            var o = path.StartsWith(Game_UI.PanelName + "/", StringComparison.Ordinal)
+                ? panel.FindChild(path[(Game_UI.PanelName.Length + 1)..])
+                : Ascent.Game.Ui.Layouts.LevelCanvas.Find(World)?.FindChild(path[(path.IndexOf('/') + 1)..]);
+            rects[i] = o?.GetComponent<UiRect>();
+        }
+        label.avoid = rects;
     }
 
     /// <summary>

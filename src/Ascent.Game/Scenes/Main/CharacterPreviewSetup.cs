@@ -61,6 +61,24 @@ public static class CharacterPreviewSetup
         return preview;
     }
 
+    private const float CardMargin = 20, CardPadding = 24, HeadingHeight = 48;
+    private static readonly Vector2 ButtonSize = new(128, 86), ButtonPitch = new(146, 94);
+
+    private static Vector2 CardSize(int rows) => new(2 * CardPadding + ButtonPitch.X + ButtonSize.X, CardHeight(rows));
+
+    private static float CardHeight(int rows) => HeadingHeight + rows * ButtonPitch.Y + 8;
+
+    // A card behind one group of gear buttons, with its heading on the top edge.
+    private static void GearCard(Transform bar, string name, string heading, Vector2 corner, Vector2 offset, float height)
+    {
+        var size = CardSize(0) with { Y = height };
+        var card = Box(name, bar, corner, size, offset, Palette.Card.WithAlpha(0.92f), 30, corner);
+        card.BorderWidth = 4;
+        card.BorderColor = Palette.CardEdge;
+        card.RaycastTarget = true;
+        Text("Heading", card.Transform, heading, 26, Palette.Outline, Top, new Vector2(size.X - 40, 40), new Vector2(0, -8), bold: true);
+    }
+
     private static (SceneObject Stage, CharacterFigure Figure) BuildStage()
     {
         // Built active, so the figure makes its parts for the gear to hang on; closed once it is built.
@@ -103,30 +121,43 @@ public static class CharacterPreviewSetup
         var title = Text("Title", root.Transform, "角色装扮", 64, UiColor.White, Top, new Vector2(600, 90), new Vector2(0, -40), bold: true);
         title.OutlineWidth = 4;
         title.OutlineColor = UiColor.FromHex("#1D6FB8");
-        var hint = Text("Hint", root.Transform, "松开手指后可拖动旋转", 26, UiColor.FromHex("#0F5B9E"), Top, new Vector2(600, 40), new Vector2(0, -130));
+        var hint = Text("Hint", root.Transform, "按住鼠标拖动可旋转角色", 26, UiColor.FromHex("#0F5B9E"), Top, new Vector2(600, 40), new Vector2(0, -130));
         hint.Bold = true;
 
         var back = RaisedButton("Back", root.Transform, TopLeft, new Vector2(170, 84), new Vector2(110, -70), Palette.Blue, Palette.BlueDark,
             "返回", 36, 7, UiKit.Center);
         back.OnClick.AddListener(preview.Close);
+        Ascent.Game.Ui.BackTarget.On(root, back);
 
-        var bar = Box("GearBar", root.Transform, Bottom, new Vector2(1180, 130), new Vector2(0, 24), Palette.Card.WithAlpha(0.92f), 30, Bottom);
-        bar.BorderWidth = 4;
-        bar.BorderColor = Palette.CardEdge;
-        bar.RaycastTarget = true;
+        // The gear in two cards at the lower corners, hats on the left and the kit on the right: the bottom centre
+        // is the banner's place and the right edge above the kit is the native card's.
+        var bar = Fill("GearBar", root.Transform);
+        GearCard(bar.Transform, "HatsCard", "帽子", new Vector2(0, 0), new Vector2(CardMargin, CardMargin), CardHeight(3));
+        GearCard(bar.Transform, "KitCard", "装备", new Vector2(1, 0), new Vector2(-CardMargin, CardMargin), CardHeight(2));
         var faces = new List<(int, Image)>();
+        int hats = 0, kit = 0;
         for (var i = 0; i < Gear.Length; i++)
         {
             var (id, caption) = Gear[i];
-            var face = id <= 105 ? Palette.Amber : id == 111 ? Palette.Coral : Palette.Green;
-            var edge = id <= 105 ? Palette.AmberDark : id == 111 ? Palette.CoralDark : Palette.GreenDark;
-            var b = RaisedButton("Gear" + id, bar.Transform, new Vector2(0, 0.5f), new Vector2(128, 86), new Vector2(80 + i * 146f, 4), face, edge,
-                caption, 28, 6, UiKit.Center, 24);
+            var isHat = id <= 105;
+            var slot = isHat ? hats++ : kit++;
+            var face = isHat ? Palette.Amber : id == 111 ? Palette.Coral : Palette.Green;
+            var edge = isHat ? Palette.AmberDark : id == 111 ? Palette.CoralDark : Palette.GreenDark;
+            // Two columns, filled from the top row down; the kit card mirrors the hats card.
+            var rows = isHat ? 3 : 2;
+            var row = slot / 2;
+            // Read left to right on both cards: on the right card the first column is the one further from the edge.
+            var column = isHat ? slot % 2 : 1 - slot % 2;
+            var fromEdge = CardMargin + CardPadding + column * ButtonPitch.X + ButtonSize.X / 2;
+            var y = CardMargin + CardHeight(rows) - HeadingHeight - ButtonSize.Y / 2 - row * ButtonPitch.Y;
+            var b = RaisedButton("Gear" + id, bar.Transform, new Vector2(isHat ? 0 : 1, 0), ButtonSize, new Vector2(isHat ? fromEdge : -fromEdge, y),
+                face, edge, caption, 28, 6, UiKit.Center, 24);
             var captured = id;
             b.OnClick.AddListener(() => preview.PickGear(captured));
             faces.Add((id, (Image)b.TargetGraphic!));
         }
         preview.gearButtons = [.. faces];
+        UiKit.Navigable(root);
         return root;
     }
 }

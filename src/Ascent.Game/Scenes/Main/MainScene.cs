@@ -5,8 +5,9 @@ using Ascent.Game.Ui.Layouts;
 namespace Ascent.Game.Scenes.Main;
 
 /// <summary>
-/// Scene 1: the UI root "CanvasUI" carrying the panel manager, the profile, and the layer for prompts.
-/// The root and the profile survive later loads; the copies that come with a reload remove themselves.
+/// Scene 1: the ad manager with the build's parameter asset, the UI root "CanvasUI" carrying the panel manager, the
+/// profile, and the layer for prompts. The manager, the root and the profile survive later loads; the copies that
+/// come with a reload remove themselves.
 /// </summary>
 public static class MainScene
 {
@@ -14,7 +15,9 @@ public static class MainScene
 
     public static void Build(Scene scene)
     {
-        // The root first: the manager looks it up by name when it is created.
+        // The ad manager first: the main screen asks it for a native ad as it opens.
+        AdManagerObject.Place(World.Current!);
+        // The root next: the panel manager looks it up by name when it is created.
         var canvas = CanvasLayers.Create(UIManager.CanvasName);
         canvas.AddComponent<UIManager>();
         var app = new SceneObject("GameApp");

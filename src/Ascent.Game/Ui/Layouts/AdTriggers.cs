@@ -58,6 +58,7 @@ internal static class AdTriggers
         Box("Lock", icon.Transform, Center, new Vector2(12, 14), new Vector2(0, -1), UiColor.FromHex("#FFD23F"), 3);
         var caption = Caption("Text", button.Transform, "宝箱", 36, Palette.AmberDark);
         caption.Rect.Stretch(70, 0, 8, 0);
+        caption.MinFontScale = 0.75f;
         return button;
     }
 }

@@ -37,6 +37,7 @@ internal static class AdviseLayout
         text.LineSpacing = 1.45f;
         RaisedButton(Ascent.Game.Startup.RefusalNotice.QuitButton, notice.Transform, Center, new Vector2(250, 80), new Vector2(0, -86),
             Palette.Slate, Palette.SlateDark, "退出游戏", 32, 7);
+        Navigable(notice);
         notice.SetActive(false);
         return notice;
     }

@@ -56,7 +56,34 @@ internal static class AgreementArt
         var scroll = view.AddComponent<ScrollView>();
         scroll.Viewport = UiRect.Of(viewport);
         scroll.Content = contentRect;
+        AddScrollHint(scroll, view.Transform);
         return (scroll, label);
+    }
+
+    /// <summary>
+    /// The bar on the right edge of a scrolled box and the "more below" mark at its foot (<see cref="Ascent.Game.Ui.ScrollHint"/>),
+    /// over the box (<paramref name="box"/>, drawn after its text).
+    /// </summary>
+    public static Ascent.Game.Ui.ScrollHint AddScrollHint(ScrollView scroll, Transform box)
+    {
+        var track = Box("ScrollBar", box, new Vector2(1, 0.5f), new Vector2(8, 0), new Vector2(-8, 0), Palette.CardEdge.WithAlpha(0.45f), 4,
+            new Vector2(1, 0.5f));
+        track.RaycastTarget = false;
+        track.Rect.SetAnchors(new Vector2(1, 0), new Vector2(1, 1));
+        track.Rect.SizeDelta = new Vector2(8, -24);
+        var thumb = Box("Thumb", track.Transform, Top, new Vector2(8, 60), Vector2.Zero, Palette.Outline.WithAlpha(0.7f), 4, Top);
+        thumb.RaycastTarget = false;
+        var more = Box("More", box, new Vector2(1, 0), new Vector2(220, 36), new Vector2(-24, 6), Palette.Amber.WithAlpha(0.95f), 18, new Vector2(1, 0));
+        more.RaycastTarget = false;
+        var moreText = Text("Text", more.Transform, Ascent.Game.Ui.ScrollHint.MoreText, 20, UiColor.White, Center, new Vector2(210, 36), Vector2.Zero, bold: true);
+        moreText.RaycastTarget = false;
+        moreText.MinFontScale = 0.8f;
+        var hint = box.SceneObject.AddComponent<Ascent.Game.Ui.ScrollHint>();
+        hint.scroll = scroll;
+        hint.track = track.Rect;
+        hint.thumb = thumb.Rect;
+        hint.more = more.SceneObject;
+        return hint;
     }
 
     /// <summary>"Refuse": what refusing shows, over everything of its parent; hidden until then.</summary>
@@ -70,8 +97,10 @@ internal static class AgreementArt
         text.LineSpacing = 1.45f;
         RaisedButton(RefusalNotice.QuitButton, notice.Transform, Center, new Vector2(250, 80), new Vector2(-145, -110), Palette.Slate,
             Palette.SlateDark, "退出游戏", 32, 7);
-        RaisedButton(RefusalNotice.BackButton, notice.Transform, Center, new Vector2(250, 80), new Vector2(145, -110), Palette.Amber,
+        var back = RaisedButton(RefusalNotice.BackButton, notice.Transform, Center, new Vector2(250, 80), new Vector2(145, -110), Palette.Amber,
             Palette.AmberDark, "返回阅读", 32, 7);
+        Ascent.Game.Ui.BackTarget.On(notice, back);
+        Navigable(notice, first: back);
         var component = notice.AddComponent<RefusalNotice>();
         notice.SetActive(false);
         return component;

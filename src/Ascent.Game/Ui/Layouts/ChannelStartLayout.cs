@@ -35,6 +35,8 @@ internal static class ChannelStartLayout
         ui.mysdk = entry;
         BuildAdvice(canvas.Transform, ui);
         ChannelAgreementLayout.Build(canvas.Transform, ui);
+        // The same notice as the other start screens show when their agreement is refused.
+        ui.refuse = AgreementArt.RefusalCard(canvas.Transform);
         BuildLoginPage(canvas.Transform, ui);
         BuildNotice(canvas.Transform, ui);
         return entry;
@@ -86,7 +88,8 @@ internal static class ChannelStartLayout
             badge.BorderWidth = 4;
             badge.BorderColor = face;
             Box("Dot", badge.Transform, new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(38, 0), face, 20, Center);
-            Text("Name", badge.Transform, caption, 28, face, new Vector2(0, 0.5f), new Vector2(180, 60), new Vector2(66, 0), TextAlignment.Left, bold: true);
+            Text("Name", badge.Transform, caption, 28, face, new Vector2(0, 0.5f), new Vector2(180, 60), new Vector2(66, 0), TextAlignment.Left, bold: true)
+                .MinFontScale = 0.8f;
             badge.SceneObject.SetActive(false);
         }
 
@@ -117,7 +120,8 @@ internal static class ChannelStartLayout
         var text = Text("Message", card.Transform, ChannelTexts.LoginFailed, 28, Palette.Ink, Center, new Vector2(540, 90), new Vector2(0, -20));
         text.LineSpacing = 1.35f;
         RaisedButton("BtnExit", page.Transform, Center, new Vector2(230, 80), new Vector2(-135, -110), Palette.Slate, Palette.SlateDark, "退出游戏", 32, 7);
-        RaisedButton("BtnEnter", page.Transform, Center, new Vector2(230, 80), new Vector2(135, -110), Palette.Amber, Palette.AmberDark, "重新登录", 32, 7);
+        var enter = RaisedButton("BtnEnter", page.Transform, Center, new Vector2(230, 80), new Vector2(135, -110), Palette.Amber, Palette.AmberDark, "重新登录", 32, 7);
+        Navigable(page, first: enter);
         page.SetActive(false);
         ui.pag_hwlogin = page;
     }
@@ -131,7 +135,8 @@ internal static class ChannelStartLayout
         var text = Text("Text", page.Transform, "", 30, Palette.Ink, Center, new Vector2(540, 120), new Vector2(0, 40));
         text.LineSpacing = 1.35f;
         RaisedButton("BtnExit", page.Transform, Center, new Vector2(230, 80), new Vector2(-135, -100), Palette.Slate, Palette.SlateDark, "退出游戏", 32, 7);
-        RaisedButton("BtnRetry", page.Transform, Center, new Vector2(230, 80), new Vector2(135, -100), Palette.Green, Palette.GreenDark, "重试", 34, 7);
+        var retry = RaisedButton("BtnRetry", page.Transform, Center, new Vector2(230, 80), new Vector2(135, -100), Palette.Green, Palette.GreenDark, "重试", 34, 7);
+        Navigable(page, first: retry);
         page.SetActive(false);
         ui.pag_notice = page;
     }

@@ -24,12 +24,18 @@ internal static class HudWindow
         var card = Card("Window", root.Transform, new Vector2(640, 400), Vector2.Zero);
         var title = Ribbon(card.Transform, "Title", "提示", 300);
         var badge = Icons.Power("Badge", card.Transform, Top, new Vector2(0, -100), 84);
-        var content = Text("Content", card.Transform, "", 34, Palette.Ink, Center, new Vector2(560, 90), new Vector2(0, -10), bold: true);
+        // Room for three lines: a question under a sentence that wraps (the account's cancellation).
+        var content = Text("Content", card.Transform, "", 34, Palette.Ink, Center, new Vector2(560, 130), new Vector2(0, -10), bold: true);
 
         var confirm = RaisedButton("Confirm", card.Transform, Bottom, new Vector2(250, 86), new Vector2(-140, 62), Palette.Green, Palette.GreenDark,
             "", 0, 8, Center);
         var video = Icons.Video("VideoMark", confirm.Transform, new Vector2(0, 0.5f), new Vector2(44, 0), 30);
         var confirmCaption = Caption("Text", confirm.Transform, "确认", 34, Palette.GreenDark);
+        var tone = confirm.SceneObject.AddComponent<Ascent.Game.Ui.ButtonTone>();
+        tone.face = (Image)confirm.TargetGraphic!;
+        tone.edge = confirm.SceneObject.FindChild("Edge")!.GetComponent<Image>();
+        tone.caption = confirmCaption;
+        (tone.faceColor, tone.edgeColor, tone.dangerFace, tone.dangerEdge) = (Palette.Green, Palette.GreenDark, Palette.Coral, Palette.CoralDark);
         var placement = confirmCaption.SceneObject.AddComponent<Ascent.Game.Ui.MarkedCaption>();
         placement.mark = video;
         placement.Apply();
@@ -40,6 +46,7 @@ internal static class HudWindow
         // Faded while the dialog's message leaves it without effect.
         close.SceneObject.AddComponent<GroupOpacity>();
 
+        Navigable(root, first: confirm);
         var wnd = root.AddComponent<HUDWnd>();
         wnd.titleText = title;
         wnd.contentText = content;
@@ -50,6 +57,8 @@ internal static class HudWindow
         wnd.closeBtn = close;
         wnd.videoImg = video.GetComponent<Image>();
         wnd.videoBadge = badge;
+        // Esc cancels, as the cancel button does; the close button keeps to what the dialog allows it.
+        Ascent.Game.Ui.BackTarget.On(root, cancel);
         return root;
     }
 }

@@ -29,6 +29,21 @@ internal static class Icons
         return badge.SceneObject;
     }
 
+    /// <summary>
+    /// The regenerating counter's badge: a pink disc with a white heart, <paramref name="d"/> units across. It is
+    /// another thing than the power badge, as that counter is another thing than the power a start spends.
+    /// </summary>
+    public static SceneObject Heart(string name, Transform parent, Vector2 anchor, Vector2 pos, float d)
+    {
+        var badge = UiKit.Box(name, parent, anchor, new Vector2(d, d), pos, HeartBadge, d / 2, UiKit.Center);
+        UiKit.Box("Ring", badge.Transform, UiKit.Center, new Vector2(d * 0.84f, d * 0.84f), Vector2.Zero, HeartRing, d * 0.42f);
+        UiKit.Text("Heart", badge.Transform, "♥", d * 0.62f, UiColor.White, UiKit.Center, new Vector2(d, d), new Vector2(0, -d * 0.02f), bold: true);
+        return badge.SceneObject;
+    }
+
+    private static readonly UiColor HeartBadge = UiColor.FromHex("#E84A7F");
+    private static readonly UiColor HeartRing = UiColor.FromHex("#FF7AA8");
+
     /// <summary>The video mark: a small camera (body and lens hood).</summary>
     public static SceneObject Video(string name, Transform parent, Vector2 anchor, Vector2 pos, float h)
     {

@@ -47,6 +47,8 @@ internal static class InGamePanels
             "", 0, 6, UiKit.Center);
         Box("BarL", pause.Transform, UiKit.Center, new Vector2(12, 38), new Vector2(-11, 0), UiColor.White, 4);
         Box("BarR", pause.Transform, UiKit.Center, new Vector2(12, 38), new Vector2(11, 0), UiColor.White, 4);
+        // With nothing over the level, Esc pauses it as this button does.
+        Ascent.Game.Ui.BackTarget.On(root, pause);
 
         BuildJoystick(root.Transform);
         BuildJumpButtons(root.Transform);
@@ -87,11 +89,13 @@ internal static class InGamePanels
         var card = Card("Panel", root.Transform, new Vector2(560, 400), new Vector2(0, 0));
         Ribbon(card.Transform, "Title", "暂停", 260);
         Text("Hint", card.Transform, "休息一下，马上继续攀登！", 30, Palette.InkSoft, Top, new Vector2(500, 50), new Vector2(0, -90));
-        RaisedButton("ResumeButton", card.Transform, UiKit.Center, new Vector2(340, 92), new Vector2(0, -10), Palette.Green, Palette.GreenDark,
+        var resume = RaisedButton("ResumeButton", card.Transform, UiKit.Center, new Vector2(340, 92), new Vector2(0, -10), Palette.Green, Palette.GreenDark,
             "继续游戏", 40, 8, UiKit.Center);
+        Ascent.Game.Ui.BackTarget.On(root, resume);
         RaisedButton("ReturnToMainButton", card.Transform, Bottom, new Vector2(340, 84), new Vector2(0, 70), Palette.Blue, Palette.BlueDark,
             "返回主页", 36, 7, UiKit.Center);
         AdTriggers.OnPause(root);
+        UiKit.Navigable(root, first: resume);
         return root;
     }
 
@@ -109,7 +113,7 @@ internal static class InGamePanels
         Text("BestText", best.Transform, "", 26, Palette.Outline, UiKit.Center, new Vector2(300, 44), Vector2.Zero, bold: true);
 
         // On: the next level, or this one again in place.
-        RaisedButton(EndNextButton, card.Transform, UiKit.Center, new Vector2(270, 96), new Vector2(-150, -36), Palette.Green, Palette.GreenDark,
+        var next = RaisedButton(EndNextButton, card.Transform, UiKit.Center, new Vector2(270, 96), new Vector2(-150, -36), Palette.Green, Palette.GreenDark,
             "下一关", 40, 8, UiKit.Center);
         RaisedButton("ReGameButton", card.Transform, UiKit.Center, new Vector2(270, 96), new Vector2(150, -36), Palette.Amber, Palette.AmberDark,
             "再玩一次", 40, 8, UiKit.Center);
@@ -119,6 +123,9 @@ internal static class InGamePanels
         RaisedButton("ReturnToMainButton", card.Transform, Bottom, new Vector2(340, 84), new Vector2(0, 62), Palette.Blue, Palette.BlueDark,
             "返回主页", 36, 7, UiKit.Center);
         AdTriggers.OnEnd(root);
+        // The summit card has its own ways on; Esc reaches nothing under it.
+        Ascent.Game.Ui.BackTarget.On(root, null);
+        UiKit.Navigable(root, first: next);
         return root;
     }
 

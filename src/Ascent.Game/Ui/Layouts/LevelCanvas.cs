@@ -46,7 +46,8 @@ internal static class LevelCanvas
     private static void BuildTreasure(Transform canvas)
     {
         var treasure = Fill("Treasure", canvas);
-        TreasureLayout.Build(treasure.Transform, "Chest");
+        var parts = TreasureLayout.Build(treasure.Transform, "Chest");
+        Ascent.Game.Ui.BackTarget.On(treasure, parts.Close);
         treasure.AddComponent<Ascent.Game.Ui.RaiseCanvasWhileActive>().sortOrder = TreasureWindow.SortOrder;
         treasure.AddComponent<NVR.AdFrame.Treasure>();
     }

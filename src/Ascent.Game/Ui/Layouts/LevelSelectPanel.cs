@@ -27,7 +27,10 @@ internal static class LevelSelectPanel
         Backdrop("Shade", root.Transform, Palette.Shade, catchesPointer: true);
         var card = Card("Window", root.Transform, new Vector2(780, 500), new Vector2(0, -10));
         Ribbon(card.Transform, "Title", "选择关卡", 340);
-        Text("Hint", card.Transform, "每次开始消耗 1 点体力", 26, Palette.InkSoft, Bottom, new Vector2(600, 40), new Vector2(0, 28));
+        var hint = Node("Cost", card.Transform, Bottom, new Vector2(320, 40), new Vector2(0, 28));
+        Icons.Power("CostIcon", hint.Transform, new Vector2(0, 0.5f), new Vector2(18, 0), 32);
+        Text("Hint", hint.Transform, "每次开始消耗 1 点体力", 26, Palette.InkSoft, new Vector2(0, 0.5f), new Vector2(290, 40), new Vector2(44, 0),
+            TextAlignment.Left).MinFontScale = 0.85f;
 
         var scroll = Node("Scroll View", root.Transform, Center, new Vector2(760, 300), new Vector2(0, 0));
         var viewport = Fill("Viewport", scroll.Transform);
@@ -48,12 +51,14 @@ internal static class LevelSelectPanel
             number.ShadowOffset = new Vector2(0, -5);
             number.ShadowColor = edge.WithAlpha(0.7f);
             Box("NamePlate", tile.Transform, Bottom, new Vector2(122, 48), new Vector2(0, 20), UiColor.White.WithAlpha(0.92f), 24, Bottom);
-            Text("Name", tile.Transform, name, name.Length > 4 ? 20 : 26, edge, Bottom, new Vector2(122, 48), new Vector2(0, 20), bold: true);
+            var nameLabel = Text("Name", tile.Transform, name, name.Length > 4 ? 20 : 26, edge, Bottom, new Vector2(122, 48), new Vector2(0, 20), bold: true);
+            nameLabel.MinFontScale = 0.7f; // a name as long as its language makes it
             // Filled by the panel from the store: the level's best time.
             Text(LevelSelect_UI.BestLabel, tile.Transform, "", 22, Palette.InkSoft, Bottom, new Vector2(150, 30), new Vector2(0, -40), bold: true);
         }
         // On the card's corner, so it stays with the card on every screen shape.
-        CloseButton("Close", card.Transform, new Vector2(-18, -18));
+        Ascent.Game.Ui.BackTarget.On(root, CloseButton("Close", card.Transform, new Vector2(-18, -18)));
+        Navigable(root, first: levels.Transform.GetChild(0).SceneObject.GetComponent<Button>());
         return root;
     }
 

@@ -11,6 +11,8 @@ internal static class LoadingPanel
     public static SceneObject Build()
     {
         var root = Fill("LoadingUI");
+        // While it loads, Esc reaches nothing under it.
+        Ascent.Game.Ui.BackTarget.On(root, null);
         var bg = Backdrop("Background", root.Transform, Palette.SkyTop, catchesPointer: true).SceneObject;
         Scenery.Sky(bg.Transform);
         Backdrop("Dim", bg.Transform, UiColor.FromHex("#0B1E3340"));

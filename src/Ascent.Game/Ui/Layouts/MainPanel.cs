@@ -30,17 +30,25 @@ internal static class MainPanel
         titles.titleRpk = rpkTitle.Transform;
         Text("Tagline", bg.Transform, "一步一步，向顶峰出发！", 30, UiColor.FromHex("#0F5B9E"), Top, new Vector2(700, 44), new Vector2(0, -258));
 
-        // Power: a white pill with the badge, the count and a green plus.
+        // Power, what a start spends: a white pill with the bolt badge, the caption, the count and a green plus; under it,
+        // how it comes back. The start buttons show their cost with the same bolt.
         var pill = Box("PowerPanel", bg.Transform, TopLeft, new Vector2(250, 78), new Vector2(28, -26), Palette.Card, 39).SceneObject;
         pill.GetComponent<Image>()!.BorderWidth = 4;
         pill.GetComponent<Image>()!.BorderColor = Palette.CardEdge;
         Icons.Power("PowerIcon", pill.Transform, new Vector2(0, 0.5f), new Vector2(40, 0), 66);
-        var count = Text("PowerText", pill.Transform, "0", 46, Palette.Ink, new Vector2(0, 0.5f), new Vector2(100, 60), new Vector2(82, 0),
+        Text("Caption", pill.Transform, PowerCaption, 22, Palette.InkSoft, new Vector2(0, 0.5f), new Vector2(58, 30), new Vector2(78, 0),
+            TextAlignment.Left).MinFontScale = 0.7f; // a word as long as its language makes it
+        var count = Text("PowerText", pill.Transform, "0", 44, Palette.Ink, new Vector2(0, 0.5f), new Vector2(48, 60), new Vector2(136, 0),
             TextAlignment.Left, bold: true);
+        count.MinFontScale = 0.8f; // two digits
         count.ShadowOffset = new Vector2(0, -2);
         count.ShadowColor = new UiColor(0, 0, 0, 0.12f);
         var add = RaisedButton("Add", pill.Transform, new Vector2(1, 0.5f), new Vector2(58, 58), new Vector2(-36, 3), Palette.Green, Palette.GreenDark,
             "+", 46, 5, Center);
+        var refill = Box("Refill", pill.Transform, Bottom, new Vector2(250, 34), new Vector2(0, -8), Palette.Card.WithAlpha(0.85f), 17, Top);
+        refill.BorderWidth = 3;
+        refill.BorderColor = Palette.Bolt;
+        Text("Caption", refill.Transform, "每天首次进入游戏时补满 5 点", 18, Palette.InkSoft, Center, new Vector2(240, 28), Vector2.Zero);
 
         // Settings, top right.
         var setting = RaisedButton("Setting", bg.Transform, TopRight, new Vector2(92, 92), new Vector2(-70, -72), Palette.Blue, Palette.BlueDark,
@@ -51,7 +59,7 @@ internal static class MainPanel
         settingText.OutlineColor = Palette.BlueDark;
 
         // Start and level selection, above the strip at the bottom where the channel's banner comes up.
-        RaisedButton("GameStart", bg.Transform, Bottom, new Vector2(400, 116), new Vector2(0, 320), Palette.Amber, Palette.AmberDark,
+        var start = RaisedButton("GameStart", bg.Transform, Bottom, new Vector2(400, 116), new Vector2(0, 320), Palette.Amber, Palette.AmberDark,
             "开始游戏", 54, 10, Center);
         var cost = Node("Cost", bg.Transform, Bottom, new Vector2(220, 40), new Vector2(0, 228), Center);
         Icons.Power("CostIcon", cost.Transform, new Vector2(0, 0.5f), new Vector2(40, 0), 34);
@@ -62,8 +70,12 @@ internal static class MainPanel
         MainPanelMoreGames.Add(bg.Transform);
         StaminaPanel.Build(bg.Transform);
         AdTriggers.OnMain(root);
+        Navigable(root, first: start);
         return root;
     }
+
+    /// <summary>What the power a start spends is called on screen.</summary>
+    public const string PowerCaption = "体力";
 
     // A cog from a disc, a hub and four teeth.
     private static void Cog(Transform parent)

@@ -36,7 +36,10 @@ internal static class PrivacyWindowLayout
         var ysknow = RaisedButton("ysknow", panel.Transform, Bottom, new Vector2(300, 84), new Vector2(0, 58), Palette.Green, Palette.GreenDark,
             "我知道了", 36, 7, Center);
         ysknow.SceneObject.SetActive(false);
+        // Esc closes the review form as its button does; the first-run form, without that button, waits for an answer.
+        Ascent.Game.Ui.BackTarget.On(root, ysknow);
         var refuse = AgreementArt.RefusalCard(root.Transform);
+        Navigable(root, first: ysok);
 
         var wnd = root.AddComponent<PrivacyWnd>();
         wnd.StartAllPanel = panel;

@@ -22,12 +22,14 @@ internal static class PromptWindow
             "取消", 36, 7, Center);
         var close = CloseButton("Close", card.Transform, new Vector2(-6, -6));
 
+        Navigable(root, first: confirm);
         var wnd = root.AddComponent<PromptWnd>();
         wnd.titleText = title;
         wnd.contentText = content;
         wnd.ConfirmBtn = confirm;
         wnd.CancleBtn = cancel;
         wnd.closeBtn = close;
+        Ascent.Game.Ui.BackTarget.On(root, cancel);
         return root;
     }
 }

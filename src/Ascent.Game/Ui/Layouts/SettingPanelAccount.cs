@@ -27,7 +27,7 @@ internal static class SettingPanelAccount
         Pill<LogOffBtn>(row.SceneObject, "LogOffBtn", "注销帐号", Palette.Coral, Palette.CoralDark);
         Pill<MoreBtn>(row.SceneObject, "MoreBtn", "更多游戏", Palette.Green, Palette.GreenDark);
         var quit = Pill<QuitGame>(row.SceneObject, "QuitGame", "退出游戏", Palette.Slate, Palette.SlateDark);
-        quit.GetComponent<Button>()!.OnClick.AddListener(quit.Quit);
+        quit.GetComponent<Button>()!.OnClick.AddListener(quit.Ask);
         return row.SceneObject;
     }
 

@@ -51,10 +51,11 @@ internal static class StartAllLayout
         AgreementArt.LinksRow(ys.Transform, Center, new Vector2(0, 186), 780);
         AgreementArt.ScrollText(ys.Transform, new Vector2(820, 320), new Vector2(0, -6), StartupTexts.Privacy, 24);
         RaisedButton("ysno", ys.Transform, Center, new Vector2(280, 84), new Vector2(-170, -232), Palette.Slate, Palette.SlateDark, "不同意", 34, 7);
-        RaisedButton("ysok", ys.Transform, Center, new Vector2(280, 84), new Vector2(170, -232), Palette.Amber, Palette.AmberDark, "同意", 38, 7);
+        var ok = RaisedButton("ysok", ys.Transform, Center, new Vector2(280, 84), new Vector2(170, -232), Palette.Amber, Palette.AmberDark, "同意", 38, 7);
         RaisedButton("ysknow", ys.Transform, Center, new Vector2(300, 84), new Vector2(0, -232), Palette.Green, Palette.GreenDark, "我知道了", 36, 7)
             .SceneObject.SetActive(false);
         AgreementArt.RefusalCard(ys.Transform);
+        Navigable(ys, first: ok);
         ys.SetActive(false);
     }
 }

@@ -60,6 +60,7 @@ internal static class TreasureLayout
 
         var close = RaisedButton("Close", root, Center, new Vector2(64, 64), new Vector2(326, 324), Palette.Coral, Palette.CoralDark, "", 0, 5, Center);
         Caption("Text", close.Transform, "×", 44, Palette.CoralDark);
+        Navigable(root.SceneObject, first: open);
         return new Parts(track, bar, open, close, chest);
     }
 

@@ -18,6 +18,7 @@ internal static class TreasureWindow
         wnd.open = parts.Open;
         wnd.close = parts.Close;
         wnd.treasureGO = parts.Chest;
+        Ascent.Game.Ui.BackTarget.On(root, parts.Close);
         return root;
     }
 }

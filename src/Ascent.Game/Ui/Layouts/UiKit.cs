@@ -95,8 +95,20 @@ internal static class UiKit
         // A glossy highlight across the upper part.
         Box("Gloss", o.Transform, Top, new Vector2(MathF.Max(0, size.X - radius * 1.2f), size.Y * 0.26f), new Vector2(0, -size.Y * 0.1f),
             UiColor.White.WithAlpha(0.22f), MathF.Min(radius, size.Y * 0.13f), Top);
-        if (caption.Length > 0) Caption("Text", o.Transform, caption, fontSize, edge);
+        // A caption as long as its language makes it may shrink a little rather than spill over the button.
+        if (caption.Length > 0) Caption("Text", o.Transform, caption, fontSize, edge).MinFontScale = 0.8f;
         return button;
+    }
+
+    /// <summary>
+    /// Lets keys and a pad go through a panel's widgets (<see cref="FocusScope"/>): the focus starts on
+    /// <paramref name="first"/>, else the first in reading order.
+    /// </summary>
+    public static FocusScope Navigable(SceneObject root, Selectable? first = null)
+    {
+        var scope = root.AddComponent<FocusScope>();
+        scope.First = first;
+        return scope;
     }
 
     /// <summary>A white rounded card with a warm rim, used by every window.</summary>
@@ -113,7 +125,9 @@ internal static class UiKit
     {
         var ribbon = Box("Ribbon", card, Top, new Vector2(width, 74), new Vector2(0, 22), Palette.Amber, 37, Top);
         Box("RibbonGloss", ribbon.Transform, Top, new Vector2(width - 60, 20), new Vector2(0, -8), UiColor.White.WithAlpha(0.25f), 10, Top);
-        return Caption(labelName, ribbon.Transform, title, 38, Palette.Outline);
+        var caption = Caption(labelName, ribbon.Transform, title, 38, Palette.Outline);
+        caption.MinFontScale = 0.75f; // a title as long as its language makes it
+        return caption;
     }
 
     /// <summary>A round close button with a cross.</summary>

@@ -21,6 +21,8 @@ public sealed class HUDMessage
     public Scale Scale = Scale.Middle;
     /// <summary>Show the video mark on the confirm button.</summary>
     public bool confirmVideo;
+    /// <summary>The confirm button reads as an action that cannot be undone (erasing, quitting).</summary>
+    public bool ConfirmDestructive;
 
     public HUDMessage()
     {

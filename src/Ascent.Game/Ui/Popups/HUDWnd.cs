@@ -66,6 +66,7 @@ public sealed class HUDWnd : Component
                 look.Alpha = _hudMessage.CloseBtnEnable && _hudMessage.CloseEnable ? 1f : InertCloseAlpha;
         }
         videoImg?.SceneObject.SetActive(_hudMessage.confirmVideo);
+        confirmBtn?.GetComponent<Ascent.Game.Ui.ButtonTone>()?.Set(_hudMessage.ConfirmDestructive);
         videoBadge?.SetActive(_hudMessage.confirmVideo);
 
         showAction = _hudMessage.ShowAction;

@@ -14,6 +14,9 @@ public sealed class Toast : Component
 {
     public const string AssetPath = "Utilities/Toast";
     public const float BackgroundHeight = 80f;
+
+    /// <summary>The pill's room beside its text: the text's insets and a margin.</summary>
+    public const float TextInset = 2 * 24f + 24f;
     public const float RiseDistance = 100f;
     public const float FadeSeconds = 0.3f;
 
@@ -80,12 +83,14 @@ public sealed class Toast : Component
         var w = root.Width;
         var h = root.Height;
         var bgRect = toastBg?.GetComponent<UiRect>();
+        if (toastText != null) toastText.Text = toastObj.text;
         if (bgRect != null)
         {
-            if (toastObj.length == ToastLength.LENGTH_LONG) bgRect.SetSize(w, BackgroundHeight);
-            else if (toastObj.length == ToastLength.LENGTH_SHORT) bgRect.SetSize(w * 0.5f, BackgroundHeight);
+            // A short toast is half as wide, unless its text (in the player's language) needs more.
+            var wide = toastObj.length == ToastLength.LENGTH_LONG ? w : w * 0.5f;
+            if (toastText != null) wide = Math.Clamp(Ascent.Game.Ui.TextFit.EstimateWidth(toastText.Shown, toastText.FontSize) + TextInset, wide, w);
+            if (toastObj.length is ToastLength.LENGTH_LONG or ToastLength.LENGTH_SHORT) bgRect.SetSize(wide, BackgroundHeight);
         }
-        if (toastText != null) toastText.Text = toastObj.text;
         var offset = Offset(toastObj.pos, w, h);
         if (bgRect != null) bgRect.AnchoredPosition = offset;
         root.AnchoredPosition = offset;

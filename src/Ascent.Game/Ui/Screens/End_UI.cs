@@ -5,9 +5,10 @@ using Ascent.Game.Ui;
 using NVR.AdFrame;
 
 /// <summary>
-/// The end screen: replay (one unit of power, or a rewarded video when there is none; the level goes on in
-/// place) or return to the main screen. It shows the time and the level's best time (kept when beaten) and
-/// offers the next level, which costs a unit of power as every start does.
+/// The end screen: replay (one unit of power, or a rewarded video when there is none) or return to the main
+/// screen. A replay starts the level again from its beginning, as a start from the main screen does: the timer
+/// at 00:00, every task open, the climber at the start or in the plane. It shows the time and the level's best
+/// time (kept when beaten) and offers the next level, which costs a unit of power as every start does.
 /// </summary>
 public sealed class End_UI : UIBase
 {
@@ -52,7 +53,10 @@ public sealed class End_UI : UIBase
             : best.HasValue ? "最佳 " + Game_UI.FormatTime(best.Value) : "";
     }
 
-    // The last level has no next one: replay takes the middle.
+    /// <summary>The cost line under a single start button (the last level offers only the replay).</summary>
+    public const string SingleCostText = "消耗 1 点体力";
+
+    // The last level has no next one: replay takes the middle, and the cost line speaks of it alone.
     private void OfferNextLevel()
     {
         var next = SceneObject.FindChild("Panel/" + Ascent.Game.Ui.Layouts.InGamePanels.EndNextButton);
@@ -61,6 +65,8 @@ public sealed class End_UI : UIBase
         {
             next.SetActive(false);
             if (reGameButton != null) reGameButton.Rect.AnchoredPosition = new System.Numerics.Vector2(0, reGameButton.Rect.AnchoredPosition.Y);
+            var cost = SceneObject.FindChild("Panel/Cost/CostText")?.GetComponent<Label>();
+            if (cost != null) cost.Text = SingleCostText;
             return;
         }
         next.GetComponent<Button>()?.OnClick.AddListener(NextLevel);
@@ -75,6 +81,12 @@ public sealed class End_UI : UIBase
         var app = GameApp.Instance;
         if (_closed || app == null || !Main_UI.PayForStart(app)) return;
         World.Settings.SetInt(GameApp.GameLevelKey, Level + 1);
+        LoadLevelScene();
+    }
+
+    // The level scene is loaded afresh; the timer panel of this run goes too, so the new run opens its own.
+    private void LoadLevelScene()
+    {
         UIManager.Instance?.CloseUI(Game_UI.PanelName);
         UIManager.Instance?.ShowUI<LoadingUI>(LoadingUI.PanelName, SceneIndex.Level, null);
         CloseOnce();
@@ -82,8 +94,14 @@ public sealed class End_UI : UIBase
 
     protected override void OnDestroy() => _closed = true;
 
+    /// <summary>
+    /// The level again from its beginning for one unit of power. Without power the prompt offers a video; confirming
+    /// plays it and only the video watched to its end starts the replay (without taking power). A video closed
+    /// early leaves the end screen as it was, so the player can try again or go back.
+    /// </summary>
     public void ReGame()
     {
+        if (_closed) return;
         var app = GameApp.Instance;
         if (app == null)
         {
@@ -93,11 +111,10 @@ public sealed class End_UI : UIBase
         if (app.Powers > 0)
         {
             app.Powers = app.Powers - 1;
-            GameApp_Vantor.Instance?.ResumeGame();
-            CloseOnce();
+            LoadLevelScene();
             return;
         }
-        PromptManager.SetPrompt(NoPowerTitle, NoPowerContent, true, WatchVideo, ReturnToMain, null);
+        PromptManager.SetPrompt(NoPowerTitle, NoPowerContent, true, WatchVideo, null, null);
     }
 
     public void ReturnToMain()
@@ -110,15 +127,14 @@ public sealed class End_UI : UIBase
     private void WatchVideo() => AdMgr.Instance.ShowReward(OnReplayRewarded);
 
     /// <summary>
-    /// The video for a replay was watched. It may come after this panel was closed or the level left (the
-    /// prompt's confirm also returns to the main screen); then there is nothing left to resume.
+    /// The video for a replay was watched. It may come after this panel was closed or the level left (the player
+    /// went back to the main screen meanwhile); then there is nothing left to replay.
     /// </summary>
     internal void OnReplayRewarded()
     {
         var level = GameApp_Vantor.Instance;
         if (_closed || IsDestroyed || SceneObject.IsDestroyed || level == null || !level.IsAlive) return;
-        level.ResumeGame();
-        CloseOnce();
+        LoadLevelScene();
     }
 
     private void CloseOnce()

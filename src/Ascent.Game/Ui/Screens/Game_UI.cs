@@ -1,14 +1,14 @@
 using System.Globalization;
 using Ascent.Engine.Core;
-using Ascent.Engine.Input;
 using Ascent.Engine.UI;
 using Ascent.Game.Ui;
 using Ascent.ThirdPerson;
 using NVR.AdFrame;
 
 /// <summary>
-/// The in-game overlay: the game timer as minutes and seconds, the pause button (Esc and a gamepad's start
-/// button too), the treasure entry when the ad manager allows it, and the touch controls.
+/// The in-game overlay: the game timer as minutes and seconds, the pause button (Esc and a pad's start button too,
+/// when nothing lies over the level: see <see cref="Ascent.Game.Ui.BackKey"/>), the treasure entry when the ad
+/// manager allows it, and the touch controls.
 /// </summary>
 public sealed class Game_UI : UIBase
 {
@@ -43,11 +43,18 @@ public sealed class Game_UI : UIBase
     {
         var level = GameApp_Vantor.Instance;
         if (level == null) return;
-        if (PauseKeyPressed()) TogglePauseFromKeys(level);
         ShowJumpButtonOnFoot();
-        if (level.gameState != GameState.GameStateEnum.Playing) return;
+    }
+
+    // Late, after the timer's routine has counted this frame's second: the label shows the same whole seconds
+    // as the end screen reads when the level ends on the next frame. Paused or ended, the count stands still and
+    // so does the label.
+    protected override void LateUpdate()
+    {
+        var level = GameApp_Vantor.Instance;
+        if (level == null || gameTimeText == null) return;
         var t = (int)level.gameTime;
-        if (t == _shownSeconds || gameTimeText == null) return;
+        if (t == _shownSeconds) return;
         _shownSeconds = t;
         gameTimeText.Text = FormatTime(t);
     }
@@ -108,26 +115,4 @@ public sealed class Game_UI : UIBase
     }
 
     private static void OnPauseClicked() => GameApp_Vantor.Instance?.PauseGame();
-
-    private bool PauseKeyPressed()
-    {
-        var input = World.Input;
-        return input.KeyWentDown(Key.Escape) || input.GamepadWentDown(GamepadButton.Start);
-    }
-
-    // The key pauses while playing and, while the pause panel is up, resumes through it (which closes it).
-    // Behind the end panel it does nothing: the end panel offers its own ways on.
-    private static void TogglePauseFromKeys(GameApp_Vantor level)
-    {
-        switch (level.gameState)
-        {
-            case GameState.GameStateEnum.Playing:
-                level.PauseGame();
-                break;
-            case GameState.GameStateEnum.Pause:
-                var pause = UIManager.Instance?.GetUI<Pause_UI>(Pause_UI.PanelName);
-                if (pause != null && pause.SceneObject.ActiveSelf) pause.ResumeGame();
-                break;
-        }
-    }
 }

@@ -67,15 +67,66 @@ public sealed class ScriptParserTests
     [InlineData("tap 10 y", "line 1: tap: \"y\" is not a pixel coordinate")]
     [InlineData("drag 1 2 3 4", "line 1: drag needs X1 Y1 X2 Y2 FRAMES")]
     [InlineData("drag 1 2 3 4 many", "line 1: drag: \"many\" is not a whole number of frames")]
-    [InlineData("key Space", "line 1: key needs NAME FRAMES")]
+    [InlineData("key Space", "line 1: key needs NAME[+NAME…] FRAMES")]
     [InlineData("key Jump 3", "line 1: key: unknown key name \"Jump\"")]
+    [InlineData("key W+Jump 3", "line 1: key: unknown key name \"Jump\"")]
+    [InlineData("key W+ 3", "line 1: key: unknown key name \"\"")]
+    [InlineData("hold", "line 1: hold needs a key NAME")]
+    [InlineData("hold W Jump", "line 1: hold: unknown key name \"Jump\"")]
+    [InlineData("release", "line 1: release needs a key NAME")]
     [InlineData("quit now", "line 1: quit takes no arguments")]
     [InlineData("expect-error", "line 1: expect-error needs a TEXT")]
     [InlineData("restart 2", "line 1: restart takes no arguments")]
+    [InlineData("pad A", "line 1: pad needs BUTTON FRAMES")]
+    [InlineData("pad Jump 2", "line 1: pad: unknown button \"Jump\"")]
+    [InlineData("pad 3 2", "line 1: pad: unknown button \"3\"")]
+    [InlineData("stick left 0 1", "line 1: stick needs left|right X Y FRAMES")]
+    [InlineData("stick middle 0 1 5", "line 1: stick: \"middle\" is not left or right")]
+    [InlineData("stick left 0 1.5 5", "line 1: stick: X and Y lie between -1 and 1")]
     public void Bad_lines_are_refused_with_the_line_and_the_reason(string line, string message)
     {
         var e = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse(line));
         Assert.StartsWith(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("pad A 2", GamepadButton.A)]
+    [InlineData("pad start 1", GamepadButton.Start)]
+    [InlineData("pad Up 1", GamepadButton.DPadUp)]
+    [InlineData("pad LB 3", GamepadButton.LeftShoulder)]
+    [InlineData("pad DPadRight 1", GamepadButton.DPadRight)]
+    public void A_pad_button_is_named_as_the_manual_names_it(string line, GamepadButton button)
+    {
+        var c = Assert.Single(ScriptParser.Parse(line));
+        Assert.Equal((ScriptVerb.Pad, button), (c.Verb, c.Pad));
+    }
+
+    [Fact]
+    public void A_stick_leans_one_way_for_some_frames()
+    {
+        var c = Assert.Single(ScriptParser.Parse("stick right -0.5 1 30"));
+        Assert.Equal((ScriptVerb.Stick, "right", new System.Numerics.Vector2(-0.5f, 1f), 30f), (c.Verb, c.Text, c.From, c.Amount));
+    }
+
+    [Fact]
+    public void Several_keys_at_once_in_one_command_or_held_until_released()
+    {
+        var script = ScriptParser.Parse("key W+Space 10\nhold W Shift\nrelease W\nrelease all");
+
+        Assert.Equal([Key.W, Key.Space], script[0].Keys);
+        Assert.Equal(10f, script[0].Amount);
+        Assert.Equal(ScriptVerb.Hold, script[1].Verb);
+        Assert.Equal([Key.W, Key.LeftShift], script[1].Keys);
+        Assert.Equal(ScriptVerb.Release, script[2].Verb);
+        Assert.Equal([Key.W], script[2].Keys);
+        Assert.Equal((ScriptVerb.Release, "all"), (script[3].Verb, script[3].Text));
+    }
+
+    [Fact]
+    public void The_usage_names_every_command()
+    {
+        foreach (var verb in new[] { "wait N", "key NAME[+NAME…] FRAMES", "hold NAME", "release NAME", "expect-text PATH = TEXT", "restart", "quit" })
+            Assert.Contains(verb, ScriptParser.Usage);
     }
 
     [Fact]

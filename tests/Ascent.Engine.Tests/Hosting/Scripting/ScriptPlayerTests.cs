@@ -70,6 +70,25 @@ public sealed class ScriptPlayerTests
     }
 
     [Fact]
+    public void A_pad_button_is_held_for_its_frames_and_a_stick_leans_then_comes_back()
+    {
+        var input = _host.World.Input;
+        var seen = new List<(bool A, float LeftY)>();
+        var scripts = new HeadlessScriptHost(_host, (p, w) =>
+        {
+            HeadlessScriptHost.PushInput(p, w);
+            seen.Add((p.HeldPadButtons[(int)GamepadButton.A], w.Input.GetGamepadAxis(GamepadAxis.LeftY)));
+        });
+        var player = new ScriptPlayer(ScriptParser.Parse("pad A 2\nstick left 0 1 3\nwait 1"));
+        scripts.Play(player, 100);
+
+        Assert.Equal(ScriptState.Finished, player.State);
+        // The pad's y grows downwards, as a real pad's does: leaning up is negative.
+        Assert.Equal([(true, 0f), (true, 0f), (false, 0f), (false, -1f), (false, -1f), (false, -1f), (false, 0f), (false, 0f)], seen);
+        Assert.True(input.GamepadConnected);
+    }
+
+    [Fact]
     public void Waits_use_exactly_their_frames_or_seconds_and_checks_use_none()
     {
         Assert.Equal(0, Play("wait 0\nexpect Main_UI/Start\nexpect-not Game_UI\nexpect-text Main_UI/Start/Text = 开始").Frames);
@@ -107,6 +126,46 @@ public sealed class ScriptPlayerTests
 
         Assert.Equal(new[] { true, true, true, false, false }, held);
         Assert.Equal(new[] { true, true, true, false, false }, seen);
+    }
+
+    /// <summary>
+    /// A running jump as a script writes it: W held, Space pressed on the way (a key command lets its keys go on its
+    /// last frame, but not a key a hold keeps down), W let go at the end; or both keys in one command.
+    /// </summary>
+    [Theory]
+    [InlineData("hold W\nwait 2\nkey Space 1\nrelease W\nwait 1", "W,W,W+Space,W,-")]
+    [InlineData("key W+Space 2\nwait 1", "W+Space,W+Space,-,-")]
+    public void Several_keys_are_held_at_once_and_a_held_key_outlasts_a_key_command(string script, string expected)
+    {
+        var frames = new List<string>();
+        var scripts = new HeadlessScriptHost(_host, (p, w) =>
+        {
+            HeadlessScriptHost.PushInput(p, w);
+            var keys = new List<string>();
+            if (p.HeldKeys[(int)Key.W]) keys.Add("W");
+            if (p.HeldKeys[(int)Key.Space]) keys.Add("Space");
+            frames.Add(keys.Count == 0 ? "-" : string.Join("+", keys));
+        });
+        var player = new ScriptPlayer(ScriptParser.Parse(script));
+        scripts.Play(player, 100);
+
+        Assert.Equal(ScriptState.Finished, player.State);
+        Assert.Equal(expected, string.Join(",", frames));
+    }
+
+    [Fact]
+    public void Release_all_lets_go_of_every_held_key()
+    {
+        var player = new ScriptPlayer(ScriptParser.Parse("hold W Space LeftShift\nwait 1\nrelease all\nwait 1"));
+        var seen = new List<int>();
+        var scripts = new HeadlessScriptHost(_host, (p, w) =>
+        {
+            HeadlessScriptHost.PushInput(p, w);
+            seen.Add(p.HeldKeys.Count(k => k));
+        });
+        scripts.Play(player, 100);
+
+        Assert.Equal(new[] { 3, 0 }, seen);
     }
 
     [Fact]

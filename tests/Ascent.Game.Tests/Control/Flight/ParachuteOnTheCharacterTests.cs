@@ -54,8 +54,9 @@ public sealed class ParachuteOnTheCharacterTests
         s.OpenAndWait();
         s.Seconds(6f);
 
-        // No input: the slow, flat glide at the pull-back speed.
-        Assert.InRange(CharacterUnderCanopy.Horizontal(s.Pivot.Velocity), 19.7f, 20.01f);
+        // No input: the slow, flat glide at the pull-back speed (the rides' own, slower than the parachute's default).
+        Assert.Equal(Ascent.Game.Scenes.Flight.PlaneRideSetup.GlideSpeed, s.Parachute.speedPitchBack);
+        Assert.InRange(CharacterUnderCanopy.Horizontal(s.Pivot.Velocity), s.Parachute.speedPitchBack - 0.3f, s.Parachute.speedPitchBack + 0.01f);
         // The canopy's lift holds the sink steady, far below the fall without it.
         var sinkNoInput = -s.Pivot.Velocity.Y;
         Assert.InRange(sinkNoInput, 1f, 12f);

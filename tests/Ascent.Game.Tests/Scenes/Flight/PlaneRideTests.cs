@@ -2,6 +2,7 @@ using System.Numerics;
 using Ascent.Engine.Core;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Physics;
+using Ascent.Game.Control.Flight;
 using Ascent.Game.Scenes.Flight;
 using Ascent.ThirdPerson;
 
@@ -169,5 +170,37 @@ public sealed class PlaneRideTests
         if (ride) Assert.Equal("Seat", rig.Player.Parent?.SceneObject.Name);
         else Assert.Null(rig.Player.Parent);
         Assert.DoesNotContain(rig.Game.Host.LogSink.Lines, l => l.Text.StartsWith("PlaneRideSetup", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Found by the play-through (seed 2, run 5: level 2's ride, back to the main screen by the pause button, then
+    /// level 0): the drop presses "Cancel" and nothing lets it go, so the next ride's press was no press at all and
+    /// the climber stayed in the plane, the camera in its tail, with nothing on screen to press but pause.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 0)]
+    [InlineData(0, 4)]
+    public void The_next_ride_of_a_run_leaves_the_plane_though_no_key_was_pressed_since_the_last_drop(int first, int second)
+    {
+        var rig = new LevelRig(first);
+        var host = rig.Game.Host;
+        Assert.True(host.StepUntil(() => rig.World.FindComponent<PlaneExit>() is { exited: true }, 60 * 20), "the first ride never dropped the climber");
+        host.StepSeconds(1f);
+        rig.Game.Click("Game_UI/Pause");
+        rig.Game.Click("Pause_UI/Panel/ReturnToMainButton");
+        Assert.True(host.StepUntil(() => rig.Game.Exists("Main_UI/Background/GameStart"), 300));
+        host.Step(10);
+
+        rig.Game.Store.SetInt(GameApp.GameLevelKey, second);
+        rig.Game.Click("Main_UI/Background/GameStart");
+        Assert.True(host.StepUntil(() => rig.World.FindComponent<PlaneExit>() is { boarded: true, IsDestroyed: false } && GameApp_Vantor.Instance is { IsAlive: true }, 300));
+        host.Step(2);
+        if (rig.Game.Exists(LevelRig.TreasureClose)) rig.Game.Click(LevelRig.TreasureClose);
+        var exit = rig.World.FindComponent<PlaneExit>()!;
+        var plane = rig.World.FindComponent<PlaneController>()!;
+        Assert.True(host.StepUntil(() => plane.isFreefall, 60 * 20), "the second plane never dropped");
+        Assert.True(host.StepUntil(() => exit.exited, 60), "the climber stayed in the second plane");
+        Assert.Null(rig.Player.Parent);
+        Assert.True(host.StepUntil(() => host.LogSink.Count("改变相机1") >= 2, 120), "the camera did not follow the climber out of the second plane");
     }
 }

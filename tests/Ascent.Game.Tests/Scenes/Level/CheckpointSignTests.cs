@@ -80,4 +80,42 @@ public sealed class CheckpointSignTests
         rig.Step(2);
         Assert.Equal(-1, marker.Shown);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1600, 720)]
+    public void Wherever_the_ring_lies_its_label_keeps_clear_of_the_levels_controls_and_counters_and_of_the_ads_places(int width, int height)
+    {
+        var rig = new LevelRig(level: 1);
+        rig.World.Screen.Width = width;
+        rig.World.Screen.Height = height;
+        rig.Step(3);
+        var camera = rig.World.FindComponent<Ascent.ThirdPerson.FollowCamera>()!;
+        camera.autoReturn = false;
+        var anchor = rig.World.FindComponent<Ascent.Game.Control.Display.WorldLabelAnchor>()!;
+        // What is shown of the panel's parts now (the climb-jump button only shows on a wall).
+        var clear = RingMarker.KeptClear.Where(rig.Game.Exists).Select(p => (p, UiRect.Of(rig.Game.Object(p)).ScreenRect)).ToList();
+        Assert.True(clear.Count >= 5);
+        clear.Add(("the banner's place", Ascent.Game.Platform.AdPlaces.Banner.ScreenRect(width, height)));
+        clear.Add(("the native card's place", Ascent.Game.Platform.AdPlaces.Card.ScreenRect(width, height)));
+        var faults = new List<string>();
+        var displaced = 0;
+        for (var pitch = -20f; pitch <= 40f; pitch += 30f)
+        {
+            for (var turn = 0f; turn < 360f; turn += 10f)
+            {
+                camera.Yaw += 10f;
+                camera.Pitch = pitch;
+                rig.Step(2);
+                if (!rig.World.Find("DistanceCanvas/Distance")!.ActiveSelf) continue;
+                var label = UiRect.Of(rig.World.Find("DistanceCanvas/Distance")!).ScreenRect;
+                if (anchor.Displaced) displaced++;
+                foreach (var (name, area) in clear)
+                    if (area.Width > 0 && label.Overlaps(area)) faults.Add($"turn {turn} pitch {pitch}: the label {label} lies on {name} {area}");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.True(displaced > 0, "the ring never lay behind anything the label keeps clear of: the sweep shows nothing");
+    }
 }

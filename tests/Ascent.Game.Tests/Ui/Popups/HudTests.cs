@@ -109,6 +109,24 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void A_destructive_confirm_reads_so_and_the_next_dialog_in_the_same_window_has_its_usual_confirm()
+    {
+        Boot();
+        var calls = new List<string>();
+        var message = WithButtons(calls);
+        message.ConfirmDestructive = true;
+        var wnd = HUDMgr.ShowHUD(message)!;
+        var face = (Ascent.Engine.UI.Image)wnd.confirmBtn!.TargetGraphic!;
+        var danger = face.Color;
+
+        var again = HUDMgr.ShowHUD(WithButtons(calls))!;
+
+        Assert.Same(wnd, again);
+        Assert.NotEqual(danger, face.Color);
+        Assert.False(wnd.confirmBtn.GetComponent<Ascent.Game.Ui.ButtonTone>()!.Danger);
+    }
+
+    [Fact]
     public void The_confirm_caption_keeps_beside_the_video_mark_and_is_centred_without_it()
     {
         var rig = Boot();

@@ -25,13 +25,13 @@ public sealed class EndScreenTests
         Assert.Equal("新纪录！ 最佳 " + Game_UI.FormatTime(time), rig.Game.Text("End_UI/Panel/BestBg/BestText"));
         Assert.Equal(time, rig.Game.Store.GetInt("BestTime1"));
 
-        // Replay goes on in place (one unit of power); the summit again, later, is no new best.
+        // A replay (one unit of power) that reaches the summit later is no new best.
+        var first = rig.Level;
         rig.Game.Click("End_UI/Panel/ReGameButton");
         Assert.Equal(2, rig.Game.App.Powers);
-        Assert.Equal(GameState.GameStateEnum.Playing, rig.Level.gameState);
-        rig.StepSeconds(5f);
-        rig.Level.TaskSubmit(rig.Level.tasks.Length - 1);
-        rig.Step();
+        Assert.True(rig.NewRunStarted(first));
+        rig.StepSeconds(45f);
+        Finish(rig);
         Assert.Equal("最佳 " + Game_UI.FormatTime(time), rig.Game.Text("End_UI/Panel/BestBg/BestText"));
         Assert.Equal(time, rig.Game.Store.GetInt("BestTime1"));
     }
@@ -72,6 +72,8 @@ public sealed class EndScreenTests
         Finish(last);
         Assert.False(last.Game.Exists("End_UI/Panel/NextLevelButton"));
         Assert.True(last.Game.Exists("End_UI/Panel/ReGameButton"));
+        Assert.Equal("消耗 1 点体力", last.Game.Text("End_UI/Panel/Cost/CostText"));
+        Assert.Equal("每次各消耗 1 点体力", rig.Game.Text("End_UI/Panel/Cost/CostText"));
     }
 
     [Fact]
