@@ -71,6 +71,7 @@ internal static class Program
         }
         var ended = await Task.WhenAny(stop.Task, parentGone);
         if (ended == parentGone && parentPid != null) log.Debug($"services: the game (process {parentPid}) is gone; stopping");
+        lines?.WriteRaw(ChildProtocol.StoppingLine);
         leaving.Cancel();
         await services.StopAsync();
         return 0;

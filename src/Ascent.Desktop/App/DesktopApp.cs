@@ -146,6 +146,11 @@ internal sealed class DesktopApp : IDisposable
     {
         // Composed on a worker that may have failed half way (its failure is an error line): what exists goes.
         Audio?.Dispose();
+        // The game's requests end before the services do: none is left to reach their ports once they are given up.
+        // What a report had under way stays in its outbox.
+#pragma warning disable RS0030
+        World.Http.CloseAsync().Wait(TimeSpan.FromSeconds(5));
+#pragma warning restore RS0030
         Services?.Dispose();
         _fileLog?.Dispose();
     }

@@ -11,12 +11,22 @@ namespace Ascent.Desktop.Services;
 /// made while no child is ready (it is starting, or starting again after it died) is held until one is, for at most
 /// <see cref="HoldLimit"/>; once the game gives up on the child, connections are closed at once, as an unreachable
 /// service's are. The addresses never change while the game runs, whatever ports the child gets.
+/// <para>
+/// Nothing is ever passed to a port the child may have given up. A child's death is learnt a moment after it
+/// happened, and by then another program may listen on its old port; so each connection is passed only once the
+/// connection to the child's port is made and the child is seen up after it (<see cref="ChildTarget.IsUp"/>): a child
+/// up now has held its ports all along. When it is not up, or its port refused, not a byte goes out: the connection
+/// waits for the next child instead.
+/// </para>
 /// </summary>
 internal sealed class ServiceRelay : IDisposable
 {
     private readonly Dictionary<ServiceKind, Socket> _sockets = new();
     private readonly CancellationTokenSource _closing = new();
-    private TaskCompletionSource<ServiceEndpoints?> _target = NewTarget();
+    private readonly object _gate = new();
+    private TaskCompletionSource<ChildTarget?> _target = NewTarget();
+    private ChildTarget? _pointed;
+    private bool _givenUp;
     private int _passing;
 
     private ServiceRelay() { }
@@ -59,32 +69,36 @@ internal sealed class ServiceRelay : IDisposable
         return relay;
     }
 
-    /// <summary>A child is ready: connections go to its ports from now on (the held ones too).</summary>
-    public void Point(ServiceEndpoints child)
+    /// <summary>A child is ready: connections go to its ports from now on (the held ones too). Ignored once given up.</summary>
+    public void Point(ChildTarget child)
     {
-        var target = Volatile.Read(ref _target);
-        if (!target.TrySetResult(child))
+        lock (_gate)
         {
-            Volatile.Write(ref _target, NewTarget());
-            Volatile.Read(ref _target).TrySetResult(child);
+            if (_givenUp) return;
+            _pointed = child;
+            if (!_target.TrySetResult(child)) _target = Done(child);
         }
     }
 
-    /// <summary>The child is gone and another is coming: new connections wait for it.</summary>
+    /// <summary>The child is gone, or going, and another is coming: new connections wait for it.</summary>
     public void Hold()
     {
-        if (Volatile.Read(ref _target).Task.IsCompleted) Volatile.Write(ref _target, NewTarget());
+        lock (_gate)
+        {
+            if (_givenUp || !_target.Task.IsCompleted) return;
+            _pointed = null;
+            _target = NewTarget();
+        }
     }
 
-    /// <summary>No child is coming: connections are closed at once.</summary>
+    /// <summary>No child is coming: connections are closed at once, from now on (a child that says it is ready after this is not used).</summary>
     public void GiveUp()
     {
-        var target = Volatile.Read(ref _target);
-        if (!target.TrySetResult(null))
+        lock (_gate)
         {
-            var none = NewTarget();
-            none.TrySetResult(null);
-            Volatile.Write(ref _target, none);
+            _givenUp = true;
+            _pointed = null;
+            if (!_target.TrySetResult(null)) _target = Done(null);
         }
     }
 
@@ -95,7 +109,33 @@ internal sealed class ServiceRelay : IDisposable
         foreach (var socket in _sockets.Values) socket.Dispose();
     }
 
-    private static TaskCompletionSource<ServiceEndpoints?> NewTarget() => new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private static TaskCompletionSource<ChildTarget?> NewTarget() => new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    private static TaskCompletionSource<ChildTarget?> Done(ChildTarget? child)
+    {
+        var done = NewTarget();
+        done.TrySetResult(child);
+        return done;
+    }
+
+    private Task<ChildTarget?> Current
+    {
+        get
+        {
+            lock (_gate) return _target.Task;
+        }
+    }
+
+    /// <summary>A child was found not up while it was the target: wait for the next one, unless that came meanwhile.</summary>
+    private void Gone(ChildTarget child)
+    {
+        lock (_gate)
+        {
+            if (_givenUp || !ReferenceEquals(_pointed, child)) return;
+            _pointed = null;
+            _target = NewTarget();
+        }
+    }
 
     private async Task AcceptAsync(ServiceKind kind, Socket listener)
     {
@@ -114,26 +154,60 @@ internal sealed class ServiceRelay : IDisposable
         {
             try
             {
-                var target = Volatile.Read(ref _target).Task;
-                var child = await target.WaitAsync(HoldLimit, _closing.Token).ConfigureAwait(false);
-                if (child == null || !child.Ports.TryGetValue(kind, out var port)) return;
-                using var upstream = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-                await upstream.ConnectAsync(new IPEndPoint(IPAddress.Loopback, port), _closing.Token).ConfigureAwait(false);
-                client.NoDelay = true;
-                await using var down = new NetworkStream(client, ownsSocket: false);
-                await using var up = new NetworkStream(upstream, ownsSocket: false);
-                Interlocked.Increment(ref _passing);
-                try
+                using var patience = CancellationTokenSource.CreateLinkedTokenSource(_closing.Token);
+                patience.CancelAfter(HoldLimit);
+                Socket? upstream = null;
+                while (upstream == null)
                 {
-                    // Either side closing ends both: an HTTP exchange needs no half-closed connection.
-                    await Task.WhenAny(down.CopyToAsync(up, _closing.Token), up.CopyToAsync(down, _closing.Token)).ConfigureAwait(false);
+                    var child = await Current.WaitAsync(patience.Token).ConfigureAwait(false);
+                    if (child == null || !child.Endpoints.Ports.TryGetValue(kind, out var port)) return;
+                    upstream = await ConnectAsync(IPAddress.Parse(child.Endpoints.Host), port, patience.Token).ConfigureAwait(false);
+                    if (upstream != null && child.IsUp()) break;
+                    upstream?.Dispose();
+                    upstream = null;
+                    // Refused by a child that is still up: it is not serving, as a service that is down.
+                    if (child.IsUp()) return;
+                    Gone(child);
                 }
-                finally { Interlocked.Decrement(ref _passing); }
+                using (upstream)
+                {
+                    client.NoDelay = true;
+                    await using var down = new NetworkStream(client, ownsSocket: false);
+                    await using var up = new NetworkStream(upstream, ownsSocket: false);
+                    Interlocked.Increment(ref _passing);
+                    try
+                    {
+                        // Either side closing ends both: an HTTP exchange needs no half-closed connection.
+                        await Task.WhenAny(down.CopyToAsync(up, _closing.Token), up.CopyToAsync(down, _closing.Token)).ConfigureAwait(false);
+                    }
+                    finally { Interlocked.Decrement(ref _passing); }
+                }
             }
-            catch (Exception e) when (e is SocketException or IOException or ObjectDisposedException or OperationCanceledException or TimeoutException)
+            catch (Exception e) when (e is SocketException or IOException or ObjectDisposedException or OperationCanceledException)
             {
                 // The client sees its connection closed, as with a service that is down; it sends again later.
             }
+        }
+    }
+
+    /// <summary>A connection to the child's port; null when none could be made (nothing listens there any more).</summary>
+    private static async Task<Socket?> ConnectAsync(IPAddress host, int port, CancellationToken cancel)
+    {
+        var upstream = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            await upstream.ConnectAsync(new IPEndPoint(host, port), cancel).ConfigureAwait(false);
+            return upstream;
+        }
+        catch (SocketException)
+        {
+            upstream.Dispose();
+            return null;
+        }
+        catch
+        {
+            upstream.Dispose();
+            throw;
         }
     }
 

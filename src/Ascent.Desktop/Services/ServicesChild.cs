@@ -11,7 +11,8 @@ namespace Ascent.Desktop.Services;
 /// its ready line pointing the <see cref="ServiceRelay"/> at it, started again when it dies (after a pause, at most
 /// <see cref="ChildPlan.Restarts"/> times in a row), and stopped with SIGTERM when the game ends. Nothing the child
 /// does or fails to do reaches the game but log lines: a child that cannot be started, or dies for good, leaves the
-/// game as if offline.
+/// game as if offline. The relay is told the child is not up as soon as it says it is stopping, and is given up before
+/// the game stops it, so no connection goes to a port the child is letting go.
 /// </summary>
 internal sealed class ServicesChild : IDisposable
 {
@@ -109,7 +110,8 @@ internal sealed class ServicesChild : IDisposable
         using (process)
         {
             _log.Debug($"services: started the services process {process.Id}");
-            var output = ReadAsync(process.StandardOutput, OnOutputLine);
+            var run = new ChildRun(process);
+            var output = ReadAsync(process.StandardOutput, line => OnOutputLine(run, line));
             var errors = ReadAsync(process.StandardError, line => _log.Error("services: " + line));
             await process.WaitForExitAsync().ConfigureAwait(false);
             await Task.WhenAll(output, errors).ConfigureAwait(false);
@@ -118,13 +120,19 @@ internal sealed class ServicesChild : IDisposable
         }
     }
 
-    private void OnOutputLine(string line)
+    private void OnOutputLine(ChildRun run, string line)
     {
         if (ChildProtocol.TryParseReady(line, out var child) && child != null)
         {
-            _relay.Point(child);
+            _relay.Point(new ChildTarget(child, run.IsUp));
             _ready.Set();
             _log.Debug($"services: the services process is ready; the game reaches them on 127.0.0.1 — {Describe(_relay.Endpoints)}");
+        }
+        else if (line == ChildProtocol.StoppingLine)
+        {
+            run.Stopping = true;
+            _relay.Hold();
+            _log.Debug("services: the services process is stopping; new connections wait for the next one");
         }
         else if (ChildProtocol.TryParseLog(line, out var isError, out var text))
         {
@@ -160,6 +168,8 @@ internal sealed class ServicesChild : IDisposable
     public void Dispose()
     {
         _stopping.Cancel();
+        // First: once signalled, the child lets its ports go while it still runs.
+        _relay.GiveUp();
         Process? process;
         lock (_gate) process = _process;
         if (process != null && !HasExited(process))
@@ -182,12 +192,41 @@ internal sealed class ServicesChild : IDisposable
                 // It ended meanwhile.
             }
         }
-        _relay.GiveUp();
     }
 
     private static bool HasExited(Process p)
     {
         try { return p.HasExited; }
         catch (InvalidOperationException) { return true; }
+    }
+
+    /// <summary>One child process, as the relay asks whether it is up.</summary>
+    private sealed class ChildRun(Process process)
+    {
+        private readonly int _pid = process.Id;
+
+        /// <summary>Set when the child said it is stopping: its ports are going.</summary>
+        public volatile bool Stopping;
+
+        /// <summary>Running and not stopping. A child not yet reaped counts as running no longer once it has ended.</summary>
+        public bool IsUp() => !Stopping && !HasExited(process) && !EndedUnreaped(_pid);
+
+        /// <summary>
+        /// On Linux, a child that has ended is seen at once in /proc, before the runtime reaps it and says it exited.
+        /// Until it is reaped, its id is still its own.
+        /// </summary>
+        private static bool EndedUnreaped(int pid)
+        {
+            if (!OperatingSystem.IsLinux()) return false;
+            try
+            {
+                var stat = File.ReadAllText($"/proc/{pid}/stat");
+                // "pid (name) S …": the state follows the name, which may itself hold spaces and parentheses.
+                var close = stat.LastIndexOf(')');
+                return close < 0 || close + 2 >= stat.Length || stat[close + 2] is 'Z' or 'X';
+            }
+            catch (IOException) { return true; }
+            catch (UnauthorizedAccessException) { return false; }
+        }
     }
 }

@@ -18,15 +18,28 @@ public static class HostWatch
         if (Enabled) Hosts.Value ??= new List<HeadlessHost>();
     }
 
+    /// <summary>The longest the end of a test waits for its worlds' requests to leave the wire: only a guard against a hang.</summary>
+    public static readonly TimeSpan TrafficGuard = TimeSpan.FromSeconds(30);
+
     /// <summary>
-    /// Closes the watch for the current flow and throws <see cref="UnexpectedErrorsException"/> when any host made
-    /// in it wrote an error line it did not expect.
+    /// Closes the watch for the current flow: every host made in it stops talking (its requests on the wire are aborted,
+    /// and waited for until they have left it), then <see cref="UnexpectedErrorsException"/> is thrown when any of
+    /// them wrote an error line it did not expect. A world whose test is over would otherwise go on sending what it
+    /// had under way, to ports its test's servers have given up, which a server of another test may hold by then.
     /// </summary>
     public static void EndAndCheck()
     {
         var hosts = Hosts.Value;
         Hosts.Value = null;
         if (hosts == null) return;
+        HeadlessHost[] ended;
+        lock (hosts) ended = hosts.ToArray();
+        var closing = new Task[ended.Length];
+        for (var i = 0; i < ended.Length; i++) closing[i] = ended[i].World.Http.CloseAsync();
+        // The test is over and no frame runs: this waits on the test runner's thread, for requests already cancelled.
+#pragma warning disable RS0030
+        Task.WaitAll(closing, TrafficGuard);
+#pragma warning restore RS0030
         List<string>? unexpected = null;
         lock (hosts)
         {

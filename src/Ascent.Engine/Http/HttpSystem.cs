@@ -11,6 +11,13 @@ namespace Ascent.Engine.Http;
 /// <see cref="HttpClient"/>; a finished request waits in a queue until the next frame, where this system publishes
 /// it on the main thread just before the frame updates, so components see it in their update and routines waiting
 /// on it resume in the same frame.
+/// <para>
+/// Kept-alive connections: a pooled connection idle for <see cref="PooledIdleSeconds"/> is not used again, so a
+/// request never goes out on a connection a server with a common keep-alive time is closing. A server can still close
+/// one just as a request goes out on it (after some requests, or on a restart); a request that ends so, without any
+/// answer, is sent once more on a connection of its own (see <c>EndedWithoutAnswer</c>): a GET may reach its server
+/// twice so, as HTTP allows for a GET.
+/// </para>
 /// </summary>
 public sealed partial class HttpSystem
 {
@@ -23,15 +30,28 @@ public sealed partial class HttpSystem
     /// <summary>Bodies larger than this, as sent or once unpacked, are refused rather than held in memory.</summary>
     public const int MaxBodyBytes = 16 * 1024 * 1024;
 
+    /// <summary>
+    /// How long a pooled connection may sit idle and still be used: below the shortest keep-alive time common servers
+    /// use (5 s), so they never close one just as a request of ours goes out on it.
+    /// </summary>
+    public const double PooledIdleSeconds = 4;
+
     internal const string AbortedText = "Request aborted";
 
     // One client for the process: it pools connections, and creating one per request would exhaust sockets.
     // Per-request timeouts come from cancellation, so the client's own timeout is off.
-    private static readonly HttpClient Client = CreateClient();
+    private static readonly HttpClient Client = CreateClient(TimeSpan.FromSeconds(PooledIdleSeconds));
+
+    // The second try of a request whose connection ended without an answer: on a connection of its own, never one
+    // from the pool, where others may be closing the same way.
+    private static readonly HttpClient FreshClient = CreateClient(TimeSpan.Zero);
 
     private readonly ConcurrentQueue<(HttpGetRequest Request, HttpOutcome Outcome)> _finished = new();
+    private readonly CancellationTokenSource _closing = new();
     private float _timeoutSeconds = DefaultTimeoutSeconds;
     private int _inFlight;
+    private int _onWire;
+    private TaskCompletionSource? _drained;
     private readonly World _world;
 
     internal HttpSystem(World world) => _world = world;
@@ -59,6 +79,32 @@ public sealed partial class HttpSystem
 
     /// <summary>Requests sent and not yet published.</summary>
     public int PendingCount => Volatile.Read(ref _inFlight);
+
+    /// <summary>Requests whose worker has not ended yet: they may still connect, send or read.</summary>
+    public int OnWireCount => Volatile.Read(ref _onWire);
+
+    /// <summary>True once <see cref="CloseAsync"/> was called.</summary>
+    public bool IsClosed => _closing.IsCancellationRequested;
+
+    /// <summary>
+    /// Ends the world's traffic, for a host that is done with the world: every request on the wire is aborted (it
+    /// ends as a connection error, "Request aborted"), and one sent from now on ends so without going out. The task
+    /// completes once no request of this world is on the wire any more: from then on nothing the world sent can reach
+    /// a server, whoever has taken the port of one that was stopped meanwhile. Calling it again is harmless.
+    /// </summary>
+    public Task CloseAsync()
+    {
+        _closing.Cancel();
+        var drained = Volatile.Read(ref _drained);
+        if (drained == null)
+        {
+            var made = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            drained = Interlocked.CompareExchange(ref _drained, made, null) ?? made;
+        }
+        // A worker that ended before the task was there could not complete it.
+        if (Volatile.Read(ref _onWire) == 0) drained.TrySetResult();
+        return drained.Task;
+    }
 
     /// <summary>
     /// Waits, at most <paramref name="limit"/>, until every request sent so far has finished on the wire; true when
@@ -92,10 +138,16 @@ public sealed partial class HttpSystem
             _finished.Enqueue((request, HttpOutcome.ConnectionError($"Invalid URL \"{url}\": only absolute http and https addresses are supported")));
             return request;
         }
+        if (IsClosed)
+        {
+            _finished.Enqueue((request, HttpOutcome.ConnectionError(AbortedText)));
+            return request;
+        }
         // Off the main thread from the first instruction: even the synchronous start of a send (proxy and
         // connection set-up) must not cost the frame anything.
         // The timeout runs from here, on the main thread, so a manual clock moved after this call always counts for it.
         var timer = new CancellationTokenSource(TimeSpan.FromSeconds(timeout), Time);
+        Interlocked.Increment(ref _onWire);
         _ = Task.Run(() => RunAsync(request, uri, timer));
         return request;
     }
@@ -137,14 +189,21 @@ public sealed partial class HttpSystem
         }
         finally { timer.Dispose(); }
         _finished.Enqueue((request, outcome));
+        if (Interlocked.Decrement(ref _onWire) == 0 && IsClosed) Volatile.Read(ref _drained)?.TrySetResult();
     }
 
-    private static async Task<HttpOutcome> FetchAsync(HttpGetRequest request, Uri uri, CancellationToken timedOut)
+    private async Task<HttpOutcome> FetchAsync(HttpGetRequest request, Uri uri, CancellationToken timedOut)
     {
-        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(request.AbortToken, timedOut);
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(request.AbortToken, timedOut, _closing.Token);
         try
         {
-            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            HttpResponseMessage sent;
+            try { sent = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false); }
+            catch (HttpRequestException e) when (EndedWithoutAnswer(e) && !timeout.IsCancellationRequested)
+            {
+                sent = await FreshClient.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            }
+            using var response = sent;
             var content = response.Content;
             var bytes = await ReadBodyAsync(content, timeout.Token).ConfigureAwait(false);
             bytes = HttpBodyDecoder.Unpack(bytes, [.. content.Headers.ContentEncoding], MaxBodyBytes);
@@ -154,7 +213,7 @@ public sealed partial class HttpSystem
                 ? new HttpOutcome(HttpResult.Success, code, body, "")
                 : new HttpOutcome(HttpResult.ProtocolError, code, body, StatusText(response));
         }
-        catch (OperationCanceledException) when (request.IsAborted)
+        catch (OperationCanceledException) when (request.IsAborted || IsClosed)
         {
             return HttpOutcome.ConnectionError(AbortedText);
         }
@@ -188,12 +247,27 @@ public sealed partial class HttpSystem
     private static string StatusText(HttpResponseMessage response) =>
         $"HTTP/{response.Version.ToString(2)} {(int)response.StatusCode} {response.ReasonPhrase ?? ((HttpStatusCode)response.StatusCode).ToString()}";
 
-    private static HttpClient CreateClient()
+    /// <summary>
+    /// True when the connection a request went out on ended before any answer came: its server closed it (or reset it)
+    /// as the request was sent. The pool sends such a request again by itself, a few times, on other pooled
+    /// connections; this is what is left when those were closing too. A connection that could not be made is no such case.
+    /// </summary>
+    private static bool EndedWithoutAnswer(HttpRequestException e)
+    {
+        if (e.HttpRequestError == HttpRequestError.ResponseEnded) return true;
+        for (var inner = e.InnerException; inner != null; inner = inner.InnerException)
+            if (inner is HttpIOException { HttpRequestError: HttpRequestError.ResponseEnded }) return true;
+        return false;
+    }
+
+    private static HttpClient CreateClient(TimeSpan pooledIdle)
     {
         var handler = new SocketsHttpHandler
         {
             // Pick up DNS changes on long runs.
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            // Zero keeps no connection for a next request.
+            PooledConnectionIdleTimeout = pooledIdle,
             // Bodies are unpacked by HttpBodyDecoder, which checks that each is whole; the handler's own unpacking
             // takes a gzip body that was cut off for a shorter one.
             AutomaticDecompression = DecompressionMethods.None,

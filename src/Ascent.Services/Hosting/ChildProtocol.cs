@@ -1,15 +1,20 @@
+using System.Net;
 using System.Text.Json;
 
 namespace Ascent.Services.Hosting;
 
 /// <summary>
 /// What the services write on standard output when a game runs them as its child process: every log line as
-/// "debug …" or "error …", and once every listener is up, one line "ascent-services ready {json}" whose JSON is the
-/// <see cref="ServiceEndpoints"/> record. The game reads these with the same class.
+/// "debug …" or "error …", once every listener is up, one line "ascent-services ready {json}" whose JSON is the
+/// <see cref="ServiceEndpoints"/> record, and "ascent-services stopping" before they let their ports go. The game
+/// reads these with the same class.
 /// </summary>
 public static class ChildProtocol
 {
     public const string ReadyPrefix = "ascent-services ready ";
+
+    /// <summary>Written before the listeners close: from then on the ports may be anyone's.</summary>
+    public const string StoppingLine = "ascent-services stopping";
     public const string DebugPrefix = "debug ";
     public const string ErrorPrefix = "error ";
 
@@ -20,7 +25,10 @@ public static class ChildProtocol
 
     public static string FormatReady(ServiceEndpoints endpoints) => ReadyPrefix + JsonSerializer.Serialize(endpoints, Json);
 
-    /// <summary>The endpoints of a ready line; false for any other line, or a ready line whose JSON cannot be read.</summary>
+    /// <summary>
+    /// The endpoints of a ready line; false for any other line, or a ready line whose JSON cannot be read or whose
+    /// host is not a loopback address (the game's reports never go beyond this machine).
+    /// </summary>
     public static bool TryParseReady(string line, out ServiceEndpoints? endpoints)
     {
         endpoints = null;
@@ -33,7 +41,7 @@ public static class ChildProtocol
         {
             return false;
         }
-        return endpoints is { Ports.Count: > 0 };
+        return endpoints is { Ports.Count: > 0 } && IPAddress.TryParse(endpoints.Host, out var host) && IPAddress.IsLoopback(host);
     }
 
     /// <summary>

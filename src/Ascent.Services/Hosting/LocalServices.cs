@@ -36,7 +36,7 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
         _clock = clock;
         var ports = new Dictionary<ServiceKind, int>();
         foreach (var l in listeners) ports[l.Kind] = l.Port;
-        Endpoints = new ServiceEndpoints(ports);
+        Endpoints = new ServiceEndpoints(ports, options.Address.ToString());
         Ready = null!;
     }
 
@@ -83,7 +83,7 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
             foreach (var kind in kinds)
             {
                 var (port, failure) = Configured(options, kind);
-                var listener = ServiceListener.Bind(kind, port, listen: failure != FailureMode.Refused);
+                var listener = ServiceListener.Bind(kind, port, listen: failure != FailureMode.Refused, options.Address);
                 listeners.Add(listener);
                 if (port != 0 && listener.Port != port)
                     log.Debug($"services: port {port} of the {Names.Of(kind)} is taken; it listens on {listener.Port} instead");
@@ -117,7 +117,7 @@ public sealed class LocalServices : IAsyncDisposable, IDisposable
             // Not cancelled by a stop: starting is quick, and a stop that comes meanwhile waits for it (it awaits Ready)
             // and then stops the server; a cancelled start would report itself as a failure.
             await app.StartAsync(CancellationToken.None).ConfigureAwait(false);
-            _log.Debug("services: up on 127.0.0.1 — " + Describe());
+            _log.Debug($"services: up on {Endpoints.Host} — " + Describe());
         }
         catch (OperationCanceledException) when (_stopping.IsCancellationRequested)
         {

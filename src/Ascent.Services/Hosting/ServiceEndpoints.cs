@@ -8,12 +8,19 @@ namespace Ascent.Services.Hosting;
 /// </summary>
 public sealed record ServiceEndpoints
 {
-    /// <summary>The host every service binds, written the way the game writes switch service B's host.</summary>
-    public const string Host = "127.0.0.1";
+    /// <summary>The address the services bind unless told otherwise, written the way the game writes switch service B's host.</summary>
+    public const string DefaultHost = "127.0.0.1";
 
-    /// <summary>The endpoints of services listening on these ports of <see cref="Host"/> (read back from a ready line, too).</summary>
+    /// <summary>The endpoints of services listening on these ports of <paramref name="host"/> (read back from a ready line, too).</summary>
     [JsonConstructor]
-    public ServiceEndpoints(IReadOnlyDictionary<ServiceKind, int> ports) => Ports = ports;
+    public ServiceEndpoints(IReadOnlyDictionary<ServiceKind, int> ports, string host = DefaultHost)
+    {
+        Ports = ports;
+        Host = host;
+    }
+
+    /// <summary>The loopback address every service binds.</summary>
+    public string Host { get; }
 
     /// <summary>The port of each service (a refused service's port is held, but nothing listens on it).</summary>
     public IReadOnlyDictionary<ServiceKind, int> Ports { get; }
@@ -47,6 +54,6 @@ public sealed record ServiceEndpoints
     /// <summary>A service's health route: 200 while it can do its work, 503 while it cannot (the report store is down).</summary>
     public string HealthUrl(ServiceKind kind) => Root(kind) + "health";
 
-    /// <summary>"http://127.0.0.1:port/" of a service.</summary>
+    /// <summary>"http://127.0.0.1:port/" of a service (its host, when another).</summary>
     public string Root(ServiceKind kind) => $"http://{Host}:{Ports[kind]}/";
 }

@@ -29,14 +29,15 @@ internal sealed class ServiceListener : IDisposable
 
     public bool Listening { get; }
 
-    /// <summary>Binds 127.0.0.1 on <paramref name="port"/>, or on a free port when it is 0 or already taken.</summary>
-    public static ServiceListener Bind(ServiceKind kind, int port, bool listen)
+    /// <summary>Binds <paramref name="address"/> (a loopback one) on <paramref name="port"/>, or on a free port when it is 0 or already taken.</summary>
+    public static ServiceListener Bind(ServiceKind kind, int port, bool listen, IPAddress address)
     {
+        if (!IPAddress.IsLoopback(address)) throw new ArgumentException($"the services listen on loopback only, not on {address}", nameof(address));
         Socket socket;
-        try { socket = BindSocket(port, listen); }
+        try { socket = BindSocket(address, port, listen); }
         catch (SocketException e) when (port != 0 && e.SocketErrorCode is SocketError.AddressAlreadyInUse or SocketError.AccessDenied)
         {
-            socket = BindSocket(0, listen);
+            socket = BindSocket(address, 0, listen);
         }
         return new ServiceListener(kind, socket, listen);
     }
@@ -64,7 +65,7 @@ internal sealed class ServiceListener : IDisposable
         else if (OperatingSystem.IsMacOS()) socket.SetRawSocketOption(0xFFFF, 0x0004, BitConverter.GetBytes(1));
     }
 
-    private static Socket BindSocket(int port, bool listen)
+    private static Socket BindSocket(IPAddress address, int port, bool listen)
     {
         var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
         try
@@ -73,7 +74,7 @@ internal sealed class ServiceListener : IDisposable
             // Not on Windows, where the option lets a second socket take a port in use; and not for a refused
             // service, whose bound-only socket must keep the port to itself.
             if (listen) AllowRebindPastTimeWait(socket);
-            socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
+            socket.Bind(new IPEndPoint(address, port));
             if (listen) socket.Listen(Backlog);
             return socket;
         }

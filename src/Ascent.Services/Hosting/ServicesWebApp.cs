@@ -33,7 +33,7 @@ internal static class ServicesWebApp
         builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            foreach (var port in sockets.Keys) k.Listen(IPAddress.Loopback, port);
+            foreach (var port in sockets.Keys) k.Listen(parts.Options.Address, port);
         });
         builder.WebHost.UseSockets(o => o.CreateBoundListenSocket = endpoint =>
             endpoint is IPEndPoint ip && sockets.TryGetValue(ip.Port, out var listener)

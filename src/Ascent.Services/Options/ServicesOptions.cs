@@ -1,3 +1,5 @@
+using System.Net;
+
 namespace Ascent.Services.Options;
 
 /// <summary>
@@ -19,4 +21,11 @@ public sealed record ServicesOptions
     public SwitchFileOptions SwitchFile { get; init; } = new();
 
     public ReportOptions Report { get; init; } = new();
+
+    /// <summary>
+    /// The loopback address every service listens on: 127.0.0.1, unless code gives another of 127.0.0.0/8 (a test
+    /// gives each instance one of its own, which no request meant for another server can reach). Not a setting:
+    /// the services never listen beyond this machine.
+    /// </summary>
+    public IPAddress Address { get; init; } = IPAddress.Loopback;
 }

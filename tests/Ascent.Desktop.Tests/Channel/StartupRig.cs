@@ -46,7 +46,7 @@ internal sealed class StartupRig : IDisposable
         services.RemoteSwitchFileUrl = switchUrl;
         services.IpLocationUrl = _adServices.Url("/getIp");
         services.SwitchAUrl = _adServices.Url("/");
-        services.SwitchBHost = "127.0.0.1";
+        services.SwitchBHost = _adServices.Host;
         services.SwitchBPort = _adServices.Port;
         if (agreed) World.Settings.SetInt(UIComponent.IsAgreeKey, 1);
         Host.Boot(0);
@@ -99,6 +99,8 @@ internal sealed class StartupRig : IDisposable
 
     public void Dispose()
     {
+        // The game stops talking before its servers go, so nothing it had under way reaches their ports afterwards.
+        Assert.True(World.Http.CloseAsync().Wait(WireWaits.Guard), "a request stayed on the wire");
         _server?.Dispose();
         _adServices.Dispose();
     }

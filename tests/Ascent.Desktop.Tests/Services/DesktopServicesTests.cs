@@ -5,8 +5,10 @@ using Ascent.Desktop.Config;
 using Ascent.Desktop.Services;
 using Ascent.Engine.Hosting;
 using Ascent.Engine.Logging;
+using Ascent.Engine.Tests.Http;
 using Ascent.Game;
 using Ascent.Game.Platform;
+using Ascent.Services.Hosting;
 using Microsoft.Extensions.Configuration;
 
 namespace Ascent.Desktop.Tests.Services;
@@ -290,6 +292,63 @@ public sealed class DesktopServicesTests : IDisposable
         var clock = System.Diagnostics.Stopwatch.StartNew();
         await Assert.ThrowsAnyAsync<HttpRequestException>(() => Http.GetStringAsync(addresses.IpLocationUrl));
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), $"{clock.Elapsed}");
+    }
+
+    /// <summary>
+    /// A stand-in child that runs twice: the first time its service is a test server answering "the old child", and it
+    /// ends (or says it is stopping) when the test says so; the second time, "the next child" answers.
+    /// </summary>
+    private string TwoChildren(bool stops, LoopbackServer first, LoopbackServer second)
+    {
+        static string Ready(LoopbackServer s) => ChildProtocol.FormatReady(new ServiceEndpoints(Enum.GetValues<ServiceKind>().ToDictionary(k => k, _ => s.Port), s.Host));
+        var firstRun = stops
+            ? $"""
+              echo '{ChildProtocol.StoppingLine}'
+              while [ ! -e "{_dir}/die" ]; do sleep 0.02; done
+              exit 0
+              """
+            // Dead, but its output is still open (a process of its own holds it), so the game has not heard yet.
+            : $"""
+              (while [ ! -e "{_dir}/release" ]; do sleep 0.02; done) &
+              while [ ! -e "{_dir}/die" ]; do sleep 0.02; done
+              exit 0
+              """;
+        return Script($"""
+            if [ ! -e "{_dir}/first" ]; then
+              touch "{_dir}/first"
+              echo '{Ready(first)}'
+            {firstRun}
+            fi
+            echo '{Ready(second)}'
+            exec sleep 60
+            """);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_child_that_stops_or_died_unheard_gets_no_connection_the_next_child_does(bool stops)
+    {
+        using var first = new LoopbackServer(_ => new LoopbackServer.Reply(200, "OK", "the old child"));
+        using var second = new LoopbackServer(_ => new LoopbackServer.Reply(200, "OK", "the next child"));
+        var addresses = new ServiceAddresses();
+        using var services = Begin(addresses, ("Services:Program", TwoChildren(stops, first, second)), ("Services:RestartPauseSeconds", "0"),
+            ("Services:SwitchB:Port", "0"), ("Services:Report:Port", "0"));
+        var child = services.Child!;
+        Assert.True(Eventually(() => _log.Contains(stops ? "the services process is stopping" : "the services process is ready")), string.Join("\n", _log.Lines.Select(l => l.Text)));
+        if (!stops)
+        {
+            File.WriteAllText(Path.Combine(_dir, "die"), "");
+            Assert.True(Eventually(() => child.ProcessId == 0), "the first child did not end");
+        }
+
+        // The old child's port is still answered (by a test server here; by anyone at all, once a child is gone).
+        var answer = Http.GetStringAsync(addresses.IpLocationUrl);
+        File.WriteAllText(Path.Combine(_dir, stops ? "die" : "release"), "");
+
+        Assert.Equal("the next child", await answer);
+        Assert.Empty(first.Targets);
+        Assert.Equal(2, child.Starts);
     }
 
     [Fact]

@@ -76,7 +76,7 @@ public sealed class ServicesChildKillTests : IDisposable
         Assert.True(frames > 20);
 
         // What the store holds, read by the services in this process once the game (and its child) are gone.
-        using var services = LocalServices.Start(new ServicesOptions { Report = new ReportOptions { DatabasePath = database } });
+        using var services = LocalServices.Start(new ServicesOptions { Report = new ReportOptions { DatabasePath = database }, Address = OwnLoopback.Next() });
         await services.Ready.WaitAsync(TimeSpan.FromSeconds(20));
         var kept = services.Reports.Latest(10_000).Select(r => r.Action).Where(a => a.StartsWith("load", StringComparison.Ordinal)).ToList();
         // A report stored just before the kill, whose answer never came back, is sent again; the service counts it once.

@@ -77,7 +77,7 @@ public sealed class HttpRequestTests : IDisposable
     [Fact]
     public void An_address_without_a_scheme_is_plain_http()
     {
-        var seen = FetchInRoutine($"127.0.0.1:{_server.Port}/echo/api/index/params?pkm=a&canshu=b");
+        var seen = FetchInRoutine($"{_server.Host}:{_server.Port}/echo/api/index/params?pkm=a&canshu=b");
 
         Assert.Equal(HttpResult.Success, seen.Result);
         Assert.Equal("/echo/api/index/params?pkm=a&canshu=b", seen.Text);
@@ -192,6 +192,23 @@ public sealed class HttpRequestTests : IDisposable
         Assert.Equal(HttpResult.ConnectionError, request.Result);
         Assert.True(request.IsAborted);
         Assert.False(called);
+    }
+
+    [Fact]
+    public async Task Closing_aborts_what_is_on_the_wire_and_nothing_is_sent_after()
+    {
+        var held = Http.Get(_server.Url("/hang"));
+        Assert.True(_host.StepUntilInRealTime(() => _server.Targets.Count == 1));
+
+        await Http.CloseAsync().WaitAsync(WireWaits.Guard);
+        Assert.Equal(0, Http.OnWireCount);
+        var late = Http.Get(_server.Url("/ok"));
+        _host.Step();
+
+        Assert.Equal((HttpResult.ConnectionError, "Request aborted"), (held.Result, held.Error));
+        Assert.Equal((HttpResult.ConnectionError, "Request aborted"), (late.Result, late.Error));
+        Assert.True(Http.CloseAsync().IsCompleted);
+        Assert.Equal(["/hang"], _server.Targets);
     }
 
     [Fact]

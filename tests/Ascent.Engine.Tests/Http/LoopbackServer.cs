@@ -6,8 +6,8 @@ using System.Text;
 namespace Ascent.Engine.Tests.Http;
 
 /// <summary>
-/// A tiny HTTP/1.1 server on 127.0.0.1 and a free port. The route gives the reply for a request target
-/// ("/path?query"); a null reply keeps the connection open and never answers.
+/// A tiny HTTP/1.1 server on a loopback address of its own (<see cref="OwnLoopback"/>) and a free port. The route
+/// gives the reply for a request target ("/path?query"); a null reply keeps the connection open and never answers.
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
@@ -24,7 +24,7 @@ internal sealed class LoopbackServer : IDisposable
         public bool Hold { get; init; }
     }
 
-    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly TcpListener _listener = new(OwnLoopback.Next(), 0);
     private readonly Func<string, Reply?> _route;
     private readonly CancellationTokenSource _stop = new();
     private readonly ConcurrentBag<TcpClient> _clients = new();
@@ -33,16 +33,21 @@ internal sealed class LoopbackServer : IDisposable
     {
         _route = route;
         _listener.Start();
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        var bound = (IPEndPoint)_listener.LocalEndpoint;
+        Host = bound.Address.ToString();
+        Port = bound.Port;
         _ = AcceptLoop();
     }
+
+    /// <summary>The server's address, as a host name is written in a URL.</summary>
+    public string Host { get; }
 
     public int Port { get; }
 
     /// <summary>Request targets in the order they arrived.</summary>
     public ConcurrentQueue<string> Targets { get; } = new();
 
-    public string Url(string target) => $"http://127.0.0.1:{Port}{target}";
+    public string Url(string target) => $"http://{Host}:{Port}{target}";
 
     // Sockets that hold the closed ports for the rest of the run.
     private static readonly ConcurrentBag<Socket> HeldPorts = new();

@@ -179,8 +179,8 @@ public sealed class RemoteSwitchTests
         Assert.True(host.StepUntil(() => TQVivoRpkADLimit.Digits.Request == SwitchRequestState.Applied && TQOppoRpkAdLimit.getGGType == 2));
 
         var port = services.Port;
-        Assert.Equal($"127.0.0.1:{port}/api/index/params?pkm=com.qingshan.ascent.vivo&canshu=vivo&url=new&yys=yd", TqAdLimit.Digits.Url);
-        Assert.Equal($"http://127.0.0.1:{port}/api/index/params?pkm=com.qingshan.ascent.vivo&canshu=vivo&url=new&yys=yd", TQOppoRpkAdLimit.Digits.Url);
+        Assert.Equal($"{services.Host}:{port}/api/index/params?pkm=com.qingshan.ascent.vivo&canshu=vivo&url=new&yys=yd", TqAdLimit.Digits.Url);
+        Assert.Equal($"http://{services.Host}:{port}/api/index/params?pkm=com.qingshan.ascent.vivo&canshu=vivo&url=new&yys=yd", TQOppoRpkAdLimit.Digits.Url);
         Assert.Equal("其他", TQVivoRpkADLimit.Changle); // the keys go as they stand
         Assert.Equal(3, services.Targets.Count);
     }

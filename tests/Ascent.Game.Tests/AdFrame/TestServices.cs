@@ -7,7 +7,7 @@ namespace Ascent.Game.Tests;
 
 /// <summary>
 /// The remote services the ad framework asks (IP location "getIp", switch service A "tools/HxSwitch", switch
-/// service B "api/index/params"), answered over real HTTP on 127.0.0.1 and a free port by a route the test gives.
+/// service B "api/index/params"), answered over real HTTP on a loopback address of its own and a free port by a route the test gives.
 /// A null answer holds the connection open and never answers.
 /// </summary>
 internal sealed class TestServices : IDisposable
@@ -37,6 +37,11 @@ internal sealed class TestServices : IDisposable
 
     public int Port => _server.Port;
 
+    /// <summary>The server's loopback address (one of its own).</summary>
+    public string Host => _server.Host;
+
+    public string Url(string target) => _server.Url(target);
+
     /// <summary>Request targets ("/path?query") in the order they arrived.</summary>
     public ConcurrentQueue<string> Targets => _server.Targets;
 
@@ -46,7 +51,7 @@ internal sealed class TestServices : IDisposable
         var a = ServiceAddresses.Of(world);
         a.IpLocationUrl = _server.Url("/getIp");
         a.SwitchAUrl = _server.Url("/");
-        a.SwitchBHost = "127.0.0.1";
+        a.SwitchBHost = Host;
         a.SwitchBPort = Port;
         return this;
     }

@@ -25,8 +25,8 @@ public sealed class MakerEventsTests
             Native = Game.WithChannel(NVR.PlatformMessage.PLATFORM_OPPO, NVR.AdFrame.Platform.OppoApk);
             Services.PointAt(Game.World);
             var addresses = ServiceAddresses.Of(Game.World);
-            addresses.ReportBaseUrl = $"http://127.0.0.1:{Services.Port}/api/";
-            addresses.ReportActionUrl = $"http://127.0.0.1:{Services.Port}/api/index/huawei";
+            addresses.ReportBaseUrl = Services.Url("/api/");
+            addresses.ReportActionUrl = Services.Url("/api/index/huawei");
             Game.Boot();
         }
 

@@ -7,7 +7,7 @@ using Ascent.Services.Options;
 namespace Ascent.Game.Tests.Report;
 
 /// <summary>
-/// The behaviour-report service on a free loopback port, and the real game booted with its report addresses
+/// The behaviour-report service on a free port of a loopback address of its own, and the real game booted with its report addresses
 /// pointed there. A start of the game on the same store is another rig with that store; the service outlives the
 /// starts unless the test stops it.
 /// </summary>
@@ -21,7 +21,7 @@ internal sealed class ReportRig
 
     public static LocalServices Services(ReportOptions? report = null)
     {
-        var services = LocalServices.Start(new ServicesOptions { Report = report ?? new ReportOptions() });
+        var services = LocalServices.Start(new ServicesOptions { Report = report ?? new ReportOptions(), Address = OwnLoopback.Next() });
         services.Ready.Wait(TimeSpan.FromSeconds(20));
         return services;
     }

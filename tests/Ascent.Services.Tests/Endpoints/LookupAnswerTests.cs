@@ -53,9 +53,11 @@ public sealed class LookupAnswerTests
     {
         await using var services = await Support.Services.StartAsync();
         var e = services.Endpoints;
-        Assert.Equal($"http://127.0.0.1:{e.Ports[ServiceKind.IpLocation]}/getIp", e.IpLocationUrl);
+        // On the test's own loopback address; the game's services are on 127.0.0.1 (the ready line's test).
+        Assert.True(System.Net.IPAddress.IsLoopback(System.Net.IPAddress.Parse(e.Host)), e.Host);
+        Assert.Equal($"http://{e.Host}:{e.Ports[ServiceKind.IpLocation]}/getIp", e.IpLocationUrl);
         Assert.EndsWith("/", e.SwitchAUrl);
-        Assert.Equal("127.0.0.1", e.SwitchBHost);
+        Assert.Equal(e.Host, e.SwitchBHost);
         Assert.EndsWith("/EngineAD/rbqwezpa.txt", e.RemoteSwitchFileUrl);
         Assert.EndsWith("/api/", e.ReportBaseUrl);
         Assert.EndsWith("/api/index/huawei", e.ReportActionUrl);

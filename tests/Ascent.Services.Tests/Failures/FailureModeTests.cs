@@ -62,9 +62,12 @@ public sealed class FailureModeTests : IDisposable
         var services = await StartAsync(FailureCase.With(kind, FailureOptions.Of(FailureMode.NeverAnswer)));
         try
         {
-            await Assert.ThrowsAnyAsync<OperationCanceledException>(() => Support.Services.GetAsync(FailureCase.Request(services, kind), timeoutSeconds: 0.5));
-            // It was taken, not refused.
-            Assert.Single(services.RequestsTo(kind));
+            // The client gives up once the request is in (on a busy machine it may take a while to get there).
+            using var giveUp = new CancellationTokenSource();
+            var first = Support.Services.GetAsync(FailureCase.Request(services, kind), giveUp.Token);
+            await WaitUntil(() => services.RequestsTo(kind).Count == 1);
+            giveUp.Cancel();
+            await Assert.ThrowsAnyAsync<OperationCanceledException>(() => first);
 
             // A request still held does not keep the services from stopping.
             var held = Support.Services.GetAsync(FailureCase.Request(services, kind), timeoutSeconds: 30);
@@ -132,27 +135,30 @@ public sealed class FailureModeTests : IDisposable
         Assert.Equal(0, reportsFail.Reports.Count());
     }
 
-    public static TheoryData<FailureMode, double, int> ReportFailures => new()
+    public static TheoryData<FailureMode, bool, int> ReportFailures => new()
     {
-        // mode, the client's timeout, reports kept
-        { FailureMode.HttpError, 5, 0 },
-        { FailureMode.Garbage, 5, 0 },
-        { FailureMode.NeverAnswer, 0.3, 0 },
-        { FailureMode.Slow, 0.3, 0 },  // the client gave up before the answer
-        { FailureMode.Slow, 30, 1 },   // the client waited for it
+        // mode, whether the client gives up before an answer, reports kept
+        { FailureMode.HttpError, false, 0 },
+        { FailureMode.Garbage, false, 0 },
+        { FailureMode.NeverAnswer, true, 0 },
+        { FailureMode.Slow, true, 0 },  // the client gave up before the answer
+        { FailureMode.Slow, false, 1 }, // the client waited for it
     };
 
     [Theory]
     [MemberData(nameof(ReportFailures))]
-    public async Task A_report_is_kept_only_when_it_gets_its_normal_answer(FailureMode mode, double clientTimeout, int kept)
+    public async Task A_report_is_kept_only_when_it_gets_its_normal_answer(FailureMode mode, bool clientGivesUp, int kept)
     {
         var clock = new FakeTimeProvider();
         await using var services = await Support.Services.StartAsync(
             new ServicesOptions { Report = new() { ActionFailure = mode, Failure = new FailureOptions { DelaySeconds = 15 } } }, _log, clock);
-        var sent = Support.Services.GetAsync(services.Report("active"), clientTimeout);
+        using var giveUp = new CancellationTokenSource();
+        var sent = Support.Services.GetAsync(services.Report("active"), giveUp.Token);
         await WaitUntil(() => services.RequestsTo(ServiceKind.Report).Count == 1);
-        if (clientTimeout < 1)
+        if (clientGivesUp)
         {
+            // Once the request is in, and while its clock stands still: the answer cannot have come yet.
+            giveUp.Cancel();
             await Assert.ThrowsAnyAsync<OperationCanceledException>(() => sent);
             // The service sees the client go, and lets the request go unanswered.
             await WaitUntil(() => _log.DebugLines.Any(l => l.Contains("→ dropped without an answer")));
@@ -183,9 +189,11 @@ public sealed class FailureModeTests : IDisposable
         return clock.GetUtcNow();
     }
 
+    /// <summary>Waits for what the services do on their own threads; the time limit only ends a wait that hangs.</summary>
     private static async Task WaitUntil(Func<bool> condition)
     {
-        for (var i = 0; i < 200 && !condition(); i++) await Task.Delay(25);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && waited.Elapsed < TimeSpan.FromSeconds(60)) await Task.Delay(10);
         Assert.True(condition());
     }
 }

@@ -18,14 +18,18 @@ public sealed class ChildProcessTests : IDisposable
         using var child = ChildServices.Start(Environment.ProcessId, "--Services:Report:Database", _folder.File("reports.db"));
         var endpoints = await child.WaitForReadyAsync();
 
+        // The game's own services are on 127.0.0.1, whatever its settings say.
+        Assert.Equal("127.0.0.1", endpoints.Host);
         Assert.Equal((200, IpLocationOptionsDefault), await Support.Services.GetTextAsync(endpoints.IpLocationUrl));
         Assert.Equal(200, (await Support.Services.GetTextAsync(endpoints.ReportActionUrl + "?pkg=com.x&imei=u&oaid=u&action=active&APPID=C1")).Status);
         await child.WaitForLineAsync(l => l.StartsWith("debug services: report service GET /api/index/huawei", StringComparison.Ordinal));
 
         child.Signal("TERM");
         Assert.Equal(0, await child.WaitForExitAsync());
-        Assert.All(child.Lines, l => Assert.True(ChildProtocol.TryParseLog(l, out _, out _) || l.StartsWith(ChildProtocol.ReadyPrefix, StringComparison.Ordinal), l));
+        Assert.All(child.Lines, l => Assert.True(ChildProtocol.TryParseLog(l, out _, out _) || l.StartsWith(ChildProtocol.ReadyPrefix, StringComparison.Ordinal) || l == ChildProtocol.StoppingLine, l));
         Assert.Single(child.Lines, l => l.StartsWith(ChildProtocol.ReadyPrefix, StringComparison.Ordinal));
+        // Said once, as they stop: the game holds its connections from then on.
+        Assert.Single(child.Lines, l => l == ChildProtocol.StoppingLine);
         Assert.DoesNotContain(child.Lines, l => l.StartsWith(ChildProtocol.ErrorPrefix, StringComparison.Ordinal));
     }
 
@@ -85,9 +89,11 @@ public sealed class ChildProcessTests : IDisposable
         })).ToArray();
 
         while (acknowledged.Count < 300) await Task.Delay(5);
+        // No sender starts another request once the process is dead: its ports are free for anyone then, a server
+        // of a test running beside this one too. The requests under way are the ones the kill cuts.
+        stopSending.Cancel();
         child.Signal("KILL");
         await child.WaitForExitAsync();
-        stopSending.Cancel();
         await Task.WhenAll(senders);
 
         await using var reopened = await Support.Services.StartAsync(new Ascent.Services.Options.ServicesOptions { Report = new() { DatabasePath = db } });
@@ -124,6 +130,12 @@ public sealed class ChildProcessTests : IDisposable
 
         Assert.False(ChildProtocol.TryParseReady("ascent-services ready {broken", out _));
         Assert.False(ChildProtocol.TryParseReady("debug ascent-services ready {}", out _));
+        // The relay connects wherever the ready line says: only ever to this machine's loopback.
+        foreach (var host in new[] { "10.0.0.5", "0.0.0.0", "example.com", "" })
+            Assert.False(ChildProtocol.TryParseReady(ChildProtocol.FormatReady(new ServiceEndpoints(endpoints.Ports, host)), out _), host);
+        Assert.False(ChildProtocol.TryParseReady(ChildProtocol.ReadyPrefix + """{"Ports":{"Report":1005},"Host":null}""", out _));
+        Assert.True(ChildProtocol.TryParseReady(ChildProtocol.FormatReady(new ServiceEndpoints(endpoints.Ports, "127.41.2.9")), out var own));
+        Assert.Equal("http://127.41.2.9:1005/api/index/huawei", own!.ReportActionUrl);
         Assert.Equal(["error first", "error second"], ChildProtocol.FormatLog(true, "first\r\nsecond"));
     }
 }

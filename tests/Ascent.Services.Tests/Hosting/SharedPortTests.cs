@@ -12,8 +12,10 @@ public sealed class SharedPortTests
     {
         var port = Support.Services.FreePort();
         var log = new ListLog();
-        await using var first = await Support.Services.StartAsync(new ServicesOptions { Report = new() { Port = port } });
-        await using var second = await Support.Services.StartAsync(new ServicesOptions { Report = new() { Port = port } }, log);
+        // One address for both, as two games' services share 127.0.0.1.
+        var address = OwnLoopback.Next();
+        await using var first = await Support.Services.StartAsync(new ServicesOptions { Report = new() { Port = port }, Address = address });
+        await using var second = await Support.Services.StartAsync(new ServicesOptions { Report = new() { Port = port }, Address = address }, log);
 
         Assert.Equal(port, first.Endpoints.Ports[ServiceKind.Report]);
         Assert.NotEqual(port, second.Endpoints.Ports[ServiceKind.Report]);

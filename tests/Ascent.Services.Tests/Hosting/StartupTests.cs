@@ -13,7 +13,7 @@ public sealed class StartupTests
     public async Task Requests_sent_before_the_server_is_up_wait_and_are_answered()
     {
         var gate = new TaskCompletionSource();
-        var services = LocalServices.Start(new ServicesOptions(), null, null, beforeServer: () => gate.Task);
+        var services = LocalServices.Start(new ServicesOptions { Address = OwnLoopback.Next() }, null, null, beforeServer: () => gate.Task);
         try
         {
             // The addresses are known at once; the game may send right away.
@@ -35,15 +35,25 @@ public sealed class StartupTests
         }
     }
 
+    [Theory]
+    [InlineData("0.0.0.0")]
+    [InlineData("192.168.1.20")]
+    public void The_services_listen_on_loopback_only(string address)
+    {
+        var e = Assert.Throws<ArgumentException>(() => LocalServices.Start(new ServicesOptions { Address = IPAddress.Parse(address) }));
+        Assert.Contains(address, e.Message);
+    }
+
     [Fact]
     public async Task A_configured_port_that_is_taken_is_replaced_by_a_free_one_with_a_debug_line()
     {
-        using var occupant = new TcpListener(IPAddress.Loopback, 0);
+        var address = OwnLoopback.Next();
+        using var occupant = new TcpListener(address, 0);
         occupant.Start();
         var taken = ((IPEndPoint)occupant.LocalEndpoint).Port;
         var log = new ListLog();
 
-        await using var services = await Support.Services.StartAsync(new ServicesOptions { SwitchB = new() { Port = taken } }, log);
+        await using var services = await Support.Services.StartAsync(new ServicesOptions { SwitchB = new() { Port = taken }, Address = address }, log);
 
         Assert.NotEqual(taken, services.Endpoints.SwitchBPort);
         Assert.Contains(log.DebugLines, l => l.Contains($"port {taken} of the switch service B is taken; it listens on {services.Endpoints.SwitchBPort} instead"));
@@ -58,7 +68,7 @@ public sealed class StartupTests
         var free = Support.Services.FreePort();
         await using var services = await Support.Services.StartAsync(new ServicesOptions { Report = new() { Port = free } });
         Assert.Equal(free, services.Endpoints.Ports[ServiceKind.Report]);
-        Assert.Equal($"http://127.0.0.1:{free}/report/", services.Endpoints.ReportPageUrl);
+        Assert.Equal($"http://{services.Endpoints.Host}:{free}/report/", services.Endpoints.ReportPageUrl);
     }
 
     [Fact]
@@ -73,7 +83,7 @@ public sealed class StartupTests
         foreach (var port in services.Endpoints.Ports.Values)
         {
             using var probe = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-            var e = Assert.Throws<SocketException>(() => probe.Connect(IPAddress.Loopback, port));
+            var e = Assert.Throws<SocketException>(() => probe.Connect(IPAddress.Parse(services.Endpoints.Host), port));
             Assert.Equal(SocketError.ConnectionRefused, e.SocketErrorCode);
         }
     }
@@ -83,7 +93,7 @@ public sealed class StartupTests
     {
         var gate = new TaskCompletionSource();
         var log = new ListLog();
-        var services = LocalServices.Start(new ServicesOptions(), log, null, beforeServer: () => gate.Task);
+        var services = LocalServices.Start(new ServicesOptions { Address = OwnLoopback.Next() }, log, null, beforeServer: () => gate.Task);
         var stopping = services.StopAsync();
         gate.SetResult();
         await stopping.WaitAsync(TimeSpan.FromSeconds(10));

@@ -5,29 +5,49 @@ using Ascent.Services.Options;
 
 namespace Ascent.Services.Tests.Support;
 
-/// <summary>Starts the services on free loopback ports and talks to them over HTTP, as the game does.</summary>
+/// <summary>Starts the services on free ports of a loopback address of their own and talks to them over HTTP, as the game does.</summary>
 internal static class Services
 {
+    /// <summary>How long a request may take unless its test says otherwise: only a guard against a service that hangs.</summary>
+    public const double Guard = 60;
+
     public static readonly HttpClient Http = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromSeconds(30) })
     {
-        Timeout = TimeSpan.FromSeconds(20),
+        Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    /// <summary>
+    /// Starts the services and waits until they answer: on a loopback address of their own unless the options name
+    /// one, so what they receive is what their test sent them (<see cref="OwnLoopback"/>).
+    /// </summary>
     public static async Task<LocalServices> StartAsync(ServicesOptions? options = null, IServiceLog? log = null, TimeProvider? clock = null)
     {
-        var services = LocalServices.Start(options ?? new ServicesOptions(), log, clock);
+        options ??= new ServicesOptions();
+        if (options.Address.Equals(IPAddress.Loopback)) options = options with { Address = OwnLoopback.Next() };
+        var services = LocalServices.Start(options, log, clock);
         await services.Ready;
         return services;
     }
 
-    /// <summary>GET with a timeout of the caller's choosing (the game gives up after its own).</summary>
-    public static async Task<HttpResponseMessage> GetAsync(string url, double timeoutSeconds = 10)
+    /// <summary>
+    /// GET with a timeout of the caller's choosing (the game gives up after its own); by default only the guard, so a
+    /// busy machine never turns a late answer into a failed test.
+    /// </summary>
+    public static async Task<HttpResponseMessage> GetAsync(string url, double timeoutSeconds = Guard)
     {
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds));
         return await Http.GetAsync(url, timeout.Token);
     }
 
-    public static async Task<(int Status, string Body)> GetTextAsync(string url, double timeoutSeconds = 10)
+    /// <summary>GET that waits until the answer comes or <paramref name="giveUp"/> is cancelled (or the guard runs out).</summary>
+    public static async Task<HttpResponseMessage> GetAsync(string url, CancellationToken giveUp)
+    {
+        using var guard = CancellationTokenSource.CreateLinkedTokenSource(giveUp);
+        guard.CancelAfter(TimeSpan.FromSeconds(Guard));
+        return await Http.GetAsync(url, guard.Token);
+    }
+
+    public static async Task<(int Status, string Body)> GetTextAsync(string url, double timeoutSeconds = Guard)
     {
         using var response = await GetAsync(url, timeoutSeconds);
         return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
