@@ -12,10 +12,10 @@ public sealed class PlayThroughSeedTests(ITestOutputHelper output)
     {
         var first = new List<string>();
         var second = new List<string>();
-        var a = PlayThroughRig.Play(7, "OPPO", "channel", seconds: 90, trace: first);
-        var b = PlayThroughRig.Play(7, "OPPO", "channel", seconds: 90, trace: second);
+        var a = PlayThroughRig.Play(7, "OPPO", "channel", seconds: 150, trace: first);
+        var b = PlayThroughRig.Play(7, "OPPO", "channel", seconds: 150, trace: second);
 
-        Assert.True(first.Count > 40, $"only {first.Count} decisions");
+        Assert.True(first.Count > 40, $"only {first.Count} decisions:\n" + string.Join("\n", first));
         Assert.Equal(first, second);
         Assert.Equal(a.Stats.Lines(""), b.Stats.Lines(""));
         Assert.Equal(a.Frames, b.Frames);
