@@ -1,16 +1,19 @@
 #!/usr/bin/env bash
 # Window soak: the game in the real window (under Xvfb), played by the play-through player (--play-through SEED):
-# every start screen on every channel in turn, menus, videos, treasure boxes, levels, quitting and starting again,
-# for a while (30 minutes by default; the first argument gives other minutes, the second the seed, the third how
-# long each run plays, in minutes, by default the player's own three or so), with the
-# process's resident memory sampled every 30 s. Prints "window_soak.* value" lines: the RSS after the first two
-# minutes, at the end, the largest, the growth from the one to the other in per cent, and the play-through's
-# counts and broken rules.
+# menus, videos, treasure boxes, levels, pauses, for a while (30 minutes by default; the first argument gives other
+# minutes, the second the seed, the third how long each run plays, in minutes). By default a run lasts the whole
+# soak, as one player's session in one window does (a first start may refuse the agreement once and start again).
+# With a short third argument (0: the player's own three minutes or so) the runs quit and start again in a new
+# window each, every start screen on every channel in turn; each new window then adds what the window library and
+# the GL driver keep of a closed one (about a megabyte in a bare program that only opens and closes its window).
+# The process's resident memory is sampled every 30 s. Prints "window_soak.* value" lines: the RSS after the first
+# five minutes, at the end, the largest, the growth from the one to the other in per cent, what grew by mapping, and
+# the play-through's counts and broken rules.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 minutes=${1:-30}
 seed=${2:-20261222}
-run_minutes=${3:-0}
+run_minutes=${3:-60}
 app=src/Ascent.Desktop/bin/Release/net10.0/Ascent.Desktop.dll
 dotnet build -c Release src/Ascent.Desktop >/dev/null
 
@@ -34,7 +37,7 @@ end=$((SECONDS + minutes * 60))
 while [ $SECONDS -lt $end ] && kill -0 "$pid" 2>/dev/null; do
   rss=$(awk '/VmRSS/ { print $2 }' "/proc/$pid/status" 2>/dev/null || echo 0)
   samples+=("$rss")
-  [ ${#samples[@]} -eq 5 ] && by_mapping > "$work/mappings-first"
+  [ ${#samples[@]} -eq 11 ] && by_mapping > "$work/mappings-first"
   by_mapping > "$work/mappings-last"
   echo "window_soak.sample minute $(( (SECONDS) / 60 )) rss_mb $((rss / 1024))"
   sleep 30
@@ -44,10 +47,10 @@ kill -0 "$pid" 2>/dev/null || alive=no
 kill -TERM "$pid" 2>/dev/null || true
 wait "$runner" || true
 
-first=${samples[4]:-${samples[0]}}   # two minutes in: past the start-up's own growth
+first=${samples[10]:-${samples[0]}}   # five minutes in: past the start-up's own growth and the first level's
 last=${samples[-1]}
 max=$first
-for s in "${samples[@]:4}"; do [ "$s" -gt "$max" ] && max=$s; done
+for s in "${samples[@]:10}"; do [ "$s" -gt "$max" ] && max=$s; done
 echo "window_soak.minutes $minutes"
 echo "window_soak.seed $seed"
 echo "window_soak.run_minutes $run_minutes"
@@ -57,7 +60,7 @@ echo "window_soak.rss_mb_first $((first / 1024))"
 echo "window_soak.rss_mb_last $((last / 1024))"
 echo "window_soak.rss_mb_max $((max / 1024))"
 awk -v a="$first" -v b="$last" 'BEGIN { printf "window_soak.rss_growth_pct %.1f\n", (b - a) * 100 / a }'
-# What grew from two minutes in to the end, largest first.
+# What grew from five minutes in to the end, largest first.
 if [ -f "$work/mappings-first" ]; then
   join -a 1 -a 2 -e 0 -o 0,1.2,2.2 "$work/mappings-first" "$work/mappings-last" |
     awk '{ d = $3 - $2; if (d > 1024 || d < -1024) printf "window_soak.rss_growth_mb %s %+.1f (%.1f to %.1f)\n", $1, d / 1024, $2 / 1024, $3 / 1024 }' |
