@@ -295,7 +295,7 @@ public sealed class FollowCamera : Component
 
         Transform.Position = look - forward * CurrentDistance;
         Transform.Rotation = rotation;
-        ApplyShake(dt, right, Vector3.Transform(Vector3.UnitY, rotation));
+        ApplyShake(dt, right, Transform.Up);
         if (_camera != null) _camera.FieldOfView = _fieldOfView;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ascent.Engine.Core;
 using Ascent.PlayThrough.Checks;
 
 namespace Ascent.Game.Tests.PlayThrough;
@@ -58,7 +59,7 @@ public sealed class StuckWatchTests
         for (var frame = 0; frame < 60 * 25; frame++)
         {
             var t = frame / 60.0;
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)t * 0.2f);
+            var turn = Quaternion.CreateFromAxisAngle(MathUtil.Up, (float)t * 0.2f);
             _watch.SeeMotion(t, true, new Vector3(0, 0, (float)t), new Vector3(0, 2, -4), turn);
         }
         Assert.False(_watch.IsStuck(25, out _));

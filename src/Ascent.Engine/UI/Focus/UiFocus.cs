@@ -15,6 +15,10 @@ namespace Ascent.Engine.UI;
 /// </summary>
 public sealed class UiFocus
 {
+    // Screen directions: y grows upwards, x to the right.
+    private static readonly Vector2 ScreenUp = new(0f, 1f);
+    private static readonly Vector2 ScreenRight = new(1f, 0f);
+
     private readonly World _world;
     private readonly List<FocusScope> _scopes = new();
     private readonly List<Selectable> _candidates = new();
@@ -123,10 +127,10 @@ public sealed class UiFocus
         {
             NavigationMove.Next => Neighbour(current, 1),
             NavigationMove.Previous => Neighbour(current, -1),
-            NavigationMove.Up => Nearest(current, Vector2.UnitY),
-            NavigationMove.Down => Nearest(current, -Vector2.UnitY),
-            NavigationMove.Left => Nearest(current, -Vector2.UnitX),
-            NavigationMove.Right => Nearest(current, Vector2.UnitX),
+            NavigationMove.Up => Nearest(current, ScreenUp),
+            NavigationMove.Down => Nearest(current, -ScreenUp),
+            NavigationMove.Left => Nearest(current, -ScreenRight),
+            NavigationMove.Right => Nearest(current, ScreenRight),
             _ => null,
         };
         if (next != null) Current = next;
